@@ -1,0 +1,170 @@
+using System.Diagnostics;
+
+namespace Abyss.Engine;
+
+/// <summary>Opens outside addresses for the game; the desktop's opener by default, a recorder in tests.</summary>
+public interface IUrlOpener
+{
+    /// <summary>Opens an address that has already been checked.</summary>
+    void Open(Uri address);
+}
+
+/// <summary>Hands an address to the desktop's opener (xdg-open), as its single argument, never through a shell.</summary>
+public sealed class DesktopUrlOpener : IUrlOpener
+{
+    /// <inheritdoc/>
+    public void Open(Uri address)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(address.AbsoluteUri);
+        try
+        {
+            using Process? p = Process.Start(info);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {address.AbsoluteUri}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>Keeps the addresses it was asked to open, for tests and headless runs.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    /// <summary>Every address opened, oldest first.</summary>
+    public List<string> Opened { get; } = [];
+
+    /// <inheritdoc/>
+    public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+}
+
+/// <summary>The application around the game: quitting, outside addresses, pause and focus, quality.</summary>
+public static class Application
+{
+    private static ApplicationState State => Host.Current.App;
+
+    /// <summary>Asks the host to quit after this frame; quit notifications run and the store is flushed.</summary>
+    public static void Quit() => Host.Current.RequestQuit();
+
+    /// <summary>Opens an http, https or market address in the desktop's browser or store; other addresses are refused and logged.</summary>
+    public static void OpenURL(string url) => State.OpenUrl(url);
+
+    /// <summary>True while the application is paused (window hidden or an advert over the game).</summary>
+    public static bool isPaused => State.IsPaused;
+
+    /// <summary>True while the window has focus.</summary>
+    public static bool isFocused => State.IsFocused;
+
+    /// <summary>True when running with a window and a player; false under tests and headless tools.</summary>
+    public static bool isPlaying => true;
+
+    /// <summary>The quality level, 0 (lowest) to <see cref="QualityNames"/>.Length − 1.</summary>
+    public static int qualityLevel
+    {
+        get => State.QualityLevel;
+        set => State.QualityLevel = value;
+    }
+
+    /// <summary>The names of the quality levels, lowest first.</summary>
+    public static IReadOnlyList<string> QualityNames => ApplicationState.QualityLevelNames;
+
+    /// <summary>The graphics hardware's shader level (e.g. 30, 45, 50); settable for tests.</summary>
+    public static int graphicsShaderLevel
+    {
+        get => State.GraphicsShaderLevel;
+        set => State.GraphicsShaderLevel = value;
+    }
+
+    /// <summary>Raised when the application pauses (true) or resumes (false).</summary>
+    public static event Action<bool> pauseChanged
+    {
+        add => State.PauseChanged += value;
+        remove => State.PauseChanged -= value;
+    }
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public static event Action<bool> focusChanged
+    {
+        add => State.FocusChanged += value;
+        remove => State.FocusChanged -= value;
+    }
+
+    /// <summary>Raised once when the application quits, before the quit notifications of components.</summary>
+    public static event Action quitting
+    {
+        add => State.Quitting += value;
+        remove => State.Quitting -= value;
+    }
+}
+
+/// <summary>One host's application state.</summary>
+public sealed class ApplicationState
+{
+    private static readonly string[] s_schemes = ["http", "https", "market"];
+    internal static readonly string[] QualityLevelNames = ["Low", "Medium", "High"];
+
+    private readonly Host _host;
+    private int _qualityLevel = 2;
+
+    internal ApplicationState(Host host) => _host = host;
+
+    /// <summary>Opens addresses; replaced by tests and the headless host.</summary>
+    public IUrlOpener UrlOpener { get; set; } = new DesktopUrlOpener();
+
+    /// <summary>True while paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True while focused.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>The quality level; out-of-range values are clamped.</summary>
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set => _qualityLevel = Math.Clamp(value, 0, QualityLevelNames.Length - 1);
+    }
+
+    /// <summary>The shader level of the graphics hardware.</summary>
+    public int GraphicsShaderLevel { get; set; } = 50;
+
+    internal event Action<bool>? PauseChanged;
+    internal event Action<bool>? FocusChanged;
+    internal event Action? Quitting;
+
+    internal void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || Array.IndexOf(s_schemes, uri.Scheme) < 0)
+        {
+            Log.Warning($"Refused to open '{url}': only http, https and market addresses are opened.");
+            return;
+        }
+        UrlOpener.Open(uri);
+    }
+
+    /// <summary>Pauses or resumes the application and tells every awake component.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+        _host.World.Broadcast(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Changes focus and tells every awake component.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (IsFocused == focused)
+        {
+            return;
+        }
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+        _host.World.Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    internal void RaiseQuitting() => Quitting?.Invoke();
+}

@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Abyss.Engine;
+
+/// <summary>
+/// Named delayed calls and coroutines of one host. Delayed calls run on scaled time; coroutines resume on
+/// scaled waits, real-time waits or the next frame. Both run in the frame's scheduler pass, after <c>Update</c>.
+/// </summary>
+public sealed class Scheduler
+{
+    private sealed class InvokeEntry
+    {
+        public required Behaviour Target;
+        public required string MethodName;
+        public required Action Call;
+        public double Due;
+        public float Period;
+        public bool Cancelled;
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = [];
+    private static readonly Lock s_methodsLock = new();
+
+    private readonly TimeState _time;
+    private readonly List<InvokeEntry> _invokes = [];
+    private readonly List<Coroutine> _coroutines = [];
+    private bool _inPass;
+
+    internal Scheduler(TimeState time) => _time = time;
+
+    /// <summary>Pending delayed calls, for diagnostics.</summary>
+    public int PendingInvokeCount => _invokes.Count(e => !e.Cancelled);
+
+    /// <summary>Running coroutines, for diagnostics.</summary>
+    public int RunningCoroutineCount => _coroutines.Count(c => !c.IsFinished);
+
+    internal static MethodInfo? FindMethod(Type type, string methodName)
+    {
+        lock (s_methodsLock)
+        {
+            if (s_methods.TryGetValue((type, methodName), out MethodInfo? cached))
+            {
+                return cached;
+            }
+            MethodInfo? found = null;
+            for (Type? t = type; t != null && found == null; t = t.BaseType)
+            {
+                found = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                    binder: null, types: Type.EmptyTypes, modifiers: null);
+            }
+            s_methods[(type, methodName)] = found;
+            return found;
+        }
+    }
+
+    internal void Invoke(Behaviour target, string methodName, float delay, float period)
+    {
+        MethodInfo? method = FindMethod(target.GetType(), methodName);
+        if (method == null)
+        {
+            Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        var call = (Action)method.CreateDelegate(typeof(Action), method.IsStatic ? null : target);
+        _invokes.Add(new InvokeEntry
+        {
+            Target = target,
+            MethodName = methodName,
+            Call = call,
+            Due = _time.Time + Math.Max(0f, delay),
+            Period = period,
+        });
+    }
+
+    internal void CancelInvoke(Behaviour target, string? methodName)
+    {
+        foreach (InvokeEntry e in _invokes)
+        {
+            if (ReferenceEquals(e.Target, target) && (methodName == null || e.MethodName == methodName))
+            {
+                e.Cancelled = true;
+            }
+        }
+        if (!_inPass)
+        {
+            _invokes.RemoveAll(e => e.Cancelled);
+        }
+    }
+
+    internal bool IsInvoking(Behaviour target, string? methodName)
+    {
+        foreach (InvokeEntry e in _invokes)
+        {
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (methodName == null || e.MethodName == methodName))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(owner, routine);
+        if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{owner.name}' is inactive.");
+            co.IsFinished = true;
+            return co;
+        }
+        _coroutines.Add(co);
+        Step(co);
+        return co;
+    }
+
+    internal void StopCoroutine(Coroutine co) => co.IsFinished = true;
+
+    internal void StopAllCoroutines(Behaviour owner)
+    {
+        foreach (Coroutine c in _coroutines)
+        {
+            if (ReferenceEquals(c.Owner, owner))
+            {
+                c.IsFinished = true;
+            }
+        }
+    }
+
+    /// <summary>Stops the coroutines of every behaviour on an object; called when it leaves the active hierarchy.</summary>
+    internal void StopCoroutinesOf(GameObject go)
+    {
+        foreach (Coroutine c in _coroutines)
+        {
+            if (c.Owner._gameObject == go)
+            {
+                c.IsFinished = true;
+            }
+        }
+    }
+
+    internal void Forget(Behaviour owner)
+    {
+        StopAllCoroutines(owner);
+        CancelInvoke(owner, null);
+    }
+
+    /// <summary>Runs due delayed calls and resumes waiting coroutines; new work scheduled here waits for a later pass.</summary>
+    internal void RunPass()
+    {
+        _inPass = true;
+        try
+        {
+            RunInvokes();
+            RunCoroutines();
+        }
+        finally
+        {
+            _inPass = false;
+        }
+        _invokes.RemoveAll(static e => e.Cancelled);
+        _coroutines.RemoveAll(static c => c.IsFinished);
+    }
+
+    private void RunInvokes()
+    {
+        int count = _invokes.Count;
+        for (int i = 0; i < count; i++)
+        {
+            InvokeEntry e = _invokes[i];
+            // A repeating call runs once per pass at most: a slow frame must not replay a burst of ticks.
+            if (e.Cancelled || e.Due > _time.Time)
+            {
+                continue;
+            }
+            if (e.Target.IsDestroyed)
+            {
+                e.Cancelled = true;
+                continue;
+            }
+            if (e.Period > 0f)
+            {
+                e.Due += e.Period;
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+            Run(e.Call, e.Target, e.MethodName);
+        }
+    }
+
+    private static void Run(Action call, Behaviour target, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"{target.GetType().Name}.{what} failed: {ex}");
+        }
+    }
+
+    private void RunCoroutines()
+    {
+        int count = _coroutines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine co = _coroutines[i];
+            if (co.IsFinished)
+            {
+                continue;
+            }
+            if (co.Owner.IsDestroyed || !co.Owner.gameObject.activeInHierarchy)
+            {
+                co.IsFinished = true;
+                continue;
+            }
+            if (IsReady(co))
+            {
+                Step(co);
+            }
+        }
+    }
+
+    private bool IsReady(Coroutine co)
+    {
+        switch (co.Waiting)
+        {
+            case null:
+                return _time.FrameCount >= co.ResumeFrame;
+            case WaitForSeconds:
+                return _time.Time >= co.ResumeAt;
+            case WaitForSecondsRealtime:
+                return _time.UnscaledTime >= co.ResumeAt;
+            case WaitUntil until:
+                return until.Condition();
+            case WaitWhile whileCondition:
+                return !whileCondition.Condition();
+            case Coroutine other:
+                return other.IsFinished;
+            default:
+                return true;
+        }
+    }
+
+    private void Step(Coroutine co)
+    {
+        while (co.Stack.Count > 0)
+        {
+            IEnumerator top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Error($"Coroutine of {co.Owner.GetType().Name} failed: {ex}");
+                co.IsFinished = true;
+                return;
+            }
+            if (co.IsFinished)
+            {
+                return;
+            }
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+            object? yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                co.Stack.Push(nested);
+                continue;
+            }
+            co.Waiting = yielded;
+            co.ResumeFrame = _time.FrameCount + 1;
+            switch (yielded)
+            {
+                case WaitForSeconds w:
+                    co.ResumeAt = _time.Time + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime r:
+                    co.ResumeAt = _time.UnscaledTime + r.Seconds;
+                    break;
+            }
+            return;
+        }
+        co.IsFinished = true;
+    }
+}
