@@ -12,6 +12,9 @@ public abstract class EngineSystem
     /// <summary>Lower runs first within a phase.</summary>
     public virtual int Order => 0;
 
+    /// <summary>After the fixed steps, before <c>Start</c> and <c>Update</c>: the UI turns pointer input into events here.</summary>
+    protected internal virtual void BeforeUpdate(float deltaTime) { }
+
     /// <summary>One fixed step, after every <c>FixedUpdate</c>: physics steps and reports contacts here.</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime) { }
 

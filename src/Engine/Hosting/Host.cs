@@ -129,6 +129,10 @@ public abstract class Host : IDisposable
 
         RunFixedSteps();
 
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeforeUpdate(Time.deltaTime);
+        }
         World.RunStarts();
         World.RunUpdates();
         World.Scheduler.RunPass();

@@ -6,3 +6,19 @@ public interface IFrameRenderer
     /// <summary>Draws the current frame. Called after <c>LateUpdate</c> and the camera brain.</summary>
     void Render(Host host);
 }
+
+/// <summary>Runs several renderers in order (the 3D pass, then the interface).</summary>
+public sealed class CompositeRenderer(params IFrameRenderer[] renderers) : IFrameRenderer
+{
+    /// <summary>The renderers, in drawing order.</summary>
+    public IReadOnlyList<IFrameRenderer> Renderers { get; } = renderers;
+
+    /// <inheritdoc/>
+    public void Render(Host host)
+    {
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            renderers[i].Render(host);
+        }
+    }
+}

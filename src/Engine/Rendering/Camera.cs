@@ -1,0 +1,90 @@
+namespace Abyss.Engine;
+
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Clear colour and depth to the background colour.</summary>
+    SolidColor,
+    /// <summary>Clear depth only, drawing over cameras drawn before (the weapon camera).</summary>
+    Depth,
+    /// <summary>Clear nothing.</summary>
+    Nothing,
+}
+
+/// <summary>
+/// Draws the layers in its culling mask from its transform. Cameras draw in <see cref="depth"/> order; the main
+/// camera is the enabled one tagged "MainCamera".
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> s_none = [];
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    /// <summary>Nearest drawn distance.</summary>
+    public float nearClipPlane = 0.1f;
+
+    /// <summary>Farthest drawn distance.</summary>
+    public float farClipPlane = 1000f;
+
+    /// <summary>Drawing order: lower first.</summary>
+    public float depth;
+
+    /// <summary>Layers drawn, one bit per layer.</summary>
+    public int cullingMask = Layers.Everything;
+
+    /// <summary>What is cleared before drawing.</summary>
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+
+    /// <summary>Clear colour.</summary>
+    public Color backgroundColor = new(0.02f, 0.12f, 0.2f);
+
+    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            List<Camera> all = Registry(Host.Current);
+            for (int i = 0; i < all.Count; i++)
+            {
+                Camera c = all[i];
+                if (c.isActiveAndEnabled && c.CompareTag(Tags.MainCamera))
+                {
+                    return c;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Every enabled camera, for the renderer; sorted by <see cref="depth"/>.</summary>
+    public static void GetEnabledCameras(Host host, List<Camera> into)
+    {
+        into.Clear();
+        List<Camera> all = Registry(host);
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].isActiveAndEnabled)
+            {
+                into.Add(all[i]);
+            }
+        }
+        into.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    private static List<Camera> Registry(Host host) => host.FindSystem<CameraRegistry>()?.Cameras ?? s_none;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Host.Current.GetSystem<CameraRegistry>().Cameras.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Host.Current.GetSystem<CameraRegistry>().Cameras.Remove(this);
+}
+
+/// <summary>The enabled cameras of one host.</summary>
+public sealed class CameraRegistry : EngineSystem
+{
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = [];
+}
