@@ -87,6 +87,12 @@ public abstract class Host : IDisposable
     /// <summary>Scene loading.</summary>
     public SceneDirector Scenes { get; }
 
+    /// <summary>Window width in pixels; the desktop backend keeps it current.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int ScreenHeight { get; set; } = 720;
+
     /// <summary>Draws each frame; null draws nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
