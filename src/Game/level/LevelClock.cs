@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Abyss.Game.Level;
+
+/// <summary>The level time's display and the oxygen meter's arithmetic.</summary>
+public static class LevelClock
+{
+    /// <summary>Minutes and seconds of the whole seconds of <paramref name="seconds"/>, as "03:00".</summary>
+    public static string Format(float seconds)
+    {
+        int s = (int)seconds; // truncated toward zero
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
+    }
+
+    /// <summary>The meter after one tick: f − f / timeLeft, with the time already decremented, so a full meter
+    /// empties linearly and reaches 0 as the time reaches 1.</summary>
+    public static float DrainOxygen(float fill, float timeLeft) => timeLeft == 0f ? 0f : fill - (fill / timeLeft);
+
+    /// <summary>The oxygen percentage shown: fill × 100 rounded to the nearest integer, halves to even.</summary>
+    public static int Percentage(float fill) => (int)Math.Round(fill * 100f, MidpointRounding.ToEven);
+}
+
+/// <summary>Which of the five quiver looks (and flying-arrow looks) a bow uses.</summary>
+public static class ArrowVariants
+{
+    private static readonly int[] s_byBowIndex = [0, 1, 2, 3, 0, 1, 2, 3, 4, 0, 1, 2, 3, 4];
+
+    /// <summary>The arrow variant of a 0-based bow index, or −1 (no look) for 14 and above.</summary>
+    public static int ForBowIndex(int bowIndex) => bowIndex >= 0 && bowIndex < s_byBowIndex.Length ? s_byBowIndex[bowIndex] : -1;
+}
+
+/// <summary>The listener volume while a level is paused or played, from the "Sound" and "Music" flags (0 = on).</summary>
+public static class ListenerVolume
+{
+    /// <summary>Volume when resuming, going to the menu or restarting.</summary>
+    public static float WhenPlaying(int sound, int music) => sound != 0 && music != 0 ? 0f : 1f;
+
+    /// <summary>Volume while paused.</summary>
+    public static float WhenPaused(int sound, int music) => sound != 0 && music != 0 ? 1f : 0f;
+}
