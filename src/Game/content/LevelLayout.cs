@@ -1,0 +1,181 @@
+namespace Abyss.Game.Content;
+
+/// <summary>A rock on the seabed: where it sits, how big it is, and how it is turned and squashed.</summary>
+public readonly record struct RockPlacement(Vector3 Position, float Radius, float Yaw, Vector3 Squash);
+
+/// <summary>A kelp stalk: its foot on the seabed, its height and its sway phase.</summary>
+public readonly record struct KelpPlacement(Vector3 Foot, float Height, float Phase);
+
+/// <summary>A shaft of light from the surface down to the seabed.</summary>
+public readonly record struct ShaftPlacement(Vector3 Top, float Width, float Tilt);
+
+/// <summary>
+/// Where everything of one level stands: the seabed's height, rocks, kelp, light shafts, the player's start, the
+/// intro camera's path, the swim volume and the points creatures swim between. Built from the level's look and
+/// seed, so a level is the same place every time.
+/// </summary>
+public sealed class LevelLayout
+{
+    private readonly float _amplitude;
+    private readonly float _frequency;
+    private readonly float _phaseX;
+    private readonly float _phaseZ;
+
+    private LevelLayout(LevelLook look)
+    {
+        Look = look;
+        (_amplitude, _frequency) = look.Ground switch
+        {
+            GroundKind.Sand => (0.6f, 0.05f),
+            GroundKind.Rock => (2.2f, 0.04f),
+            GroundKind.Reef => (1.0f, 0.07f),
+            GroundKind.Wreck => (0.8f, 0.045f),
+            GroundKind.KelpForest => (0.9f, 0.05f),
+            _ => (3.5f, 0.03f),
+        };
+        var rng = new RandomSource(look.Seed);
+        _phaseX = rng.Range(0f, 100f);
+        _phaseZ = rng.Range(0f, 100f);
+
+        Start = new Vector3(0f, HeightAt(0f, look.ArenaRadius * 0.55f) + 4f, look.ArenaRadius * 0.55f);
+        StartYaw = 0f; // facing −Z, toward the arena's centre
+
+        Rocks = PlaceRocks(rng);
+        Kelp = PlaceKelp(rng);
+        Shafts = PlaceShafts(rng);
+        PathPoints = PlacePath(rng);
+        IntroCameraFrom = new Vector3(-look.ArenaRadius * 0.5f, HeightAt(0, 0) + 14f, look.ArenaRadius * 0.2f);
+        IntroCameraTo = new Vector3(look.ArenaRadius * 0.4f, HeightAt(0, 0) + 8f, look.ArenaRadius * 0.45f);
+    }
+
+    /// <summary>Lays out a level.</summary>
+    public static LevelLayout For(LevelLook look) => new(look);
+
+    /// <summary>The look the layout was made from.</summary>
+    public LevelLook Look { get; }
+
+    /// <summary>Seabed height (world Y) at a point; the level's floor sits around −2 with the ground's relief.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float f = _frequency;
+        float h = (MathF.Sin((x * f) + _phaseX) * MathF.Cos((z * f * 0.8f) + _phaseZ))
+                  + (0.45f * MathF.Sin((x * f * 2.3f) + (z * f * 1.7f) + _phaseZ))
+                  + (0.2f * MathF.Sin((x * f * 5.1f) - (z * f * 4.3f)));
+        float edge = MathF.Sqrt((x * x) + (z * z)) / Look.ArenaRadius;
+        // The arena rises toward its rim, so the place feels like a basin rather than an endless floor.
+        float rim = edge > 0.8f ? (edge - 0.8f) * (edge - 0.8f) * 60f : 0f;
+        if (Look.Ground == GroundKind.Trench)
+        {
+            rim += MathF.Abs(x) > Look.ArenaRadius * 0.35f ? (MathF.Abs(x) - (Look.ArenaRadius * 0.35f)) * 0.6f : 0f;
+        }
+        return -2f + (h * _amplitude) + rim;
+    }
+
+    /// <summary>The player's start point, a few metres above the seabed near the arena's rim.</summary>
+    public Vector3 Start { get; }
+
+    /// <summary>The start's yaw in degrees.</summary>
+    public float StartYaw { get; }
+
+    /// <summary>Rocks, largest first.</summary>
+    public IReadOnlyList<RockPlacement> Rocks { get; }
+
+    /// <summary>Kelp stalks.</summary>
+    public IReadOnlyList<KelpPlacement> Kelp { get; }
+
+    /// <summary>Light shafts.</summary>
+    public IReadOnlyList<ShaftPlacement> Shafts { get; }
+
+    /// <summary>Points creatures swim between, clear of rocks and well above the seabed.</summary>
+    public IReadOnlyList<Vector3> PathPoints { get; }
+
+    /// <summary>Where the intro camera starts its move.</summary>
+    public Vector3 IntroCameraFrom { get; }
+
+    /// <summary>Where the intro camera ends its move.</summary>
+    public Vector3 IntroCameraTo { get; }
+
+    /// <summary>The swim volume: centre and half-extents of the box the player and creatures stay in.</summary>
+    public (Vector3 Center, Vector3 HalfExtents) SwimVolume =>
+        (new Vector3(0f, (Look.Depth / 2f) - 2f, 0f), new Vector3(Look.ArenaRadius * 0.85f, (Look.Depth / 2f) + 1f, Look.ArenaRadius * 0.85f));
+
+    private List<RockPlacement> PlaceRocks(RandomSource rng)
+    {
+        var rocks = new List<RockPlacement>(Look.Rocks);
+        float big = Look.Ground is GroundKind.Rock or GroundKind.Trench ? 4.5f : 2.5f;
+        for (int i = 0; i < Look.Rocks * 8 && rocks.Count < Look.Rocks; i++)
+        {
+            float angle = rng.Range(0f, MathF.Tau);
+            float dist = Look.ArenaRadius * MathF.Sqrt(rng.Range(0.04f, 1f)) * 0.95f;
+            var p = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
+            float radius = rng.Range(0.6f, big) * (dist > Look.ArenaRadius * 0.7f ? 1.6f : 1f);
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(Start.X, Start.Z)) < radius + 5f)
+            {
+                continue; // keep the start clear so the first view is open water
+            }
+            p.Y = HeightAt(p.X, p.Z) + (radius * 0.2f);
+            rocks.Add(new RockPlacement(p, radius, rng.Range(0f, 360f), new Vector3(rng.Range(0.8f, 1.4f), rng.Range(0.5f, 1f), rng.Range(0.8f, 1.3f))));
+        }
+        rocks.Sort((a, b) => b.Radius.CompareTo(a.Radius));
+        return rocks;
+    }
+
+    private List<KelpPlacement> PlaceKelp(RandomSource rng)
+    {
+        var kelp = new List<KelpPlacement>(Look.Kelp);
+        float tall = Look.Ground == GroundKind.KelpForest ? Math.Min(Look.Depth * 0.8f, 16f) : 5f;
+        for (int i = 0; i < Look.Kelp; i++)
+        {
+            // Kelp grows in clumps: pick a clump centre every few stalks.
+            float angle = rng.Range(0f, MathF.Tau);
+            float dist = Look.ArenaRadius * rng.Range(0.15f, 0.9f);
+            var foot = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
+            foot.Y = HeightAt(foot.X, foot.Z);
+            kelp.Add(new KelpPlacement(foot, rng.Range(tall * 0.5f, tall), rng.Range(0f, MathF.Tau)));
+        }
+        return kelp;
+    }
+
+    private List<ShaftPlacement> PlaceShafts(RandomSource rng)
+    {
+        var shafts = new List<ShaftPlacement>(Look.Shafts);
+        for (int i = 0; i < Look.Shafts; i++)
+        {
+            float angle = rng.Range(0f, MathF.Tau);
+            float dist = Look.ArenaRadius * rng.Range(0f, 0.7f);
+            shafts.Add(new ShaftPlacement(new Vector3(MathF.Cos(angle) * dist, Look.Depth, MathF.Sin(angle) * dist), rng.Range(2f, 5f), rng.Range(-12f, 12f)));
+        }
+        return shafts;
+    }
+
+    private List<Vector3> PlacePath(RandomSource rng)
+    {
+        const int count = 8;
+        var points = new List<Vector3>(count);
+        for (int attempt = 0; attempt < 400 && points.Count < count; attempt++)
+        {
+            float angle = (points.Count * MathF.Tau / count) + rng.Range(-0.3f, 0.3f);
+            float dist = Look.ArenaRadius * rng.Range(0.25f, 0.6f);
+            var p = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
+            p.Y = HeightAt(p.X, p.Z) + rng.Range(3f, Math.Max(4f, Math.Min(Look.Depth * 0.5f, 10f)));
+            if (IsClear(p, 2.5f))
+            {
+                points.Add(p);
+            }
+        }
+        return points;
+    }
+
+    /// <summary>True when a sphere at the point is free of every rock.</summary>
+    public bool IsClear(Vector3 point, float radius)
+    {
+        foreach (RockPlacement r in Rocks)
+        {
+            if (Vector3.Distance(point, r.Position) < r.Radius * 1.4f + radius)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
