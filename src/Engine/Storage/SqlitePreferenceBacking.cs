@@ -72,7 +72,11 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         try
         {
             connection.Open();
+            // Until the file proves to be ours, closing must not fold a log into it or delete that log:
+            // a damaged file is set aside exactly as found.
+            SetCheckpointOnClose(connection, false);
             bool fresh = PreferenceFileCheck.Run(connection);
+            SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=NORMAL;");
             if (fresh)
@@ -88,6 +92,9 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
             throw;
         }
     }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool checkpoint) =>
+        raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, checkpoint ? 0 : 1, out int _);
 
     internal static string CreateTableSql =>
         $"CREATE TABLE {TableName} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, int_value INTEGER NOT NULL, float_value REAL) WITHOUT ROWID;";
