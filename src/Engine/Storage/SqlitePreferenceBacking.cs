@@ -25,19 +25,13 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         ("float_value", "REAL"),
     ];
 
-    private static readonly object s_kindInt = (long)PrefKind.Int;
-    private static readonly object s_kindFloat = (long)PrefKind.Float;
-
     private readonly string _path;
     private SqliteConnection _connection = null!;
-    private SqliteCommand _begin = null!;
-    private SqliteCommand _commit = null!;
-    private SqliteCommand _rollback = null!;
-    private SqliteCommand _upsert = null!;
-    private SqliteParameter _key = null!;
-    private SqliteParameter _kind = null!;
-    private SqliteParameter _int = null!;
-    private SqliteParameter _float = null!;
+    // Raw prepared statements: a frame's commit binds and steps them without allocating.
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
+    private sqlite3_stmt? _upsert;
     private bool _disposed;
 
     private SqlitePreferenceBacking(string path) => _path = path;
@@ -65,7 +59,8 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Without pooling the file is really closed on dispose, so a damaged one can be moved aside.
             Pooling = false,
-            // A second instance holding the write lock must stall a frame briefly, not for the default 30 s.
+            // Bounds the wait at start when another instance holds the lock; commits never wait (a busy file is
+            // retried next frame).
             DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
@@ -88,6 +83,7 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         }
         catch
         {
+            CloseStatements();
             connection.Dispose();
             throw;
         }
@@ -118,23 +114,26 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         _begin = Prepared("BEGIN IMMEDIATE;");
         _commit = Prepared("COMMIT;");
         _rollback = Prepared("ROLLBACK;");
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText =
-            $"INSERT INTO {TableName} (key, kind, int_value, float_value) VALUES ($key, $kind, $int, $float) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, float_value = excluded.float_value;";
-        _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _int = _upsert.Parameters.Add("$int", SqliteType.Integer);
-        _float = _upsert.Parameters.Add("$float", SqliteType.Real);
-        _upsert.Prepare();
+        _upsert = Prepared(
+            $"INSERT INTO {TableName} (key, kind, int_value, float_value) VALUES (?1, ?2, ?3, ?4) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, float_value = excluded.float_value;");
     }
 
-    private SqliteCommand Prepared(string sql)
+    private sqlite3_stmt Prepared(string sql)
     {
-        SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.Prepare();
-        return command;
+        int rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out sqlite3_stmt statement);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        return statement;
+    }
+
+    private void Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE)
+        {
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -176,21 +175,22 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         {
             return;
         }
-        // On Unix a removed file keeps taking writes that nobody will ever read back.
-        if (!File.Exists(_path))
+        // On Unix a removed file keeps taking writes that nobody will ever read back. No statements means an
+        // earlier attempt to recreate the file failed.
+        if (_upsert == null || !File.Exists(_path))
         {
             Reconnect();
             throw new PreferenceFileLostException(_path);
         }
-        _begin.ExecuteNonQuery();
+        Step(_begin!);
         try
         {
             for (int i = 0; i < changes.Count; i++)
             {
                 Bind(changes[i].Key, changes[i].Value);
-                _upsert.ExecuteNonQuery();
+                Step(_upsert!);
             }
-            _commit.ExecuteNonQuery();
+            Step(_commit!);
         }
         catch
         {
@@ -201,18 +201,25 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
 
     private void Bind(string key, PrefValue value)
     {
-        _key.Value = key;
+        sqlite3_stmt upsert = _upsert!;
+        raw.sqlite3_bind_text16(upsert, 1, key.AsSpan());
+        raw.sqlite3_bind_int(upsert, 2, (int)value.Kind);
         if (value.Kind == PrefKind.Float)
         {
-            _kind.Value = s_kindFloat;
-            _int.Value = BitConverter.SingleToInt32Bits(value.FloatValue);
-            _float.Value = float.IsNaN(value.FloatValue) ? DBNull.Value : (double)value.FloatValue;
+            raw.sqlite3_bind_int(upsert, 3, BitConverter.SingleToInt32Bits(value.FloatValue));
+            if (float.IsNaN(value.FloatValue))
+            {
+                raw.sqlite3_bind_null(upsert, 4);
+            }
+            else
+            {
+                raw.sqlite3_bind_double(upsert, 4, value.FloatValue);
+            }
         }
         else
         {
-            _kind.Value = s_kindInt;
-            _int.Value = value.IntValue;
-            _float.Value = DBNull.Value;
+            raw.sqlite3_bind_int(upsert, 3, value.IntValue);
+            raw.sqlite3_bind_null(upsert, 4);
         }
     }
 
@@ -225,7 +232,7 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         }
         try
         {
-            _rollback.ExecuteNonQuery();
+            Step(_rollback!);
         }
         catch (SqliteException)
         {
@@ -246,11 +253,18 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
 
     private void CloseConnection()
     {
+        CloseStatements();
+        _connection?.Dispose();
+    }
+
+    // Statements go first: a connection with live statements does not really close.
+    private void CloseStatements()
+    {
         _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();
         _upsert?.Dispose();
-        _connection?.Dispose();
+        _begin = _commit = _rollback = _upsert = null;
     }
 
     /// <summary>Closes the file; later commits throw.</summary>
@@ -266,7 +280,7 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
 }
 
 /// <summary>The preference file is not a usable store: not our schema, bad rows, or a failed integrity check.</summary>
-public sealed class PreferenceFileDamagedException(string message) : Exception(message);
+public sealed class PreferenceFileDamagedException(string message) : IOException(message);
 
 /// <summary>The preference file disappeared while open; a new empty file now stands in its place.</summary>
 public sealed class PreferenceFileLostException(string path) : IOException($"The preference file {path} was removed while the game ran.");
