@@ -5,12 +5,13 @@ namespace Abyss.Engine;
 /// read's default. Writes are visible at once and kept in memory; <see cref="CommitFrame"/> (the host calls it at
 /// the end of every frame) and <see cref="Flush"/> write what changed to the backing in one transaction.
 /// </summary>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     private readonly Dictionary<string, PrefValue> _values;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, PrefValue>> _batch = [];
     private readonly IPreferenceBacking? _backing;
+    private bool _commitFailing;
 
     private PreferenceStore(IPreferenceBacking? backing, IReadOnlyDictionary<string, PrefValue>? initial, string? path)
     {
@@ -90,11 +91,29 @@ public sealed class PreferenceStore : IDisposable
         {
             _backing.Commit(_batch);
             _dirty.Clear();
+            if (_commitFailing)
+            {
+                _commitFailing = false;
+                Log.Info("Saving preferences works again.");
+            }
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or System.Data.Common.DbException)
+        catch (PreferenceFileLostException ex)
         {
-            // The values stay in memory and pending; the next commit tries again.
-            Log.Error($"Saving preferences failed, will retry: {ex.Message}");
+            // The backing stands on a new, empty file: everything must go into it, not just this frame's changes.
+            foreach (KeyValuePair<string, PrefValue> kv in _values)
+            {
+                _dirty[kv.Key] = kv.Value;
+            }
+            Log.Warning($"{ex.Message} Writing all {_values.Count} preferences again.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
+        {
+            // The values stay in memory and pending; the next frame tries again. One line per outage, not per frame.
+            if (!_commitFailing)
+            {
+                _commitFailing = true;
+                Log.Error($"Saving preferences failed, will retry every frame: {ex.Message}");
+            }
         }
         _batch.Clear();
     }
