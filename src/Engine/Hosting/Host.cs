@@ -212,6 +212,11 @@ public abstract class Host : IDisposable
         }
         _disposed = true;
         Quit();
+        // Systems holding native memory (the physics world) release it with the host.
+        foreach (EngineSystem system in _systems)
+        {
+            (system as IDisposable)?.Dispose();
+        }
         Store.Dispose();
         Dispose(true);
         if (ReferenceEquals(s_threadCurrent, this))

@@ -1,39 +1,55 @@
+using Jitter2.Collision.Shapes;
+
 namespace Abyss.Engine;
 
-/// <summary>A shape that takes part in physics: solid, or a trigger that only reports overlaps.</summary>
+/// <summary>
+/// A shape that takes part in physics: solid, or a trigger that only reports overlaps. It belongs to the nearest
+/// enabled <see cref="Rigidbody"/> up its hierarchy, or else to a static body that follows its own transform.
+/// It joins the simulation when enabled on an active object and leaves it when disabled or destroyed.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>A trigger reports overlaps and makes no contacts.</summary>
-    public bool isTrigger { get; set; }
-}
+    private bool _isTrigger;
+    internal PhysicsWorld? _world;
+    internal PhysicsBody? _body;
+    internal RigidBodyShape? _shape;
+    internal int _id;
+    internal int _seenVersion;
+    internal Vector3 _builtPosition;
+    internal Quaternion _builtRotation = Quaternion.Identity;
+    internal Vector3 _builtScale;
 
-/// <summary>What a contact callback is told about the other side.</summary>
-public sealed class Collision
-{
-    /// <summary>Creates a contact report.</summary>
-    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    /// <summary>A trigger reports overlaps and makes no contacts.</summary>
+    public bool isTrigger
     {
-        this.collider = collider;
-        this.point = point;
-        this.normal = normal;
-        this.relativeVelocity = relativeVelocity;
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+            _isTrigger = value;
+            // A fresh shape drops contacts the solid shape had.
+            ShapeChanged();
+        }
     }
 
-    /// <summary>The other collider.</summary>
-    public Collider collider { get; }
+    /// <summary>The rigid body this collider moves with, or null for a static collider (or one not simulated).</summary>
+    public Rigidbody? attachedRigidbody => _body?.Rigidbody;
 
-    /// <summary>The other object.</summary>
-    public GameObject gameObject => collider.gameObject;
+    /// <summary>Joins the simulation.</summary>
+    protected internal override void OnEnable() => Host.Current.GetSystem<PhysicsWorld>().AddCollider(this);
 
-    /// <summary>The other object's transform.</summary>
-    public Transform transform => collider.transform;
+    /// <summary>Leaves the simulation; overlaps and contacts it had end with exit reports.</summary>
+    protected internal override void OnDisable() => _world?.RemoveCollider(this);
 
-    /// <summary>A contact point in the world.</summary>
-    public Vector3 point { get; }
+    /// <summary>Called when a size or offset changes, so the simulated shape is rebuilt.</summary>
+    internal void ShapeChanged() => _world?.RebuildShape(this);
 
-    /// <summary>The contact normal, pointing toward this object.</summary>
-    public Vector3 normal { get; }
+    /// <summary>Builds the Jitter2 shape in the body's frame: <paramref name="position"/> and <paramref name="rotation"/>
+    /// place the collider's transform in that frame, <paramref name="scale"/> is its scale relative to the frame's axes.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 position, Quaternion rotation, Vector3 scale);
 
-    /// <summary>Velocity of the other body relative to this one.</summary>
-    public Vector3 relativeVelocity { get; }
+    internal const float MinExtent = 1e-4f;
 }

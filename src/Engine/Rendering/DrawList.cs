@@ -1,0 +1,208 @@
+namespace Abyss.Engine;
+
+/// <summary>What a draw item draws.</summary>
+public enum DrawKind
+{
+    /// <summary>A mesh renderer's mesh.</summary>
+    Mesh,
+    /// <summary>A particle system's quads.</summary>
+    Particles,
+    /// <summary>A trail's ribbon.</summary>
+    Trail,
+}
+
+/// <summary>One thing a camera draws: what, with which material, where, and how far from the camera.</summary>
+public readonly record struct DrawItem(
+    DrawKind Kind,
+    Component Source,
+    Mesh? Mesh,
+    Material Material,
+    MaterialRenderState State,
+    Matrix4x4 World,
+    float DistanceSquared,
+    int Sequence);
+
+/// <summary>
+/// The ordered draws of one camera: the opaque queues first (grouped by material and mesh so that repeats can be
+/// drawn instanced), then the transparent ones back to front. Built without allocating once its lists have grown.
+/// </summary>
+public sealed class DrawList
+{
+    private static readonly OpaqueOrder s_opaque = new();
+    private static readonly TransparentOrder s_transparent = new();
+    private static Material? s_particleMaterial;
+
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private readonly Plane[] _planes = new Plane[6];
+
+    /// <summary>Opaque draws in order.</summary>
+    public List<DrawItem> Opaque => _opaque;
+
+    /// <summary>Transparent draws, farthest first.</summary>
+    public List<DrawItem> Transparent => _transparent;
+
+    /// <summary>Renderers left out because they were outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>The material particle systems without one are drawn with.</summary>
+    public static Material DefaultParticleMaterial => s_particleMaterial ??= new Material(Shader.Particles, "Default-Particle");
+
+    /// <summary>The view matrix of a camera (world to camera, looking down −Z).</summary>
+    public static Matrix4x4 ViewMatrix(Camera camera)
+    {
+        Transform t = camera.transform;
+        Vector3 eye = t.position;
+        return Matrix4x4.CreateLookAt(eye, eye + t.forward, t.up);
+    }
+
+    /// <summary>The projection of a camera for a viewport aspect (width / height).</summary>
+    public static Matrix4x4 ProjectionMatrix(Camera camera, float aspect)
+    {
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float near = MathF.Max(1e-4f, camera.nearClipPlane);
+        float far = MathF.Max(near * 1.001f, camera.farClipPlane);
+        return Matrix4x4.CreatePerspectiveFieldOfView(fov, MathF.Max(1e-4f, aspect), near, far);
+    }
+
+    /// <summary>Fills the list for one camera from the host's enabled renderers and particle systems.</summary>
+    public void Build(Host host, Camera camera, float aspect)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        Culled = 0;
+        RenderRegistry reg = host.GetSystem<RenderRegistry>();
+        Vector3 eye = camera.transform.position;
+        Matrix4x4 viewProj = ViewMatrix(camera) * ProjectionMatrix(camera, aspect);
+        ExtractPlanes(viewProj);
+        int mask = camera.cullingMask;
+        int seq = 0;
+
+        List<Renderer> renderers = reg.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Material[] mats = r.sharedMaterials;
+            if (r is MeshRenderer mr)
+            {
+                Mesh? mesh = mr.Mesh;
+                if (mesh == null || mesh.vertexCount == 0 || mats.Length == 0)
+                {
+                    continue;
+                }
+                Matrix4x4 world = r.transform.localToWorldMatrix;
+                Bounds b = mesh.bounds.Transformed(world);
+                if (!Visible(b))
+                {
+                    Culled++;
+                    continue;
+                }
+                float d2 = Vector3.DistanceSquared(b.center, eye);
+                for (int m = 0; m < mats.Length; m++)
+                {
+                    Material? mat = mats[m];
+                    if (mat != null)
+                    {
+                        Add(new DrawItem(DrawKind.Mesh, r, mesh, mat, mat.RenderState, world, d2, seq++));
+                    }
+                }
+            }
+            else if (r is TrailRenderer tr && tr.positionCount >= 2)
+            {
+                Material mat = mats.Length > 0 && mats[0] != null ? mats[0] : DefaultParticleMaterial;
+                float d2 = Vector3.DistanceSquared(tr.transform.position, eye);
+                Add(new DrawItem(DrawKind.Trail, tr, null, mat, mat.RenderState, Matrix4x4.Identity, d2, seq++));
+            }
+        }
+
+        List<ParticleSystem> systems = reg.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            ParticleSystem ps = systems[i];
+            if (ps.particleCount == 0 || (mask & (1 << ps.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Material mat = ps.material ?? DefaultParticleMaterial;
+            float d2 = Vector3.DistanceSquared(ps.transform.position, eye);
+            Add(new DrawItem(DrawKind.Particles, ps, null, mat, mat.RenderState, Matrix4x4.Identity, d2, seq++));
+        }
+
+        _opaque.Sort(s_opaque);
+        _transparent.Sort(s_transparent);
+    }
+
+    private void Add(in DrawItem item)
+    {
+        if (item.State.Transparent)
+        {
+            _transparent.Add(item);
+        }
+        else
+        {
+            _opaque.Add(item);
+        }
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        // Row-vector convention: clip = v * M, so the planes come from the matrix columns.
+        _planes[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        _planes[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        _planes[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        _planes[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        _planes[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        _planes[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    private bool Visible(in Bounds b)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Plane p = _planes[i];
+            float r = (MathF.Abs(p.Normal.X) * b.extents.X) + (MathF.Abs(p.Normal.Y) * b.extents.Y) + (MathF.Abs(p.Normal.Z) * b.extents.Z);
+            if (Vector3.Dot(p.Normal, b.center) + p.D < -r)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            int c = x.State.Queue.CompareTo(y.State.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = x.Material.Id.CompareTo(y.Material.Id);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = (x.Mesh?.Id ?? 0).CompareTo(y.Mesh?.Id ?? 0);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+
+    private sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            int c = x.State.Queue.CompareTo(y.State.Queue);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = y.DistanceSquared.CompareTo(x.DistanceSquared);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+namespace Abyss.Engine;
+
+/// <summary>Kinds of light; the backend shades with the brightest directional light.</summary>
+public enum LightType
+{
+    /// <summary>Parallel rays along the light's forward axis (the sun through the water).</summary>
+    Directional,
+    /// <summary>A light from a point (kept as data; not shaded yet).</summary>
+    Point,
+}
+
+/// <summary>A light. The directional light shines along its transform's forward axis.</summary>
+public sealed class Light : Behaviour
+{
+    /// <summary>The kind of light.</summary>
+    public LightType type = LightType.Directional;
+
+    /// <summary>The light's colour.</summary>
+    public Color color = Color.white;
+
+    /// <summary>Brightness multiplier, 1 for ordinary daylight.</summary>
+    public float intensity = 1f;
+
+    /// <summary>Reach in metres for point lights.</summary>
+    public float range = 10f;
+
+    /// <summary>The direction the light travels, in world space (unit length).</summary>
+    public Vector3 Direction => transform.forward;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => Host.Current.GetSystem<RenderRegistry>().Lights.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => Host.Current.GetSystem<RenderRegistry>().Lights.Remove(this);
+}
+
+/// <summary>How fog thickens with distance from the camera.</summary>
+public enum FogMode
+{
+    /// <summary>From none at <c>fogStartDistance</c> to full at <c>fogEndDistance</c>.</summary>
+    Linear = 1,
+    /// <summary>1 − e^(−density·d).</summary>
+    Exponential = 2,
+    /// <summary>1 − e^(−(density·d)²).</summary>
+    ExponentialSquared = 3,
+}
+
+/// <summary>One host's scene-wide look: ambient light, fog and caustics. Read by the backend every frame.</summary>
+public sealed class RenderSettingsState : EngineSystem
+{
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public Color AmbientLight { get; set; } = new(0.2f, 0.3f, 0.35f);
+
+    /// <summary>True when fog is drawn.</summary>
+    public bool Fog { get; set; }
+
+    /// <summary>The fog's colour (cameras usually clear to it).</summary>
+    public Color FogColor { get; set; } = new(0.02f, 0.2f, 0.28f);
+
+    /// <summary>How fog grows with distance.</summary>
+    public FogMode FogMode { get; set; } = FogMode.Exponential;
+
+    /// <summary>Density for the exponential modes, per metre.</summary>
+    public float FogDensity { get; set; } = 0.03f;
+
+    /// <summary>Linear fog start in metres.</summary>
+    public float FogStartDistance { get; set; }
+
+    /// <summary>Linear fog end in metres.</summary>
+    public float FogEndDistance { get; set; } = 300f;
+
+    /// <summary>True when surfaces with the caustics keyword show moving light patterns.</summary>
+    public bool Caustics { get; set; } = true;
+
+    /// <summary>Brightness of the caustics, 0 to about 1.</summary>
+    public float CausticsStrength { get; set; } = 0.5f;
+
+    /// <summary>Size of one caustic cell in metres.</summary>
+    public float CausticsScale { get; set; } = 3f;
+}
+
+/// <summary>The current host's scene-wide look.</summary>
+public static class RenderSettings
+{
+    private static RenderSettingsState State => Host.Current.GetSystem<RenderSettingsState>();
+
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public static Color ambientLight { get => State.AmbientLight; set => State.AmbientLight = value; }
+
+    /// <summary>True when fog is drawn.</summary>
+    public static bool fog { get => State.Fog; set => State.Fog = value; }
+
+    /// <summary>The fog's colour.</summary>
+    public static Color fogColor { get => State.FogColor; set => State.FogColor = value; }
+
+    /// <summary>How fog grows with distance.</summary>
+    public static FogMode fogMode { get => State.FogMode; set => State.FogMode = value; }
+
+    /// <summary>Density for the exponential modes, per metre.</summary>
+    public static float fogDensity { get => State.FogDensity; set => State.FogDensity = value; }
+
+    /// <summary>Linear fog start in metres.</summary>
+    public static float fogStartDistance { get => State.FogStartDistance; set => State.FogStartDistance = value; }
+
+    /// <summary>Linear fog end in metres.</summary>
+    public static float fogEndDistance { get => State.FogEndDistance; set => State.FogEndDistance = value; }
+
+    /// <summary>True when caustics are drawn.</summary>
+    public static bool caustics { get => State.Caustics; set => State.Caustics = value; }
+
+    /// <summary>Brightness of the caustics.</summary>
+    public static float causticsStrength { get => State.CausticsStrength; set => State.CausticsStrength = value; }
+}

@@ -1,0 +1,50 @@
+namespace Abyss.Engine;
+
+/// <summary>The enabled renderers, lights and particle systems of one host, kept for the backends.</summary>
+public sealed class RenderRegistry : EngineSystem
+{
+    /// <summary>Enabled mesh renderers and trails, in the order they were enabled.</summary>
+    public List<Renderer> Renderers { get; } = [];
+
+    /// <summary>Enabled lights.</summary>
+    public List<Light> Lights { get; } = [];
+
+    /// <summary>Enabled particle systems.</summary>
+    public List<ParticleSystem> ParticleSystems { get; } = [];
+
+    /// <summary>Enabled trails (also in <see cref="Renderers"/>).</summary>
+    public List<TrailRenderer> Trails { get; } = [];
+
+    internal void Add(Renderer r)
+    {
+        Renderers.Add(r);
+        if (r is TrailRenderer t)
+        {
+            Trails.Add(t);
+        }
+    }
+
+    internal void Remove(Renderer r)
+    {
+        Renderers.Remove(r);
+        if (r is TrailRenderer t)
+        {
+            Trails.Remove(t);
+        }
+    }
+
+    /// <summary>The brightest enabled directional light, or null.</summary>
+    public Light? MainLight()
+    {
+        Light? best = null;
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            Light l = Lights[i];
+            if (l.type == LightType.Directional && (best == null || l.intensity > best.intensity))
+            {
+                best = l;
+            }
+        }
+        return best;
+    }
+}
