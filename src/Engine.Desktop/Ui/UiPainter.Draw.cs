@@ -102,21 +102,19 @@ public sealed unsafe partial class UiPainter
         ScreenRect r = c.Rect;
         float tw = tex.Width;
         float th = tex.Height;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Each fan triangle goes out as a quad with its last corner doubled: the batch's quad mode keeps the texture bound.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i < n - 1; i++)
         {
             Vertex(_poly[0], r, src, tw, th);
-            Vertex(_poly[i], r, src, tw, th);
             Vertex(_poly[i + 1], r, src, tw, th);
+            Vertex(_poly[i], r, src, tw, th);
+            Vertex(_poly[i], r, src, tw, th);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(Vector2 p, ScreenRect r, RectangleF src, float tw, float th)
