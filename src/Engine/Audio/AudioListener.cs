@@ -9,20 +9,20 @@ public sealed class AudioListener : Behaviour
     /// <summary>Global volume 0..1 of the current host; every source is scaled by it. Clamped; NaN refused.</summary>
     public static float volume
     {
-        get => Host.Current.GetSystem<AudioMixer>().Volume;
-        set => Host.Current.GetSystem<AudioMixer>().Volume = value;
+        get => AudioMixer.Of(Host.Current).Volume;
+        set => AudioMixer.Of(Host.Current).Volume = value;
     }
 
     /// <summary>While true every sound of the current host holds its place in silence (sources that ignore it go on).</summary>
     public static bool pause
     {
-        get => Host.Current.GetSystem<AudioMixer>().Paused;
-        set => Host.Current.GetSystem<AudioMixer>().Paused = value;
+        get => AudioMixer.Of(Host.Current).Paused;
+        set => AudioMixer.Of(Host.Current).Paused = value;
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Host.Current.GetSystem<AudioMixer>().AddListener(this);
+    protected internal override void OnEnable() => AudioMixer.Of(Host.Current).AddListener(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Host.Current.GetSystem<AudioMixer>().RemoveListener(this);
+    protected internal override void OnDisable() => AudioMixer.Of(Host.Current).RemoveListener(this);
 }

@@ -62,6 +62,9 @@ public sealed partial class AudioMixer : EngineSystem
     /// <summary>The listener heard from: the most recently enabled one, or null (then 3D sounds are placed around the origin).</summary>
     public AudioListener? ActiveListener => _listeners.Count > 0 ? _listeners[^1] : null;
 
+    /// <summary>The mixer of a host, made on first use; the lookup allocates nothing once it exists.</summary>
+    public static AudioMixer Of(Host host) => host.FindSystem<AudioMixer>() ?? host.GetSystem<AudioMixer>();
+
     internal void AddListener(AudioListener listener)
     {
         _listeners.Remove(listener);

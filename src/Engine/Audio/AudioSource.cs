@@ -98,7 +98,7 @@ public sealed class AudioSource : Behaviour
 
     private AudioVoice? MainVoice => _voice != null && _voice.Generation == _voiceGeneration ? _voice : null;
 
-    private static AudioMixer Mixer => Host.Current.GetSystem<AudioMixer>();
+    private static AudioMixer Mixer => AudioMixer.Of(Host.Current);
 
     /// <summary>Plays <see cref="clip"/> from the start (or from a <see cref="time"/> set before), restarting it if it plays.</summary>
     public void Play() => PlayDelayed(0f);
@@ -184,7 +184,7 @@ public sealed class AudioSource : Behaviour
         {
             return;
         }
-        AudioVoice? v = Host.Current.GetSystem<AudioMixer>().StartVoice(clip, null, oneShot: true, Math.Clamp(volume, 0f, 1f), 0);
+        AudioVoice? v = AudioMixer.Of(Host.Current).StartVoice(clip, null, oneShot: true, Math.Clamp(volume, 0f, 1f), 0);
         if (v != null)
         {
             v.PointPosition = position;
