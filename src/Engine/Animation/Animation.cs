@@ -308,7 +308,8 @@ public sealed class Animation : Behaviour
         for (int i = 0; i < states.Count; i++)
         {
             AnimationState s = states[i];
-            if (!s.enabled || s.weight <= 0f || s.clip.Pose == null)
+            // A clip without a pose still takes its share of the weight: it holds the bones at rest.
+            if (!s.enabled || s.weight <= 0f)
             {
                 continue;
             }
@@ -316,7 +317,7 @@ public sealed class Animation : Behaviour
             _scratch.Clear();
             try
             {
-                s.clip.Pose(_scratch, s.PoseTime());
+                s.clip.Pose?.Invoke(_scratch, s.PoseTime());
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
