@@ -91,7 +91,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 Directory.CreateDirectory(dir);
             }
-            Image img = Raylib.LoadImageFromScreen();
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok)
