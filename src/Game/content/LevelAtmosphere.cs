@@ -1,0 +1,57 @@
+namespace Abyss.Game.Content;
+
+/// <summary>
+/// The water of one level: fog colour and density, the brighter tint toward the surface, ambient light and the
+/// sun's colour and strength. Applied when the level's group is shown, so the place and its water come together.
+/// </summary>
+public sealed class LevelAtmosphere : Behaviour
+{
+    /// <summary>The level's look.</summary>
+    public LevelLook? look;
+
+    protected override void OnEnable() => Apply();
+
+    /// <summary>Sets the render settings, the sun and the cameras' clear colour from the look.</summary>
+    public void Apply()
+    {
+        if (look == null)
+        {
+            return;
+        }
+        Apply(look);
+    }
+
+    /// <summary>Sets the water of <paramref name="l"/> on the current host.</summary>
+    public static void Apply(LevelLook l)
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Exponential;
+        RenderSettings.fogDensity = l.FogDensity;
+        RenderSettings.fogColor = DeepTint(l);
+        Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
+        RenderSettings.ambientLight = Color.Lerp(l.Fog, Color.white, 0.25f) * 0.55f;
+        RenderSettings.caustics = true;
+        RenderSettings.causticsStrength = Math.Clamp(0.55f - (l.Depth * 0.006f), 0.15f, 0.5f);
+
+        Light? sun = Host.Current.GetSystem<RenderRegistry>().MainLight();
+        if (sun != null)
+        {
+            sun.color = l.Light;
+            sun.intensity = l.LightIntensity;
+        }
+        foreach (Camera c in Host.Current.GetSystem<CameraRegistry>().Cameras)
+        {
+            c.backgroundColor = DeepTint(l);
+        }
+    }
+
+    /// <summary>The colour far away and below: the fog darkened with depth.</summary>
+    public static Color DeepTint(LevelLook l)
+    {
+        float k = Math.Clamp(1.05f - (l.Depth * 0.008f), 0.55f, 1f);
+        return new Color(l.Fog.r * k * 0.8f, l.Fog.g * k * 0.85f, l.Fog.b * k, 1f);
+    }
+
+    /// <summary>The colour looking up toward the light.</summary>
+    public static Color SurfaceTint(LevelLook l) => Color.Lerp(l.Fog, new Color(0.75f, 0.95f, 1f), Math.Clamp(0.55f - (l.Depth * 0.005f), 0.2f, 0.5f));
+}

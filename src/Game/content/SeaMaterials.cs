@@ -1,0 +1,78 @@
+namespace Abyss.Game.Content;
+
+/// <summary>
+/// The sea's shared materials. Opaque ground materials carry caustics; the light shafts and the surface are added
+/// or blended onto what lies behind them. Shared so that repeats batch.
+/// </summary>
+public static class SeaMaterials
+{
+    private static readonly Lazy<Material> s_ground = new(() => Lit(Color.white, "Seabed", 0.12f, caustics: true));
+    private static readonly Lazy<Material> s_rock = new(() => Lit(new Color(0.42f, 0.4f, 0.38f), "Rock", 0.18f, caustics: true));
+    private static readonly Lazy<Material> s_darkRock = new(() => Lit(new Color(0.24f, 0.27f, 0.3f), "Dark rock", 0.22f, caustics: true));
+    private static readonly Lazy<Material> s_kelp = new(() => Lit(new Color(0.36f, 0.5f, 0.18f), "Kelp", 0.3f, caustics: false));
+    private static readonly Lazy<Material> s_wreckWood = new(() => Lit(new Color(0.3f, 0.24f, 0.18f), "Wreck wood", 0.1f, caustics: true));
+    private static readonly Lazy<Material> s_wreckMetal = new(() => Lit(new Color(0.36f, 0.3f, 0.26f), "Rusted metal", 0.35f, caustics: true));
+    private static readonly Lazy<Material> s_shaft = new(() => Additive(new Color(1f, 0.95f, 0.78f, 0.06f), "Light shaft"));
+    private static readonly Lazy<Material> s_surface = new(() => Additive(new Color(0.55f, 0.85f, 0.9f, 0.22f), "Water surface"));
+    private static readonly Lazy<Material> s_particles = new(() => new Material(Shader.Particles, "Sea particles"));
+    private static readonly Lazy<Material>[] s_coral =
+    [
+        new(() => Lit(new Color(0.95f, 0.48f, 0.42f), "Coral pink", 0.3f, caustics: true)),
+        new(() => Lit(new Color(0.95f, 0.72f, 0.32f), "Coral ochre", 0.3f, caustics: true)),
+        new(() => Lit(new Color(0.62f, 0.42f, 0.78f), "Coral violet", 0.3f, caustics: true)),
+        new(() => Lit(new Color(0.45f, 0.78f, 0.62f), "Coral green", 0.3f, caustics: true)),
+    ];
+
+    /// <summary>The seabed: white, so the ground's vertex colours show.</summary>
+    public static Material Ground => s_ground.Value;
+
+    /// <summary>Weathered grey-brown rock.</summary>
+    public static Material Rock => s_rock.Value;
+
+    /// <summary>Cold dark rock of the deep levels.</summary>
+    public static Material DarkRock => s_darkRock.Value;
+
+    /// <summary>Kelp (vertex colours tint stem and blades).</summary>
+    public static Material Kelp => s_kelp.Value;
+
+    /// <summary>The wreck's planking.</summary>
+    public static Material WreckWood => s_wreckWood.Value;
+
+    /// <summary>The wreck's rusted fittings.</summary>
+    public static Material WreckMetal => s_wreckMetal.Value;
+
+    /// <summary>Warm additive light shafts.</summary>
+    public static Material Shaft => s_shaft.Value;
+
+    /// <summary>The bright underside of the surface.</summary>
+    public static Material Surface => s_surface.Value;
+
+    /// <summary>Drifting specks and bubbles.</summary>
+    public static Material Particles => s_particles.Value;
+
+    /// <summary>Coral colour <paramref name="index"/> (wrapped).</summary>
+    public static Material Coral(int index) => s_coral[((index % s_coral.Length) + s_coral.Length) % s_coral.Length].Value;
+
+    /// <summary>A lit opaque material.</summary>
+    public static Material Lit(Color color, string name, float gloss, bool caustics)
+    {
+        var m = new Material(color, name);
+        m.SetFloat("_Glossiness", gloss);
+        m.SetColor("_SpecColor", new Color(gloss, gloss, gloss * 0.9f));
+        if (caustics)
+        {
+            m.EnableKeyword(Material.CausticsKeyword);
+        }
+        return m;
+    }
+
+    /// <summary>An unlit material added onto what is behind it (source alpha, one).</summary>
+    public static Material Additive(Color color, string name)
+    {
+        var m = new Material(Shader.Find("Unlit/Transparent"), name) { color = color };
+        m.SetInt("_SrcBlend", 5);
+        m.SetInt("_DstBlend", 1);
+        m.SetInt("_ZWrite", 0);
+        return m;
+    }
+}
