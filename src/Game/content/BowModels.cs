@@ -61,10 +61,13 @@ public static class BowModels
     public static Material Material => s_material.Value;
 
     /// <summary>An inactive bow object on the Gun layer.</summary>
-    public static GameObject Create(int index, Transform parent)
+    public static GameObject Create(int index, Transform? parent)
     {
         var go = new GameObject("Bow " + index + " " + Looks[index].Name) { layer = Layers.Gun };
-        go.transform.SetParent(parent, false);
+        if (parent != null)
+        {
+            go.transform.SetParent(parent, false);
+        }
         go.AddComponent<MeshFilter>().sharedMesh = Mesh(index);
         go.AddComponent<MeshRenderer>().sharedMaterial = Material;
         go.SetActive(false);

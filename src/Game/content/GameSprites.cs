@@ -91,6 +91,15 @@ public static class GameSprites
         return MathF.Min(ring, hands);
     }, null));
 
+    /// <summary>A close mark: two crossed rounded strokes.</summary>
+    public static Sprite Close => Get("icon_close", static () => Make("icon_close", 64, 64, static (x, y) =>
+        MathF.Min(Segment(x, y, 16f, 16f, 48f, 48f), Segment(x, y, 48f, 16f, 16f, 48f)) - 4.5f, null));
+
+    /// <summary>A play mark for skip buttons: two chevrons.</summary>
+    public static Sprite Skip => Get("icon_skip", static () => Make("icon_skip", 64, 64, static (x, y) =>
+        MathF.Min(Triangle(x, y, new Vector2(10f, 14f), new Vector2(34f, 32f), new Vector2(10f, 50f)),
+            Triangle(x, y, new Vector2(32f, 14f), new Vector2(56f, 32f), new Vector2(32f, 50f))), null));
+
     /// <summary>A vignette for the pain overlay: clear in the middle, opaque toward the edges.</summary>
     public static Sprite Vignette => Get("vignette", static () => Make("vignette", 64, 64, static (_, _) => -10f, static (x, y) =>
     {

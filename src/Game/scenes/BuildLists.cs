@@ -11,8 +11,8 @@ public static class BuildLists
 
     /// <summary>The hunting game: 0 menu, 1 gameplay.</summary>
     public static BuildList Hunting { get; } = new("hunting",
-        new SceneDefinition("Menu", PlaceholderScene.Build),
-        new SceneDefinition("Gameplay", PlaceholderScene.Build));
+        new SceneDefinition("Menu", Scenes.MenuScene.Build),
+        new SceneDefinition("Gameplay", Scenes.GameplayScene.Build));
 
     /// <summary>The classic mode: 0 menu, 1 career, 2 endless.</summary>
     public static BuildList Classic { get; } = new("classic",

@@ -1,0 +1,112 @@
+using Abyss.Game.Content;
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Scenes;
+
+// The in-play interface: oxygen, time, targets, arrows, coins, the crosshair, pause, the touch controls, and the
+// messages and overlays the level's events show.
+public static partial class GameplayScene
+{
+    /// <summary>Name of the oxygen meter's fill object (the pulse poses it by this name).</summary>
+    public const string OxygenFillName = "OxygenFill";
+
+    private static void AddHud(Game_Manager game)
+    {
+        Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
+
+        // Overlays under everything else of the interface.
+        Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
+        pain.rectTransform.Stretch();
+        pain.raycastTarget = false;
+        pain.gameObject.SetActive(false);
+        game.painImge = pain.gameObject;
+
+        RectTransform side = Group(canvas, "Side Blur");
+        side.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        for (int s = 0; s < 2; s++)
+        {
+            Image band = UiFactory.CreateImage(side, s == 0 ? "Left" : "Right", GameSprites.Vignette, new Color(0.01f, 0.05f, 0.09f, 0.9f), Vector2.Zero);
+            band.raycastTarget = false;
+            band.rectTransform.Set(new Vector2(s, 0f), new Vector2(s, 1f), new Vector2(s, 0.5f), Vector2.Zero, new Vector2(520f, 0f));
+        }
+        Animator sideAnimator = side.gameObject.AddComponent<Animator>();
+        sideAnimator.runtimeAnimatorController = HudAnimations.ShowAside("Side Blur", side.gameObject.name, 1f, 0f);
+        sideAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        side.gameObject.SetActive(false);
+        game.gameplaySideBlure = side.gameObject;
+
+        RectTransform play = Group(canvas, "GamePlay", active: true);
+        play.gameObject.AddComponent<CanvasGroup>();
+        Animator playAnimator = play.gameObject.AddComponent<Animator>();
+        playAnimator.runtimeAnimatorController = HudAnimations.ShowAside("GamePlay", play.gameObject.name, 1f, 0.2f);
+        playAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        game.gamePlay = play.gameObject;
+        game.gameplayParent = playAnimator;
+
+        RectTransform touch = Group(play, "Touch Controls");
+        touch.gameObject.AddComponent<TouchControls>();
+
+        AddOxygen(game, play);
+        AddTopBar(game, play);
+
+        Image cross = UiFactory.CreateImage(play, "Crosshair", GameSprites.Crosshair, new Color(1f, 1f, 1f, 0.9f), new Vector2(44f, 44f));
+        cross.raycastTarget = false;
+        At(cross, s_centre, Vector2.Zero, new Vector2(44f, 44f));
+
+        RectTransform messages = Group(canvas, "Messages");
+        game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, 250f);
+        game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, 250f);
+        game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, 250f);
+        game.gameovertext = Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, 250f);
+        game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, 120f, 40);
+        game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, 170f, 34);
+        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, -200f, 34);
+        play.gameObject.SetActive(false);
+    }
+
+    private static void AddOxygen(Game_Manager game, Component play)
+    {
+        Image panel = UiFactory.CreatePanel(play, "Oxygen", new Vector2(380f, 84f), new Color(0.035f, 0.075f, 0.12f, 0.66f), 16);
+        At(panel, s_topLeft, new Vector2(22f, -20f), new Vector2(380f, 84f));
+        Icon(panel, "Bubble", GameSprites.BubbleIcon, UiTheme.Good, s_topLeft, new Vector2(14f, -10f), 26f);
+        Label(panel, "Label", "OXYGEN", 18, s_topLeft, new Vector2(48f, -9f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        Text pct = Label(panel, "Percentage", "100%", 30, s_topRight, new Vector2(-14f, -4f), new Vector2(120f, 36f), TextAnchor.MiddleRight);
+        game.percentageText = pct;
+
+        Image well = UiFactory.CreatePanel(panel, "Meter", new Vector2(352f, 26f), new Color(0f, 0f, 0f, 0.45f), 12);
+        At(well, new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(352f, 26f));
+        well.raycastTarget = false;
+        Image fill = UiFactory.CreateImage(well, OxygenFillName, GameSprites.OxygenNormal, UiTheme.Good, Vector2.Zero);
+        fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = (int)OriginHorizontal.Left;
+        fill.fillAmount = 1f;
+        fill.raycastTarget = false;
+        Animator pulse = fill.gameObject.AddComponent<Animator>();
+        pulse.runtimeAnimatorController = HudAnimations.OxygenPulse(OxygenFillName);
+        pulse.enabled = false;
+        game.oxigenFill = fill;
+        game.orignalSprite = GameSprites.OxygenNormal;
+        game.whiteSprite = GameSprites.OxygenDanger;
+
+        Image danger = Icon(panel, "Danger", GameSprites.DangerIcon, UiTheme.Danger, new Vector2(1f, 0.5f), new Vector2(44f, -6f), 40f);
+        danger.gameObject.SetActive(false);
+        game.dangerIcon = danger.gameObject;
+    }
+
+    private static void AddTopBar(Game_Manager game, Component play)
+    {
+        Image clock = UiFactory.CreatePanel(play, "Time", new Vector2(196f, 64f), new Color(0.035f, 0.075f, 0.12f, 0.66f), 16);
+        At(clock, s_top, new Vector2(0f, -20f), new Vector2(196f, 64f));
+        Icon(clock, "Clock", GameSprites.ClockIcon, UiTheme.TextDim, new Vector2(0f, 0.5f), new Vector2(16f, 0f), 32f);
+        game.displayTime = Label(clock, "Value", LevelClock.Format(LevelRow.LevelTime), 40, new Vector2(1f, 0.5f), new Vector2(-16f, 0f),
+            new Vector2(130f, 52f), TextAnchor.MiddleRight);
+
+        game.targetTxt = Chip(play, "Targets", GameSprites.TargetIcon, UiTheme.Danger, s_topLeft, new Vector2(22f, -116f), 132f, "0");
+        game.displayBullets = Chip(play, "Arrows", GameSprites.ArrowIcon, UiTheme.Accent, s_topLeft, new Vector2(164f, -116f), 132f, "0");
+        game.scorTxt = Chip(play, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-104f, -24f), 170f, "0");
+
+        IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause);
+    }
+}

@@ -1,0 +1,101 @@
+using Abyss.Game.Content;
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Scenes;
+
+// The intro cut scene: the level's intro view with cinema bars, the level's number and place, and a skip button.
+public static partial class GameplayScene
+{
+    /// <summary>Name of the cut scene's end marker (the child carrying <see cref="CutSceneEvent"/>).</summary>
+    public const string IntroEndName = "Intro End";
+
+    private static void AddIntro(Game_Manager game, LevelManager levels)
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Intro", sortingOrder: 15);
+        RectTransform root = Group(canvas, "Cut Scene");
+        for (int i = 0; i < 2; i++)
+        {
+            Image bar = UiFactory.CreateImage(root, i == 0 ? "Top Bar" : "Bottom Bar", UiSprites.White, new Color(0f, 0.01f, 0.02f, 0.92f), Vector2.Zero);
+            bar.raycastTarget = false;
+            bar.rectTransform.Set(new Vector2(0f, i == 0 ? 1f : 0f), new Vector2(1f, i == 0 ? 1f : 0f), new Vector2(0.5f, i == 0 ? 1f : 0f), Vector2.Zero, new Vector2(0f, 78f));
+        }
+        int n = Math.Clamp(Prefs.GetInt(PrefKeys.LevelLoad), 1, LevelTable.Count);
+        Label(root, "Level", "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, new Vector2(0f, 0f),
+            new Vector2(40f, 26f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, UiTheme.Accent);
+        Text place = Label(root, "Place", LevelPlaces.Name(n), 30, new Vector2(0f, 0f), new Vector2(40f, 6f), new Vector2(600f, 40f),
+            TextAnchor.MiddleLeft);
+        place.rectTransform.pivot = new Vector2(0f, 1f);
+
+        Button skip = UiFactory.CreateButton(root, "Skip Button", "SKIP", new Vector2(150f, 50f), UiTheme.Secondary, 22);
+        At(skip, s_bottomRight, new Vector2(-36f, 14f), new Vector2(150f, 50f));
+        skip.onClick.AddListener(game.SkipCharacterCutscene);
+        Image chevrons = Icon(skip, "Icon", GameSprites.Skip, UiTheme.Text, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), 22f);
+        chevrons.rectTransform.pivot = new Vector2(1f, 0.5f);
+
+        var end = new GameObject(IntroEndName);
+        end.SetActive(false);
+        end.transform.SetParent(root.transform, false);
+        end.AddComponent<CutSceneEvent>();
+
+        IntroCutScene intro = root.gameObject.AddComponent<IntroCutScene>();
+        intro.levels = levels;
+        intro.endMarker = end;
+        intro.seconds = IntroSeconds;
+        game.cutSceneObject = root.gameObject;
+    }
+}
+
+/// <summary>
+/// Runs the intro of the level stored under "LevelLoad": shows the level's group and brings its intro camera to the
+/// front, and after <see cref="seconds"/> activates its end marker, which opens the briefing.
+/// </summary>
+public sealed class IntroCutScene : Behaviour
+{
+    /// <summary>The level catalogue whose groups the intro shows.</summary>
+    public LevelManager? levels;
+
+    /// <summary>The child carrying the cut scene's end marker.</summary>
+    public GameObject? endMarker;
+
+    /// <summary>How long the intro runs, in seconds of scaled time.</summary>
+    public float seconds = 6f;
+
+    private float _elapsed;
+    private bool _ended;
+
+    protected override void OnEnable()
+    {
+        _elapsed = 0f;
+        _ended = false;
+    }
+
+    protected override void Start() => ShowLevel();
+
+    protected override void Update()
+    {
+        if (_ended)
+        {
+            return;
+        }
+        _elapsed += Time.deltaTime;
+        if (_elapsed >= seconds)
+        {
+            _ended = true;
+            endMarker?.SetActive(true);
+        }
+    }
+
+    private void ShowLevel()
+    {
+        int n = Prefs.GetInt(PrefKeys.LevelLoad);
+        GameObject?[] groups = levels != null ? levels.Levels : [];
+        if (n < 1 || n > groups.Length || groups[n - 1] == null)
+        {
+            Log.Warning($"IntroCutScene: no level group for \"LevelLoad\" {n}; the intro shows no level.");
+            return;
+        }
+        GameObject group = groups[n - 1]!;
+        group.SetActive(true);
+        group.GetComponentInChildren<VirtualCamera>()?.Prioritize();
+    }
+}

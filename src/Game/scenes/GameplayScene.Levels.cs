@@ -1,0 +1,122 @@
+using Abyss.Game.Content;
+
+namespace Abyss.Game.Scenes;
+
+// The fifteen level groups: each a place with its start point, intro view, set, swim volume and creature paths.
+public static partial class GameplayScene
+{
+    /// <summary>Name of the object holding a level's path points.</summary>
+    public const string PathPointsName = "PathPoints";
+
+    /// <summary>Name of the (for now empty) parent of a level's creatures.</summary>
+    public const string CreaturesName = "Creatures";
+
+    /// <summary>Name of a level's intro camera object.</summary>
+    public const string IntroCameraName = "Intro Camera";
+
+    /// <summary>Name of a level's swim volume.</summary>
+    public const string SwimVolumeName = "Swim Volume";
+
+    private static GameObject[] BuildLevelGroups(Transform parent)
+    {
+        var groups = new GameObject[Layouts.Count];
+        for (int i = 0; i < groups.Length; i++)
+        {
+            groups[i] = BuildLevelGroup(parent, Layouts[i]);
+        }
+        return groups;
+    }
+
+    private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout)
+    {
+        int n = layout.Look.Number;
+        var group = new GameObject("Level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Inactive before anything is added, so nothing in it wakes until the level is chosen.
+        group.SetActive(false);
+        group.transform.SetParent(parent, false);
+
+        // Child 0: where the player starts.
+        var start = new GameObject("Start Point");
+        start.transform.SetParent(group.transform, false);
+        start.transform.localPosition = layout.Start;
+        start.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw * MathF.PI / 180f);
+
+        AddIntroCamera(group.transform, layout);
+        LevelSet.Build(group.transform, layout);
+
+        var volume = new GameObject(SwimVolumeName) { layer = Layers.SwimVolume };
+        volume.transform.SetParent(group.transform, false);
+        (Vector3 centre, Vector3 half) = layout.SwimVolume;
+        volume.transform.localPosition = centre;
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = half * 2f;
+
+        var path = new GameObject(PathPointsName);
+        path.transform.SetParent(group.transform, false);
+        for (int i = 0; i < layout.PathPoints.Count; i++)
+        {
+            var point = new GameObject("Point " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            point.transform.SetParent(path.transform, false);
+            point.transform.localPosition = layout.PathPoints[i];
+        }
+
+        var creatures = new GameObject(CreaturesName);
+        creatures.transform.SetParent(group.transform, false);
+
+        var probe = new GameObject("Reflection Probe") { layer = Layers.ReflectionProbes };
+        probe.transform.SetParent(group.transform, false);
+        probe.transform.localPosition = new Vector3(0f, LevelSet.SurfaceHeight(layout.Look) * 0.5f, 0f);
+        return group;
+    }
+
+    private static void AddIntroCamera(Transform group, LevelLayout layout)
+    {
+        // The view looks over the arena's middle toward where the player will start.
+        var focus = new GameObject("Intro Focus");
+        focus.transform.SetParent(group, false);
+        Vector3 mid = layout.Start * 0.35f;
+        focus.transform.localPosition = new Vector3(mid.X, layout.HeightAt(mid.X, mid.Z) + 3f, mid.Z);
+
+        var cam = new GameObject(IntroCameraName);
+        cam.transform.SetParent(group, false);
+        cam.transform.localPosition = layout.IntroCameraFrom;
+        VirtualCamera v = cam.AddComponent<VirtualCamera>();
+        v.Priority = 20;
+        v.LookAt = focus.transform;
+        v.fieldOfView = 55f;
+        IntroCameraMove move = cam.AddComponent<IntroCameraMove>();
+        move.from = layout.IntroCameraFrom;
+        move.to = layout.IntroCameraTo;
+        move.seconds = IntroSeconds + 4f;
+    }
+}
+
+/// <summary>Glides the level's intro camera from its first pose toward its last, easing out, while it is shown.</summary>
+public sealed class IntroCameraMove : Behaviour
+{
+    /// <summary>Start of the move, in the group's space.</summary>
+    public Vector3 from;
+
+    /// <summary>End of the move, in the group's space.</summary>
+    public Vector3 to;
+
+    /// <summary>Seconds the whole move takes (scaled time).</summary>
+    public float seconds = 10f;
+
+    private float _elapsed;
+
+    protected override void OnEnable()
+    {
+        _elapsed = 0f;
+        transform.localPosition = from;
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Time.deltaTime;
+        float t = seconds > 0f ? Math.Clamp(_elapsed / seconds, 0f, 1f) : 1f;
+        float e = 1f - ((1f - t) * (1f - t));
+        transform.localPosition = Vector3.Lerp(from, to, e);
+    }
+}

@@ -1,0 +1,167 @@
+using Abyss.Game.Content;
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Scenes;
+
+// The panels: briefing, pause, level clear, level failed, the rate prompt, the continue offer and the loading bar.
+public static partial class GameplayScene
+{
+    /// <summary>Name of the loading bar's fill object (its animation fills it by this name).</summary>
+    public const string LoadingFillName = "Fill";
+
+    private static void AddPanels(Game_Manager game, LevelManager levels)
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Panels", sortingOrder: 20);
+        game.objectivePanel = Briefing(canvas, game, levels);
+        game.levelPausePanel = Pause(canvas, game);
+        game.levelClearPanel = LevelClear(canvas, game);
+        game.levelFailpanel = LevelFailed(canvas, game);
+        game.rateusPanel = RateUs(canvas);
+        game.rewardedAdPanel = Continue(canvas);
+    }
+
+    private static GameObject Briefing(Canvas canvas, Game_Manager game, LevelManager levels)
+    {
+        // No backdrop: the level's intro view stays in sight behind the card.
+        RectTransform root = Group(canvas, "Objective Panel");
+        Image card = Card(root, "Card", new Vector2(820f, 470f), new Vector2(0f, -10f));
+        Label(card, "Caption", "MISSION BRIEFING", 18, s_top, new Vector2(0f, -26f), new Vector2(400f, 26f), color: UiTheme.Accent);
+        levels.nameTxt = Label(card, "Name", "", 44, s_top, new Vector2(0f, -58f), new Vector2(740f, 56f));
+        Text description = Label(card, "Description", "", 20, s_top, new Vector2(0f, -124f), new Vector2(720f, 130f),
+            TextAnchor.UpperCenter, UiTheme.TextDim, FontStyle.Normal, 0f);
+        description.lineSpacing = 1.15f;
+        levels.descriptionTxt = description;
+
+        levels.targetTxt = BriefingStat(card, "Targets", "TARGETS", GameSprites.TargetIcon, UiTheme.Danger, -240f);
+        levels.arrowTxt = BriefingStat(card, "Arrows", "ARROWS", GameSprites.ArrowIcon, UiTheme.Accent, 0f);
+        levels.timeTxt = BriefingStat(card, "Time", "OXYGEN", GameSprites.ClockIcon, UiTheme.Good, 240f);
+
+        ActionButton(card, "Start Button", "START HUNT", s_bottom, new Vector2(0f, 28f), new Vector2(300f, 64f), game.SkipLevelCutscene, fontSize: 30);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    private static Text BriefingStat(Component card, string name, string caption, Sprite icon, Color iconColor, float x)
+    {
+        Image tile = UiFactory.CreatePanel(card, name, new Vector2(220f, 96f), UiTheme.Well, 14);
+        At(tile, s_centre, new Vector2(x, -70f), new Vector2(220f, 96f));
+        Icon(tile, "Icon", icon, iconColor, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 44f);
+        Label(tile, "Caption", caption, 16, s_topLeft, new Vector2(76f, -10f), new Vector2(136f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        Text value = Label(tile, "Value", "", 40, s_topLeft, new Vector2(76f, -34f), new Vector2(136f, 52f), TextAnchor.MiddleLeft);
+        return value;
+    }
+
+    private static GameObject Pause(Canvas canvas, Game_Manager game)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Level Pause Panel", new Vector2(460f, 400f));
+        Label(card, "Title", "PAUSED", 48, s_top, new Vector2(0f, -34f), new Vector2(400f, 60f));
+        ActionButton(card, "Resume Button", "RESUME", s_top, new Vector2(0f, -128f), new Vector2(320f, 64f), game.LevelResume, fontSize: 28);
+        ActionButton(card, "Restart Button", "RESTART", s_top, new Vector2(0f, -210f), new Vector2(320f, 56f), game.RestartLevel_1, primary: false);
+        ActionButton(card, "Main Menu Button", "MAIN MENU", s_top, new Vector2(0f, -284f), new Vector2(320f, 56f), game.MainMenu, primary: false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject LevelClear(Canvas canvas, Game_Manager game)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Level Clear Panel", new Vector2(560f, 460f));
+        Label(card, "Title", "LEVEL CLEAR", 48, s_top, new Vector2(0f, -30f), new Vector2(500f, 60f), color: UiTheme.Accent);
+        RectTransform stars = UiFactory.CreateRect(card, "Stars", new Vector2(360f, 110f));
+        At(stars, s_top, new Vector2(0f, -100f), new Vector2(360f, 110f));
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 104f : 84f;
+            var x = (i - 1) * 116f;
+            Image back = Icon(stars, "Star Back " + (i + 1), UiSprites.Star, new Color(1f, 1f, 1f, 0.14f), s_centre, new Vector2(x, i == 1 ? 6f : -6f), size);
+            Image star = Icon(back, "Star", UiSprites.Star, new Color(1f, 0.78f, 0.25f), s_centre, Vector2.Zero, size);
+            star.gameObject.SetActive(false);
+        }
+        Image coin = Icon(card, "Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_top, new Vector2(-60f, -232f), 36f);
+        coin.rectTransform.pivot = new Vector2(0.5f, 1f);
+        Label(card, "Earned", "+0", 34, s_top, new Vector2(30f, -228f), new Vector2(160f, 44f), TextAnchor.MiddleLeft);
+        ActionButton(card, "Next Button", "NEXT LEVEL", s_bottom, new Vector2(0f, 104f), new Vector2(320f, 64f), game.NextLevel, fontSize: 28);
+        ActionButton(card, "Restart Button", "RESTART", s_bottom, new Vector2(-84f, 28f), new Vector2(156f, 56f), game.RestartLevel_1, primary: false, fontSize: 22);
+        ActionButton(card, "Main Menu Button", "MENU", s_bottom, new Vector2(84f, 28f), new Vector2(156f, 56f), game.MainMenu, primary: false, fontSize: 22);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject LevelFailed(Canvas canvas, Game_Manager game)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Level Fail Panel", new Vector2(500f, 360f));
+        Label(card, "Title", "LEVEL FAILED", 48, s_top, new Vector2(0f, -34f), new Vector2(460f, 60f), color: UiTheme.Danger);
+        Label(card, "Hint", "The hunt is not over. Try again.", 22, s_top, new Vector2(0f, -100f), new Vector2(440f, 34f), color: UiTheme.TextDim, style: FontStyle.Normal);
+        ActionButton(card, "Restart Button", "TRY AGAIN", s_bottom, new Vector2(0f, 100f), new Vector2(320f, 64f), game.RestartLevel_1, fontSize: 28);
+        ActionButton(card, "Main Menu Button", "MAIN MENU", s_bottom, new Vector2(0f, 28f), new Vector2(320f, 56f), game.MainMenu, primary: false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // Its buttons' behaviour comes with the level end; they are named so that work can find and bind them.
+    private static GameObject RateUs(Canvas canvas)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Rate Us Panel", new Vector2(520f, 330f));
+        Label(card, "Title", "ENJOYING THE HUNT?", 36, s_top, new Vector2(0f, -34f), new Vector2(480f, 50f));
+        RectTransform stars = UiFactory.CreateRect(card, "Stars", new Vector2(320f, 60f));
+        At(stars, s_top, new Vector2(0f, -100f), new Vector2(320f, 60f));
+        for (int i = 0; i < 5; i++)
+        {
+            Icon(stars, "Star " + (i + 1), UiSprites.Star, new Color(1f, 0.78f, 0.25f), s_centre, new Vector2((i - 2) * 62f, 0f), 52f);
+        }
+        Button rate = UiFactory.CreateButton(card, "Rate Button", "RATE US", new Vector2(200f, 60f), UiTheme.Accent, 26);
+        At(rate, s_bottom, new Vector2(-110f, 30f), new Vector2(200f, 60f));
+        Button later = UiFactory.CreateButton(card, "Not Now Button", "NOT NOW", new Vector2(200f, 60f), UiTheme.Secondary, 24);
+        At(later, s_bottom, new Vector2(110f, 30f), new Vector2(200f, 60f));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // The countdown and the two buttons get their behaviour with the continue work; here they exist with their roles.
+    private static GameObject Continue(Canvas canvas)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Rewarded Ad Panel", new Vector2(520f, 380f), 0.65f);
+        Label(card, "Title", "OUT OF ARROWS", 42, s_top, new Vector2(0f, -30f), new Vector2(480f, 56f), color: UiTheme.Accent);
+        Label(card, "Offer", "Watch a short video for 3 more arrows", 22, s_top, new Vector2(0f, -92f), new Vector2(460f, 32f), color: UiTheme.TextDim, style: FontStyle.Normal);
+        Image arrows = Icon(card, "Arrows Icon", GameSprites.ArrowIcon, UiTheme.Accent, s_top, new Vector2(-40f, -140f), 52f);
+        arrows.rectTransform.pivot = new Vector2(0.5f, 1f);
+        Label(card, "Reward", "+3", 44, s_top, new Vector2(30f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
+        Label(card, "Countdown", "00 : 05", 30, s_bottom, new Vector2(0f, 110f), new Vector2(200f, 40f), color: UiTheme.Text);
+        Button watch = UiFactory.CreateButton(card, "Watch Button", "WATCH VIDEO", new Vector2(300f, 62f), UiTheme.Accent, 26);
+        At(watch, s_bottom, new Vector2(0f, 32f), new Vector2(300f, 62f));
+        Button close = IconButton(card, "Close Button", GameSprites.Close, s_topRight, new Vector2(-12f, -12f), 44f, null);
+        close.gameObject.SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void AddLoadingBar(Game_Manager game) => game.loadingBar = CreateLoadingBar(activateAtOnce: false);
+
+    /// <summary>
+    /// The loading bar: a dark screen with a bar that fills over <see cref="HudAnimations.LoadingSeconds"/> of real
+    /// time and then calls <c>LoadingScript.LoadScene</c> by name. Inactive; showing it starts the fill.
+    /// </summary>
+    internal static GameObject CreateLoadingBar(bool activateAtOnce)
+    {
+        Canvas canvas = UiFactory.CreateCanvas("Loading", sortingOrder: 100);
+        Image screen = UiFactory.CreateImage(canvas, "Loading Bar", UiSprites.White, new Color(0.015f, 0.05f, 0.085f, 1f), Vector2.Zero);
+        screen.rectTransform.Stretch();
+        GameObject bar = screen.gameObject;
+        bar.SetActive(false);
+        Label(screen, "Title", "ABYSS ARCHER", 56, s_centre, new Vector2(0f, 90f), new Vector2(700f, 70f));
+        Label(screen, "Caption", "Diving...", 22, s_centre, new Vector2(0f, 30f), new Vector2(400f, 30f), color: UiTheme.TextDim, style: FontStyle.Normal);
+        Image well = UiFactory.CreatePanel(screen, "Track", new Vector2(520f, 22f), UiTheme.Well, 11);
+        At(well, s_centre, new Vector2(0f, -30f), new Vector2(520f, 22f));
+        Image fill = UiFactory.CreateImage(well, LoadingFillName, GameSprites.OxygenDanger, UiTheme.Accent, Vector2.Zero);
+        fill.rectTransform.Stretch(2f, 2f, 2f, 2f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        bar.AddComponent<LoadingScript>();
+        Animator animator = bar.AddComponent<Animator>();
+        animator.runtimeAnimatorController = HudAnimations.LoadingBar(LoadingFillName);
+        // Loads are asked for while the game may be slowed or paused; the bar runs on real time.
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        bar.SetActive(activateAtOnce);
+        return bar;
+    }
+}

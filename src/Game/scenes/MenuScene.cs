@@ -1,0 +1,136 @@
+using System.Globalization;
+using Abyss.Game.Content;
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Scenes;
+
+/// <summary>
+/// The menu scene (build index 0), a simple stand-in until the real menu: a title, the coin balance and a grid of
+/// the fifteen levels over a slowly turning view of the reef. A level button writes "LevelLoad" and loads the
+/// gameplay scene behind the loading bar.
+/// </summary>
+public static class MenuScene
+{
+    /// <summary>The level shown behind the menu.</summary>
+    public const int BackdropLevel = 3;
+
+    /// <summary>Builds the menu into an empty scene.</summary>
+    public static void Build(Scene scene)
+    {
+        LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
+        AddBackdrop(layout);
+
+        Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        var list = canvas.gameObject.AddComponent<MenuLevelList>();
+        list.loadingBar = GameplayScene.CreateLoadingBar(activateAtOnce: false);
+        list.loadingBar.AddComponent<AudioSource>().playOnAwake = false;
+
+        Text title = UiFactory.CreateText(canvas, "Title", "ABYSS ARCHER", 72, TextAnchor.MiddleCenter, UiTheme.Text, FontStyle.Bold, new Vector2(900f, 90f));
+        title.outlineWidth = 3f;
+        title.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 90f));
+        Text sub = UiFactory.CreateText(canvas, "Subtitle", "CHOOSE YOUR HUNT", 22, TextAnchor.MiddleCenter, UiTheme.Accent, FontStyle.Bold, new Vector2(600f, 30f));
+        sub.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 30f));
+
+        Image coins = UiFactory.CreatePanel(canvas, "Coins", new Vector2(200f, 56f), new Color(0.035f, 0.075f, 0.12f, 0.7f), 16);
+        coins.rectTransform.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 56f));
+        Image coin = UiFactory.CreateImage(coins, "Icon", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), new Vector2(34f, 34f));
+        coin.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
+        Text balance = UiFactory.CreateText(coins, "Value", Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture), 32,
+            TextAnchor.MiddleLeft, UiTheme.Text, FontStyle.Bold);
+        balance.rectTransform.Stretch(56f, 0f, 12f, 0f);
+        list.coinText = balance;
+
+        Image card = UiFactory.CreatePanel(canvas, "Level Grid", new Vector2(820f, 420f));
+        card.rectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(820f, 420f));
+        for (int i = 0; i < LevelTable.Count; i++)
+        {
+            int number = i + 1;
+            int col = i % 5;
+            int row = i / 5;
+            Button b = UiFactory.CreateButton(card, "Level " + number.ToString(CultureInfo.InvariantCulture), number.ToString(CultureInfo.InvariantCulture),
+                new Vector2(140f, 112f), row == 0 && col == 0 ? UiTheme.Accent : UiTheme.Secondary, 44);
+            b.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+                new Vector2((col - 2) * 154f, -26f - (row * 128f)), new Vector2(140f, 112f));
+            Text label = b.GetComponentInChildren<Text>()!;
+            label.rectTransform.Stretch(6f, 26f, 6f, 4f);
+            Text place = UiFactory.CreateText(b, "Place", LevelPlaces.Name(number), 13, TextAnchor.MiddleCenter, UiTheme.TextDim);
+            place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
+            b.onClick.AddListener(() => list.Play(number));
+        }
+    }
+
+    private static void AddBackdrop(LevelLayout layout)
+    {
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, -0.35f)), Vector3.UnitZ);
+
+        var camera = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.farClipPlane = 400f;
+        camera.AddComponent<AudioListener>();
+        MenuOrbit orbit = camera.AddComponent<MenuOrbit>();
+        orbit.centre = new Vector3(0f, layout.HeightAt(0f, 0f) + 2f, 0f);
+        orbit.radius = layout.Look.ArenaRadius * 0.45f;
+        orbit.height = 7f;
+
+        var music = new GameObject("Music");
+        AudioSource source = music.AddComponent<AudioSource>();
+        source.clip = Sounds.MenuMusic;
+        source.loop = true;
+        source.volume = 0.5f;
+
+        var set = new GameObject("Backdrop");
+        LevelSet.Build(set.transform, layout);
+    }
+}
+
+/// <summary>The menu's level buttons: writes the chosen level and loads the gameplay scene behind the loading bar.</summary>
+public sealed class MenuLevelList : Behaviour
+{
+    /// <summary>The loading bar shown while the gameplay scene loads.</summary>
+    public GameObject? loadingBar;
+
+    /// <summary>The coin balance.</summary>
+    public Text? coinText;
+
+    /// <summary>The load under way, once a level was chosen.</summary>
+    public AsyncOperation? operation;
+
+    /// <summary>Starts level <paramref name="number"/> (1 to 15).</summary>
+    public void Play(int number)
+    {
+        if (operation != null)
+        {
+            return; // one load at a time; a second press while loading changes nothing
+        }
+        Prefs.SetInt(PrefKeys.LevelLoad, number);
+        loadingBar?.SetActive(true);
+        // In the menu the load may activate as soon as it is ready; only the gameplay scene holds its loads.
+        operation = SceneManager.LoadSceneAsync(BuildLists.GameplayScene);
+    }
+}
+
+/// <summary>Circles the menu's camera slowly around the backdrop, looking at its centre.</summary>
+public sealed class MenuOrbit : Behaviour
+{
+    /// <summary>The point looked at.</summary>
+    public Vector3 centre;
+
+    /// <summary>Distance from the centre, in metres.</summary>
+    public float radius = 25f;
+
+    /// <summary>Height above the centre, in metres.</summary>
+    public float height = 6f;
+
+    /// <summary>Turning speed in radians per second (real time, so it runs on while anything else is paused).</summary>
+    public float speed = 0.05f;
+
+    protected override void LateUpdate()
+    {
+        float a = (float)Time.unscaledTime * speed;
+        transform.position = centre + new Vector3(MathF.Cos(a) * radius, height + (1.2f * MathF.Sin(a * 2.3f)), MathF.Sin(a) * radius);
+        transform.LookAt(centre);
+    }
+}
