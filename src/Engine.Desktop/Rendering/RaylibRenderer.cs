@@ -75,6 +75,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Ui?.Paint(host, w, h);
         if (_screenshotPath != null)
         {
+            // The interface is batched; without a flush the picture would miss whatever the batch still holds.
+            Rlgl.DrawRenderBatchActive();
             WriteScreenshot(_screenshotPath);
             _screenshotPath = null;
         }

@@ -26,18 +26,19 @@ public sealed class LevelAtmosphere : Behaviour
     {
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Exponential;
-        RenderSettings.fogDensity = l.FogDensity;
+        // The looks' densities are per metre of clear water; haze and the dark of depth make the water thicker.
+        RenderSettings.fogDensity = l.FogDensity * (2.1f + (l.Depth * 0.012f));
         RenderSettings.fogColor = DeepTint(l);
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
-        RenderSettings.ambientLight = Color.Lerp(l.Fog, Color.white, 0.25f) * 0.55f;
+        RenderSettings.ambientLight = Color.Lerp(l.Fog, Color.white, 0.15f) * 0.5f;
         RenderSettings.caustics = true;
-        RenderSettings.causticsStrength = Math.Clamp(0.55f - (l.Depth * 0.006f), 0.15f, 0.5f);
+        RenderSettings.causticsStrength = Math.Clamp(0.4f - (l.Depth * 0.005f), 0.1f, 0.35f);
 
         Light? sun = Host.Current.GetSystem<RenderRegistry>().MainLight();
         if (sun != null)
         {
             sun.color = l.Light;
-            sun.intensity = l.LightIntensity;
+            sun.intensity = l.LightIntensity * 0.8f;
         }
         foreach (Camera c in Host.Current.GetSystem<CameraRegistry>().Cameras)
         {

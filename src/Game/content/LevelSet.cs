@@ -114,10 +114,11 @@ public static class LevelSet
         {
             ShaftPlacement s = shafts[i];
             float length = surfaceY - floor + 2f;
-            // The cone's wide end is its base: flip it so the narrow end hangs from the surface.
-            Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s.Tilt * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            // The shaft mesh stands on its wide, faded end: hang it so its narrow end meets the surface.
+            Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s.Tilt * MathF.PI / 180f);
             var top = new Vector3(s.Top.X, surfaceY, s.Top.Z);
-            GameObject shaft = Solid(holder, "Shaft " + i, SeaMeshes.Shaft, SeaMaterials.Shaft, top, tilt, new Vector3(s.Width, length, s.Width));
+            Vector3 foot = top - Vector3.Transform(new Vector3(0f, length, 0f), tilt);
+            GameObject shaft = Solid(holder, "Shaft " + i, SeaMeshes.Shaft, SeaMaterials.Shaft, foot, tilt, new Vector3(s.Width * 1.6f, length, s.Width * 1.6f));
             shaft.layer = Layers.ReflectedInWater;
         }
     }

@@ -22,7 +22,7 @@ public static class SeaMeshes
     private static readonly Lazy<Mesh> s_brainCoral = new(() => Rock(51, 0.08f, 14, 8, "brain coral"));
     private static readonly Lazy<Mesh> s_branchCoral = new(BuildBranchCoral);
     private static readonly Lazy<Mesh> s_fanCoral = new(BuildFanCoral);
-    private static readonly Lazy<Mesh> s_shaft = new(() => Meshes.Frustum(1f, 0.35f, 1f, 18, "light shaft"));
+    private static readonly Lazy<Mesh> s_shaft = new(BuildShaft);
     private static readonly Lazy<Mesh> s_surface = new(() => Meshes.Plane(1f, 1f, 1, 1, "water surface"));
 
     /// <summary>Rock variant <paramref name="index"/> (wrapped), about one unit across.</summary>
@@ -81,6 +81,28 @@ public static class SeaMeshes
         return m;
     }
 
+    // An open cone (no caps) whose vertex alpha fades out toward its wide end, so a shaft dissolves into the water.
+    private static Mesh BuildShaft()
+    {
+        const int segments = 18;
+        var b = new MeshBuilder();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            b.AddVertex(dir * 1f, dir, new Vector2((float)i / segments, 0f), new Color(1f, 1f, 1f, 0f));
+            b.AddVertex((dir * 0.35f) + Vector3.UnitY, dir, new Vector2((float)i / segments, 1f), new Color(1f, 1f, 1f, 1f));
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int k = i * 2;
+            // Both windings, so the shaft shows from inside as well as outside.
+            b.AddQuad(k, k + 1, k + 3, k + 2);
+            b.AddQuad(k, k + 2, k + 3, k + 1);
+        }
+        return b.ToMesh("light shaft");
+    }
+
     private static Mesh BuildKelp()
     {
         var stem = new Color(0.72f, 0.74f, 0.42f);
@@ -134,7 +156,13 @@ public static class SeaMeshes
             Quaternion q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             parts.Add(MeshPart.At(rib, Vector3.Transform(new Vector3(0f, 0.5f, 0f), q), q, new Vector3(1f, 1f - (MathF.Abs(a) * 0.3f), 1f), Color.white));
         }
-        parts.Add(MeshPart.At(Meshes.Box(new Vector3(1.1f, 0.9f, 0.01f)), new Vector3(0f, 0.55f, 0f), Quaternion.Identity, Vector3.One, new Color(1f, 1f, 1f, 1f)));
+        // Cross-ribs knit the fan into a lattice rather than a plate.
+        for (int j = 0; j < 4; j++)
+        {
+            float y = 0.3f + (j * 0.17f);
+            float w = 0.9f * MathF.Sin((y / 1f) * 2.4f);
+            parts.Add(MeshPart.At(Meshes.Box(new Vector3(1f, 0.02f, 0.02f)), new Vector3(0f, y, 0f), Quaternion.Identity, new Vector3(w, 1f, 1f), Color.white));
+        }
         return Meshes.Merge("sea fan", [.. parts]);
     }
 }

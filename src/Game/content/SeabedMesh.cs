@@ -92,7 +92,7 @@ public static class SeabedMesh
         }
         Color c = Color.Lerp(sand, alt, big * 0.75f);
         c = Color.Lerp(c, rock, slope);
-        float shade = 0.9f + (0.1f * ripple) + ((small - 0.5f) * 0.12f);
+        float shade = 0.72f + (0.1f * ripple) + ((small - 0.5f) * 0.12f);
         return new Color(c.r * shade, c.g * shade, c.b * shade, 1f);
     }
 }

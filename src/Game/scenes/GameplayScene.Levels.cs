@@ -78,16 +78,20 @@ public static partial class GameplayScene
         Vector3 mid = layout.Start * 0.35f;
         focus.transform.localPosition = new Vector3(mid.X, layout.HeightAt(mid.X, mid.Z) + 3f, mid.Z);
 
+        // Shallow levels would put the intro's high pose above the surface; keep it under water.
+        float ceiling = LevelSet.SurfaceHeight(layout.Look) - 1.5f;
+        Vector3 from = layout.IntroCameraFrom with { Y = MathF.Min(layout.IntroCameraFrom.Y, ceiling) };
+        Vector3 to = layout.IntroCameraTo with { Y = MathF.Min(layout.IntroCameraTo.Y, ceiling - 1f) };
         var cam = new GameObject(IntroCameraName);
         cam.transform.SetParent(group, false);
-        cam.transform.localPosition = layout.IntroCameraFrom;
+        cam.transform.localPosition = from;
         VirtualCamera v = cam.AddComponent<VirtualCamera>();
         v.Priority = 20;
         v.LookAt = focus.transform;
         v.fieldOfView = 55f;
         IntroCameraMove move = cam.AddComponent<IntroCameraMove>();
-        move.from = layout.IntroCameraFrom;
-        move.to = layout.IntroCameraTo;
+        move.from = from;
+        move.to = to;
         move.seconds = IntroSeconds + 4f;
     }
 }
