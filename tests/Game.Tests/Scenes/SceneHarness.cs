@@ -1,0 +1,60 @@
+using Abyss.Game.Kit;
+using Abyss.Game.Level;
+using Abyss.Game.Scenes;
+
+namespace Abyss.Game.Tests.Scenes;
+
+/// <summary>
+/// Runs the real hunting build list headless at 1280×720 with an interface recorder, and lets go of the game's
+/// statics afterwards (a disposed host does not unload its scene).
+/// </summary>
+internal sealed class SceneHarness : IDisposable
+{
+    public HeadlessHost Host { get; } = new();
+    public UiRecorder Recorder { get; } = new();
+
+    public SceneHarness()
+    {
+        Host.ScreenWidth = 1280;
+        Host.ScreenHeight = 720;
+        Host.Renderer = Recorder;
+    }
+
+    /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
+    public Game_Manager StartLevel(int level)
+    {
+        Host.Store.SetInt(PrefKeys.LevelLoad, level);
+        Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        Host.Step();
+        return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
+    }
+
+    /// <summary>Presses and releases the pointer on a button through the real input path.</summary>
+    public void Click(Button button)
+    {
+        Assert.True(button.isActiveAndEnabled, $"'{button.name}' is not shown");
+        ScreenRect r = button.GetComponent<RectTransform>()!.screenRect;
+        Host.Inject.Pointer = new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        Host.Step();
+        Host.Inject.HoldKey(KeyCode.Mouse0);
+        Host.Step();
+        Host.Inject.ReleaseKey(KeyCode.Mouse0);
+        Host.Step();
+    }
+
+    /// <summary>The button of that name under an object, shown or not.</summary>
+    public static Button ButtonIn(GameObject root, string name) =>
+        root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == name);
+
+    /// <summary>Every text drawn in the last frame.</summary>
+    public IReadOnlyList<string> Texts => Recorder.TextStrings();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Game_Manager.Instance = null;
+        LevelManager.Forget();
+        KitLevelLink.inPlay = null;
+        KitLevelLink.levels = null;
+    }
+}
