@@ -12,10 +12,17 @@ public partial class Game_Manager
     {
         if (_weapon == null)
         {
-            _weapon = FindObjectOfType<BowWeapon>(includeInactive: true);
+            _weapon = FindWeapon();
         }
         return _weapon;
     }
+
+    internal static BowWeapon? FindWeapon() => BowWeapon.current ?? FindObjectOfType<BowWeapon>(includeInactive: true);
+
+    // The kit's bow may only shoot while the level is being played.
+    private static void LinkKit() => KitLevelLink.inPlay = static () => Instance == null || Instance.isGame;
+
+    private static void UnlinkKit() => KitLevelLink.inPlay = null;
 
     private static void EnablePlayerControls()
     {

@@ -86,13 +86,18 @@ public partial class Game_Manager : Behaviour
     public int bowIndex;
     public int orignalLayerMask;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        LinkKit();
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+            UnlinkKit();
         }
     }
 }

@@ -15,7 +15,7 @@ public class LevelManager : Behaviour
     public static LevelManager? Instance => instance;
 
     // The level groups; entry i is level number i + 1.
-    public GameObject?[] Levels = [];
+    public GameObject[] Levels = [];
 
     public int total_targets;
     public int targetHunted;
@@ -34,15 +34,24 @@ public class LevelManager : Behaviour
     public Text? arrowTxt;
     public Text? timeTxt;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The kit's player finds its start point in these groups.
+        KitLevelLink.levels = static () => instance?.Levels;
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
         {
             instance = null;
+            KitLevelLink.levels = null;
         }
     }
+
+    /// <summary>Lets go of the catalogue of a scene that was never unloaded (a host shut down mid-scene).</summary>
+    internal static void Forget() => instance = null;
 
     /// <summary>Applies the level stored under "LevelLoad": its group, its settings and the briefing.</summary>
     public void LevelSelectionFnc()
@@ -78,7 +87,7 @@ public class LevelManager : Behaviour
             game.levelTime = LevelRow.LevelTime;
         }
         total_targets = row.Targets;
-        BowWeapon? weapon = FindObjectOfType<BowWeapon>(includeInactive: true);
+        BowWeapon? weapon = Game_Manager.FindWeapon();
         if (weapon != null)
         {
             weapon.reserveArrows = row.Arrows;

@@ -23,6 +23,7 @@ internal sealed class LevelFixture
     public Sprite NormalSprite = null!;
     public Sprite DangerSprite = null!;
     public BowWeapon Weapon = null!;
+    public FirstPersonPlayer Player = null!;
     public PlayerInput Input = null!;
     public PlayerMovement Movement = null!;
     public LoadingScript Loading = null!;
@@ -33,6 +34,9 @@ internal sealed class LevelFixture
     public GameObject[] Quivers = [];
 
     public static LevelFixture? Current { get; private set; }
+
+    /// <summary>Where level n's group puts the player.</summary>
+    public static Vector3 StartPoint(int level) => new(10f * level, -4f, 2f);
 
     /// <summary>Scenes built so far, counting reloads.</summary>
     public static int Builds { get; private set; }
@@ -83,7 +87,7 @@ internal sealed class LevelFixture
         f.Listener.enabled = false;
 
         var body = new GameObject("Player") { tag = Tags.Player };
-        body.AddComponent<FirstPersonPlayer>();
+        f.Player = body.AddComponent<FirstPersonPlayer>();
         f.Input = body.AddComponent<PlayerInput>();
         f.Input.enabled = false;
         f.Movement = body.AddComponent<PlayerMovement>();
@@ -97,7 +101,7 @@ internal sealed class LevelFixture
         for (int i = 0; i < LevelTable.Count; i++)
         {
             GameObject group = Panel($"Level {i + 1}", levelsGo.transform);
-            Panel("Start point", group.transform, active: true);
+            Panel("Start point", group.transform, active: true).transform.localPosition = StartPoint(i + 1);
             GameObject intro = Panel("Intro camera", group.transform, active: true);
             intro.AddComponent<VirtualCamera>();
             f.Groups[i] = group;

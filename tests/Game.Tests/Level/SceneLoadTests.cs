@@ -3,7 +3,7 @@ using Abyss.Game.Menus;
 
 namespace Abyss.Game.Tests.Level;
 
-public class SceneLoadTests
+public class SceneLoadTests : LevelStatics
 {
     private static void ReleaseByName(LoadingScript hook) => hook.Invoke("LoadScene", 0f);
 

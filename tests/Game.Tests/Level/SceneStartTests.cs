@@ -1,6 +1,6 @@
 namespace Abyss.Game.Tests.Level;
 
-public class SceneStartTests
+public class SceneStartTests : LevelStatics
 {
     [Theory]
     [InlineData(0, 0, 0)]
@@ -71,6 +71,25 @@ public class SceneStartTests
     }
 
     [Fact]
+    public void The_kit_finds_the_level_start_and_its_bow_shoots_only_in_play()
+    {
+        using HeadlessHost host = LevelFixture.NewHost(out _);
+        Prefs.SetInt("LevelLoad", 7);
+        LevelFixture f = LevelFixture.Start(host);
+        host.Step();
+
+        Assert.Equal(LevelFixture.StartPoint(7), f.Player.transform.position);
+        Assert.False(f.Weapon.CanFire);
+
+        f.Play();
+        host.Step();
+        Assert.True(f.Weapon.CanFire);
+
+        f.Game.LevelPause();
+        Assert.False(f.Weapon.CanFire);
+    }
+
+    [Fact]
     public void The_cut_scene_end_marker_opens_the_briefing()
     {
         using HeadlessHost host = LevelFixture.NewHost(out _);
@@ -94,8 +113,6 @@ public class SceneStartTests
     public void The_cut_scene_end_marker_without_a_level_controller_only_warns()
     {
         using HeadlessHost host = LevelFixture.NewHost(out MemoryLogSink log);
-        // A host that is merely disposed does not unload its scene, so an earlier test's controller may linger.
-        Abyss.Game.Level.Game_Manager.Instance = null;
         host.Start(LevelFixture.BuildList, 0);
         new GameObject("Cut scene end").AddComponent<Abyss.Game.Level.CutSceneEvent>();
         host.Step();
