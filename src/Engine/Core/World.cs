@@ -100,19 +100,7 @@ public sealed partial class World
                 return;
             }
         }
-        GuardEnable(c);
-    }
-
-    private static void GuardEnable(Component c)
-    {
-        try
-        {
-            c.RunEnableIfNeeded();
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"{c.GetType().Name}.OnEnable on '{c.name}' failed: {ex}");
-        }
+        Guard(c, "OnEnable", static x => x.RunEnableIfNeeded());
     }
 
     internal void OnComponentEnabled(Component c)
@@ -164,22 +152,10 @@ public sealed partial class World
                     Component c = go._components[i];
                     if (!c.IsDestroyed)
                     {
-                        GuardDisable(c);
+                        Guard(c, "OnDisable", static x => x.RunDisableIfNeeded());
                     }
                 }
             }
-        }
-    }
-
-    private static void GuardDisable(Component c)
-    {
-        try
-        {
-            c.RunDisableIfNeeded();
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"{c.GetType().Name}.OnDisable on '{c.name}' failed: {ex}");
         }
     }
 

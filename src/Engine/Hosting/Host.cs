@@ -114,8 +114,12 @@ public abstract class Host : IDisposable
         }
         var created = new T { Host = this };
         _systemsByType[typeof(T)] = created;
-        int at = _systems.FindIndex(x => x.Order > created.Order);
-        _systems.Insert(at < 0 ? _systems.Count : at, created);
+        int at = 0;
+        while (at < _systems.Count && _systems[at].Order <= created.Order)
+        {
+            at++;
+        }
+        _systems.Insert(at, created);
         return created;
     }
 

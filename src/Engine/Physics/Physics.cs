@@ -13,7 +13,15 @@ public static class Physics
     /// <summary>The "Ignore Raycast" layer's mask.</summary>
     public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
 
-    private static PhysicsWorld World => Host.Current.GetSystem<PhysicsWorld>();
+    // FindSystem first: GetSystem allocates a closure on every call.
+    private static PhysicsWorld World
+    {
+        get
+        {
+            Host host = Host.Current;
+            return host.FindSystem<PhysicsWorld>() ?? host.GetSystem<PhysicsWorld>();
+        }
+    }
 
     /// <summary>Acceleration of gravity in units/s², read at each step; (0, −9.81, 0) by default.</summary>
     public static Vector3 gravity

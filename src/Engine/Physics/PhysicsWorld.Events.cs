@@ -43,21 +43,17 @@ public sealed partial class PhysicsWorld
         public readonly Collision ForB = new(null!, default, default, default);
     }
 
-    private sealed class EventOrder : IComparer<PhysicsEvent>
+    // A cached comparison: sorting with an IComparer makes a delegate on every call.
+    private static readonly Comparison<PhysicsEvent> s_eventOrder = static (x, y) =>
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(PhysicsEvent x, PhysicsEvent y)
+        bool xc = x.Kind >= EventKind.CollisionEnter;
+        bool yc = y.Kind >= EventKind.CollisionEnter;
+        if (xc != yc)
         {
-            bool xc = x.Kind >= EventKind.CollisionEnter;
-            bool yc = y.Kind >= EventKind.CollisionEnter;
-            if (xc != yc)
-            {
-                return xc ? 1 : -1;
-            }
-            return x.Key.CompareTo(y.Key);
+            return xc ? 1 : -1;
         }
-    }
+        return x.Key.CompareTo(y.Key);
+    };
 
     private Dictionary<ulong, PairKey> _triggerPrev = [];
     private Dictionary<ulong, PairKey> _triggerNow = [];
@@ -170,7 +166,7 @@ public sealed partial class PhysicsWorld
         }
         (_contactPrev, _contactNow) = (_contactNow, _contactPrev);
         _contactNow.Clear();
-        _events.Sort(EventOrder.Instance);
+        _events.Sort(s_eventOrder);
     }
 
     /// <summary>A collider leaves: each overlap and contact it had ends, reported with the next step's callbacks.</summary>

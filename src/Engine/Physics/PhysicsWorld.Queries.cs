@@ -7,9 +7,7 @@ namespace Abyss.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly List<IDynamicTreeProxy> _rayCandidates = [];
     private readonly List<RaycastHit> _allHits = [];
     private readonly List<IDynamicTreeProxy> _overlapCandidates = [];
     private readonly List<Collider> _overlapHits = [];
@@ -18,6 +16,7 @@ public sealed partial class PhysicsWorld
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
 
+    private static readonly Comparison<Collider> s_byId = static (a, b) => a._id.CompareTo(b._id);
     private static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
     private bool QueryPrepare(Vector3 origin, Vector3 direction, int layerMask, QueryTriggerInteraction triggers, out Vector3 unit)
@@ -49,21 +48,49 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.gameObject.layer)) != 0 && (_queryTriggers || !c.isTrigger);
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Accepts(s.Collider);
-
     // A ray that starts inside a shape does not hit it: the aim ray starts inside the shooter's own body.
-    private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda <= 0f && r.Normal == JVector.Zero;
+    private static bool StartsInside(float lambda, in JVector normal) => lambda <= 0f && normal == JVector.Zero;
 
-    private bool RayPostFilter(DynamicTree.RayCastResult result) => !StartsInside(result);
-
-    private bool RayPostFilterAll(DynamicTree.RayCastResult result)
+    /// <summary>Tree candidates along the ray, tested exactly here: the tree's own filtered cast allocates per call.</summary>
+    private bool CastRay(Vector3 origin, Vector3 unit, float maxDistance, bool all, out RaycastHit closest)
     {
-        if (!StartsInside(result) && result.Entity is IColliderShape s)
+        closest = default;
+        _rayCandidates.Clear();
+        var sink = new ProxySink(_rayCandidates);
+        JVector o = origin;
+        JVector d = unit;
+        _world!.DynamicTree.Query(ref sink, o, d);
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < _rayCandidates.Count; i++)
         {
-            _allHits.Add(MakeHit(s.Collider, result.Lambda, result.Normal));
+            if (_rayCandidates[i] is not IColliderShape s || !Accepts(s.Collider))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)_rayCandidates[i];
+            if (!shape.RayCast(o, d, out JVector normal, out float lambda) || StartsInside(lambda, normal) || lambda > maxDistance)
+            {
+                continue;
+            }
+            if (all)
+            {
+                _allHits.Add(MakeHit(s.Collider, lambda, normal));
+            }
+            else if (!found || lambda < best || (lambda == best && s.Collider._id < closest.collider._id))
+            {
+                found = true;
+                best = lambda;
+                closest = MakeHit(s.Collider, lambda, normal);
+            }
         }
-        // Refused, so the search goes on to every shape along the ray.
-        return false;
+        _rayCandidates.Clear();
+        return found;
+    }
+
+    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add(item);
     }
 
     private RaycastHit MakeHit(Collider c, float lambda, Vector3 normal) => new()
@@ -83,15 +110,7 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world!.DynamicTree.RayCast(origin, unit, _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            : _world!.DynamicTree.RayCast(origin, unit, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IColliderShape s || lambda > maxDistance)
-        {
-            return false;
-        }
-        hit = MakeHit(s.Collider, lambda, normal);
-        return true;
+        return CastRay(origin, unit, maxDistance, false, out hit);
     }
 
     /// <summary>Every collider along a ray, closest first, into a list the world keeps (valid until the next query).</summary>
@@ -102,15 +121,7 @@ public sealed partial class PhysicsWorld
         {
             return _allHits;
         }
-        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        _world!.DynamicTree.RayCast(origin, unit, limit, _rayPre, _rayPostAll, out _, out _, out _);
-        for (int i = _allHits.Count - 1; i >= 0; i--)
-        {
-            if (_allHits[i].distance > maxDistance)
-            {
-                _allHits.RemoveAt(i);
-            }
-        }
+        CastRay(origin, unit, maxDistance, true, out _);
         _allHits.Sort(s_byDistance);
         return _allHits;
     }
@@ -125,7 +136,7 @@ public sealed partial class PhysicsWorld
         }
         _overlapCandidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        var sink = new CollectionSink<IDynamicTreeProxy>(_overlapCandidates);
+        var sink = new ProxySink(_overlapCandidates);
         _world.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         JQuaternion identity = JQuaternion.Identity;
@@ -145,7 +156,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _overlapCandidates.Clear();
-        _overlapHits.Sort(static (a, b) => a._id.CompareTo(b._id));
+        _overlapHits.Sort(s_byId);
         return _overlapHits;
     }
 }

@@ -26,9 +26,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public PhysicsWorld()
     {
         Array.Fill(_layerCollides, uint.MaxValue);
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
-        _rayPostAll = RayPostFilterAll;
     }
 
     /// <summary>After the animators and cameras: physics owns no frame phase but the fixed step.</summary>

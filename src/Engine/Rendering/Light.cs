@@ -57,6 +57,9 @@ public sealed class RenderSettingsState : EngineSystem
     /// <summary>The fog's colour (cameras usually clear to it).</summary>
     public Color FogColor { get; set; } = new(0.02f, 0.2f, 0.28f);
 
+    /// <summary>The fog's colour looking up toward the surface; null derives a brighter tint of <see cref="FogColor"/>.</summary>
+    public Color? FogSurfaceColor { get; set; }
+
     /// <summary>How fog grows with distance.</summary>
     public FogMode FogMode { get; set; } = FogMode.Exponential;
 

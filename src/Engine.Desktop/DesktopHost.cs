@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Abyss.Engine.Desktop;
+
+/// <summary>
+/// A host with a window: opens it, feeds keyboard, mouse and gamepad input, runs frames with the real frame time
+/// (or a fixed one), draws them with <see cref="RaylibRenderer"/> and the interface painter, plays sound, and
+/// answers the window: closing quits, losing focus pauses, F11 toggles full screen, F12 writes a screenshot.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    private readonly UiPainter _ui = new();
+    private readonly DesktopInput _input = new();
+    private AudioDevice? _audio;
+    private bool _everFocused;
+    private bool? _appliedLock;
+    private bool? _appliedVisible;
+    private bool _closed;
+
+    /// <summary>Opens the window; the host is current on this thread.</summary>
+    public DesktopHost(HostOptions? options = null, WindowOptions? window = null) : base(options)
+    {
+        Window = window ?? new WindowOptions();
+        ConfigFlags flags = 0;
+        if (Window.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (Window.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        // Escape is the game's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        int fps = Window.TargetFps;
+        if (fps == 0)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            fps = rate > 0 ? rate : 60;
+        }
+        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        App.GraphicsShaderLevel = ShaderLevel(Rlgl.GetVersion());
+        Scene3D = new RaylibRenderer { Ui = _ui };
+        Renderer = Scene3D;
+        Input.AddSource(_input);
+        App.UrlOpener = new DesktopUrlOpener();
+        UpdateScreenSize();
+        Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}, {fps} fps cap).");
+        _audio = AudioDevice.Open(this);
+    }
+
+    /// <summary>The options the window opened with.</summary>
+    public WindowOptions Window { get; }
+
+    /// <summary>The 3D renderer (the host's renderer unless replaced, e.g. by a timing wrapper).</summary>
+    public RaylibRenderer Scene3D { get; }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; then quits.</summary>
+    public void Run(RunSettings settings, FrameStats? stats = null)
+    {
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!_closed)
+        {
+            if (Raylib.WindowShouldClose() || QuitRequested)
+            {
+                break;
+            }
+            HandleWindowKeys();
+            TrackFocus();
+            ApplyCursor();
+            UpdateScreenSize();
+            long now = Stopwatch.GetTimestamp();
+            float dt = settings.FixedDeltaTime ?? (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            bool lastFrame = settings.Frames is int n && frame == n - 1;
+            if (lastFrame && settings.ScreenshotPath != null)
+            {
+                Scene3D.RequestScreenshot(settings.ScreenshotPath);
+            }
+            stats?.BeginFrame();
+            RunFrame(dt);
+            stats?.EndFrame();
+            _audio?.Update(this);
+            frame++;
+            if (settings.Frames is int total && frame >= total)
+            {
+                break;
+            }
+        }
+        if (settings.ScreenshotPath != null && Scene3D.LastScreenshot == null)
+        {
+            // Quit before the last frame (the game asked): still leave the picture asked for.
+            Scene3D.RequestScreenshot(settings.ScreenshotPath);
+            Renderer?.Render(this);
+        }
+        Quit();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            Scene3D.RequestScreenshot(Screenshots.NextPath());
+        }
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // A window that never had focus (a virtual display without a window manager) does not pause.
+        if (focused)
+        {
+            _everFocused = true;
+        }
+        if (!_everFocused || focused == App.IsFocused)
+        {
+            return;
+        }
+        App.SetFocused(focused);
+        App.SetPaused(!focused);
+        if (focused)
+        {
+            _appliedLock = null;
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        bool locked = Input.CursorLocked;
+        bool visible = GetSystem<CursorState>().Visible;
+        if (_appliedLock != locked)
+        {
+            if (locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+            _appliedLock = locked;
+            _appliedVisible = null;
+        }
+        if (!locked && _appliedVisible != visible)
+        {
+            if (visible)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+            _appliedVisible = visible;
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    internal static int ShaderLevel(GlVersion v) => v switch
+    {
+        GlVersion.OpenGl11 => 20,
+        GlVersion.OpenGl21 => 25,
+        GlVersion.OpenGl33 => 40,
+        GlVersion.OpenGl43 => 45,
+        GlVersion.OpenGlEs20 => 30,
+        _ => 30,
+    };
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
+        _audio?.Dispose();
+        _audio = null;
+        Scene3D.Dispose();
+        _ui.Dispose();
+        Raylib.CloseWindow();
+    }
+}

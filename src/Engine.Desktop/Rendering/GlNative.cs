@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Abyss.Engine.Desktop;
+
+/// <summary>The one OpenGL call rlgl lacks: clearing depth alone (for cameras that draw over earlier ones).</summary>
+internal static partial class GlNative
+{
+    private const uint DepthBufferBit = 0x00000100;
+    private static bool s_failed;
+
+    static GlNative() => NativeLibrary.SetDllImportResolver(typeof(GlNative).Assembly, Resolve);
+
+    private static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != "GL")
+        {
+            return IntPtr.Zero;
+        }
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        return NativeLibrary.TryLoad(lib, assembly, path, out IntPtr h) ? h : IntPtr.Zero;
+    }
+
+    [LibraryImport("GL", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
+    public static void ClearDepth()
+    {
+        if (s_failed)
+        {
+            return;
+        }
+        try
+        {
+            GlClear(DepthBufferBit);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_failed = true;
+            Log.Warning($"Depth-only camera clears are unavailable: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Abyss.Engine.Desktop;
+
+public sealed partial class RaylibRenderer
+{
+    private const int GlFuncAdd = 0x8006;
+    private MaterialRenderState? _applied;
+
+    private void DrawCamera(Host host, Camera cam, int w, int h)
+    {
+        Rlgl.EnableDepthMask();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                GlNative.ClearDepth();
+                break;
+            default:
+                break;
+        }
+        float aspect = h > 0 ? (float)w / h : 16f / 9f;
+        _draws.Build(host, cam, aspect);
+
+        Transform t = cam.transform;
+        Vector3 eye = t.position;
+        Vector3 fwd = t.forward;
+        Vector3 up = t.up;
+        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3);
+        float near = MathF.Max(1e-3f, cam.nearClipPlane);
+        float far = MathF.Max(near * 1.01f, cam.farClipPlane);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, near, far));
+
+        FrameUniforms f = FrameFor(host, eye);
+        if (_lit.Valid)
+        {
+            _lit.SetFrame(f);
+            _litInstanced.SetFrame(f);
+        }
+        _applied = null;
+
+        if (cam.clearFlags == CameraClearFlags.SolidColor && f.FogMode != 0 && _lit.Valid)
+        {
+            DrawDome(eye, far);
+        }
+        List<DrawItem> opaque = _draws.Opaque;
+        for (int i = 0; i < opaque.Count;)
+        {
+            i = DrawRun(opaque, i, cam);
+        }
+        List<DrawItem> transparent = _draws.Transparent;
+        for (int i = 0; i < transparent.Count;)
+        {
+            i = DrawRun(transparent, i, cam);
+        }
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static FrameUniforms FrameFor(Host host, Vector3 eye)
+    {
+        RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
+        Light? light = host.GetSystem<RenderRegistry>().MainLight();
+        Color fog = rs.FogColor;
+        Color top = rs.FogSurfaceColor ?? new Color(MathF.Min(1f, (fog.r * 1.7f) + 0.03f), MathF.Min(1f, (fog.g * 1.7f) + 0.05f), MathF.Min(1f, (fog.b * 1.5f) + 0.05f));
+        Vector3 lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
+        return new FrameUniforms
+        {
+            ViewPos = eye,
+            LightDir = light != null ? light.Direction : -Vector3.UnitY,
+            LightColor = lightColor,
+            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
+            FogMode = rs.Fog ? (int)rs.FogMode : 0,
+            Fog = new Vector4(rs.FogDensity, rs.FogStartDistance, rs.FogEndDistance, 0f),
+            FogColor = new Vector3(fog.r, fog.g, fog.b),
+            FogTop = new Vector3(top.r, top.g, top.b),
+            Caustics = new Vector3(rs.CausticsStrength, rs.CausticsScale, rs.Caustics ? 1f : 0f),
+            Time = (float)host.Time.UnscaledTime,
+        };
+    }
+
+    private void DrawDome(Vector3 eye, float far)
+    {
+        RlMesh dome = _meshes.Get(_dome);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        _lit.SetFullFog(true);
+        _material.Shader = _lit.Shader;
+        SetTexture(null);
+        float r = far * 0.5f;
+        Matrix4x4 m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye));
+        Raylib.DrawMesh(dome, _material, m);
+        DrawCalls++;
+        _lit.SetFullFog(false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _applied = null;
+    }
+
+    /// <summary>Draws the run of items from <paramref name="start"/> that share a mesh and material; returns the next index.</summary>
+    private int DrawRun(List<DrawItem> items, int start, Camera cam)
+    {
+        DrawItem first = items[start];
+        Apply(first.State, first.Kind == DrawKind.Mesh);
+        if (first.Kind == DrawKind.Particles)
+        {
+            DrawParticles((ParticleSystem)first.Source, first.Material, cam);
+            return start + 1;
+        }
+        if (first.Kind == DrawKind.Trail)
+        {
+            DrawTrail((TrailRenderer)first.Source, first.Material, cam);
+            return start + 1;
+        }
+        int end = start + 1;
+        // Transparent draws keep their back-to-front order, so only neighbours are grouped.
+        while (end < items.Count && items[end].Kind == DrawKind.Mesh && ReferenceEquals(items[end].Mesh, first.Mesh) && ReferenceEquals(items[end].Material, first.Material))
+        {
+            end++;
+        }
+        RlMesh gpu = _meshes.Get(first.Mesh!);
+        int count = end - start;
+        if (count >= 2 && _litInstanced.Valid)
+        {
+            if (_instances.Length < count)
+            {
+                _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                _instances[i] = Matrix4x4.Transpose(items[start + i].World);
+            }
+            UseProgram(_litInstanced, first.Material, first.State);
+            unsafe
+            {
+                fixed (Matrix4x4* p = _instances)
+                {
+                    Raylib.DrawMeshInstanced(gpu, _material, p, count);
+                }
+            }
+            DrawCalls++;
+            return end;
+        }
+        UseProgram(_lit, first.Material, first.State);
+        for (int i = start; i < end; i++)
+        {
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
+            DrawCalls++;
+        }
+        return end;
+    }
+
+    private void UseProgram(LitProgram program, Material m, in MaterialRenderState s)
+    {
+        if (program.Valid)
+        {
+            program.SetMaterial(m, s);
+            _material.Shader = program.Shader;
+        }
+        SetTexture(m.mainTexture);
+        unsafe
+        {
+            // Without the lit program the default one tints by the map colour.
+            _material.Maps[0].Color = program.Valid ? RlColor.White : ToRl(m.color);
+        }
+    }
+
+    private void SetTexture(Abyss.Engine.Texture2D? tex)
+    {
+        unsafe
+        {
+            _material.Maps[0].Texture = tex != null ? _textures.Get(tex) : _white;
+        }
+    }
+
+    private void Apply(in MaterialRenderState s, bool cull)
+    {
+        if (_applied is MaterialRenderState prev && prev.SrcBlend == s.SrcBlend && prev.DstBlend == s.DstBlend && prev.ZWrite == s.ZWrite)
+        {
+            SetCulling(cull);
+            return;
+        }
+        if (s.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendFactors(GlFactor(s.SrcBlend), GlFactor(s.DstBlend), GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.Custom);
+        }
+        if (s.ZWrite)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+        SetCulling(cull);
+        _applied = s;
+    }
+
+    private static void SetCulling(bool cull)
+    {
+        if (cull)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    internal static int GlFactor(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        _ => 1,
+    };
+
+    internal static RlColor ToRl(Color c) =>
+        new(GpuMeshCache.ToByte(c.r), GpuMeshCache.ToByte(c.g), GpuMeshCache.ToByte(c.b), GpuMeshCache.ToByte(c.a));
+}

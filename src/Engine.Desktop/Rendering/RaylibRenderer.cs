@@ -1,0 +1,122 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Abyss.Engine.Desktop;
+
+/// <summary>
+/// Draws a host's cameras into the window with the lit program, then the interface, then takes a screenshot when
+/// one was asked for. Cameras draw in depth order; each draws its opaque queues first (repeats instanced), then
+/// its transparent ones back to front with the blending and depth writes of their materials. Nothing is allocated
+/// per frame once meshes, textures and lists have been made.
+/// </summary>
+public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly DrawList _draws = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly QuadStream _quads;
+    private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
+    private readonly Abyss.Engine.Texture2D _particleTexture = ProceduralTextures.SoftDisc(64);
+    private RlMaterial _material;
+    private Raylib_cs.Texture2D _white;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private string? _screenshotPath;
+
+    /// <summary>Creates the renderer; the window must be open.</summary>
+    public RaylibRenderer()
+    {
+        _lit = new LitProgram(instanced: false);
+        _litInstanced = new LitProgram(instanced: true);
+        if (!_lit.Valid)
+        {
+            Log.Error("The lit shader did not compile; drawing with raylib's default shader.");
+        }
+        _quads = new QuadStream();
+        _material = Raylib.LoadMaterialDefault();
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draws the interface after the 3D pass; null draws none.</summary>
+    public UiPainter? Ui { get; set; }
+
+    /// <summary>Draw calls in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Asks for a PNG of the next frame, written to <paramref name="path"/> before the frame is shown.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <inheritdoc/>
+    public void Render(Host host)
+    {
+        Raylib.BeginDrawing();
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        DrawCalls = 0;
+        Camera.GetEnabledCameras(host, _cameras);
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            DrawCamera(host, _cameras[i], w, h);
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Ui?.Paint(host, w, h);
+        if (_screenshotPath != null)
+        {
+            WriteScreenshot(_screenshotPath);
+            _screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (dir != null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok)
+            {
+                LastScreenshot = full;
+                Log.Info($"Screenshot written to {full}");
+            }
+            else
+            {
+                Log.Error($"Could not write the screenshot to {full}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot to {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Releases GPU resources.</summary>
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _quads.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+    }
+}

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Abyss.Engine.Desktop;
+
+/// <summary>
+/// The interface's TrueType faces (regular and bold), each loaded as atlases at a few pixel sizes with bilinear
+/// filtering, so text is crisp from small captions to large numbers. Found through fontconfig, then common paths;
+/// Raylib's built-in font is the logged last resort.
+/// </summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    private static readonly int[] s_sizes = [18, 26, 36, 52, 76, 112];
+    private static readonly Lock s_pathLock = new();
+    private static string?[]? s_paths;
+
+    private readonly Font[] _regular = new Font[s_sizes.Length];
+    private readonly Font[] _bold = new Font[s_sizes.Length];
+    private readonly bool _fallback;
+
+    public UiFonts()
+    {
+        (string? regular, string? bold) = FindFaces();
+        int[] codepoints = Codepoints();
+        bool ok = regular != null;
+        for (int i = 0; i < s_sizes.Length && ok; i++)
+        {
+            _regular[i] = Load(regular!, s_sizes[i], codepoints);
+            _bold[i] = Load(bold ?? regular!, s_sizes[i], codepoints);
+            ok = _regular[i].Texture.Id != 0 && _bold[i].Texture.Id != 0;
+        }
+        if (!ok)
+        {
+            Log.Warning("No TrueType font found for the interface; using Raylib's built-in font.");
+            _fallback = true;
+            Font def = Raylib.GetFontDefault();
+            Array.Fill(_regular, def);
+            Array.Fill(_bold, def);
+        }
+    }
+
+    /// <summary>The atlas that draws a size best: the smallest at least as large, else the largest.</summary>
+    public Font Pick(float sizePx, bool bold)
+    {
+        Font[] set = bold ? _bold : _regular;
+        for (int i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= sizePx * 0.92f)
+            {
+                return set[i];
+            }
+        }
+        return set[^1];
+    }
+
+    private static Font Load(string path, int size, int[] codepoints)
+    {
+        Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (f.Texture.Id != 0)
+        {
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        return f;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+
+    /// <summary>Regular and bold face paths, found once per process.</summary>
+    internal static (string? Regular, string? Bold) FindFaces()
+    {
+        lock (s_pathLock)
+        {
+            if (s_paths == null)
+            {
+                string? regular = FontConfig("DejaVu Sans") ?? FirstExisting(
+                    "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+                    "/usr/share/fonts/TTF/DejaVuSans.ttf",
+                    "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+                    "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+                    "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf");
+                string? bold = FontConfig("DejaVu Sans:bold") ?? FirstExisting(
+                    "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+                    "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+                    "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+                    "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+                    "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf");
+                s_paths = [regular, bold ?? regular];
+            }
+            return (s_paths[0], s_paths[1]);
+        }
+    }
+
+    private static string? FirstExisting(params string[] paths)
+    {
+        foreach (string p in paths)
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    private static string? FontConfig(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using Process? p = Process.Start(psi);
+            if (p == null)
+            {
+                return null;
+            }
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return path.Length > 0 && File.Exists(path) && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? path : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_fallback)
+        {
+            return;
+        }
+        foreach (Font f in _regular)
+        {
+            Raylib.UnloadFont(f);
+        }
+        foreach (Font f in _bold)
+        {
+            Raylib.UnloadFont(f);
+        }
+    }
+}
+
+/// <summary>Measures text with the painter's fonts, so wrapping and alignment match what is drawn.</summary>
+internal sealed unsafe class RaylibTextMeasurer(UiFonts fonts, Utf8Buffer buffer) : ITextMeasurer
+{
+    public float Measure(string text, int start, int length, float fontSizePx, bool bold)
+    {
+        if (length <= 0)
+        {
+            return 0f;
+        }
+        Font f = fonts.Pick(fontSizePx, bold);
+        fixed (byte* p = buffer.Encode(text, start, length))
+        {
+            return Raylib.MeasureTextEx(f, (sbyte*)p, fontSizePx, UiPainter.Spacing(fontSizePx)).X;
+        }
+    }
+
+    public float LineHeight(float fontSizePx) => fontSizePx * 1.17f;
+}
+
+/// <summary>A reused, null-terminated UTF-8 copy of a range of a string, for Raylib's text calls.</summary>
+internal sealed class Utf8Buffer
+{
+    private byte[] _bytes = new byte[256];
+
+    public byte[] Encode(string s, int start, int length)
+    {
+        int need = (length * 3) + 1;
+        if (_bytes.Length < need)
+        {
+            _bytes = new byte[Math.Max(need, _bytes.Length * 2)];
+        }
+        int n = System.Text.Encoding.UTF8.GetBytes(s, start, length, _bytes, 0);
+        _bytes[n] = 0;
+        return _bytes;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Abyss.Engine;
+
+/// <summary>A selectable that calls its <see cref="onClick"/> listeners, in the order added, when clicked while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>The click listeners.</summary>
+    public ButtonClickedEvent onClick = new();
+
+    /// <inheritdoc/>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            onClick.Invoke();
+        }
+    }
+}
