@@ -43,7 +43,7 @@ public sealed class ArrowPool : Behaviour
         }
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (template == null)
         {

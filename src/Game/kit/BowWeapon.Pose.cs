@@ -11,11 +11,13 @@ public sealed partial class BowWeapon
     private Vector3 _restPosition;
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _kicked;
+    private bool _restCaptured;
 
     private void CaptureRestPose()
     {
-        if (bowModel != null)
+        if (bowModel != null && !_restCaptured)
         {
+            _restCaptured = true;
             _restPosition = bowModel.localPosition;
             _restRotation = bowModel.localRotation;
         }
@@ -55,6 +57,7 @@ public sealed partial class BowWeapon
         {
             return;
         }
+        CaptureRestPose();
         bowModel.localPosition = _restPosition + offset;
         bowModel.localRotation = _restRotation * EulerMath.FromEuler(new Vector3(pitch, 0f, roll));
     }

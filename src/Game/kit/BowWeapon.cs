@@ -81,8 +81,9 @@ public sealed partial class BowWeapon : Behaviour
     {
         current = this;
         loadedArrows = Math.Clamp(loadedArrows, 0, 1);
-        CaptureRestPose();
     }
+
+    protected override void Start() => CaptureRestPose();
 
     protected override void OnDestroy()
     {

@@ -9,6 +9,9 @@ public sealed partial class FirstPersonPlayer : Behaviour
     /// <summary>The key holding the 1-based number of the level being played.</summary>
     public const string LevelKey = "LevelLoad";
 
+    /// <summary>The look controller that turns this body; the placement turns its view to the start too.</summary>
+    public MouseLook? look;
+
     /// <summary>Set by <see cref="Die"/>; never cleared for the rest of the level. The view rig sinks while it is set.</summary>
     public bool isDead;
 
@@ -32,6 +35,11 @@ public sealed partial class FirstPersonPlayer : Behaviour
         Transform start = groups[n - 1].transform.GetChild(0);
         // The body only turns about the vertical; a tilted start point would make the swimmer lean.
         transform.SetPositionAndRotation(start.position, KitMath.YawOnly(start.rotation));
+        if (look != null)
+        {
+            look.transform.rotation = start.rotation;
+            look.TakeCurrentView();
+        }
         GetComponent<PlayerMovement>()?.ResetMotion();
         return true;
     }

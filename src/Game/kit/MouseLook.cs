@@ -69,7 +69,8 @@ public sealed class MouseLook : Behaviour
         {
             return;
         }
-        _yaw = Wrap(_yaw + (dx * sensitivity));
+        // A positive heading turns left (counter-clockwise seen from above); the pointer moving right turns right.
+        _yaw = Wrap(_yaw - (dx * sensitivity));
         _pitch = Math.Clamp(_pitch + (dy * sensitivity), -pitchLimit, pitchLimit);
         Apply();
     }

@@ -11,10 +11,9 @@ public sealed class PlayerInput : Behaviour
     /// <summary>A new input component is disabled: no input reaches the body before play begins.</summary>
     public PlayerInput() => enabled = false;
 
-    protected override void Awake() => _movement = GetComponent<PlayerMovement>();
-
     protected override void Update()
     {
+        _movement ??= GetComponent<PlayerMovement>();
         if (_movement == null)
         {
             return;
