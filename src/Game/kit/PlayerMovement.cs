@@ -104,16 +104,20 @@ public sealed partial class PlayerMovement : Behaviour
         Vector3 target = (wish * speed) + new Vector3(0f, Math.Clamp(riseInput, -1f, 1f) * riseSpeed, 0f);
         float rate = moving || riseInput != 0f ? acceleration : drag;
         _velocity += (target - _velocity) * KitMath.Approach(rate, dt);
-        if (_velocity.LengthSquared() < 1e-6f && target == Vector3.Zero)
+        if (_velocity.LengthSquared() < 1e-4f && target == Vector3.Zero)
         {
             _velocity = Vector3.Zero;
             return;
         }
         Vector3 from = transform.position;
-        Vector3 to = Confine(from, from + (_velocity * dt));
+        Vector3 wanted = from + (_velocity * dt);
+        Vector3 to = Confine(from, wanted);
         transform.position = to;
-        // What the limits took away is lost to the drag, so the body does not push into a wall for seconds.
-        _velocity = (to - from) / dt;
+        // What the limits took away is lost, so the body does not keep pushing into a wall for seconds.
+        if (Vector3.DistanceSquared(to, wanted) > 1e-10f)
+        {
+            _velocity = (to - from) / dt;
+        }
     }
 
     /// <summary>The input direction in the world, at most length 1: forward along the view, strafe along its right.</summary>
