@@ -149,6 +149,27 @@ public sealed class SynthBuffer
         return loop;
     }
 
+    /// <summary>
+    /// A seamless loop of <paramref name="loopSeconds"/> for sounds without a period (noise beds): the
+    /// <paramref name="fadeSeconds"/> rendered past the loop's end fade out over its start while the start fades in,
+    /// at equal power. The buffer must run at least <paramref name="fadeSeconds"/> past the loop; less fades what there is.
+    /// </summary>
+    public SynthBuffer CrossfadeLoop(float loopSeconds, float fadeSeconds)
+    {
+        var loop = new SynthBuffer(loopSeconds, SampleRate);
+        int n = loop.Length;
+        Array.Copy(Samples, loop.Samples, Math.Min(n, Samples.Length));
+        int fade = Math.Min(Math.Min((int)(fadeSeconds * SampleRate), Samples.Length - n), n);
+        for (int i = 0; i < fade; i++)
+        {
+            float x = (i + 0.5f) / fade;
+            float fadeIn = MathF.Sin(x * MathF.PI / 2f);
+            float fadeOut = MathF.Cos(x * MathF.PI / 2f);
+            loop.Samples[i] = (Samples[i] * fadeIn) + (Samples[n + i] * fadeOut);
+        }
+        return loop;
+    }
+
     /// <summary>The largest absolute sample.</summary>
     public float Peak()
     {

@@ -143,6 +143,11 @@ public sealed partial class NavGrid
     /// no cell is walkable.</summary>
     public bool NearestWalkable(Vector3 point, out Vector3 nearest)
     {
+        if (IsWalkable(point))
+        {
+            nearest = new Vector3(point.X, HeightAt(point.X, point.Z), point.Z);
+            return true;
+        }
         if (!NearestWalkableCell(point, out int cx, out int cz))
         {
             nearest = point;

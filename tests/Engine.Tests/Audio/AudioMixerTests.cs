@@ -196,20 +196,19 @@ public class AudioMixerTests
         Assert.False(source.isPlaying);
     }
 
-    public static TheoryData<string, Vector3, float, float> Placements => new()
+    public static TheoryData<string, Vector3, float> Placements => new()
     {
-        // name, listener forward (direction it faces), expected sign of right − left
-        { "facing -Z, source at +X is on the right", new Vector3(0, 0, -1), 1f, 0f },
-        { "facing +Z, source at +X is on the left", new Vector3(0, 0, 1), -1f, 0f },
-        { "facing +X, source straight ahead is centred", new Vector3(1, 0, 0), 0f, 0f },
+        // case, the direction the listener faces, the expected sign of right − left for a source at +X
+        { "facing -Z, source at +X is on the right", new Vector3(0, 0, -1), 1f },
+        { "facing +Z, source at +X is on the left", new Vector3(0, 0, 1), -1f },
+        { "facing +X, source straight ahead is centred", new Vector3(1, 0, 0), 0f },
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void A_3D_source_is_panned_by_where_it_lies_relative_to_the_listener(string name, Vector3 facing, float side, float unused)
+    public void A_3D_source_is_panned_by_where_it_lies_relative_to_the_listener(string name, Vector3 facing, float side)
     {
         _ = name;
-        _ = unused;
         using var host = new HeadlessHost();
         (AudioMixer mixer, AudioSource source) = Setup(host, Constant(1000), s => s.spatialBlend = 1f);
         source.transform.position = new Vector3(3, 0, 0);

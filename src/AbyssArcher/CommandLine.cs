@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Abyss.AbyssArcher;
+
+/// <summary>The game's command line: parsed and checked whole before anything is opened.</summary>
+internal static class CommandLine
+{
+    /// <summary>The outcome of parsing: options to run with, or a message and an exit code.</summary>
+    internal sealed record Outcome(LaunchOptions? Options, string? Error, bool HelpShown);
+
+    private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window or sound device." };
+    private static readonly Option<int?> s_frames = new("--frames") { Description = "Quit after N frames." };
+    private static readonly Option<float?> s_fixedDt = new("--fixed-dt") { Description = "Run every frame with this frame time in seconds." };
+    private static readonly Option<int?> s_seed = new("--seed") { Description = "Seed of the random generator." };
+    private static readonly Option<string?> s_store = new("--store") { Description = "The preference store file." };
+    private static readonly Option<string?> s_scene = new("--scene") { Description = "Scene to start: " + SceneNames.Known + "." };
+    private static readonly Option<int?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
+    private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to PATH." };
+    private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play." };
+    private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
+    private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
+
+    public static RootCommand Root()
+    {
+        var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_bench, s_window })
+        {
+            root.Options.Add(o);
+        }
+        return root;
+    }
+
+    /// <summary>Parses and checks every argument; writes help to <paramref name="output"/> when asked for.</summary>
+    public static Outcome Parse(string[] args, TextWriter output)
+    {
+        RootCommand root = Root();
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return new Outcome(null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)), false);
+        }
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = output });
+            return new Outcome(null, null, true);
+        }
+
+        var errors = new List<string>();
+        int? frames = result.GetValue(s_frames);
+        if (frames is <= 0)
+        {
+            errors.Add($"--frames must be at least 1, not {frames}.");
+        }
+        float? dt = result.GetValue(s_fixedDt);
+        if (dt is float d && (!(d > 0f) || d > 1f || float.IsNaN(d)))
+        {
+            errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        int? level = result.GetValue(s_level);
+        if (level is < 1 or > 15)
+        {
+            errors.Add($"--level must be a hunting level from 1 to 15, not {level}.");
+        }
+        string? sceneText = result.GetValue(s_scene);
+        SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);
+        if (sceneText != null && scene == null)
+        {
+            errors.Add($"--scene '{sceneText}' is not a scene. Known: {SceneNames.Known}.");
+        }
+        if (level != null)
+        {
+            SceneChoice gameplay = SceneNames.Resolve("gameplay")!;
+            if (scene != null && (scene.List != gameplay.List || scene.Index != gameplay.Index))
+            {
+                errors.Add($"--level starts the gameplay scene; it cannot be combined with --scene {sceneText}.");
+            }
+            scene = gameplay;
+        }
+        AdsProfile ads = AdsProfile.Always;
+        string? adsText = result.GetValue(s_ads);
+        bool adsKnown = adsText == null || (!int.TryParse(adsText, out _) && Enum.TryParse(adsText, ignoreCase: true, out ads));
+        if (!adsKnown)
+        {
+            errors.Add($"--ads '{adsText}' is not a profile. Known: always, never, flaky, slow.");
+        }
+        bool headless = result.GetValue(s_headless);
+        string? shot = result.GetValue(s_screenshot);
+        if (shot != null)
+        {
+            if (headless)
+            {
+                errors.Add("--screenshot needs a window; it cannot be combined with --headless.");
+            }
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                errors.Add($"--screenshot '{shot}' must name a .png file.");
+            }
+        }
+        string? store = result.GetValue(s_store);
+        if (store != null && string.IsNullOrWhiteSpace(store))
+        {
+            errors.Add("--store needs a file path.");
+        }
+        (int w, int h) = (1280, 720);
+        string? window = result.GetValue(s_window);
+        if (window != null && !TryParseSize(window, out w, out h))
+        {
+            errors.Add($"--window '{window}' is not a size like 1280x720 (from 320x240 to 7680x4320).");
+        }
+        if (errors.Count > 0)
+        {
+            return new Outcome(null, string.Join(Environment.NewLine, errors), false);
+        }
+        return new Outcome(new LaunchOptions
+        {
+            Headless = headless,
+            Frames = frames,
+            FixedDeltaTime = dt,
+            Seed = result.GetValue(s_seed) ?? 1,
+            StorePath = store,
+            Scene = scene ?? SceneNames.Resolve("menu")!,
+            Level = level,
+            ScreenshotPath = shot,
+            Ads = ads,
+            Autoplay = result.GetValue(s_autoplay),
+            Bench = result.GetValue(s_bench),
+            WindowWidth = w,
+            WindowHeight = h,
+        }, null, false);
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        string[] parts = text.Split('x', 'X', '×');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+    }
+}

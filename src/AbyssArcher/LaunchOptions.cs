@@ -1,0 +1,63 @@
+namespace Abyss.AbyssArcher;
+
+/// <summary>How the advertising stand-ins behave in this run.</summary>
+public enum AdsProfile
+{
+    /// <summary>Every request fills at once.</summary>
+    Always,
+    /// <summary>No request ever fills.</summary>
+    Never,
+    /// <summary>Requests fail now and then.</summary>
+    Flaky,
+    /// <summary>Requests fill after a long wait.</summary>
+    Slow,
+}
+
+/// <summary>A scene to start: a build list and an index in it.</summary>
+public sealed record SceneChoice(string Name, BuildList List, int Index);
+
+/// <summary>Everything the command line decided, checked before anything is opened.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window and no sound device; a recording renderer stands in.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes (600 when headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Every frame's length in seconds instead of the real clock.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>Seed of the host's random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The preference store file; null uses the default one.</summary>
+    public string? StorePath { get; init; }
+
+    /// <summary>The scene to start.</summary>
+    public required SceneChoice Scene { get; init; }
+
+    /// <summary>Hunting level 1–15 to start directly (written as "LevelLoad"), or null.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A PNG written after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>How the advertising stand-ins behave.</summary>
+    public AdsProfile Ads { get; init; } = AdsProfile.Always;
+
+    /// <summary>A bot plays instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Print frame-time figures as one JSON line at exit.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Window size in pixels.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Frames a headless run lasts when no count is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+}

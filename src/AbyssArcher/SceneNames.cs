@@ -1,0 +1,38 @@
+using Abyss.Game.Scenes;
+
+namespace Abyss.AbyssArcher;
+
+/// <summary>The names --scene accepts.</summary>
+internal static class SceneNames
+{
+    private static readonly (string Name, Func<BuildList> List, int Index)[] s_scenes =
+    [
+        ("menu", () => BuildLists.Hunting, BuildLists.MenuScene),
+        ("gameplay", () => BuildLists.Hunting, BuildLists.GameplayScene),
+        ("classic-menu", () => BuildLists.Classic, 0),
+        ("classic-career", () => BuildLists.Classic, 1),
+        ("classic-endless", () => BuildLists.Classic, 2),
+        ("demo", () => DemoScene.List, 0),
+        ("stress", () => StressScene.List, 0),
+    ];
+
+    public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
+
+    /// <summary>The scene for a name or a hunting build index, or null.</summary>
+    public static SceneChoice? Resolve(string text)
+    {
+        string t = text.Trim();
+        if (int.TryParse(t, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+        {
+            return index is BuildLists.MenuScene or BuildLists.GameplayScene ? new SceneChoice(index == 0 ? "menu" : "gameplay", BuildLists.Hunting, index) : null;
+        }
+        foreach ((string name, Func<BuildList> list, int i) in s_scenes)
+        {
+            if (string.Equals(name, t, StringComparison.OrdinalIgnoreCase))
+            {
+                return new SceneChoice(name, list(), i);
+            }
+        }
+        return null;
+    }
+}
