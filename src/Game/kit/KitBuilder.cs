@@ -12,6 +12,9 @@ public sealed record KitContent
     /// <summary>Arrows in the quiver at the start (the level sets its own when the briefing opens).</summary>
     public int ReserveArrows { get; init; }
 
+    /// <summary>The bow's and the player's sounds.</summary>
+    public KitSounds Sounds { get; init; } = new();
+
     /// <summary>Arrows the pool makes up front.</summary>
     public int PooledArrows { get; init; } = 3;
 }
@@ -123,6 +126,7 @@ public static partial class KitBuilder
         bow.pool = pool;
         bow.bowModel = bowModel.transform;
         bow.reserveArrows = Math.Max(0, content.ReserveArrows);
+        AddSounds(content.Sounds, bow, player);
 
         return new KitRig(player, movement, input, look, camera, shaker, control, weaponCamera, bow, pool);
     }

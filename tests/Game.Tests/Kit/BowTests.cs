@@ -108,6 +108,19 @@ public class BowTests
     }
 
     [Fact]
+    public void The_draw_creaks_on_the_bows_own_source()
+    {
+        using var kit = new KitFixture();
+        BowWeapon bow = kit.Rig.Bow;
+        bow.creakClip = AudioClip.Create("creak", new float[4410], 1, 44100);
+        kit.Step();
+        Assert.False(bow.audioSource!.isPlaying);
+
+        Assert.True(bow.Fire());
+        Assert.True(bow.audioSource.isPlaying);
+    }
+
+    [Fact]
     public void A_disabled_bow_or_one_out_of_play_does_not_shoot()
     {
         using var kit = new KitFixture(reserve: 2);
@@ -259,6 +272,9 @@ public class BowTests
         Assert.NotNull(camera);
         Assert.False(camera.enabled);
         Assert.True(camera.transform.childCount > 0);
+        AudioListener? listener = camera.GetComponent<AudioListener>();
+        Assert.NotNull(listener);
+        Assert.False(listener.enabled);
         Assert.True(ArrowBuilder.HasParts(arrow.gameObject));
     }
 

@@ -63,6 +63,7 @@ public class CameraTests
         Assert.Equal("Main Camera", rig.MainCamera.name);
         Assert.True(rig.MainCamera.CompareTag("MainCamera"));
         Assert.Same(rig.MainCamera, Camera.main);
+        Assert.True(rig.MainCamera.GetComponent<AudioListener>()!.enabled);
         Assert.NotNull(rig.MainCamera.GetComponent<CameraShaker>());
         Assert.NotNull(rig.MainCamera.GetComponent<CameraControl>());
         Camera gun = rig.WeaponCamera.GetComponent<Camera>()!;
