@@ -105,6 +105,8 @@ public sealed class ArrowPool : Behaviour
         }
         arrow.transform.localPosition = Vector3.Zero;
         arrow.transform.localRotation = Quaternion.Identity;
+        // Stuck in a scaled creature, the arrow took on a compensating scale.
+        arrow.transform.localScale = Vector3.One;
         if (!_all.Contains(arrow))
         {
             _all.Add(arrow);
