@@ -111,7 +111,7 @@ public abstract class Host : IDisposable
         return _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : CreateSystem<T>();
     }
 
-    // Apart from GetSystem so that the lookup, called every frame, does not allocate the lambda's closure.
+    // Runs once per system type; the lookup above is what every frame pays.
     private T CreateSystem<T>() where T : EngineSystem, new()
     {
         var created = new T { Host = this };

@@ -18,7 +18,9 @@ public class WindowSmokeTest(ITestOutputHelper output)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--scene", "demo", "--frames", "60", "--screenshot", png })
+        // Its own store, so that a test run never touches the player's saved progress.
+        string store = Path.ChangeExtension(png, ".db");
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--scene", "demo", "--frames", "60", "--store", store, "--screenshot", png })
         {
             info.ArgumentList.Add(a);
         }
@@ -65,16 +67,16 @@ public class WindowSmokeTest(ITestOutputHelper output)
             output.WriteLine($"{distinct.Count} distinct colours, {nearFog} of {samples} samples near the fog colour, {bright} near white.");
             Assert.True(distinct.Count > 500, $"The screenshot is nearly blank: {distinct.Count} colours.");
             Assert.True(nearFog > samples / 20, $"Too little of the fog colour: {nearFog} of {samples} samples.");
-            // White text is promised only once the interface painter reports drawing some ("Interface: N texts drawn").
-            System.Text.RegularExpressions.Match texts = System.Text.RegularExpressions.Regex.Match(log, @"Interface: (\d+) texts drawn");
-            if (texts.Success && int.Parse(texts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0)
-            {
-                Assert.True(bright > 50, $"The interface drew no bright text: {bright} near-white samples.");
-            }
+            // The demo's widget panel has white titles and labels.
+            Assert.True(bright > 50, $"No text was drawn: {bright} near-white samples.");
         }
         finally
         {
             File.Delete(png);
+            foreach (string f in new[] { store, store + "-wal", store + "-shm" })
+            {
+                File.Delete(f);
+            }
         }
     }
 
