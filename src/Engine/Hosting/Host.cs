@@ -108,10 +108,12 @@ public abstract class Host : IDisposable
     /// <summary>The host's system of a type, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out EngineSystem? s))
-        {
-            return (T)s;
-        }
+        return _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : CreateSystem<T>();
+    }
+
+    // Runs once per system type; the lookup above is what every frame pays.
+    private T CreateSystem<T>() where T : EngineSystem, new()
+    {
         var created = new T { Host = this };
         _systemsByType[typeof(T)] = created;
         int at = 0;

@@ -28,8 +28,9 @@ public readonly record struct DrawItem(
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly OpaqueOrder s_opaque = new();
-    private static readonly TransparentOrder s_transparent = new();
+    // Comparison delegates made once: sorting with an IComparer would wrap it in a new delegate on every sort.
+    private static readonly Comparison<DrawItem> s_opaque = new OpaqueOrder().Compare;
+    private static readonly Comparison<DrawItem> s_transparent = new TransparentOrder().Compare;
     private static Material? s_particleMaterial;
 
     private readonly List<DrawItem> _opaque = [];

@@ -32,20 +32,38 @@ public sealed class TrailRenderer : Renderer
 
     [NotCopied] private Vector3[]? _points;
     [NotCopied] private float[]? _times;
-    [NotCopied] private int _head;
-    [NotCopied] private int _count;
+    [NotCopied] private int _newest;
+    [NotCopied] private int _fixedCount;
+    [NotCopied] private Vector3 _headPosition;
+    [NotCopied] private bool _hasHead;
+    [NotCopied] private bool _everPushed;
+    [NotCopied] private Vector3 _lastPushed;
     [NotCopied] private float _now;
 
-    /// <summary>Points alive now, the head included.</summary>
-    public int positionCount => _count;
+    /// <summary>Points alive now: the head at the object while emitting, then the dropped points.</summary>
+    public int positionCount => _fixedCount + (_hasHead ? 1 : 0);
 
     /// <summary>Removes every point.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _fixedCount = 0;
+        _everPushed = false;
+    }
 
     /// <summary>A point from the head (0, at the object) to the tail, with its place along the trail 0..1.</summary>
     public void GetPoint(int index, out Vector3 position, out float along)
     {
-        int k = (_head - index + _points!.Length) % _points.Length;
+        if (_hasHead)
+        {
+            if (index == 0)
+            {
+                position = _headPosition;
+                along = 0f;
+                return;
+            }
+            index--;
+        }
+        int k = (_newest - index + _points!.Length) % _points.Length;
         position = _points[k];
         along = time > 0f ? Math.Clamp((_now - _times![k]) / time, 0f, 1f) : 1f;
     }
@@ -62,7 +80,7 @@ public sealed class TrailRenderer : Renderer
         get
         {
             var b = new Bounds(transform.position, Vector3.Zero);
-            for (int i = 0; i < _count; i++)
+            for (int i = 0; i < positionCount; i++)
             {
                 GetPoint(i, out Vector3 p, out _);
                 b.Encapsulate(p);
@@ -86,42 +104,34 @@ public sealed class TrailRenderer : Renderer
         {
             _points = new Vector3[cap];
             _times = new float[cap];
-            _count = 0;
+            _fixedCount = 0;
         }
-        // Drop the tail points that outlived the trail's time.
-        while (_count > 1)
+        while (_fixedCount > 0)
         {
-            int tail = (_head - (_count - 1) + cap) % cap;
-            if (now - _times![tail] <= time)
+            int oldest = (_newest - (_fixedCount - 1) + cap) % cap;
+            if (now - _times![oldest] <= time)
             {
                 break;
             }
-            _count--;
+            _fixedCount--;
         }
         Vector3 p = transform.position;
+        _hasHead = emitting;
+        _headPosition = p;
         if (!emitting)
         {
-            if (_count == 1 && now - _times![_head] > time)
-            {
-                _count = 0;
-            }
             return;
         }
-        if (_count == 0)
+        // A point is dropped when the object has moved far enough from the last one (or on the first sample).
+        Vector3 from = _fixedCount > 0 ? _points[_newest] : _lastPushed;
+        if (!_everPushed || Vector3.DistanceSquared(from, p) >= minVertexDistance * minVertexDistance)
         {
-            _points[_head] = p;
-            _times![_head] = now;
-            _count = 1;
-            return;
+            _newest = (_newest + 1) % cap;
+            _points[_newest] = p;
+            _times![_newest] = now;
+            _fixedCount = Math.Min(_fixedCount + 1, cap);
+            _lastPushed = p;
+            _everPushed = true;
         }
-        int prev = (_head - (_count > 1 ? 1 : 0) + cap) % cap;
-        if (_count == 1 || Vector3.DistanceSquared(_points[prev], p) >= minVertexDistance * minVertexDistance)
-        {
-            // The head becomes a fixed point and a new moving head is pushed.
-            _head = (_head + 1) % cap;
-            _count = Math.Min(_count + 1, cap);
-        }
-        _points[_head] = p;
-        _times![_head] = now;
     }
 }

@@ -38,7 +38,7 @@ public static partial class DemoScene
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = new Color(0.16f, 0.46f, 0.54f);
         RenderSettings.ambientLight = new Color(0.16f, 0.27f, 0.33f);
         RenderSettings.caustics = true;
-        RenderSettings.causticsStrength = 0.55f;
+        RenderSettings.causticsStrength = 0.45f;
     }
 
     private static void AddSeabed()
@@ -46,7 +46,7 @@ public static partial class DemoScene
         Mesh sand = Meshes.Heightfield(140f, 140f, 110, 110, static (x, z) =>
             (0.45f * MathF.Sin(x * 0.23f) * MathF.Cos(z * 0.19f)) + (0.18f * MathF.Sin((x * 0.71f) + (z * 0.53f))) - (0.002f * ((x * x) + (z * z)) * 0.1f),
             "sand");
-        var mat = new Material(new Color(0.78f, 0.69f, 0.52f), "Sand");
+        var mat = new Material(new Color(0.66f, 0.59f, 0.45f), "Sand");
         mat.SetFloat("_Glossiness", 0.15f);
         mat.SetColor("_SpecColor", new Color(0.15f, 0.15f, 0.12f));
         mat.EnableKeyword(Material.CausticsKeyword);
@@ -77,9 +77,10 @@ public static partial class DemoScene
         for (int i = 0; i < 26; i++)
         {
             float a = i * 2.399f;
-            float r = 4.5f + (i % 7 * 1.3f);
-            var pos = new Vector3(MathF.Cos(a) * r, -0.1f, (MathF.Sin(a) * r) - 3f);
-            float height = 0.7f + (i % 5 * 0.18f);
+            float r = 5.5f + (i % 7 * 1.4f);
+            // Keep the stalks out of the camera's face: the near half of the ring is pushed back.
+            var pos = new Vector3(MathF.Cos(a) * r, -0.1f, (MathF.Min(MathF.Sin(a), 0.1f) * r) - 4f);
+            float height = 0.75f + (i % 5 * 0.15f);
             GameObject k = Solid("Kelp " + i, kelp, kelpMat, pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), new Vector3(1f, height, 1f));
             k.AddComponent<KelpSway>().phase = a;
         }
@@ -153,11 +154,11 @@ public static partial class DemoScene
         b.material = new Material(Shader.Particles, "Bubble");
 
         var blood = new GameObject("Blood");
-        blood.transform.position = new Vector3(-3.4f, 1.6f, -2.4f);
+        blood.transform.position = new Vector3(-1.6f, 2.2f, 2.8f);
         ParticleSystem bl = blood.AddComponent<ParticleSystem>();
         bl.rateOverTime = 0f;
         bl.burstCount = 45;
-        bl.burstInterval = 2.5f;
+        bl.burstInterval = 1.5f;
         bl.startSpeed = 0.8f;
         bl.startSpeedRandom = 1.2f;
         bl.drag = 1.8f;
@@ -168,14 +169,14 @@ public static partial class DemoScene
         bl.startSizeRandom = 0.25f;
         bl.endSizeMultiplier = 3.2f;
         bl.maxParticles = 200;
-        bl.startColor = new Color(0.62f, 0.03f, 0.05f, 0.9f);
+        bl.startColor = new Color(0.75f, 0.04f, 0.06f, 1f);
         bl.endColor = new Color(0.3f, 0.02f, 0.04f, 0f);
         bl.material = new Material(Shader.Particles, "Blood");
 
         var fish = new GameObject("Circling fish");
         Mesh body = Meshes.Merge("fish",
-            MeshPart.At(Meshes.Capsule(0.16f, 0.8f, 14, 5), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One, new Color(0.85f, 0.8f, 0.7f)),
-            MeshPart.At(Meshes.Cone(0.2f, 0.3f, 10), new Vector3(0f, 0f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(0.2f, 1f, 1f), new Color(0.9f, 0.55f, 0.2f)));
+            MeshPart.At(Meshes.Capsule(0.22f, 1.1f, 14, 5), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One, new Color(0.85f, 0.8f, 0.7f)),
+            MeshPart.At(Meshes.Cone(0.3f, 0.4f, 10), new Vector3(0f, 0f, 0.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), new Vector3(0.2f, 1f, 1f), new Color(0.9f, 0.55f, 0.2f)));
         var fishMat = new Material(Color.white, "Fish");
         fishMat.SetFloat("_Glossiness", 0.7f);
         fish.AddComponent<MeshFilter>().sharedMesh = body;
@@ -183,9 +184,9 @@ public static partial class DemoScene
         fish.AddComponent<DemoOrbit>();
         TrailRenderer trail = fish.AddComponent<TrailRenderer>();
         trail.time = 1.6f;
-        trail.startWidth = 0.22f;
+        trail.startWidth = 0.35f;
         trail.endWidth = 0f;
-        trail.startColor = new Color(0.7f, 0.95f, 1f, 0.55f);
+        trail.startColor = new Color(0.8f, 0.97f, 1f, 0.8f);
         trail.endColor = new Color(0.7f, 0.95f, 1f, 0f);
         trail.sharedMaterial = new Material(Shader.Particles, "Trail");
     }
@@ -224,7 +225,7 @@ public static partial class DemoScene
         {
             MeshPart.At(Meshes.Frustum(0.05f, 0.02f, 4f, 6), new Vector3(0f, 2f, 0f), Quaternion.Identity, Vector3.One, new Color(0.75f, 0.8f, 0.55f)),
         };
-        Mesh blade = Meshes.Box(new Vector3(0.28f, 0.75f, 0.015f), "blade");
+        Mesh blade = Meshes.Box(new Vector3(0.18f, 0.6f, 0.012f), "blade");
         for (int i = 0; i < 7; i++)
         {
             float y = 0.7f + (i * 0.48f);
@@ -255,9 +256,9 @@ public static partial class DemoScene
     /// <summary>Swims in a circle, facing the way it goes.</summary>
     internal sealed class DemoOrbit : Behaviour
     {
-        public float radius = 4.2f;
-        public float speed = 0.55f;
-        public Vector3 centre = new(0f, 2.1f, -1f);
+        public float radius = 3.6f;
+        public float speed = 0.7f;
+        public Vector3 centre = new(0f, 2.4f, 1f);
 
         protected override void Update()
         {

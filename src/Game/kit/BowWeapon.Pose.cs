@@ -1,0 +1,64 @@
+namespace Abyss.Game.Kit;
+
+public sealed partial class BowWeapon
+{
+    /// <summary>How far the draw pulls the bow toward the eye, in world units.</summary>
+    public float drawPull = 0.08f;
+
+    /// <summary>How far the bow dips out of view while an arrow is nocked, in world units.</summary>
+    public float reloadDip = 0.3f;
+
+    private Vector3 _restPosition;
+    private Quaternion _restRotation = Quaternion.Identity;
+    private bool _kicked;
+    private bool _restCaptured;
+
+    private void CaptureRestPose()
+    {
+        if (bowModel != null && !_restCaptured)
+        {
+            _restCaptured = true;
+            _restPosition = bowModel.localPosition;
+            _restRotation = bowModel.localRotation;
+        }
+    }
+
+    private void RestPose() => Pose(Vector3.Zero, 0f, 0f);
+
+    /// <summary>Eases back toward the eye as the string is drawn; 0 rest, 1 full draw.</summary>
+    private void DrawPose(float t)
+    {
+        float e = t * t * (3f - (2f * t));
+        Pose(new Vector3(0f, 0f, drawPull * e), 0f, -4f * e);
+    }
+
+    /// <summary>The bow dips down and comes back up: a half sine over the reload.</summary>
+    private void ReloadPose(float t)
+    {
+        float s = MathF.Sin(t * MathF.PI);
+        Pose(new Vector3(0f, -reloadDip * s, 0f), -35f * s, 12f * s);
+    }
+
+    /// <summary>A small kick forward just after the arrow leaves, settling in a fifth of a second.</summary>
+    private void RecoilPose(float sinceShot)
+    {
+        if (bowModel == null || (!_kicked && sinceShot > 0.2f))
+        {
+            return;
+        }
+        _kicked = sinceShot < 0.2f;
+        float k = MathF.Max(0f, 1f - (sinceShot / 0.2f));
+        Pose(new Vector3(0f, 0f, -0.03f * k), 3f * k, 0f);
+    }
+
+    private void Pose(Vector3 offset, float pitch, float roll)
+    {
+        if (bowModel == null)
+        {
+            return;
+        }
+        CaptureRestPose();
+        bowModel.localPosition = _restPosition + offset;
+        bowModel.localRotation = _restRotation * EulerMath.FromEuler(new Vector3(pitch, 0f, roll));
+    }
+}

@@ -1,0 +1,35 @@
+namespace Abyss.Game.Kit;
+
+public sealed partial class BowWeapon
+{
+    /// <summary>The bow's own source; its sounds are silent without one.</summary>
+    public AudioSource? audioSource;
+
+    /// <summary>The string's creak as the bow is drawn.</summary>
+    public AudioClip? creakClip;
+
+    /// <summary>The twang as the arrow leaves.</summary>
+    public AudioClip? releaseClip;
+
+    /// <summary>The arrow's whoosh through the water.</summary>
+    public AudioClip? whooshClip;
+
+    /// <summary>Nocking a new arrow.</summary>
+    public AudioClip? reloadClip;
+
+    partial void PlayCreak() => Play(creakClip);
+
+    partial void PlayRelease() => Play(releaseClip);
+
+    partial void PlayWhoosh(Arrow arrow) => Play(whooshClip, 0.7f);
+
+    partial void PlayReload() => Play(reloadClip, 0.8f);
+
+    private void Play(AudioClip? clip, float volume = 1f)
+    {
+        if (clip != null && audioSource != null && audioSource.isActiveAndEnabled)
+        {
+            audioSource.PlayOneShot(clip, volume);
+        }
+    }
+}

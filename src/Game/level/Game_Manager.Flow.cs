@@ -1,0 +1,182 @@
+using Abyss.Game.Menus;
+
+namespace Abyss.Game.Level;
+
+// The intro and briefing, the start of play, pause, and leaving the level.
+public partial class Game_Manager
+{
+    private const float PausedTimeScale = 0.0001f;
+
+    /// <summary>Ends the intro cut scene and opens the briefing. Bound to the skip button and the cut scene's end marker.</summary>
+    public void SkipCharacterCutscene()
+    {
+        PlayClick();
+        cutSceneObject?.SetActive(false);
+        if (LevelManager.Instance is { } levels)
+        {
+            levels.LevelSelectionFnc();
+        }
+        else
+        {
+            Log.Warning("Game_Manager: no level catalogue in the scene; the briefing stays empty.");
+        }
+        objectivePanel?.SetActive(true);
+    }
+
+    /// <summary>Closes the briefing and starts play. Bound to the briefing's start button.</summary>
+    public void SkipLevelCutscene()
+    {
+        PlayClick();
+        objectivePanel?.SetActive(false);
+        StartGame();
+    }
+
+    /// <summary>Begins play: the clock counts, the player moves, the level's intro camera gives way.</summary>
+    public void StartGame()
+    {
+        isGame = true;
+        Time.timeScale = 1f;
+        gamePlay?.SetActive(true);
+
+        if (MainCameraListener() is { } listener)
+        {
+            listener.enabled = true;
+        }
+        EnablePlayerControls();
+        weaponCamera?.SetActive(true);
+        HideLevelIntroCamera();
+
+        // The level's spawn schedule starts here once the creatures' schedule exists.
+
+        // Creatures that start slow get their turning speed back here once the hunted creature exists.
+
+        if (InnerCamera() is { } camera)
+        {
+            camera.cullingMask = orignalLayerMask;
+        }
+    }
+
+    /// <summary>Pauses the level. Bound to the pause button.</summary>
+    public void LevelPause()
+    {
+        isGame = false;
+        AudioListener.volume = ListenerVolume.WhenPaused(Prefs.GetInt(PrefKeys.Sound), Prefs.GetInt(PrefKeys.Music));
+        // Not quite 0: the panel's animations and real-time waits keep running, the level clock practically stops.
+        Time.timeScale = PausedTimeScale;
+        gamePlay?.SetActive(false);
+        levelPausePanel?.SetActive(true);
+    }
+
+    /// <summary>Resumes the level. Bound to the pause panel's resume button.</summary>
+    public void LevelResume()
+    {
+        isGame = true;
+        ApplyPlayingVolume();
+        Time.timeScale = 1f;
+        gamePlay?.SetActive(true);
+        levelPausePanel?.SetActive(false);
+    }
+
+    /// <summary>Leaves for the menu's main panel.</summary>
+    public void MainMenu()
+    {
+        RequestLeavingInterstitial();
+        Time.timeScale = 1f;
+        ApplyPlayingVolume();
+        Time.timeScale = 1f;
+        PlayClick();
+        loadingBar?.SetActive(true);
+        MenuManager.isMainMenu = true;
+        LoadScene(0);
+    }
+
+    /// <summary>Leaves for the menu's level map; the listener volume stays as it is.</summary>
+    public void NextLevel()
+    {
+        RequestLeavingInterstitial();
+        Time.timeScale = 1f;
+        loadingBar?.SetActive(true);
+        PlayClick();
+        MenuManager.isNextLevel = true;
+        LoadScene(0);
+    }
+
+    /// <summary>Plays the same level again from a fresh load of the gameplay scene.</summary>
+    public void RestartLevel_1()
+    {
+        Time.timeScale = 1f;
+        ApplyPlayingVolume();
+        Time.timeScale = 1f;
+        PlayClick();
+        RequestLeavingInterstitial();
+        loadingBar?.SetActive(true);
+        LoadScene(1);
+    }
+
+    /// <summary>Starts loading a scene with its activation held; the loading bar's hook releases it.</summary>
+    public void LoadScene(int index)
+    {
+        operation = SceneManager.LoadSceneAsync(index);
+        operation.allowSceneActivation = false;
+    }
+
+    /// <summary>Plays a clip once at a world position on an object of its own, gone when the clip has played.</summary>
+    public void Addaudio(AudioClip? clip, Vector3 pos)
+    {
+        if (clip == null)
+        {
+            Log.Warning("Game_Manager.Addaudio was given no clip.");
+            return;
+        }
+        var go = new GameObject("One shot audio");
+        go.transform.position = pos;
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = false;
+        source.spatialBlend = 1f;
+        source.Play();
+        Destroy(go, clip.length);
+    }
+
+    /// <summary>Re-arms the creature spotlight message 3 s of game time from now.</summary>
+    public void AnimalMessage()
+    {
+        CancelInvoke(nameof(AnimalMessageTrue));
+        Invoke(nameof(AnimalMessageTrue), 3f);
+    }
+
+    /// <summary>Lets the creature spotlight camera start again.</summary>
+    public void AnimalMessageTrue() => ShowAnimalMessage = true;
+
+    private void ApplyPlayingVolume() =>
+        AudioListener.volume = ListenerVolume.WhenPlaying(Prefs.GetInt(PrefKeys.Sound), Prefs.GetInt(PrefKeys.Music));
+
+    private void PlayClick()
+    {
+        if (buttonClick != null)
+        {
+            buttonClick.Play();
+        }
+    }
+
+    private AudioListener? MainCameraListener()
+    {
+        Camera? camera = Camera.main ?? InnerCamera();
+        return camera?.GetComponent<AudioListener>();
+    }
+
+    private void HideLevelIntroCamera()
+    {
+        if (levelObject == null)
+        {
+            return;
+        }
+        VirtualCamera? intro = levelObject.GetComponentInChildren<VirtualCamera>(includeInactive: true);
+        intro?.gameObject.SetActive(false);
+    }
+
+    // The mobile ads controller's interstitial is asked for here once the ads controller exists.
+    private static void RequestLeavingInterstitial()
+    {
+    }
+}

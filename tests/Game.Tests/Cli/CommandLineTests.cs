@@ -1,0 +1,117 @@
+using Abyss.AbyssArcher;
+
+namespace Abyss.Game.Tests.Cli;
+
+public class CommandLineTests
+{
+    private static (int Code, string Out, string Err, int StoresOpened) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int opened = 0;
+        int code = Launcher.Run(args, output, error, _ =>
+        {
+            opened++;
+            return PreferenceStore.InMemory();
+        });
+        return (code, output.ToString(), error.ToString(), opened);
+    }
+
+    [Theory]
+    [InlineData("unrecognized", "--bogus")]
+    [InlineData("--frames must be at least 1", "--frames", "0")]
+    [InlineData("--frames must be at least 1", "--frames", "-3")]
+    [InlineData("--level must be a hunting level from 1 to 15", "--level", "16")]
+    [InlineData("--level must be a hunting level from 1 to 15", "--level", "0")]
+    [InlineData("--scene 'reef' is not a scene", "--scene", "reef")]
+    [InlineData("--scene '2' is not a scene", "--scene", "2")]
+    [InlineData("--ads 'sometimes' is not a profile", "--ads", "sometimes")]
+    [InlineData("--fixed-dt must be", "--fixed-dt", "0")]
+    [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "x.png")]
+    [InlineData("must name a .png file", "--screenshot", "shot.jpg")]
+    [InlineData("cannot be combined with --scene demo", "--level", "3", "--scene", "demo")]
+    [InlineData("is not a size", "--window", "100x50")]
+    public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
+    {
+        (int code, _, string err, int opened) = Run(args);
+
+        Assert.Equal(Launcher.BadArguments, code);
+        Assert.Contains(message, err, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(0, opened);
+    }
+
+    [Theory]
+    [InlineData("menu", "hunting", 0)]
+    [InlineData("0", "hunting", 0)]
+    [InlineData("gameplay", "hunting", 1)]
+    [InlineData("1", "hunting", 1)]
+    [InlineData("classic-menu", "classic", 0)]
+    [InlineData("classic-career", "classic", 1)]
+    [InlineData("classic-endless", "classic", 2)]
+    [InlineData("demo", "demo", 0)]
+    public void Scene_names_and_indices_choose_a_build_list_and_an_index(string text, string list, int index)
+    {
+        CommandLine.Outcome o = CommandLine.Parse(["--scene", text], TextWriter.Null);
+
+        Assert.NotNull(o.Options);
+        Assert.Equal(list, o.Options!.Scene.List.Name);
+        Assert.Equal(index, o.Options.Scene.Index);
+    }
+
+    [Fact]
+    public void Good_arguments_are_all_kept_in_the_launch_options()
+    {
+        CommandLine.Outcome o = CommandLine.Parse(
+            ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench"],
+            TextWriter.Null);
+
+        LaunchOptions opt = Assert.IsType<LaunchOptions>(o.Options);
+        Assert.True(opt.Headless && opt.Autoplay && opt.Bench);
+        Assert.Equal(30, opt.Frames);
+        Assert.Equal(0.02f, opt.FixedDeltaTime);
+        Assert.Equal(7, opt.Seed);
+        Assert.Equal("/tmp/p.db", opt.StorePath);
+        Assert.Equal(4, opt.Level);
+        Assert.Equal("gameplay", opt.Scene.Name);
+        Assert.Equal(AdsProfile.Flaky, opt.Ads);
+    }
+
+    [Fact]
+    public void A_headless_bench_run_prints_one_json_line_of_frame_figures()
+    {
+        (int code, string stdout, string err, int opened) = Run("--headless", "--frames", "40", "--scene", "demo", "--bench");
+
+        Assert.True(code == Launcher.Ok, err);
+        Assert.Equal(1, opened);
+        string line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        System.Text.Json.JsonElement root = json.RootElement;
+        Assert.Equal(40, root.GetProperty("frames").GetInt32());
+        foreach (string key in new[] { "mean_ms", "p50_ms", "p99_ms", "max_ms", "update_ms", "draw_ms", "alloc_bytes_per_frame", "peak_working_set_mb" })
+        {
+            Assert.True(root.TryGetProperty(key, out _), $"missing {key} in {line}");
+        }
+    }
+
+    [Fact]
+    public void A_level_run_writes_the_level_into_the_store_and_starts_the_gameplay_scene()
+    {
+        PreferenceStore? store = null;
+        var error = new StringWriter();
+        int code = Launcher.Run(["--headless", "--frames", "2", "--level", "9"], TextWriter.Null, error, _ => store = PreferenceStore.InMemory());
+
+        Assert.True(code == Launcher.Ok, error.ToString());
+        Assert.Equal(9, store!.GetInt("LevelLoad"));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        (int code, string stdout, _, int opened) = Run("--help");
+
+        Assert.Equal(Launcher.Ok, code);
+        Assert.Equal(0, opened);
+        Assert.Contains("--screenshot", stdout, StringComparison.Ordinal);
+        Assert.Contains("--bench", stdout, StringComparison.Ordinal);
+    }
+}

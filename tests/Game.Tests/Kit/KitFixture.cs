@@ -1,0 +1,46 @@
+using Abyss.Game.Kit;
+
+namespace Abyss.Game.Tests.Kit;
+
+/// <summary>A headless host with the kit's player built in it, and the kit's statics put back for every test.</summary>
+internal sealed class KitFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public KitFixture(Vector3? at = null, int reserve = 0)
+    {
+        KitLevelLink.levels = null;
+        KitLevelLink.inPlay = null;
+        BowWeapon.current = null;
+        MouseLook.sensitivity = MouseLook.DefaultSensitivity;
+        Host = new HeadlessHost(new HostOptions { LogSinks = [LogLines] });
+        Rig = KitBuilder.Build(new KitContent { ReserveArrows = reserve }, at ?? Vector3.Zero);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink LogLines { get; } = new();
+
+    public KitRig Rig { get; }
+
+    public ScriptedInput Inject => Host.Inject;
+
+    public void Step(int frames = 1) => Host.StepFrames(frames, Frame);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Frame);
+
+    /// <summary>Switches on input and movement, as the level does when play begins.</summary>
+    public void StartPlay()
+    {
+        Rig.Input.enabled = true;
+        Rig.Movement.enabled = true;
+    }
+
+    public void Dispose()
+    {
+        KitLevelLink.levels = null;
+        KitLevelLink.inPlay = null;
+        BowWeapon.current = null;
+        Host.Dispose();
+    }
+}
