@@ -30,7 +30,9 @@ public sealed class LevelAtmosphere : Behaviour
         RenderSettings.fogDensity = l.FogDensity * (2.1f + (l.Depth * 0.012f));
         RenderSettings.fogColor = DeepTint(l);
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
-        RenderSettings.ambientLight = Color.Lerp(l.Fog, Color.white, 0.15f) * 0.5f;
+        // Deep water keeps a floor of cold ambient light, so the trench reads as a place and not as black.
+        Color a = Color.Lerp(l.Fog, Color.white, 0.15f) * 0.5f;
+        RenderSettings.ambientLight = new Color(a.r + 0.05f, a.g + 0.08f, a.b + 0.1f, 1f);
         RenderSettings.caustics = true;
         RenderSettings.causticsStrength = Math.Clamp(0.4f - (l.Depth * 0.005f), 0.1f, 0.35f);
 

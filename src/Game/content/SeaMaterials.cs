@@ -12,7 +12,7 @@ public static class SeaMaterials
     private static readonly Lazy<Material> s_kelp = new(() => Lit(new Color(0.36f, 0.5f, 0.18f), "Kelp", 0.3f, caustics: false));
     private static readonly Lazy<Material> s_wreckWood = new(() => Lit(new Color(0.3f, 0.24f, 0.18f), "Wreck wood", 0.1f, caustics: true));
     private static readonly Lazy<Material> s_wreckMetal = new(() => Lit(new Color(0.36f, 0.3f, 0.26f), "Rusted metal", 0.35f, caustics: true));
-    private static readonly Lazy<Material> s_shaft = new(() => Additive(new Color(1f, 0.95f, 0.78f, 0.09f), "Light shaft"));
+    private static readonly Lazy<Material> s_shaft = new(() => Additive(new Color(1f, 0.95f, 0.78f, 0.065f), "Light shaft"));
     private static readonly Lazy<Material> s_surface = new(() => Additive(new Color(0.55f, 0.85f, 0.9f, 0.1f), "Water surface"));
     private static readonly Lazy<Material> s_particles = new(() => new Material(Shader.Particles, "Sea particles"));
     private static readonly Lazy<Material>[] s_coral =

@@ -120,9 +120,9 @@ public static partial class GameplayScene
         var quivers = new GameObject("Quivers") { layer = Layers.Gun };
         quivers.transform.SetParent(kit.Bow.transform, false);
         // Low at the right edge of the view, leaning in, as a hip quiver seen from above.
-        quivers.transform.localPosition = new Vector3(0.34f, -0.36f, -0.5f);
+        quivers.transform.localPosition = new Vector3(0.36f, -0.4f, -0.5f);
         quivers.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f);
-        quivers.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+        quivers.transform.localScale = new Vector3(0.32f, 0.32f, 0.32f);
         game.arrows = [.. Enumerable.Range(0, ArrowModels.Count).Select(i => ArrowModels.CreateQuiver(i, quivers.transform))];
 
         game.character = DiverModel.Create(kit.Body.transform);
