@@ -7,18 +7,26 @@ namespace Abyss.Game.Tests.Scenes;
 
 /// <summary>
 /// Takes pictures of levels in the real window for looking at: the briefing, and the play view after the start.
-/// Runs only when ABYSS_LOOK_DIR names a folder (and a display exists), e.g. under xvfb-run; otherwise it does nothing.
+/// Runs only when ABYSS_LOOK_DIR names a folder and a display exists, e.g. under xvfb-run; it is skipped otherwise.
 /// </summary>
 public class LookHarness
 {
-    [Fact]
+    /// <summary>Skips unless pictures were asked for.</summary>
+    public sealed class LookFactAttribute : FactAttribute
+    {
+        public LookFactAttribute()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ABYSS_LOOK_DIR")) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Skip = "Takes window pictures only when ABYSS_LOOK_DIR names a folder and a display exists.";
+            }
+        }
+    }
+
+    [LookFact]
     public void Pictures_of_levels_in_play()
     {
-        string? dir = Environment.GetEnvironmentVariable("ABYSS_LOOK_DIR");
-        if (string.IsNullOrEmpty(dir) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return;
-        }
+        string dir = Environment.GetEnvironmentVariable("ABYSS_LOOK_DIR")!;
         Directory.CreateDirectory(dir);
         string levels = Environment.GetEnvironmentVariable("ABYSS_LOOK_LEVELS") ?? "3";
         string mode = Environment.GetEnvironmentVariable("ABYSS_LOOK_MODE") ?? "play";
