@@ -42,15 +42,24 @@ public class GameplayFrameBench
         Game_Manager game = Game_Manager.Instance!;
         game.SkipCharacterCutscene();
         game.SkipLevelCutscene();
-        // The bench runs far longer than a level lasts.
-        game.levelTime = 1e9f;
+        _game = game;
         _host.StepFrames(120);
     }
+
+    private Game_Manager _game = null!;
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
     /// <summary>One frame of level 3 in play: clock, texts, kelp, particles, camera, the player idle.</summary>
     [Benchmark]
-    public void PlayFrame() => _host.Step(1f / 60f);
+    public void PlayFrame()
+    {
+        // The bench runs far longer than a level lasts: keep the clock inside a level's range.
+        if (_game.levelTime < 10f)
+        {
+            _game.levelTime = LevelRow.LevelTime;
+        }
+        _host.Step(1f / 60f);
+    }
 }

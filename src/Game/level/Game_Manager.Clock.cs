@@ -48,7 +48,7 @@ public partial class Game_Manager
             oxigenPercentage = LevelClock.Percentage(oxigenFill.fillAmount);
             if (percentageText != null)
             {
-                percentageText.text = oxigenPercentage.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+                percentageText.text = LevelClock.PercentageText(oxigenPercentage);
             }
             if (oxigenPercentage < 30 && !one)
             {
