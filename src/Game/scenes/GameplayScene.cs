@@ -48,6 +48,7 @@ public static partial class GameplayScene
 
         var gmObject = new GameObject("Game_Manager") { tag = Tags.GameController };
         Game_Manager game = gmObject.AddComponent<Game_Manager>();
+        gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
         levels.Levels = BuildLevelGroups(lmObject.transform);

@@ -1,0 +1,24 @@
+namespace Abyss.Game.Level;
+
+/// <summary>
+/// The back key (Escape) pauses a level in play and resumes it from the pause panel. On the desktop the mouse
+/// look holds the cursor during play, so without this the pause button could not be reached.
+/// </summary>
+public sealed class BackKeyPause : Behaviour
+{
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || Game_Manager.Instance is not { } game)
+        {
+            return;
+        }
+        if (game.isGame)
+        {
+            game.LevelPause();
+        }
+        else if (game.levelPausePanel != null && game.levelPausePanel.activeInHierarchy)
+        {
+            game.LevelResume();
+        }
+    }
+}
