@@ -15,7 +15,8 @@ public sealed partial class TouchControls
             Image pad = UiFactory.CreateImage(this, "LookPad", null, Color.clear, Vector2.Zero);
             pad.rectTransform.Set(new Vector2(0.45f, 0f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             Text hint = UiFactory.CreateText(pad, "Hint", "drag to look", 18, TextAnchor.UpperRight, UiTheme.TextDim.WithAlpha(0.5f));
-            hint.rectTransform.Stretch(0f, 0f, 24f, 20f);
+            // Below the top row, where the game keeps its counters and the pause button.
+            hint.rectTransform.Stretch(0f, 0f, 24f, 104f);
             lookPad = pad.rectTransform;
         }
         if (moveStick == null)

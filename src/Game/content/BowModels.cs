@@ -1,3 +1,6 @@
+using Abyss.Game.Kit;
+using Abyss.Game.Level;
+
 namespace Abyss.Game.Content;
 
 /// <summary>How one shop bow looks: its shape and its colours.</summary>
@@ -49,6 +52,8 @@ public static class BowModels
     ];
 
     private static readonly Lazy<Mesh>[] s_meshes = [.. Enumerable.Range(0, 10).Select(i => new Lazy<Mesh>(() => Build(Looks[i])))];
+    private static readonly Lazy<Mesh> s_string = new(() => Meshes.Merge("bow string",
+        [MeshPart.At(Meshes.Box(Vector3.One, "string"), Vector3.Zero, Quaternion.Identity, Vector3.One, new Color(0.92f, 0.9f, 0.84f))]));
     private static readonly Lazy<Material> s_material = new(() => SeaMaterials.Lit(Color.white, "Bow", 0.55f, caustics: false));
 
     /// <summary>Number of bow models.</summary>
@@ -70,7 +75,44 @@ public static class BowModels
         }
         go.AddComponent<MeshFilter>().sharedMesh = Mesh(index);
         go.AddComponent<MeshRenderer>().sharedMaterial = Material;
+        AddString(go, Looks[index], index);
         go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The upper string tip of a look, in the bow's local space; the lower one mirrors it in Y.</summary>
+    public static Vector3 StringTip(BowLook look)
+    {
+        float half = look.Height / 2f;
+        float depth = look.Shape == BowShape.Compound ? 0.08f : 0.2f;
+        float tipZ = LimbZ(look.Shape, 1f, depth) + (look.Shape == BowShape.Compound ? 0.03f : 0.005f);
+        return new Vector3(0f, half - 0.01f, tipZ);
+    }
+
+    // The string is two spans that the draw bends back to the nock, and the nocked arrow rides there; both move, so
+    // they are objects of their own rather than part of the merged bow.
+    private static void AddString(GameObject bow, BowLook look, int index)
+    {
+        Vector3 tip = StringTip(look);
+        var rig = bow.AddComponent<BowStringRig>();
+        rig.topTip = tip;
+        rig.bottomTip = new Vector3(0f, -tip.Y, tip.Z);
+        rig.nockHeight = 0.05f;
+        rig.drawDepth = look.Height * 0.4f;
+        rig.thickness = 0.006f;
+        rig.upper = Part(bow, "String Upper", s_string.Value, Material).transform;
+        rig.lower = Part(bow, "String Lower", s_string.Value, Material).transform;
+        int variant = Math.Max(0, ArrowVariants.ForBowIndex(index));
+        rig.nocked = Part(bow, "Nocked Arrow", ArrowModels.ArrowMesh(variant), Material);
+        rig.look = variant;
+    }
+
+    private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name) { layer = parent.layer };
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
     }
 
@@ -82,7 +124,6 @@ public static class BowModels
         float grip = look.Shape == BowShape.Compound ? 0.22f : 0.1f;
         float depth = look.Shape == BowShape.Compound ? 0.08f : 0.2f;
         const int steps = 9;
-        Vector3 tipTop = Vector3.Zero;
         for (int side = -1; side <= 1; side += 2)
         {
             Vector3 prev = new(0f, side * grip, 0f);
@@ -98,10 +139,6 @@ public static class BowModels
                 float w = (look.Shape == BowShape.Compound ? 0.06f : 0.045f) * (1f - (0.55f * s));
                 parts.Add(MeshPart.At(seg, (p + prev) * 0.5f, q, new Vector3(w * 0.6f, len * 1.08f, w), look.Limb));
                 prev = p;
-            }
-            if (side > 0)
-            {
-                tipTop = prev;
             }
             AddTip(parts, look, prev, side);
         }
@@ -125,10 +162,6 @@ public static class BowModels
             parts.Add(MeshPart.At(seg, new Vector3(0f, side * (grip + 0.06f), LimbZ(look.Shape, 0.08f, depth) - 0.022f), Quaternion.Identity, new Vector3(0.03f, 0.06f, 0.006f), look.Accent));
         }
 
-        // The string runs straight between the tips, on the archer's side.
-        float stringZ = tipTop.Z + (look.Shape == BowShape.Compound ? 0.03f : 0.005f);
-        float stringHalf = tipTop.Y - 0.01f;
-        parts.Add(MeshPart.At(seg, new Vector3(0f, 0f, stringZ), Quaternion.Identity, new Vector3(0.004f, stringHalf * 2f, 0.004f), new Color(0.92f, 0.9f, 0.84f)));
         return Meshes.Merge("bow " + look.Name, [.. parts]);
     }
 

@@ -11,6 +11,9 @@ public sealed class LevelAtmosphere : Behaviour
 
     protected override void OnEnable() => Apply();
 
+    /// <summary>The thickest the water gets, per metre.</summary>
+    public const float MaxFogDensity = 0.045f;
+
     /// <summary>Sets the render settings, the sun and the cameras' clear colour from the look.</summary>
     public void Apply()
     {
@@ -27,12 +30,14 @@ public sealed class LevelAtmosphere : Behaviour
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Exponential;
         // The looks' densities are per metre of clear water; haze and the dark of depth make the water thicker.
-        RenderSettings.fogDensity = l.FogDensity * (2.1f + (l.Depth * 0.012f));
+        // Capped, so that the deepest water still shows the cliffs a stone's throw away.
+        RenderSettings.fogDensity = MathF.Min(l.FogDensity * (2.1f + (l.Depth * 0.012f)), MaxFogDensity);
         RenderSettings.fogColor = DeepTint(l);
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
         // Deep water keeps a floor of cold ambient light, so the trench reads as a place and not as black.
         Color a = Color.Lerp(l.Fog, Color.white, 0.15f) * 0.5f;
-        RenderSettings.ambientLight = new Color(a.r + 0.05f, a.g + 0.08f, a.b + 0.1f, 1f);
+        float deep = Math.Clamp((l.Depth - 20f) / 40f, 0f, 1f);
+        RenderSettings.ambientLight = new Color(a.r + 0.05f + (deep * 0.05f), a.g + 0.08f + (deep * 0.1f), a.b + 0.1f + (deep * 0.13f), 1f);
         RenderSettings.caustics = true;
         RenderSettings.causticsStrength = Math.Clamp(0.4f - (l.Depth * 0.005f), 0.1f, 0.35f);
 

@@ -157,6 +157,10 @@ public sealed class LevelLayout
             float angle = (points.Count * MathF.Tau / count) + rng.Range(-0.3f, 0.3f);
             float dist = Look.ArenaRadius * rng.Range(0.25f, 0.6f);
             var p = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
+            if (Look.Ground == GroundKind.Trench)
+            {
+                p.X *= 0.45f; // creatures keep to the cut, clear of its cliff walls
+            }
             p.Y = HeightAt(p.X, p.Z) + rng.Range(3f, Math.Max(4f, Math.Min(Look.Depth * 0.5f, 10f)));
             if (IsClear(p, 2.5f))
             {

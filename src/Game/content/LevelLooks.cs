@@ -51,11 +51,11 @@ public static class LevelLooks
         new(8, GroundKind.Rock, 30f, C("#17506F"), C("#E8E0C0"), 0.95f, 0.026f, 40, 4, 4, 808, 70f),
         new(9, GroundKind.KelpForest, 20f, C("#1E6E78"), C("#EDE8B8"), 1.0f, 0.022f, 14, 80, 5, 909, 75f),
         new(10, GroundKind.Wreck, 34f, C("#134766"), C("#DCD6BC"), 0.9f, 0.028f, 22, 6, 3, 1010, 75f),
-        new(11, GroundKind.Trench, 48f, C("#0E3452"), C("#C9D4E0"), 0.75f, 0.032f, 44, 0, 2, 1111, 70f),
-        new(12, GroundKind.Rock, 40f, C("#103C5C"), C("#D0D6D8"), 0.8f, 0.03f, 50, 2, 3, 1212, 80f),
-        new(13, GroundKind.Trench, 56f, C("#0B2A45"), C("#B8C8DC"), 0.7f, 0.035f, 48, 0, 2, 1313, 75f),
+        new(11, GroundKind.Trench, 48f, C("#0E3452"), C("#C9D4E0"), 0.75f, 0.032f, 44, 0, 4, 1111, 70f),
+        new(12, GroundKind.Rock, 40f, C("#103C5C"), C("#D0D6D8"), 0.8f, 0.03f, 50, 2, 4, 1212, 80f),
+        new(13, GroundKind.Trench, 56f, C("#0B2A45"), C("#B8C8DC"), 0.7f, 0.035f, 48, 0, 4, 1313, 75f),
         new(14, GroundKind.Reef, 18f, C("#207F92"), C("#FFEBC4"), 1.15f, 0.02f, 28, 10, 6, 1414, 80f),
-        new(15, GroundKind.Trench, 64f, C("#08223B"), C("#A8BCD8"), 0.65f, 0.038f, 56, 0, 1, 1515, 85f),
+        new(15, GroundKind.Trench, 64f, C("#08223B"), C("#A8BCD8"), 0.65f, 0.038f, 56, 0, 3, 1515, 85f),
     ]);
 
     private static LevelLook[] Validate(LevelLook[] looks)

@@ -19,9 +19,13 @@ public static class LevelSet
         // Seen from below the surface is a bright rippling ceiling; it belongs to what the water reflects.
         float surfaceY = SurfaceHeight(look);
         float size = SeabedMesh.Size(look);
-        GameObject surface = Solid(group, "Water Surface", SeaMeshes.Surface, SeaMaterials.Surface, new Vector3(0f, surfaceY, 0f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(size, 1f, size));
-        surface.layer = Layers.ReflectedInWater;
+        // From deep water the surface is lost in the dark; drawn, it would show as a hard band across the fog.
+        if (!DeepSet.IsDeep(look))
+        {
+            GameObject surface = Solid(group, "Water Surface", SeaMeshes.Surface, SeaMaterials.Surface, new Vector3(0f, surfaceY, 0f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(size, 1f, size));
+            surface.layer = Layers.ReflectedInWater;
+        }
 
         AddRocks(group, layout);
         AddKelp(group, layout);
@@ -33,6 +37,7 @@ public static class LevelSet
         {
             WreckHull.Build(group, layout);
         }
+        DeepSet.Build(group, layout);
         AddShafts(group, layout, surfaceY);
         AddDrift(group, layout, surfaceY);
     }
@@ -118,7 +123,7 @@ public static class LevelSet
             Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s.Tilt * MathF.PI / 180f);
             var top = new Vector3(s.Top.X, surfaceY, s.Top.Z);
             Vector3 foot = top - Vector3.Transform(new Vector3(0f, length, 0f), tilt);
-            GameObject shaft = Solid(holder, "Shaft " + i, SeaMeshes.Shaft, SeaMaterials.Shaft, foot, tilt, new Vector3(s.Width * 1.6f, length, s.Width * 1.6f));
+            GameObject shaft = Solid(holder, "Shaft " + i, SeaMeshes.Shaft, SeaMaterials.Shaft, foot, tilt, new Vector3(s.Width * 2.4f, length, s.Width * 2.4f));
             shaft.layer = Layers.ReflectedInWater;
         }
     }

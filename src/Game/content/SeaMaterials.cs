@@ -8,11 +8,16 @@ public static class SeaMaterials
 {
     private static readonly Lazy<Material> s_ground = new(() => Lit(Color.white, "Seabed", 0.12f, caustics: true));
     private static readonly Lazy<Material> s_rock = new(() => Lit(new Color(0.42f, 0.4f, 0.38f), "Rock", 0.18f, caustics: true));
-    private static readonly Lazy<Material> s_darkRock = new(() => Lit(new Color(0.24f, 0.27f, 0.3f), "Dark rock", 0.22f, caustics: true));
+    private static readonly Lazy<Material> s_darkRock = new(() => Lit(new Color(0.34f, 0.37f, 0.42f), "Dark rock", 0.22f, caustics: true));
     private static readonly Lazy<Material> s_kelp = new(() => Lit(new Color(0.36f, 0.5f, 0.18f), "Kelp", 0.3f, caustics: false));
     private static readonly Lazy<Material> s_wreckWood = new(() => Lit(new Color(0.3f, 0.24f, 0.18f), "Wreck wood", 0.1f, caustics: true));
     private static readonly Lazy<Material> s_wreckMetal = new(() => Lit(new Color(0.36f, 0.3f, 0.26f), "Rusted metal", 0.35f, caustics: true));
-    private static readonly Lazy<Material> s_shaft = new(() => Additive(new Color(1f, 0.95f, 0.78f, 0.065f), "Light shaft"));
+    private static readonly Lazy<Material> s_shaft = new(() =>
+    {
+        Material m = Additive(new Color(1f, 0.95f, 0.78f, 0.16f), "Light shaft");
+        m.mainTexture = ShaftTexture();
+        return m;
+    });
     private static readonly Lazy<Material> s_surface = new(() => Additive(new Color(0.55f, 0.85f, 0.9f, 0.1f), "Water surface"));
     private static readonly Lazy<Material> s_particles = new(() => new Material(Shader.Particles, "Sea particles"));
     private static readonly Lazy<Material>[] s_coral =
@@ -52,6 +57,32 @@ public static class SeaMaterials
 
     /// <summary>Coral colour <paramref name="index"/> (wrapped).</summary>
     public static Material Coral(int index) => s_coral[((index % s_coral.Length) + s_coral.Length) % s_coral.Length].Value;
+
+    /// <summary>The shaft's fade: clear at both sides of a plane, brightest just below the surface, gone before the
+    /// floor. Texture v (row / height) runs as the shaft mesh's: 0 at the bottom, 1 at the top.</summary>
+    public static Texture2D ShaftTexture()
+    {
+        const int w = 32;
+        const int h = 64;
+        var t = new Texture2D(w, h, "light shaft fade");
+        for (int y = 0; y < h; y++)
+        {
+            float v = y / (float)(h - 1);
+            // Eases in over the top tenth so the shaft has no edge where it meets the surface.
+            float top = Smooth(Math.Clamp((1f - v) / 0.12f, 0f, 1f));
+            float along = top * MathF.Pow(v, 1.1f);
+            for (int x = 0; x < w; x++)
+            {
+                float u = x / (float)(w - 1);
+                float across = MathF.Pow(MathF.Sin(u * MathF.PI), 1.4f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, across * along));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static float Smooth(float x) => x * x * (3f - (2f * x));
 
     /// <summary>A lit opaque material.</summary>
     public static Material Lit(Color color, string name, float gloss, bool caustics)

@@ -1,7 +1,7 @@
 namespace Abyss.Game.Content;
 
 /// <summary>
-/// The sea's shared meshes: rock variants, a kelp stalk, coral heads, the light-shaft cone and the pieces of the
+/// The sea's shared meshes: rock variants, a kelp stalk, coral heads, the light-shaft planes and the pieces of the
 /// sunken hull. Each is made once and shared by every level (the renderer draws repeats of one mesh and material
 /// as one instanced batch).
 /// </summary>
@@ -40,7 +40,8 @@ public static class SeaMeshes
     /// <summary>A flat sea fan, about one unit tall.</summary>
     public static Mesh FanCoral => s_fanCoral.Value;
 
-    /// <summary>A light shaft: an open cone one unit tall, wide at the bottom, its top at the origin's height + 1.</summary>
+    /// <summary>A light shaft: three crossed planes one unit tall, two wide at the bottom, narrowing to the top at the
+    /// origin's height + 1; texture v runs 0 at the bottom to 1 at the top, u across each plane.</summary>
     public static Mesh Shaft => s_shaft.Value;
 
     /// <summary>A flat unit square facing up, for the water surface seen from below.</summary>
@@ -81,24 +82,25 @@ public static class SeaMeshes
         return m;
     }
 
-    // An open cone (no caps) whose vertex alpha fades out toward its wide end, so a shaft dissolves into the water.
+    // Three crossed planes through the axis rather than a cone: a cone's rim reads as a hard edge and its top as a cap,
+    // while planes faded across and along (by the shaft texture) read as soft light from any side.
     private static Mesh BuildShaft()
     {
-        const int segments = 18;
+        const int planes = 3;
         var b = new MeshBuilder();
-        for (int i = 0; i <= segments; i++)
+        for (int p = 0; p < planes; p++)
         {
-            float a = i * MathF.Tau / segments;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            b.AddVertex(dir * 1f, dir, new Vector2((float)i / segments, 0f), new Color(1f, 1f, 1f, 0f));
-            b.AddVertex((dir * 0.35f) + Vector3.UnitY, dir, new Vector2((float)i / segments, 1f), new Color(1f, 1f, 1f, 1f));
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            int k = i * 2;
-            // Both windings, so the shaft shows from inside as well as outside.
-            b.AddQuad(k, k + 1, k + 3, k + 2);
-            b.AddQuad(k, k + 2, k + 3, k + 1);
+            float a = p * MathF.PI / planes;
+            var across = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var normal = new Vector3(-across.Z, 0f, across.X);
+            int k = b.VertexCount;
+            b.AddVertex(-across, normal, new Vector2(0f, 0f), Color.white);
+            b.AddVertex(across, normal, new Vector2(1f, 0f), Color.white);
+            b.AddVertex((across * 0.35f) + Vector3.UnitY, normal, new Vector2(1f, 1f), Color.white);
+            b.AddVertex((-across * 0.35f) + Vector3.UnitY, normal, new Vector2(0f, 1f), Color.white);
+            // Both windings, so the plane shows from either side.
+            b.AddQuad(k, k + 1, k + 2, k + 3);
+            b.AddQuad(k, k + 3, k + 2, k + 1);
         }
         return b.ToMesh("light shaft");
     }

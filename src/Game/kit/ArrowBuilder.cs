@@ -8,6 +8,9 @@ namespace Abyss.Game.Kit;
 /// </summary>
 public static partial class ArrowBuilder
 {
+    /// <summary>Scale of the looks holder: thicker across, a little longer, than the nocked arrow on the held bow.</summary>
+    public static readonly Vector3 FlightLookScale = new(2.6f, 2.6f, 1.25f);
+
     /// <summary>Builds an inactive arrow under <paramref name="parent"/>. <paramref name="look"/> makes look i (0 to 4)
     /// as an object; without it each look is an empty object (the scene's content fills them).</summary>
     public static Arrow Build(Transform? parent, Func<int, GameObject>? look = null, string name = "Arrow")
@@ -19,6 +22,8 @@ public static partial class ArrowBuilder
             root.transform.SetParent(parent, false);
         }
         var looks = Child(root, ArrowParts.Looks);
+        // A thin shaft vanishes a few metres out; in flight the arrow is drawn stouter so the eye can follow it.
+        looks.transform.localScale = FlightLookScale;
         for (int i = 0; i < ArrowParts.LookCount; i++)
         {
             GameObject l = look?.Invoke(i) ?? new GameObject($"Look{i}");

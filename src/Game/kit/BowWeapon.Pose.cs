@@ -8,10 +8,30 @@ public sealed partial class BowWeapon
     /// <summary>How far the bow dips out of view while an arrow is nocked, in world units.</summary>
     public float reloadDip = 0.3f;
 
+    /// <summary>Share of the reload after which the next arrow shows on the string (the bow is low then, out of sight).</summary>
+    public float nockAt = 0.5f;
+
     private Vector3 _restPosition;
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _kicked;
     private bool _restCaptured;
+
+    /// <summary>How far the string is drawn: 0 at rest, 1 at full draw; it snaps back the moment the arrow leaves.</summary>
+    public float DrawAmount
+    {
+        get
+        {
+            if (_state != BowState.Drawing)
+            {
+                return 0f;
+            }
+            float t = drawTime > 0f ? Math.Clamp(_timer / drawTime, 0f, 1f) : 1f;
+            return t * t * (3f - (2f * t));
+        }
+    }
+
+    /// <summary>True while an arrow sits on the string: one is loaded, or the reload has nocked the next.</summary>
+    public bool ArrowOnString => loadedArrows > 0 || (_state == BowState.Reloading && (reloadTime <= 0f || _timer >= reloadTime * nockAt));
 
     private void CaptureRestPose()
     {

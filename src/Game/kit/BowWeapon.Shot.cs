@@ -16,6 +16,7 @@ public sealed partial class BowWeapon
 
         BowShot shot = _shot ??= new BowShot();
         shot.Reset();
+        shot.arrowLook = arrowLook;
         shot.number = _shots;
         Aim(shot);
 

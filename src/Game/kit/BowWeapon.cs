@@ -46,6 +46,10 @@ public sealed partial class BowWeapon : Behaviour
     /// <summary>Seconds the reload takes.</summary>
     public float reloadTime = 0.8f;
 
+    /// <summary>The look (0 to 4) an arrow flies with unless the rules pick another; −1 shows none. The shown bow model
+    /// sets it to the look of the arrow on its string.</summary>
+    public int arrowLook;
+
     /// <summary>The game's shot rules; null fires the kit's ordinary shot.</summary>
     [NotCopied] public IBowShotRules? shotRules;
 

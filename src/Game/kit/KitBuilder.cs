@@ -56,6 +56,12 @@ public static partial class KitBuilder
     /// <summary>Main camera's field of view, in degrees.</summary>
     public const float FieldOfView = 60f;
 
+    /// <summary>The held bow's rest place in the weapon camera's space, in metres.</summary>
+    public static readonly Vector3 BowRestPosition = new(0.3f, -0.2f, -0.95f);
+
+    /// <summary>The held bow's rest turn: canted clockwise, turned a little toward the view's centre.</summary>
+    public static readonly Quaternion BowRestRotation = EulerMath.FromEuler(new Vector3(4f, 10f, -10f));
+
     /// <summary>Builds the player at a position and heading (degrees).</summary>
     public static KitRig Build(KitContent content, Vector3 position, float yaw = 0f)
     {
@@ -82,6 +88,8 @@ public static partial class KitBuilder
         camera.fieldOfView = FieldOfView;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 600f;
+        // The held bow is the weapon camera's alone; drawn by both it would show twice, at two sizes.
+        camera.cullingMask = Layers.Everything & ~(1 << Layers.Gun);
         AddListener(inner);
         CameraShaker shaker = inner.AddComponent<CameraShaker>();
         CameraControl control = inner.AddComponent<CameraControl>();
@@ -93,7 +101,8 @@ public static partial class KitBuilder
         gunCamera.clearFlags = CameraClearFlags.Depth;
         gunCamera.cullingMask = 1 << Layers.Gun;
         gunCamera.depth = 1f;
-        gunCamera.fieldOfView = 55f;
+        // The same view as the world's, so the arrow leaving the bow starts where the nocked one was on screen.
+        gunCamera.fieldOfView = FieldOfView;
         gunCamera.nearClipPlane = 0.01f;
         gunCamera.farClipPlane = 10f;
 
@@ -101,18 +110,19 @@ public static partial class KitBuilder
         weapon.transform.SetParent(weaponCamera.transform, false);
         var bowModel = new GameObject("Bow") { layer = Layers.Gun };
         bowModel.transform.SetParent(weapon.transform, false);
-        // Held low and to the right, tilted a little, as an archer holds a bow before the draw.
-        bowModel.transform.localPosition = new Vector3(0.18f, -0.16f, -0.45f);
-        bowModel.transform.localRotation = EulerMath.FromEuler(new Vector3(0f, 0f, -12f));
+        // Held low and to the right at arm's length, canted a little and turned so its curve shows.
+        bowModel.transform.localPosition = BowRestPosition;
+        bowModel.transform.localRotation = BowRestRotation;
         foreach (GameObject model in content.BowModels)
         {
             model.transform.SetParent(bowModel.transform, false);
             SetLayer(model, Layers.Gun);
             model.SetActive(false);
         }
+        // At the nocked arrow's head: the loosed arrow is seen leaving the bow toward the crosshair.
         var launch = new GameObject("Launch Point") { layer = Layers.Gun };
-        launch.transform.SetParent(weapon.transform, false);
-        launch.transform.localPosition = new Vector3(0.12f, -0.1f, -0.7f);
+        launch.transform.SetParent(bowModel.transform, false);
+        launch.transform.localPosition = new Vector3(0f, 0.02f, -0.3f);
 
         var poolObject = new GameObject("Arrow Pool");
         Arrow template = ArrowBuilder.Build(poolObject.transform, content.ArrowLook, "Arrow");

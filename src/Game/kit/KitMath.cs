@@ -28,4 +28,19 @@ internal static class KitMath
 
     /// <summary>Exponential approach factor for a rate per second over a frame; frame-rate independent.</summary>
     public static float Approach(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+
+    /// <summary>The rotation that turns +Y onto a unit direction.</summary>
+    public static Quaternion RotateYTo(Vector3 dir)
+    {
+        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
+        if (dot > 0.99999f)
+        {
+            return Quaternion.Identity;
+        }
+        if (dot < -0.99999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), MathF.Acos(dot));
+    }
 }

@@ -14,6 +14,9 @@ public static partial class GameplayScene
     /// <summary>Seconds the intro cut scene shows the level before the briefing opens by itself.</summary>
     public const float IntroSeconds = 6f;
 
+    /// <summary>Scale of the held bow models: about two thirds of the view's height at the kit's rest place.</summary>
+    public const float HeldBowScale = 0.46f;
+
     private static readonly Lazy<LevelLayout[]> s_layouts = new(() => [.. LevelLooks.All.Select(LevelLayout.For)]);
 
     /// <summary>The fifteen level layouts, level 1 first; made once, the content never changes.</summary>
@@ -72,7 +75,7 @@ public static partial class GameplayScene
         {
             GameObject bow = BowModels.Create(i, null);
             // Held at arm's length the full bow would fill the view; the view model is a scaled one.
-            bow.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+            bow.transform.localScale = new Vector3(HeldBowScale, HeldBowScale, HeldBowScale);
             models.Add(bow);
         }
         return new KitContent
@@ -120,10 +123,10 @@ public static partial class GameplayScene
 
         var quivers = new GameObject("Quivers") { layer = Layers.Gun };
         quivers.transform.SetParent(kit.Bow.transform, false);
-        // Low at the right edge of the view, leaning in, as a hip quiver seen from above.
-        quivers.transform.localPosition = new Vector3(0.36f, -0.4f, -0.5f);
-        quivers.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f);
-        quivers.transform.localScale = new Vector3(0.32f, 0.32f, 0.32f);
+        // In the bottom right corner, only its fletchings peeking in: a hip quiver seen from above, out of the way.
+        quivers.transform.localPosition = new Vector3(0.78f, -0.66f, -1f);
+        quivers.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f);
+        quivers.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
         game.arrows = [.. Enumerable.Range(0, ArrowModels.Count).Select(i => ArrowModels.CreateQuiver(i, quivers.transform))];
 
         game.character = DiverModel.Create(kit.Body.transform);

@@ -28,7 +28,13 @@ public static class MenuScene
         Text title = UiFactory.CreateText(canvas, "Title", "ABYSS ARCHER", 72, TextAnchor.MiddleCenter, UiTheme.Text, FontStyle.Bold, new Vector2(900f, 90f));
         title.outlineWidth = 3f;
         title.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 90f));
+        // A dark band under the subtitle: the bright water behind it would swallow the accent colour.
+        Image band = UiFactory.CreatePanel(canvas, "Subtitle Band", new Vector2(340f, 40f), new Color(0.02f, 0.06f, 0.1f, 0.72f), 20);
+        band.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -123f), new Vector2(340f, 40f));
+        band.raycastTarget = false;
         Text sub = UiFactory.CreateText(canvas, "Subtitle", "CHOOSE YOUR HUNT", 22, TextAnchor.MiddleCenter, UiTheme.Accent, FontStyle.Bold, new Vector2(600f, 30f));
+        sub.outlineWidth = 1.5f;
+        sub.outlineColor = new Color(0f, 0f, 0f, 0.75f);
         sub.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 30f));
 
         Image coins = UiFactory.CreatePanel(canvas, "Coins", new Vector2(200f, 56f), new Color(0.035f, 0.075f, 0.12f, 0.7f), 16);

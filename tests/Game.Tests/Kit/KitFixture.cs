@@ -7,14 +7,16 @@ internal sealed class KitFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public KitFixture(Vector3? at = null, int reserve = 0)
+    // The content is made once the host exists, since its objects belong to the host's world.
+    public KitFixture(Vector3? at = null, int reserve = 0, Func<KitContent>? content = null)
     {
         KitLevelLink.levels = null;
         KitLevelLink.inPlay = null;
         BowWeapon.current = null;
         MouseLook.sensitivity = MouseLook.DefaultSensitivity;
         Host = new HeadlessHost(new HostOptions { LogSinks = [LogLines] });
-        Rig = KitBuilder.Build(new KitContent { ReserveArrows = reserve }, at ?? Vector3.Zero);
+        KitContent made = content?.Invoke() ?? new KitContent();
+        Rig = KitBuilder.Build(made with { ReserveArrows = reserve }, at ?? Vector3.Zero);
     }
 
     public HeadlessHost Host { get; }

@@ -23,33 +23,66 @@ public class LookHarness
         }
     }
 
+    /// <summary>Frames each picture runs before it is taken, at 1/30 s a frame.</summary>
+    private static int FramesFor(string mode) => mode switch
+    {
+        "fail" => 240,
+        _ => 150,
+    };
+
+    /// <summary>
+    /// ABYSS_LOOK_LEVELS lists the levels, ABYSS_LOOK_MODE the pictures, both comma-separated: briefing, play, draw (mid
+    /// draw), shot (an arrow in flight), reload (mid reload), pause (the pause panel), fail (out of time, the failure
+    /// panel) and menu (the level menu; once, whatever the levels).
+    /// </summary>
     [LookFact]
     public void Pictures_of_levels_in_play()
     {
         string dir = Environment.GetEnvironmentVariable("ABYSS_LOOK_DIR")!;
         Directory.CreateDirectory(dir);
         string levels = Environment.GetEnvironmentVariable("ABYSS_LOOK_LEVELS") ?? "3";
-        string mode = Environment.GetEnvironmentVariable("ABYSS_LOOK_MODE") ?? "play";
-        foreach (string l in levels.Split(','))
+        string modes = Environment.GetEnvironmentVariable("ABYSS_LOOK_MODE") ?? "play";
+        foreach (string mode in modes.Split(','))
         {
-            int level = int.Parse(l, System.Globalization.CultureInfo.InvariantCulture);
-            using var host = new DesktopHost(new HostOptions { LogSinks = [] }, new WindowOptions { Width = 1280, Height = 720 });
-            host.Store.SetInt(PrefKeys.LevelLoad, level);
-            host.Scenes.SetBuildList(BuildLists.Hunting);
-            host.Scenes.LoadNow(BuildLists.GameplayScene);
-            new GameObject("Look Director").AddComponent<LookDirector>().play = mode == "play";
-            host.Run(new RunSettings { Frames = 150, FixedDeltaTime = 1f / 30f, ScreenshotPath = Path.Combine(dir, $"level{level}-{mode}.png") });
-            Game_Manager.Instance = null;
-            LevelManager.Forget();
-            KitLevelLink.inPlay = null;
-            KitLevelLink.levels = null;
+            if (mode == "menu")
+            {
+                Picture(BuildLists.MenuScene, 1, mode, Path.Combine(dir, "menu.png"));
+                continue;
+            }
+            foreach (string l in levels.Split(','))
+            {
+                int level = int.Parse(l, System.Globalization.CultureInfo.InvariantCulture);
+                Picture(BuildLists.GameplayScene, level, mode, Path.Combine(dir, $"level{level}-{mode}.png"));
+            }
         }
+    }
+
+    private static void Picture(int scene, int level, string mode, string path)
+    {
+        using var host = new DesktopHost(new HostOptions { LogSinks = [] }, new WindowOptions { Width = 1280, Height = 720 });
+        host.Store.SetInt(PrefKeys.LevelLoad, level);
+        host.Scenes.SetBuildList(BuildLists.Hunting);
+        host.Scenes.LoadNow(scene);
+        int frames = FramesFor(mode);
+        new GameObject("Look Director").AddComponent<LookDirector>().Set(mode, frames);
+        host.Run(new RunSettings { Frames = frames, FixedDeltaTime = 1f / 30f, ScreenshotPath = path });
+        Game_Manager.Instance = null;
+        LevelManager.Forget();
+        KitLevelLink.inPlay = null;
+        KitLevelLink.levels = null;
     }
 
     private sealed class LookDirector : Behaviour
     {
-        public bool play;
+        private string _mode = "play";
+        private int _last;
         private int _frame;
+
+        public void Set(string mode, int frames)
+        {
+            _mode = mode;
+            _last = frames;
+        }
 
         protected override void Update()
         {
@@ -63,9 +96,33 @@ public class LookHarness
             {
                 game.SkipCharacterCutscene();
             }
-            if (_frame == 30 && play)
+            if (_mode == "briefing")
+            {
+                return;
+            }
+            if (_frame == 30)
             {
                 game.SkipLevelCutscene();
+            }
+            // Frames before the picture: the draw is about 8, the flight starts after it, the reload is half done 23 later.
+            int fireAt = _mode switch
+            {
+                "draw" => _last - 4,
+                "shot" => _last - 9,
+                "reload" => _last - 30,
+                _ => -1,
+            };
+            if (_frame == fireAt)
+            {
+                BowWeapon.current?.Fire();
+            }
+            if (_mode == "pause" && _frame == 60)
+            {
+                game.LevelPause();
+            }
+            if (_mode == "fail" && _frame == 40)
+            {
+                game.levelTime = 2f;
             }
         }
     }
