@@ -53,7 +53,8 @@ public static partial class GameplayScene
         cross.raycastTarget = false;
         At(cross, s_centre, Vector2.Zero, new Vector2(44f, 44f));
 
-        RectTransform messages = Group(canvas, "Messages");
+        // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly.
+        RectTransform messages = Group(UiFactory.CreateCanvas("Messages", sortingOrder: 25), "Messages");
         game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, 250f);
         game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, 250f);
         game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, 250f);

@@ -107,6 +107,7 @@ public static partial class GameplayScene
         band.raycastTarget = false;
         Text t = UiFactory.CreateText(band, "Text", text, size, TextAnchor.MiddleCenter, color, FontStyle.Bold);
         t.outlineWidth = 2f;
+        t.raycastTarget = false; // a message never takes a click meant for the panel under it
         t.rectTransform.Stretch(12f, 4f, 12f, 4f);
         band.gameObject.SetActive(false);
         return band.gameObject;
