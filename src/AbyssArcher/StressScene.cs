@@ -29,7 +29,7 @@ internal static class StressScene
         sandMat.EnableKeyword(Material.CausticsKeyword);
         Place("Seabed", Meshes.Plane(120f, 120f, 40, 40), sandMat, Vector3.Zero, Vector3.One);
 
-        Mesh[] meshes = [DemoScene.RockMesh(3), Meshes.Sphere(0.5f, 16, 12), Meshes.Box(Vector3.One), Meshes.Capsule(0.3f, 1.2f)];
+        Mesh[] meshes = [DemoScene.RockMesh(3), Meshes.Sphere(0.5f, 12, 8), Meshes.Box(Vector3.One), Meshes.Capsule(0.3f, 1.2f, 12, 3)];
         Material[] mats =
         [
             new Material(new Color(0.4f, 0.38f, 0.36f), "Rock"),

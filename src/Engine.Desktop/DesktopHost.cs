@@ -34,6 +34,14 @@ public sealed class DesktopHost : Host
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        if ((flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer())
+        {
+            // On a CPU rasteriser four samples a pixel triple the cost of every frame: reopen with one.
+            Log.Info("Software OpenGL: multisampling off.");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        }
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);

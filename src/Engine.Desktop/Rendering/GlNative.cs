@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Abyss.Engine.Desktop;
 
-/// <summary>The one OpenGL call rlgl lacks: clearing depth alone (for cameras that draw over earlier ones).</summary>
+/// <summary>The OpenGL calls rlgl lacks: clearing depth alone (for cameras that draw over earlier ones), the renderer's name.</summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
@@ -22,6 +22,27 @@ internal static partial class GlNative
 
     [LibraryImport("GL", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
+
+    private const uint RendererName = 0x1F01;
+
+    [LibraryImport("GL", EntryPoint = "glGetString")]
+    private static partial IntPtr GlGetString(uint name);
+
+    /// <summary>True when the current context rasterises on the CPU (Mesa's llvmpipe or softpipe).</summary>
+    public static bool IsSoftwareRenderer()
+    {
+        try
+        {
+            string name = Marshal.PtrToStringAnsi(GlGetString(RendererName)) ?? "";
+            return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     public static void ClearDepth()
     {
