@@ -2,7 +2,10 @@ using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;
 
-/// <summary>A bench scene: the demo's seabed, fog and light with a thousand mesh renderers in view (--scene stress).</summary>
+/// <summary>
+/// A bench scene: the demo's seabed, fog and light with a thousand mesh renderers in view and a full HUD (about twenty
+/// texts and fifteen images, a few of them changing every frame) over it (--scene stress).
+/// </summary>
 internal static class StressScene
 {
     public const int Renderers = 1000;
@@ -47,6 +50,7 @@ internal static class StressScene
                 go.AddComponent<Spin>().speed = 20f + (i % 13 * 5f);
             }
         }
+        StressHud.Build();
     }
 
     private static GameObject Place(string name, Mesh mesh, Material mat, Vector3 p, Vector3 scale)

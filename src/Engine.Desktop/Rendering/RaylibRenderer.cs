@@ -78,6 +78,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Ui?.Paint(host, w, h);
         if (_screenshotPath != null)
         {
+            // The interface's last batch is still queued: the picture must hold it.
+            Rlgl.DrawRenderBatchActive();
             WriteScreenshot(_screenshotPath);
             _screenshotPath = null;
         }
