@@ -24,6 +24,7 @@ internal static partial class GlNative
     private static partial void GlClear(uint mask);
 
     private const uint RendererName = 0x1F01;
+    private const uint MultisampleCap = 0x809D;
 
     [LibraryImport("GL", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
@@ -41,6 +42,22 @@ internal static partial class GlNative
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    [LibraryImport("GL", EntryPoint = "glDisable")]
+    private static partial void GlDisable(uint cap);
+
+    /// <summary>Rasterises with one sample a pixel even where the framebuffer holds more.</summary>
+    public static void DisableMultisample()
+    {
+        try
+        {
+            GlDisable(MultisampleCap);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"Multisampling could not be turned off: {ex.Message}");
         }
     }
 

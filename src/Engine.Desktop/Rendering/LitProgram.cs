@@ -17,7 +17,7 @@ internal sealed class LitProgram : IDisposable
         (string vs, string fs) = LitShaderSource.Build(features);
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if ((features & LitFeatures.Instanced) != 0)
+        if (Valid && (features & LitFeatures.Instanced) != 0)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
