@@ -94,8 +94,11 @@ internal static class LitShaderSource
             vec3 toFrag = fragPosition - u_viewPos;
             float dist = length(toFrag);
             vec3 viewDir = toFrag / max(dist, 1e-4);
-            vec4 tex = texture(texture0, fragTexCoord);
-            vec4 base = u_color * fragColor * tex;
+        #ifdef TEXTURED
+            vec4 base = u_color * fragColor * texture(texture0, fragTexCoord);
+        #else
+            vec4 base = u_color * fragColor;
+        #endif
         #ifdef ALPHA_TEST
             if (base.a < u_cutoff) discard;
         #endif
@@ -175,6 +178,7 @@ internal static class LitShaderSource
             + ((features & LitFeatures.Lit) != 0 ? "#define LIT\n" : "")
             + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" : "")
             + ((features & LitFeatures.AlphaTest) != 0 ? "#define ALPHA_TEST\n" : "")
+            + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
             + $"#define FOG_MODE {(int)(features & LitFeatures.FogMask) >> LitFeaturesFogShift}\n";
         return (defines + Vertex, defines + Fragment);
     }
@@ -193,4 +197,6 @@ internal enum LitFeatures
     Caustics = 4,
     AlphaTest = 8,
     FogMask = 3 << LitShaderSource.LitFeaturesFogShift,
+    Textured = 64,
+    All = 127,
 }

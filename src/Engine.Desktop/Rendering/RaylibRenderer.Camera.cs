@@ -149,7 +149,7 @@ public sealed partial class RaylibRenderer
         }
         RlMesh gpu = _meshes.Get(first.Mesh!);
         int count = end - start;
-        LitProgram instanced = ProgramFor(first.State, instanced: true);
+        LitProgram instanced = ProgramFor(first.State, instanced: true, textured: first.Material.mainTexture != null);
         if (count >= 2 && instanced.Valid)
         {
             if (_instances.Length < count)
@@ -171,7 +171,7 @@ public sealed partial class RaylibRenderer
             DrawCalls++;
             return end;
         }
-        UseProgram(ProgramFor(first.State, instanced: false), first.Material, first.State);
+        UseProgram(ProgramFor(first.State, instanced: false, textured: first.Material.mainTexture != null), first.Material, first.State);
         for (int i = start; i < end; i++)
         {
             Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
@@ -180,12 +180,16 @@ public sealed partial class RaylibRenderer
         return end;
     }
 
-    private LitProgram ProgramFor(in MaterialRenderState s, bool instanced)
+    private LitProgram ProgramFor(in MaterialRenderState s, bool instanced, bool textured)
     {
         LitFeatures f = (LitFeatures)(Math.Clamp(_frame.FogMode, 0, 3) << LitShaderSource.LitFeaturesFogShift);
         if (instanced)
         {
             f |= LitFeatures.Instanced;
+        }
+        if (textured)
+        {
+            f |= LitFeatures.Textured;
         }
         if (s.Lit)
         {

@@ -18,7 +18,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     // Every variant of the lit program by its features, compiled on first use.
-    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.FogMask + 1];
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
     private readonly DomeProgram _domeProgram;
     private readonly QuadStream _quads;
     private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
