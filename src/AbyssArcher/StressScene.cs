@@ -2,7 +2,10 @@ using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;
 
-/// <summary>A bench scene: the demo's seabed, fog and light with a thousand mesh renderers in view (--scene stress).</summary>
+/// <summary>
+/// A bench scene: the demo's seabed, fog and light with a thousand mesh renderers in view and a full HUD (about twenty
+/// texts and fifteen images, a few of them changing every frame) over it (--scene stress).
+/// </summary>
 internal static class StressScene
 {
     public const int Renderers = 1000;
@@ -29,7 +32,14 @@ internal static class StressScene
         sandMat.EnableKeyword(Material.CausticsKeyword);
         Place("Seabed", Meshes.Plane(120f, 120f, 40, 40), sandMat, Vector3.Zero, Vector3.One);
 
-        Mesh[] meshes = [DemoScene.RockMesh(3), Meshes.Sphere(0.5f, 16, 12), Meshes.Box(Vector3.One), Meshes.Capsule(0.3f, 1.2f)];
+        // Far rows take coarser stand-ins: most of the thousand are a few pixels tall.
+        Mesh[] meshes =
+        [
+            WithDetail(DemoScene.RockMesh(3), DemoScene.RockMesh(3, 8, 6), DemoScene.RockMesh(3, 6, 4)),
+            WithDetail(Meshes.Sphere(0.5f, 12, 8), Meshes.Sphere(0.5f, 8, 6), Meshes.Sphere(0.5f, 6, 4)),
+            Meshes.Box(Vector3.One),
+            WithDetail(Meshes.Capsule(0.3f, 1.2f, 12, 3), Meshes.Capsule(0.3f, 1.2f, 8, 2), Meshes.Capsule(0.3f, 1.2f, 6, 1)),
+        ];
         Material[] mats =
         [
             new Material(new Color(0.4f, 0.38f, 0.36f), "Rock"),
@@ -47,6 +57,16 @@ internal static class StressScene
                 go.AddComponent<Spin>().speed = 20f + (i % 13 * 5f);
             }
         }
+        StressHud.Build();
+    }
+
+    private static Mesh WithDetail(Mesh full, Mesh middle, Mesh far)
+    {
+        full.lowDetail = middle;
+        full.lowDetailScreenHeight = 0.05f;
+        middle.lowDetail = far;
+        middle.lowDetailScreenHeight = 0.025f;
+        return full;
     }
 
     private static GameObject Place(string name, Mesh mesh, Material mat, Vector3 p, Vector3 scale)

@@ -29,11 +29,24 @@ public sealed class DesktopHost : Host
         }
         if (Window.Multisample)
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            if (SoftwareGlExpected())
+            {
+                Log.Info("No GPU: software OpenGL draws without multisampling.");
+            }
+            else
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        if ((flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer())
+        {
+            // On a CPU rasteriser four samples a pixel triple the cost of every frame; one sample halves that.
+            Log.Info("Software OpenGL: multisampling off.");
+            GlNative.DisableMultisample();
+        }
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -169,6 +182,29 @@ public sealed class DesktopHost : Host
     {
         ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// True where OpenGL will surely rasterise on the CPU: Linux without a DRI device, or software forced by Mesa's
+    /// variables. Multisampling is then never asked for, as it cannot be taken back once the window is open.
+    /// </summary>
+    internal static bool SoftwareGlExpected()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        string? forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0")
+        {
+            return true;
+        }
+        string? driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER");
+        if (driver is "llvmpipe" or "softpipe")
+        {
+            return true;
+        }
+        return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0;
     }
 
     internal static int ShaderLevel(GlVersion v) => v switch

@@ -18,7 +18,7 @@ public sealed record WindowOptions
     /// <summary>Frames per second to hold to; 0 takes the display's rate (60 where it reports none); −1 runs uncapped.</summary>
     public int TargetFps { get; init; }
 
-    /// <summary>True to smooth edges with 4× multisampling.</summary>
+    /// <summary>True to smooth edges with 4× multisampling where the GPU draws (never on a software rasteriser, where it triples the frame cost).</summary>
     public bool Multisample { get; init; } = true;
 }
 

@@ -6,31 +6,31 @@ namespace Abyss.Engine.Desktop;
 /// <summary>One compiled variant of the lit program and its uniform locations.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    private readonly int _color, _specColor, _gloss, _lit, _alpha, _cutoff, _caustics, _fullFog;
-    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fog, _fogColor, _fogTop, _causticsParams, _time;
+    private readonly int _color, _specColor, _shininess, _specScale, _alpha, _cutoff;
+    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fog, _fogColor, _fogTop, _causticsParams, _time;
+    private MaterialUniforms _material;
+    private bool _hasMaterial;
 
-    public unsafe LitProgram(bool instanced)
+    public unsafe LitProgram(LitFeatures features)
     {
-        string vs = instanced ? LitShaderSource.Vertex.Replace("#version 330\n", "#version 330\n#define INSTANCED\n", StringComparison.Ordinal) : LitShaderSource.Vertex;
-        Shader = Raylib.LoadShaderFromMemory(vs, LitShaderSource.Fragment);
+        Features = features;
+        (string vs, string fs) = LitShaderSource.Build(features);
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (instanced)
+        if (Valid && (features & LitFeatures.Instanced) != 0)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         _color = Loc("u_color");
         _specColor = Loc("u_specColor");
-        _gloss = Loc("u_gloss");
-        _lit = Loc("u_lit");
+        _shininess = Loc("u_shininess");
+        _specScale = Loc("u_specScale");
         _alpha = Loc("u_alpha");
         _cutoff = Loc("u_cutoff");
-        _caustics = Loc("u_caustics");
-        _fullFog = Loc("u_fullFog");
         _viewPos = Loc("u_viewPos");
         _lightDir = Loc("u_lightDir");
         _lightColor = Loc("u_lightColor");
         _ambient = Loc("u_ambient");
-        _fogMode = Loc("u_fogMode");
         _fog = Loc("u_fog");
         _fogColor = Loc("u_fogColor");
         _fogTop = Loc("u_fogTop");
@@ -38,40 +38,89 @@ internal sealed class LitProgram : IDisposable
         _time = Loc("u_time");
     }
 
+    public LitFeatures Features { get; }
+
     public RlShader Shader { get; }
 
     /// <summary>False when the driver refused the program (the default one is used then).</summary>
     public bool Valid { get; }
 
+    /// <summary>The camera pass whose frame uniforms this program holds.</summary>
+    public int FrameStamp { get; private set; } = -1;
+
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(in FrameUniforms f)
+    public void SetFrame(in FrameUniforms f, int stamp)
     {
+        FrameStamp = stamp;
         Raylib.SetShaderValue(Shader, _viewPos, f.ViewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightDir, f.LightDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, f.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, f.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogMode, f.FogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _fog, f.Fog, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogTop, f.FogTop, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _causticsParams, f.Caustics, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _fullFog, 0, ShaderUniformDataType.Int);
     }
-
-    public void SetFullFog(bool on) => Raylib.SetShaderValue(Shader, _fullFog, on ? 1 : 0, ShaderUniformDataType.Int);
 
     public void SetMaterial(Material m, in MaterialRenderState s)
     {
-        Raylib.SetShaderValue(Shader, _color, m.color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _specColor, m.GetColor("_SpecColor").ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _gloss, Math.Clamp(m.GetFloat("_Glossiness"), 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _lit, s.Lit ? 1 : 0, ShaderUniformDataType.Int);
-        int alpha = (s.AlphaBlend ? 1 : 0) | (s.AlphaPremultiply ? 2 : 0) | (s.AlphaTest ? 4 : 0) | (s.FadeSpecular ? 8 : 0);
-        Raylib.SetShaderValue(Shader, _alpha, alpha, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _cutoff, s.Cutoff, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _caustics, s.Caustics ? 1 : 0, ShaderUniformDataType.Int);
+        float gloss = Math.Clamp(m.GetFloat("_Glossiness"), 0f, 1f);
+        var u = new MaterialUniforms(
+            m.color.ToVector4(),
+            m.GetColor("_SpecColor").ToVector4(),
+            MathF.Pow(2f, (gloss * 10f) + 1f),
+            (gloss * 0.8f) + 0.2f,
+            (s.AlphaBlend ? 1 : 0) | (s.AlphaPremultiply ? 2 : 0) | (s.FadeSpecular ? 8 : 0),
+            s.Cutoff);
+        // Runs of the same material in a row send nothing.
+        if (_hasMaterial && u == _material)
+        {
+            return;
+        }
+        _material = u;
+        _hasMaterial = true;
+        Raylib.SetShaderValue(Shader, _color, u.Color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _specColor, u.SpecColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _shininess, u.Shininess, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _specScale, u.SpecScale, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _alpha, u.Alpha, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _cutoff, u.Cutoff, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (Valid)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+
+    private readonly record struct MaterialUniforms(Vector4 Color, Vector4 SpecColor, float Shininess, float SpecScale, int Alpha, float Cutoff);
+}
+
+/// <summary>The fog dome's program: the fog tint by direction, on the far plane.</summary>
+internal sealed class DomeProgram : IDisposable
+{
+    private readonly int _fogColor, _fogTop;
+
+    public DomeProgram()
+    {
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.DomeVertex, LitShaderSource.DomeFragment);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        _fogColor = Raylib.GetShaderLocation(Shader, "u_fogColor");
+        _fogTop = Raylib.GetShaderLocation(Shader, "u_fogTop");
+    }
+
+    public RlShader Shader { get; }
+
+    public bool Valid { get; }
+
+    public void SetFrame(in FrameUniforms f)
+    {
+        Raylib.SetShaderValue(Shader, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogTop, f.FogTop, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()

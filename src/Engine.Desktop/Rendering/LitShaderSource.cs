@@ -1,10 +1,13 @@
 namespace Abyss.Engine.Desktop;
 
-/// <summary>The one lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics.</summary>
+/// <summary>
+/// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics. Each
+/// feature is compiled in or out by a define rather than branched on a uniform: a software rasteriser runs both
+/// sides of every branch, and a <c>discard</c> anywhere in the program turns off its early depth test.
+/// </summary>
 internal static class LitShaderSource
 {
     public const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,23 +26,26 @@ internal static class LitShaderSource
         void main()
         {
         #ifdef INSTANCED
-            mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(model)));
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+            // The cofactor matrix is the inverse transpose up to the determinant, which the normalisation removes
+            // but for its sign (a mirrored instance).
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], cof[0]) < 0.0 ? -1.0 : 1.0;
+            fragNormal = normalize(cof * vertexNormal) * side;
         #else
-            mat4 model = matModel;
-            mat3 normalMatrix = mat3(matNormal);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
         #endif
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(normalMatrix * vertexNormal);
         }
         """;
 
     public const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -47,17 +53,14 @@ internal static class LitShaderSource
         uniform sampler2D texture0;
         uniform vec4 u_color;
         uniform vec4 u_specColor;
-        uniform float u_gloss;
-        uniform int u_lit;
-        uniform int u_alpha;       // 1 blend, 2 premultiply, 4 test, 8 fade highlights
+        uniform float u_shininess;
+        uniform float u_specScale;
+        uniform int u_alpha;       // 1 blend, 2 premultiply, 8 fade highlights
         uniform float u_cutoff;
-        uniform int u_caustics;
-        uniform int u_fullFog;     // the background dome: fog colour only
         uniform vec3 u_viewPos;
         uniform vec3 u_lightDir;   // the way the light travels
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
-        uniform int u_fogMode;     // 0 none, 1 linear, 2 exp, 3 exp squared
         uniform vec4 u_fog;        // density, start, end
         uniform vec3 u_fogColor;
         uniform vec3 u_fogTop;
@@ -65,6 +68,7 @@ internal static class LitShaderSource
         uniform float u_time;
         out vec4 finalColor;
 
+        #ifdef CAUSTICS
         float causticLayer(vec2 p, float t)
         {
             vec2 q = p;
@@ -74,8 +78,11 @@ internal static class LitShaderSource
                 q += 0.55 * vec2(sin(q.y * 1.31 + t * 0.83 + fk * 2.1), sin(q.x * 1.17 - t * 0.71 + fk * 1.3));
             }
             float w = abs(sin(q.x * 1.9) + sin(q.y * 1.7));
-            return pow(clamp(1.0 - w * 0.75, 0.0, 1.0), 6.0);
+            float c = clamp(1.0 - w * 0.75, 0.0, 1.0);
+            float c2 = c * c;
+            return c2 * c2 * c2;
         }
+        #endif
 
         vec3 fogTint(vec3 dir)
         {
@@ -87,48 +94,109 @@ internal static class LitShaderSource
             vec3 toFrag = fragPosition - u_viewPos;
             float dist = length(toFrag);
             vec3 viewDir = toFrag / max(dist, 1e-4);
-            if (u_fullFog == 1)
-            {
-                finalColor = vec4(fogTint(viewDir), 1.0);
-                return;
-            }
-            vec4 tex = texture(texture0, fragTexCoord);
-            vec4 base = u_color * fragColor * tex;
-            if ((u_alpha & 4) != 0 && base.a < u_cutoff) discard;
+        #ifdef TEXTURED
+            vec4 base = u_color * fragColor * texture(texture0, fragTexCoord);
+        #else
+            vec4 base = u_color * fragColor;
+        #endif
+        #ifdef ALPHA_TEST
+            if (base.a < u_cutoff) discard;
+        #endif
             float alpha = ((u_alpha & 3) != 0) ? base.a : 1.0;
 
             vec3 rgb = base.rgb;
-            if (u_lit == 1)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(u_lightDir);
-                float diff = max(dot(n, l), 0.0);
-                vec3 light = u_ambient + u_lightColor * diff;
-                if (u_caustics == 1 && u_causticsParams.z > 0.5)
-                {
-                    vec2 p = fragPosition.xz / max(u_causticsParams.y, 0.1);
-                    float c = causticLayer(p, u_time) + 0.6 * causticLayer(p * 1.6 + 7.3, u_time * 1.3);
-                    float facing = smoothstep(0.3, 0.9, n.y);
-                    light += u_lightColor * (c * u_causticsParams.x * facing);
-                }
-                vec3 h = normalize(l - viewDir);
-                float shininess = exp2(u_gloss * 10.0 + 1.0);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * diff * (u_gloss * 0.8 + 0.2);
-                vec3 highlight = u_specColor.rgb * u_lightColor * spec;
-                if ((u_alpha & 8) != 0) highlight *= alpha;
-                rgb = rgb * light + highlight;
-            }
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -normalize(u_lightDir);
+            float diff = max(dot(n, l), 0.0);
+            vec3 light = u_ambient + u_lightColor * diff;
+        #ifdef CAUSTICS
+            vec2 p = fragPosition.xz / max(u_causticsParams.y, 0.1);
+            float c = causticLayer(p, u_time) + 0.6 * causticLayer(p * 1.6 + 7.3, u_time * 1.3);
+            float facing = smoothstep(0.3, 0.9, n.y);
+            light += u_lightColor * (c * u_causticsParams.x * facing);
+        #endif
+            vec3 h = normalize(l - viewDir);
+            float spec = pow(max(dot(n, h), 0.0), u_shininess) * diff * u_specScale;
+            vec3 highlight = u_specColor.rgb * u_lightColor * spec;
+            if ((u_alpha & 8) != 0) highlight *= alpha;
+            rgb = rgb * light + highlight;
+        #endif
             if ((u_alpha & 2) != 0) rgb *= alpha;
 
-            float f = 1.0;
-            if (u_fogMode == 1) f = clamp((u_fog.z - dist) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
-            else if (u_fogMode == 2) f = exp(-u_fog.x * dist);
-            else if (u_fogMode == 3) f = exp(-(u_fog.x * dist) * (u_fog.x * dist));
-            vec3 fogged = mix(fogTint(viewDir), rgb, f);
+        #if FOG_MODE == 0
+            finalColor = vec4(rgb, alpha);
+        #else
+        #if FOG_MODE == 1
+            float f = clamp((u_fog.z - dist) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float f = exp(-u_fog.x * dist);
+        #else
+            float f = exp(-(u_fog.x * dist) * (u_fog.x * dist));
+        #endif
+            vec3 tint = fogTint(viewDir);
             // Premultiplied surfaces carry their own coverage; fog them by it too.
-            if ((u_alpha & 2) != 0) fogged = mix(fogTint(viewDir) * alpha, rgb, f);
-            finalColor = vec4(fogged, alpha);
+            if ((u_alpha & 2) != 0) tint *= alpha;
+            finalColor = vec4(mix(tint, rgb, f), alpha);
+        #endif
         }
         """;
+
+    /// <summary>The fog dome: the fog's tint by view direction, placed on the far plane so that it shades only what nothing covers.</summary>
+    public const string DomeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragDir;
+        void main()
+        {
+            fragDir = vertexPosition;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string DomeFragment = """
+        #version 330
+        in vec3 fragDir;
+        uniform vec3 u_fogColor;
+        uniform vec3 u_fogTop;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(fragDir);
+            finalColor = vec4(mix(u_fogColor, u_fogTop, smoothstep(-0.25, 0.9, dir.y)), 1.0);
+        }
+        """;
+
+    /// <summary>The program text for one set of features.</summary>
+    public static (string Vertex, string Fragment) Build(LitFeatures features)
+    {
+        string defines = "#version 330\n"
+            + ((features & LitFeatures.Instanced) != 0 ? "#define INSTANCED\n" : "")
+            + ((features & LitFeatures.Lit) != 0 ? "#define LIT\n" : "")
+            + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" : "")
+            + ((features & LitFeatures.AlphaTest) != 0 ? "#define ALPHA_TEST\n" : "")
+            + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
+            + $"#define FOG_MODE {(int)(features & LitFeatures.FogMask) >> LitFeaturesFogShift}\n";
+        return (defines + Vertex, defines + Fragment);
+    }
+
+    /// <summary>Where the fog mode sits in <see cref="LitFeatures"/>.</summary>
+    public const int LitFeaturesFogShift = 4;
+}
+
+/// <summary>What one variant of the lit program does; the fog mode (0–3) sits in the top two bits.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    Instanced = 1,
+    Lit = 2,
+    Caustics = 4,
+    AlphaTest = 8,
+    FogMask = 3 << LitShaderSource.LitFeaturesFogShift,
+    Textured = 64,
+    All = 127,
 }

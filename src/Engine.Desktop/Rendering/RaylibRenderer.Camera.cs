@@ -8,6 +8,8 @@ public sealed partial class RaylibRenderer
 {
     private const int GlFuncAdd = 0x8006;
     private MaterialRenderState? _applied;
+    private FrameUniforms _frame;
+    private int _frameStamp;
 
     private void DrawCamera(Host host, Camera cam, int w, int h)
     {
@@ -37,22 +39,30 @@ public sealed partial class RaylibRenderer
         float far = MathF.Max(near * 1.01f, cam.farClipPlane);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, near, far));
 
-        FrameUniforms f = FrameFor(host, eye);
-        if (_lit.Valid)
+        _frame = FrameFor(host, eye);
+        _frameStamp++;
+        if (_domeProgram.Valid)
         {
-            _lit.SetFrame(f);
-            _litInstanced.SetFrame(f);
+            _domeProgram.SetFrame(_frame);
         }
         _applied = null;
 
-        if (cam.clearFlags == CameraClearFlags.SolidColor && f.FogMode != 0 && _lit.Valid)
+        List<DrawItem> opaque = _draws.Opaque;
+        bool dome = cam.clearFlags == CameraClearFlags.SolidColor && _frame.FogMode != 0 && _domeProgram.Valid;
+        // The dome sits on the far plane and goes after the opaque draws, so it shades only the pixels they left
+        // empty; an opaque draw that writes no depth would be painted over, so then the dome goes first.
+        bool domeFirst = dome && AnyWithoutDepthWrites(opaque);
+        if (domeFirst)
         {
             DrawDome(eye, far);
         }
-        List<DrawItem> opaque = _draws.Opaque;
         for (int i = 0; i < opaque.Count;)
         {
             i = DrawRun(opaque, i, cam);
+        }
+        if (dome && !domeFirst)
+        {
+            DrawDome(eye, far);
         }
         List<DrawItem> transparent = _draws.Transparent;
         for (int i = 0; i < transparent.Count;)
@@ -62,6 +72,18 @@ public sealed partial class RaylibRenderer
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private static bool AnyWithoutDepthWrites(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!items[i].State.ZWrite)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static FrameUniforms FrameFor(Host host, Vector3 eye)
@@ -89,19 +111,16 @@ public sealed partial class RaylibRenderer
     private void DrawDome(Vector3 eye, float far)
     {
         RlMesh dome = _meshes.Get(_dome);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        _lit.SetFullFog(true);
-        _material.Shader = _lit.Shader;
+        _material.Shader = _domeProgram.Shader;
         SetTexture(null);
         float r = far * 0.5f;
         Matrix4x4 m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye));
         Raylib.DrawMesh(dome, _material, m);
         DrawCalls++;
-        _lit.SetFullFog(false);
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         _applied = null;
@@ -130,7 +149,8 @@ public sealed partial class RaylibRenderer
         }
         RlMesh gpu = _meshes.Get(first.Mesh!);
         int count = end - start;
-        if (count >= 2 && _litInstanced.Valid)
+        LitProgram instanced = ProgramFor(first.State, instanced: true, textured: first.Material.mainTexture != null);
+        if (count >= 2 && instanced.Valid)
         {
             if (_instances.Length < count)
             {
@@ -140,7 +160,7 @@ public sealed partial class RaylibRenderer
             {
                 _instances[i] = Matrix4x4.Transpose(items[start + i].World);
             }
-            UseProgram(_litInstanced, first.Material, first.State);
+            UseProgram(instanced, first.Material, first.State);
             unsafe
             {
                 fixed (Matrix4x4* p = _instances)
@@ -151,7 +171,7 @@ public sealed partial class RaylibRenderer
             DrawCalls++;
             return end;
         }
-        UseProgram(_lit, first.Material, first.State);
+        UseProgram(ProgramFor(first.State, instanced: false, textured: first.Material.mainTexture != null), first.Material, first.State);
         for (int i = start; i < end; i++)
         {
             Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
@@ -160,12 +180,46 @@ public sealed partial class RaylibRenderer
         return end;
     }
 
+    private LitProgram ProgramFor(in MaterialRenderState s, bool instanced, bool textured)
+    {
+        LitFeatures f = (LitFeatures)(Math.Clamp(_frame.FogMode, 0, 3) << LitShaderSource.LitFeaturesFogShift);
+        if (instanced)
+        {
+            f |= LitFeatures.Instanced;
+        }
+        if (textured)
+        {
+            f |= LitFeatures.Textured;
+        }
+        if (s.Lit)
+        {
+            f |= LitFeatures.Lit;
+            if (s.Caustics && _frame.Caustics.Z > 0.5f)
+            {
+                f |= LitFeatures.Caustics;
+            }
+        }
+        if (s.AlphaTest)
+        {
+            f |= LitFeatures.AlphaTest;
+        }
+        return Program(f);
+    }
+
     private void UseProgram(LitProgram program, Material m, in MaterialRenderState s)
     {
         if (program.Valid)
         {
+            if (program.FrameStamp != _frameStamp)
+            {
+                program.SetFrame(_frame, _frameStamp);
+            }
             program.SetMaterial(m, s);
             _material.Shader = program.Shader;
+        }
+        else
+        {
+            _material.Shader = _defaultShader;
         }
         SetTexture(m.mainTexture);
         unsafe

@@ -4,7 +4,7 @@ public sealed partial class RaylibRenderer
 {
     private void DrawParticles(ParticleSystem ps, Material mat, Camera cam)
     {
-        UseProgram(_lit, mat, mat.RenderState);
+        UseProgram(ProgramFor(mat.RenderState, instanced: false, textured: true), mat, mat.RenderState);
         if (mat.mainTexture == null)
         {
             SetTexture(_particleTexture);
@@ -34,7 +34,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawTrail(TrailRenderer trail, Material mat, Camera cam)
     {
-        UseProgram(_lit, mat, mat.RenderState);
+        UseProgram(ProgramFor(mat.RenderState, instanced: false, textured: mat.mainTexture != null), mat, mat.RenderState);
         Vector3 eye = cam.transform.position;
         _quads.Begin();
         int n = trail.positionCount;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
 
 namespace Abyss.Engine.Desktop;
 
@@ -16,12 +17,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly DrawList _draws = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    // Every variant of the lit program by its features, compiled on first use.
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
+    private readonly DomeProgram _domeProgram;
     private readonly QuadStream _quads;
     private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
     private readonly Abyss.Engine.Texture2D _particleTexture = ProceduralTextures.SoftDisc(64);
     private RlMaterial _material;
+    private readonly RlShader _defaultShader;
     private Raylib_cs.Texture2D _white;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
@@ -29,14 +32,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _lit = new LitProgram(instanced: false);
-        _litInstanced = new LitProgram(instanced: true);
-        if (!_lit.Valid)
+        _quads = new QuadStream();
+        _material = Raylib.LoadMaterialDefault();
+        _defaultShader = _material.Shader;
+        _domeProgram = new DomeProgram();
+        if (!Program(LitFeatures.Lit).Valid)
         {
             Log.Error("The lit shader did not compile; drawing with raylib's default shader.");
         }
-        _quads = new QuadStream();
-        _material = Raylib.LoadMaterialDefault();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -75,12 +78,27 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Ui?.Paint(host, w, h);
         if (_screenshotPath != null)
         {
-            // The interface is batched; without a flush the picture would miss whatever the batch still holds.
+            // The interface's last batch is still queued: the picture must hold it.
             Rlgl.DrawRenderBatchActive();
             WriteScreenshot(_screenshotPath);
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private LitProgram Program(LitFeatures features)
+    {
+        LitProgram? p = _programs[(int)features];
+        if (p == null)
+        {
+            p = new LitProgram(features);
+            _programs[(int)features] = p;
+            if (!p.Valid)
+            {
+                Log.Warning($"The lit shader variant {features} did not compile; its draws use raylib's default shader.");
+            }
+        }
+        return p;
     }
 
     private void WriteScreenshot(string path)
@@ -118,7 +136,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _quads.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        foreach (LitProgram? p in _programs)
+        {
+            p?.Dispose();
+        }
+        _domeProgram.Dispose();
     }
 }

@@ -78,6 +78,7 @@ public sealed class DrawList
         ExtractPlanes(viewProj);
         int mask = camera.cullingMask;
         int seq = 0;
+        float tanHalfFov = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
 
         List<Renderer> renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -103,6 +104,7 @@ public sealed class DrawList
                     continue;
                 }
                 float d2 = Vector3.DistanceSquared(b.center, eye);
+                mesh = DetailFor(mesh, b, d2, tanHalfFov);
                 for (int m = 0; m < mats.Length; m++)
                 {
                     Material? mat = mats[m];
@@ -135,6 +137,24 @@ public sealed class DrawList
 
         _opaque.Sort(s_opaque);
         _transparent.Sort(s_transparent);
+    }
+
+    /// <summary>The mesh of a chain of coarser stand-ins that suits the box's size on screen.</summary>
+    internal static Mesh DetailFor(Mesh mesh, in Bounds worldBounds, float distanceSquared, float tanHalfFov)
+    {
+        if (mesh.lowDetail == null)
+        {
+            return mesh;
+        }
+        // The box's diagonal over the height the view spans at its distance; inside the box counts as full screen.
+        float span = 2f * MathF.Sqrt(distanceSquared) * tanHalfFov;
+        float fraction = span > 1e-6f ? 2f * worldBounds.extents.Length() / span : float.MaxValue;
+        // A bounded walk: a chain that loops back on itself must not hang the frame.
+        for (int i = 0; i < 8 && mesh.lowDetail != null && fraction < mesh.lowDetailScreenHeight && mesh.lowDetail.vertexCount > 0; i++)
+        {
+            mesh = mesh.lowDetail;
+        }
+        return mesh;
     }
 
     private void Add(in DrawItem item)

@@ -82,6 +82,15 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A coarser stand-in drawn instead of this mesh when the renderer's box spans less than
+    /// <see cref="lowDetailScreenHeight"/> of the view's height; it may have its own. Null draws this mesh at every size.
+    /// </summary>
+    public Mesh? lowDetail { get; set; }
+
+    /// <summary>The fraction of the view's height (0–1) below which <see cref="lowDetail"/> is drawn.</summary>
+    public float lowDetailScreenHeight { get; set; } = 0.05f;
+
     /// <summary>Number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 

@@ -149,7 +149,12 @@ public static partial class DemoScene
     /// <summary>Switches its virtual camera on for two seconds at a time.</summary>
     internal sealed class DemoTakeover : Behaviour
     {
-        protected override void Start() => InvokeRepeating(nameof(TakeOver), 3f, 8f);
+        protected override void Start()
+        {
+            InvokeRepeating(nameof(TakeOver), 3f, 8f);
+            // Both ends are scheduled once: an Invoke per cycle would make a new delayed call every time.
+            InvokeRepeating(nameof(GiveBack), 5f, 8f);
+        }
 
         private void TakeOver()
         {
@@ -157,7 +162,6 @@ public static partial class DemoScene
             if (vcam != null)
             {
                 vcam.enabled = true;
-                Invoke(nameof(GiveBack), 2f);
             }
         }
 

@@ -203,9 +203,9 @@ public static partial class DemoScene
     }
 
     /// <summary>A lumpy sphere: the same lumps for the same seed.</summary>
-    public static Mesh RockMesh(int seed)
+    public static Mesh RockMesh(int seed, int segments = 14, int rings = 10)
     {
-        Mesh m = Meshes.Sphere(0.5f, 14, 10, "rock");
+        Mesh m = Meshes.Sphere(0.5f, segments, rings, "rock");
         Vector3[] v = m.vertices;
         for (int i = 0; i < v.Length; i++)
         {

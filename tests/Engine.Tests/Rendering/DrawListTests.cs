@@ -171,4 +171,46 @@ public class DrawListTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(3f, "full")]
+    [InlineData(30f, "middle")]
+    [InlineData(150f, "far")]
+    public void A_mesh_gives_way_to_its_coarser_stand_ins_as_it_shrinks_on_screen(float distance, string expected)
+    {
+        (HeadlessHost host, RecordingRenderer rec) = Start();
+        using HeadlessHost _ = host;
+        Mesh far = Meshes.Sphere(0.5f, 4, 3, "far");
+        Mesh middle = Meshes.Sphere(0.5f, 8, 6, "middle");
+        middle.lowDetail = far;
+        middle.lowDetailScreenHeight = 0.02f;
+        Mesh full = Meshes.Sphere(0.5f, 16, 12, "full");
+        full.lowDetail = middle;
+        full.lowDetailScreenHeight = 0.1f;
+        Camera cam = MakeCamera("cam", 0f, new Vector3(0, 0, distance), Vector3.Zero);
+        cam.farClipPlane = 500f;
+        Thing("ball", Vector3.Zero, new Material(Color.white), mesh: full);
+
+        host.Step();
+
+        Assert.Equal(expected, Assert.Single(rec.For(cam)!.All).Mesh!.name);
+    }
+
+    [Fact]
+    public void A_chain_of_stand_ins_that_loops_back_still_draws()
+    {
+        (HeadlessHost host, RecordingRenderer rec) = Start();
+        using HeadlessHost _ = host;
+        Mesh a = Meshes.Cube();
+        Mesh b = Meshes.Cube();
+        a.lowDetail = b;
+        b.lowDetail = a;
+        Camera cam = MakeCamera("cam", 0f, new Vector3(0, 0, 400), Vector3.Zero);
+        cam.farClipPlane = 1000f;
+        Thing("box", Vector3.Zero, new Material(Color.white), mesh: a);
+
+        host.Step();
+
+        Assert.Single(rec.For(cam)!.All);
+    }
 }
