@@ -118,8 +118,8 @@ internal static class LitShaderSource
             light += u_lightColor * (c * u_causticsParams.x * facing);
         #endif
             vec3 h = normalize(l - viewDir);
-            float spec = pow(max(dot(n, h), 0.0), u_shininess) * diff * u_specScale;
-            vec3 highlight = u_specColor.rgb * u_lightColor * spec;
+            float specular = pow(max(dot(n, h), 0.0), u_shininess) * diff * u_specScale;
+            vec3 highlight = u_specColor.rgb * u_lightColor * specular;
             if ((u_alpha & 8) != 0) highlight *= alpha;
             rgb = rgb * light + highlight;
         #endif
