@@ -161,25 +161,7 @@ public static class LevelSet
             var vent = new GameObject("Bubbles " + i);
             vent.transform.SetParent(group, false);
             vent.transform.localPosition = new Vector3(x, layout.HeightAt(x, z), z);
-            ParticleSystem b = vent.AddComponent<ParticleSystem>();
-            b.shape = ParticleShape.Cone;
-            b.coneAngle = 10f;
-            b.radius = 0.3f;
-            b.startSpeed = 1.1f;
-            b.startSpeedRandom = 0.5f;
-            b.gravityModifier = -0.05f;
-            b.drag = 0.15f;
-            b.wobble = 0.4f;
-            b.startLifetime = 6f;
-            b.startLifetimeMax = 9f;
-            b.startSize = 0.08f;
-            b.startSizeRandom = 0.1f;
-            b.endSizeMultiplier = 1.8f;
-            b.rateOverTime = 8f;
-            b.maxParticles = 90;
-            b.startColor = new Color(0.85f, 0.97f, 1f, 0.8f);
-            b.endColor = new Color(0.85f, 0.97f, 1f, 0f);
-            b.material = SeaMaterials.Particles;
+            ParticlePresets.Bubbles(vent, 0.3f, 8f, 90, SeaMaterials.Particles);
         }
     }
 

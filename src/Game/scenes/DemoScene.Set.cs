@@ -1,3 +1,5 @@
+using Abyss.Game.Content;
+
 namespace Abyss.Game.Scenes;
 
 public static partial class DemoScene
@@ -133,25 +135,7 @@ public static partial class DemoScene
     {
         var bubbles = new GameObject("Bubbles");
         bubbles.transform.position = new Vector3(4.8f, 1.2f, -3.2f);
-        ParticleSystem b = bubbles.AddComponent<ParticleSystem>();
-        b.shape = ParticleShape.Cone;
-        b.coneAngle = 8f;
-        b.radius = 0.15f;
-        b.startSpeed = 0.9f;
-        b.startSpeedRandom = 0.4f;
-        b.gravityModifier = -0.06f;
-        b.drag = 0.2f;
-        b.wobble = 0.35f;
-        b.startLifetime = 4f;
-        b.startLifetimeMax = 6f;
-        b.startSize = 0.07f;
-        b.startSizeRandom = 0.09f;
-        b.endSizeMultiplier = 1.6f;
-        b.rateOverTime = 14f;
-        b.maxParticles = 150;
-        b.startColor = new Color(0.85f, 0.97f, 1f, 0.85f);
-        b.endColor = new Color(0.85f, 0.97f, 1f, 0f);
-        b.material = new Material(Shader.Particles, "Bubble");
+        ParticlePresets.Bubbles(bubbles, 0.15f, 14f, 150, new Material(Shader.Particles, "Bubble"));
 
         var blood = new GameObject("Blood");
         blood.transform.position = new Vector3(-1.6f, 2.2f, 2.8f);
