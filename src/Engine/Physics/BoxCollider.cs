@@ -2,22 +2,10 @@ using Jitter2.Collision.Shapes;
 
 namespace Abyss.Engine;
 
-/// <summary>A box collider: <see cref="size"/> in local units around <see cref="center"/>, scaled by the transform.</summary>
+/// <summary>A box collider: <see cref="size"/> in local units around <see cref="Collider.center"/>, scaled by the transform.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    /// <summary>The box's centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>The box's full size along each local axis, before the transform's scale.</summary>
     public Vector3 size
@@ -34,7 +22,7 @@ public sealed class BoxCollider : Collider
     {
         Vector3 s = ColliderShapeFactory.Abs(_size * scale);
         s = new Vector3(ColliderShapeFactory.Positive(s.X), ColliderShapeFactory.Positive(s.Y), ColliderShapeFactory.Positive(s.Z));
-        Vector3 offset = position + Vector3.Transform(_center * scale, rotation);
+        Vector3 offset = CenterOffset(position, rotation, scale);
         return ColliderShapeFactory.Place(this, new ColliderBoxShape(this, s), offset, rotation);
     }
 }

@@ -5,21 +5,9 @@ namespace Abyss.Engine;
 /// <summary>A capsule collider: a segment with rounded ends along one local axis, <see cref="height"/> long end to end.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    /// <summary>The capsule's centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Radius in local units; scaled by the larger of the two axes across the capsule.</summary>
     public float radius
@@ -70,7 +58,7 @@ public sealed class CapsuleCollider : Collider
         };
         float r = ColliderShapeFactory.Positive(MathF.Abs(_radius) * across);
         float length = MathF.Max(0f, (MathF.Abs(_height) * along) - (2f * r));
-        Vector3 offset = position + Vector3.Transform(_center * scale, rotation);
+        Vector3 offset = CenterOffset(position, rotation, scale);
         // Jitter2's capsule lies along its local Y.
         return ColliderShapeFactory.Place(this, new ColliderCapsuleShape(this, r, length), offset, rotation * turn);
     }

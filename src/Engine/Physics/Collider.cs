@@ -45,6 +45,23 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable() => _world?.RemoveCollider(this);
 
     /// <summary>Called when a size or offset changes, so the simulated shape is rebuilt.</summary>
+    private Vector3 _center;
+
+    /// <summary>The shape's centre in the object's local space; scaled and turned with the object.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Where the shape's centre lands for a shape built at this pose.</summary>
+    private protected Vector3 CenterOffset(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        position + Vector3.Transform(_center * scale, rotation);
+
     internal void ShapeChanged() => _world?.RebuildShape(this);
 
     /// <summary>Builds the Jitter2 shape in the body's frame: <paramref name="position"/> and <paramref name="rotation"/>
