@@ -56,9 +56,6 @@ public static class Application
     /// <summary>True while the window has focus.</summary>
     public static bool isFocused => State.IsFocused;
 
-    /// <summary>True when running with a window and a player; false under tests and headless tools.</summary>
-    public static bool isPlaying => true;
-
     /// <summary>The quality level, 0 (lowest) to <see cref="QualityNames"/>.Length − 1.</summary>
     public static int qualityLevel
     {
