@@ -80,10 +80,10 @@ public sealed partial class ScrollRect
         }
         UiRect vb = ViewBounds();
         UiRect cb = ContentBounds();
-        float cSize = Slider.GetAxis(cb.size, axis);
-        float vSize = Slider.GetAxis(vb.size, axis);
-        float cMin = Slider.GetAxis(cb.min, axis);
-        float vMin = Slider.GetAxis(vb.min, axis);
+        float cSize = ValueTrack.GetAxis(cb.size, axis);
+        float vSize = ValueTrack.GetAxis(vb.size, axis);
+        float cMin = ValueTrack.GetAxis(cb.min, axis);
+        float vMin = ValueTrack.GetAxis(vb.min, axis);
         if (cSize <= vSize + 0.001f)
         {
             return vMin > cMin + 0.001f ? 1f : 0f;
@@ -99,14 +99,14 @@ public sealed partial class ScrollRect
         }
         UiRect vb = ViewBounds();
         UiRect cb = ContentBounds();
-        float hidden = Slider.GetAxis(cb.size, axis) - Slider.GetAxis(vb.size, axis);
-        float wantMin = Slider.GetAxis(vb.min, axis) - (Math.Clamp(value, 0f, 1f) * hidden);
-        float move = wantMin - Slider.GetAxis(cb.min, axis);
+        float hidden = ValueTrack.GetAxis(cb.size, axis) - ValueTrack.GetAxis(vb.size, axis);
+        float wantMin = ValueTrack.GetAxis(vb.min, axis) - (Math.Clamp(value, 0f, 1f) * hidden);
+        float move = wantMin - ValueTrack.GetAxis(cb.min, axis);
         if (MathF.Abs(move) > 0.01f)
         {
             Vector2 p = content.anchoredPosition;
-            content.anchoredPosition = Slider.SetAxis(p, axis, Slider.GetAxis(p, axis) + move);
-            _velocity = Slider.SetAxis(_velocity, axis, 0f);
+            content.anchoredPosition = ValueTrack.SetAxis(p, axis, ValueTrack.GetAxis(p, axis) + move);
+            _velocity = ValueTrack.SetAxis(_velocity, axis, 0f);
         }
     }
 

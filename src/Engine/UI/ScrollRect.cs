@@ -238,9 +238,9 @@ public sealed partial class ScrollRect : Behaviour, IInitializePotentialDragHand
             Vector2 position = content.anchoredPosition;
             for (int axis = 0; axis < 2; axis++)
             {
-                float off = Slider.GetAxis(offset, axis);
-                float v = Slider.GetAxis(_velocity, axis);
-                float p = Slider.GetAxis(position, axis);
+                float off = ValueTrack.GetAxis(offset, axis);
+                float v = ValueTrack.GetAxis(_velocity, axis);
+                float p = ValueTrack.GetAxis(position, axis);
                 if (movementType == MovementType.Elastic && off != 0f)
                 {
                     p = SmoothDamp(p, p + off, ref v, elasticity, dt);
@@ -262,8 +262,8 @@ public sealed partial class ScrollRect : Behaviour, IInitializePotentialDragHand
                 {
                     v = 0f;
                 }
-                position = Slider.SetAxis(position, axis, p);
-                _velocity = Slider.SetAxis(_velocity, axis, v);
+                position = ValueTrack.SetAxis(position, axis, p);
+                _velocity = ValueTrack.SetAxis(_velocity, axis, v);
             }
             if (movementType == MovementType.Clamped)
             {

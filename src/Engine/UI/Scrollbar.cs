@@ -4,21 +4,14 @@ namespace Abyss.Engine;
 /// A position 0 to 1 shown by a handle whose length is <see cref="size"/> of its track (the handle's parent);
 /// pressing the track jumps the handle there, dragging moves it. Scroll views drive and follow their scroll bars.
 /// </summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class Scrollbar : ValueTrack, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
 {
     /// <summary>The handle; its parent is the track.</summary>
     public RectTransform? handleRect;
 
-    /// <summary>Which way the value grows.</summary>
-    public SliderDirection direction = SliderDirection.LeftToRight;
-
     /// <summary>Number of distinct positions; 0 or 1 for any.</summary>
     public int numberOfSteps;
 
-    /// <summary>Listeners told the new value whenever it changes.</summary>
-    public FloatEvent onValueChanged = new();
-
-    private float _value;
     private float _size = 0.2f;
     [NotCopied]
     private float _grabOffset;
@@ -26,7 +19,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     /// <summary>The position, 0 to 1; setting it tells the listeners when it changes.</summary>
     public float value
     {
-        get => Stepped(_value);
+        get => Stepped(StoredValue);
         set => Set(value, true);
     }
 
@@ -41,8 +34,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         }
     }
 
-    /// <summary>Sets the value without telling the listeners.</summary>
-    public void SetValueWithoutNotify(float input) => Set(input, false);
+    private protected override float Constrain(float v) => Stepped(v);
 
     private float Stepped(float v)
     {
@@ -50,27 +42,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         return numberOfSteps > 1 ? MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1) : v;
     }
 
-    private void Set(float input, bool notify)
-    {
-        float v = Stepped(input);
-        if (v == _value)
-        {
-            UpdateVisuals();
-            return;
-        }
-        _value = v;
-        UpdateVisuals();
-        if (notify)
-        {
-            onValueChanged.Invoke(v);
-        }
-    }
-
-    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         if (handleRect == null)
         {
@@ -79,8 +51,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         int axis = Axis;
         float v = Reversed ? 1f - value : value;
         float lo = v * (1f - _size);
-        handleRect.anchorMin = Slider.SetAxis(Vector2.Zero, axis, lo);
-        handleRect.anchorMax = Slider.SetAxis(Vector2.One, axis, lo + _size);
+        handleRect.anchorMin = SetAxis(Vector2.Zero, axis, lo);
+        handleRect.anchorMax = SetAxis(Vector2.One, axis, lo + _size);
     }
 
     /// <inheritdoc/>
@@ -112,7 +84,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
             RectTransform track = handleRect.parentRect ?? rectTransform;
             UiLayout tl = track.GetLayout();
             Vector2 centre = tl.ToLocal(handle.Screen.Center);
-            _grabOffset = Slider.GetAxis(tl.ToLocal(eventData.position), axis) - Slider.GetAxis(centre, axis);
+            _grabOffset = GetAxis(tl.ToLocal(eventData.position), axis) - GetAxis(centre, axis);
         }
         else
         {
@@ -147,13 +119,13 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         RectTransform track = handleRect.parentRect ?? rectTransform;
         UiLayout tl = track.GetLayout();
         int axis = Axis;
-        float trackSize = Slider.GetAxis(tl.Local.size, axis);
+        float trackSize = GetAxis(tl.Local.size, axis);
         float free = trackSize * (1f - _size);
         if (free <= 0f)
         {
             return;
         }
-        float p = Slider.GetAxis(tl.ToLocal(screen), axis) - _grabOffset - Slider.GetAxis(tl.Local.min, axis) - (trackSize * _size * 0.5f);
+        float p = GetAxis(tl.ToLocal(screen), axis) - _grabOffset - GetAxis(tl.Local.min, axis) - (trackSize * _size * 0.5f);
         float t = Math.Clamp(p / free, 0f, 1f);
         value = Reversed ? 1f - t : t;
     }

@@ -18,16 +18,13 @@ public enum SliderDirection
 /// The fill rectangle's anchors follow the value from the minimum end, the handle's anchors sit at the value; the
 /// track is the handle's parent (or the fill's parent, or the slider itself).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : ValueTrack, IDragHandler, IInitializePotentialDragHandler
 {
     /// <summary>The rectangle that fills up to the value; its parent is the fill area.</summary>
     public RectTransform? fillRect;
 
     /// <summary>The handle placed at the value; its parent is the track pressed and dragged on.</summary>
     public RectTransform? handleRect;
-
-    /// <summary>Which way the value grows.</summary>
-    public SliderDirection direction = SliderDirection.LeftToRight;
 
     /// <summary>Smallest value.</summary>
     public float minValue;
@@ -38,15 +35,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     /// <summary>Rounds the value to whole numbers.</summary>
     public bool wholeNumbers;
 
-    /// <summary>Listeners told the new value whenever it changes.</summary>
-    public FloatEvent onValueChanged = new();
-
-    private float _value;
-
     /// <summary>The value, clamped to the range (and rounded with <see cref="wholeNumbers"/>); setting it tells the listeners when it changes.</summary>
     public float value
     {
-        get => wholeNumbers ? MathF.Round(_value) : _value;
+        get => wholeNumbers ? MathF.Round(StoredValue) : StoredValue;
         set => Set(value, true);
     }
 
@@ -57,10 +49,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set => this.value = float.Lerp(minValue, maxValue, Math.Clamp(value, 0f, 1f));
     }
 
-    /// <summary>Sets the value without telling the listeners.</summary>
-    public void SetValueWithoutNotify(float input) => Set(input, false);
-
-    private float Clamp(float v)
+    private protected override float Constrain(float v)
     {
         float lo = MathF.Min(minValue, maxValue);
         float hi = MathF.Max(minValue, maxValue);
@@ -68,27 +57,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         return wholeNumbers ? MathF.Round(v) : v;
     }
 
-    private void Set(float input, bool notify)
-    {
-        float v = Clamp(input);
-        if (v == _value)
-        {
-            UpdateVisuals();
-            return;
-        }
-        _value = v;
-        UpdateVisuals();
-        if (notify)
-        {
-            onValueChanged.Invoke(v);
-        }
-    }
-
-    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-
-    private bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    private void UpdateVisuals()
+    private protected override void UpdateVisuals()
     {
         float n = normalizedValue;
         int axis = Axis;
@@ -115,16 +84,12 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
     }
 
-    internal static Vector2 SetAxis(Vector2 v, int axis, float x) => axis == 0 ? v with { X = x } : v with { Y = x };
-
-    internal static float GetAxis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        _value = Clamp(_value);
-        UpdateVisuals();
+        Set(StoredValue, false); // the range may have changed while it was off
+
     }
 
     /// <inheritdoc/>
