@@ -1,7 +1,8 @@
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics. Each
+/// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics (sampled from
+/// <see cref="CausticsTexture"/>). Each
 /// feature is compiled in or out by a define rather than branched on a uniform: a software rasteriser runs both
 /// sides of every branch, and a <c>discard</c> anywhere in the program turns off its early depth test.
 /// </summary>
@@ -69,16 +70,10 @@ internal static class LitShaderSource
         out vec4 finalColor;
 
         #ifdef CAUSTICS
-        float causticLayer(vec2 p, float t)
+        // The tile's layers hold the pattern before sharpening: red the broad layer, green the finer, faster one.
+        uniform sampler2D texture1;
+        float sharpen(float c)
         {
-            vec2 q = p;
-            for (int k = 0; k < 3; k++)
-            {
-                float fk = float(k);
-                q += 0.55 * vec2(sin(q.y * 1.31 + t * 0.83 + fk * 2.1), sin(q.x * 1.17 - t * 0.71 + fk * 1.3));
-            }
-            float w = abs(sin(q.x * 1.9) + sin(q.y * 1.7));
-            float c = clamp(1.0 - w * 0.75, 0.0, 1.0);
             float c2 = c * c;
             return c2 * c2 * c2;
         }
@@ -113,7 +108,7 @@ internal static class LitShaderSource
             vec3 light = u_ambient + u_lightColor * diff;
         #ifdef CAUSTICS
             vec2 p = fragPosition.xz / max(u_causticsParams.y, 0.1);
-            float c = causticLayer(p, u_time) + 0.6 * causticLayer(p * 1.6 + 7.3, u_time * 1.3);
+            float c = sharpen(texture(texture1, p * CAUSTICS_TILE).r) + 0.6 * sharpen(texture(texture1, (p * 1.6 + 7.3) * CAUSTICS_TILE).g);
             float facing = smoothstep(0.3, 0.9, n.y);
             light += u_lightColor * (c * u_causticsParams.x * facing);
         #endif
@@ -170,13 +165,15 @@ internal static class LitShaderSource
         }
         """;
 
+    private static readonly string s_causticsTile = FormattableString.Invariant($"#define CAUSTICS_TILE {1f / CausticsTile.Span:R}\n");
+
     /// <summary>The program text for one set of features.</summary>
     public static (string Vertex, string Fragment) Build(LitFeatures features)
     {
         string defines = "#version 330\n"
             + ((features & LitFeatures.Instanced) != 0 ? "#define INSTANCED\n" : "")
             + ((features & LitFeatures.Lit) != 0 ? "#define LIT\n" : "")
-            + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" : "")
+            + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" + s_causticsTile : "")
             + ((features & LitFeatures.AlphaTest) != 0 ? "#define ALPHA_TEST\n" : "")
             + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
             + $"#define FOG_MODE {(int)(features & LitFeatures.FogMask) >> LitFeaturesFogShift}\n";

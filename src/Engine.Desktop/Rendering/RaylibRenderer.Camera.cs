@@ -224,6 +224,7 @@ public sealed partial class RaylibRenderer
         SetTexture(m.mainTexture);
         unsafe
         {
+            _material.Maps[1].Texture = (program.Features & LitFeatures.Caustics) != 0 && program.Valid ? _caustics.Get(_frame.Time) : default;
             // Without the lit program the default one tints by the map colour.
             _material.Maps[0].Color = program.Valid ? RlColor.White : ToRl(m.color);
         }

@@ -21,6 +21,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
     private readonly DomeProgram _domeProgram;
     private readonly QuadStream _quads;
+    private readonly CausticsTexture _caustics = new();
     private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
     private readonly Abyss.Engine.Texture2D _particleTexture = ProceduralTextures.SoftDisc(64);
     private RlMaterial _material;
@@ -136,6 +137,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _quads.Dispose();
+        _caustics.Dispose();
         foreach (LitProgram? p in _programs)
         {
             p?.Dispose();

@@ -1,0 +1,50 @@
+using Raylib_cs;
+
+namespace Abyss.Engine.Desktop;
+
+/// <summary>
+/// The GPU side of <see cref="CausticsTile"/>: one small repeating texture, refreshed at most once per frame from the
+/// tile's two layers (the second runs 1.3 times faster, as the finer layer always has).
+/// </summary>
+internal sealed class CausticsTexture : IDisposable
+{
+    private readonly CausticsTile _tile = new();
+    private readonly byte[] _pixels = new byte[CausticsTile.Size * CausticsTile.Size * 4];
+    private Raylib_cs.Texture2D _gpu;
+    private float _time = float.NaN;
+
+    /// <summary>The texture for the moment <paramref name="time"/> (seconds), uploaded when the moment changed.</summary>
+    public unsafe Raylib_cs.Texture2D Get(float time)
+    {
+        if (time == _time && _gpu.Id != 0)
+        {
+            return _gpu;
+        }
+        _time = time;
+        _tile.Fill(time, (time * 1.3f) + 11f, _pixels);
+        fixed (byte* p = _pixels)
+        {
+            if (_gpu.Id == 0)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = CausticsTile.Size, Height = CausticsTile.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _gpu = Raylib.LoadTextureFromImage(img);
+                Raylib.SetTextureFilter(_gpu, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_gpu, TextureWrap.Repeat);
+            }
+            else
+            {
+                Raylib.UpdateTexture(_gpu, p);
+            }
+        }
+        return _gpu;
+    }
+
+    public void Dispose()
+    {
+        if (_gpu.Id != 0)
+        {
+            Raylib.UnloadTexture(_gpu);
+            _gpu = default;
+        }
+    }
+}
