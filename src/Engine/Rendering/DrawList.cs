@@ -46,6 +46,9 @@ public sealed class DrawList
     /// <summary>Renderers left out because they were outside the view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Renderers left out because the fog hides them completely (also counted in <see cref="Culled"/>).</summary>
+    public int Fogged { get; private set; }
+
     /// <summary>The material particle systems without one are drawn with.</summary>
     public static Material DefaultParticleMaterial => s_particleMaterial ??= new Material(Shader.Particles, "Default-Particle");
 
@@ -72,6 +75,7 @@ public sealed class DrawList
         _opaque.Clear();
         _transparent.Clear();
         Culled = 0;
+        Fogged = 0;
         RenderRegistry reg = host.GetSystem<RenderRegistry>();
         Vector3 eye = camera.transform.position;
         Matrix4x4 viewProj = ViewMatrix(camera) * ProjectionMatrix(camera, aspect);
@@ -79,6 +83,10 @@ public sealed class DrawList
         int mask = camera.cullingMask;
         int seq = 0;
         float tanHalfFov = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        // A pure-fog surface matches only a background cleared to the fog; over anything else it would still show.
+        float fogDistance = camera.clearFlags == CameraClearFlags.SolidColor
+            ? FogCull.Distance(host.GetSystem<RenderSettingsState>())
+            : float.PositiveInfinity;
 
         List<Renderer> renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -104,6 +112,12 @@ public sealed class DrawList
                     continue;
                 }
                 float d2 = Vector3.DistanceSquared(b.center, eye);
+                if (FogCull.Hidden(b, d2, fogDistance))
+                {
+                    Culled++;
+                    Fogged++;
+                    continue;
+                }
                 mesh = DetailFor(mesh, b, d2, tanHalfFov);
                 for (int m = 0; m < mats.Length; m++)
                 {
