@@ -112,7 +112,7 @@ public sealed class DrawList
                     continue;
                 }
                 float d2 = Vector3.DistanceSquared(b.center, eye);
-                if (FogCull.Hidden(b, d2, fogDistance))
+                if (FogCull.Hidden(b, d2, fogDistance) && AllOpaque(mats))
                 {
                     Culled++;
                     Fogged++;
@@ -169,6 +169,19 @@ public sealed class DrawList
             mesh = mesh.lowDetail;
         }
         return mesh;
+    }
+
+    // A blended surface that adds light still brightens the fog behind it, so only opaque ones may go.
+    private static bool AllOpaque(Material[] mats)
+    {
+        for (int m = 0; m < mats.Length; m++)
+        {
+            if (mats[m] != null && mats[m].RenderState.Transparent)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Add(in DrawItem item)

@@ -41,6 +41,27 @@ public class FogCullTests
     }
 
     [Fact]
+    public void A_blended_thing_stays_even_deep_in_the_fog()
+    {
+        using var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        host.Renderer = rec;
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = 0.1f;
+        var camGo = new GameObject("cam");
+        camGo.transform.LookAt(new Vector3(0, 0, -1));
+        Camera cam = camGo.AddComponent<Camera>();
+        var glow = new Material(new Color(1f, 1f, 1f, 0.5f), "glow") { renderQueue = 3000 };
+        glow.EnableKeyword("_ALPHABLEND_ON");
+        Thing("glow", -300f, glow);
+        Thing("rock", -300f, new Material(Color.white));
+
+        host.Step();
+
+        Assert.Equal(["glow"], rec.For(cam)!.Names());
+    }
+
+    [Fact]
     public void Linear_fog_closes_at_its_end_and_a_zero_density_never_does()
     {
         using var host = new HeadlessHost();
