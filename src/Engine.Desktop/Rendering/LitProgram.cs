@@ -7,7 +7,7 @@ namespace Abyss.Engine.Desktop;
 internal sealed class LitProgram : IDisposable
 {
     private readonly int _color, _specColor, _shininess, _specScale, _alpha, _cutoff;
-    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fog, _fogColor, _fogTop, _causticsParams, _time;
+    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fog, _fogColor, _fogTop, _causticsParams;
     private MaterialUniforms _material;
     private bool _hasMaterial;
 
@@ -35,7 +35,6 @@ internal sealed class LitProgram : IDisposable
         _fogColor = Loc("u_fogColor");
         _fogTop = Loc("u_fogTop");
         _causticsParams = Loc("u_causticsParams");
-        _time = Loc("u_time");
     }
 
     public LitFeatures Features { get; }
@@ -61,7 +60,6 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogTop, f.FogTop, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _causticsParams, f.Caustics, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _time, f.Time, ShaderUniformDataType.Float);
     }
 
     public void SetMaterial(Material m, in MaterialRenderState s)

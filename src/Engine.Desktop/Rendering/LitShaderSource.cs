@@ -66,7 +66,6 @@ internal static class LitShaderSource
         uniform vec3 u_fogColor;
         uniform vec3 u_fogTop;
         uniform vec3 u_causticsParams; // strength, cell size, on
-        uniform float u_time;
         out vec4 finalColor;
 
         #ifdef CAUSTICS
