@@ -53,13 +53,15 @@ public static class MenuScene
             int number = i + 1;
             int col = i % 5;
             int row = i / 5;
+            bool first = row == 0 && col == 0;
             Button b = UiFactory.CreateButton(card, "Level " + number.ToString(CultureInfo.InvariantCulture), number.ToString(CultureInfo.InvariantCulture),
-                new Vector2(140f, 112f), row == 0 && col == 0 ? UiTheme.Accent : UiTheme.Secondary, 44);
+                new Vector2(140f, 112f), first ? UiTheme.Accent : UiTheme.Secondary, 44);
             b.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
                 new Vector2((col - 2) * 154f, -26f - (row * 128f)), new Vector2(140f, 112f));
             Text label = b.GetComponentInChildren<Text>()!;
             label.rectTransform.Stretch(6f, 26f, 6f, 4f);
-            Text place = UiFactory.CreateText(b, "Place", LevelPlaces.Name(number), 13, TextAnchor.MiddleCenter, UiTheme.TextDim);
+            // On the warm accent tile the dim caption would vanish: it takes the tile's dark label colour there.
+            Text place = UiFactory.CreateText(b, "Place", LevelPlaces.Name(number), 13, TextAnchor.MiddleCenter, first ? label.color : UiTheme.TextDim);
             place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
             b.onClick.AddListener(() => list.Play(number));
         }
