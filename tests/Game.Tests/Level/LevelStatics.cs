@@ -11,10 +11,16 @@ public abstract class LevelStatics : IDisposable
 {
     public void Dispose()
     {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Lets go of the level's singletons and the kit's links to it.</summary>
+    public static void Release()
+    {
         Game_Manager.Instance = null;
         LevelManager.Forget();
         KitLevelLink.inPlay = null;
         KitLevelLink.levels = null;
-        GC.SuppressFinalize(this);
     }
 }

@@ -66,10 +66,7 @@ public class LookHarness
         int frames = FramesFor(mode);
         new GameObject("Look Director").AddComponent<LookDirector>().Set(mode, frames);
         host.Run(new RunSettings { Frames = frames, FixedDeltaTime = 1f / 30f, ScreenshotPath = path });
-        Game_Manager.Instance = null;
-        LevelManager.Forget();
-        KitLevelLink.inPlay = null;
-        KitLevelLink.levels = null;
+        Level.LevelStatics.Release();
     }
 
     private sealed class LookDirector : Behaviour

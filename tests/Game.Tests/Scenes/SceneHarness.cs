@@ -1,4 +1,3 @@
-using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
@@ -52,9 +51,6 @@ internal sealed class SceneHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Game_Manager.Instance = null;
-        LevelManager.Forget();
-        KitLevelLink.inPlay = null;
-        KitLevelLink.levels = null;
+        Level.LevelStatics.Release();
     }
 }
