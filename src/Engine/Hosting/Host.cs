@@ -87,6 +87,9 @@ public abstract class Host : IDisposable
     /// <summary>Scene loading.</summary>
     public SceneDirector Scenes { get; }
 
+    /// <summary>The game's singletons and per-run statics of this host.</summary>
+    public HostSlots Slots { get; } = new();
+
     /// <summary>Window width in pixels; the desktop backend keeps it current.</summary>
     public int ScreenWidth { get; set; } = 1280;
 
@@ -224,6 +227,7 @@ public abstract class Host : IDisposable
             (system as IDisposable)?.Dispose();
         }
         Store.Dispose();
+        Slots.Clear();
         Dispose(true);
         if (ReferenceEquals(s_threadCurrent, this))
         {
