@@ -87,7 +87,7 @@ public static class LevelHunts
         ];
     }
 
-    private static IReadOnlyList<LevelHunt> Check(LevelHunt[] hunts)
+    internal static IReadOnlyList<LevelHunt> Check(LevelHunt[] hunts)
     {
         var faults = new ContentFaults();
         if (hunts.Length != LevelTable.Count)

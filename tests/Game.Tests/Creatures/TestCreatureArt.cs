@@ -17,8 +17,8 @@ internal static class TestCreatureArt
     public const float BiteAt = 0.5f;
     public const float Attack3Length = 0.8f;
 
-    public static readonly AudioClip HitSound = AudioClip.Create("test hit", new float[441], 1, 44100);
-    public static readonly AudioClip DeathSound = AudioClip.Create("test death", new float[441], 1, 44100);
+    public static readonly AudioClip HitSound = AudioClip.Create("test hit", new float[44100], 1, 44100);
+    public static readonly AudioClip DeathSound = AudioClip.Create("test death", new float[44100], 1, 44100);
 
     public static AnimatorController Controller { get; } = BuildController();
 
