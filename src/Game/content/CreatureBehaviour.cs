@@ -55,7 +55,7 @@ public static class CreatureBehaviour
         SpeciesBehaviour[] all =
         [
             new(CreatureSpecies.Plesiosaurus, AnimalTypes.Swim,
-                new AISettings { walkSpeed = 2.2f, runSpeed = 4.5f, attackSpeed = 6f, rotationSpeed = 1.3f, attackRange = 4f, attackDistance = 11f },
+                new AISettings { walkSpeed = 2.2f, runSpeed = 4.2f, attackSpeed = 6f, rotationSpeed = 3.2f, attackRange = 4f, attackDistance = 11f },
                 [
                     Table("Plesiosaurus glide",
                         S((idle, 1.5f), (action1, 2f), (swimslow_forward, 1f)),
@@ -69,7 +69,7 @@ public static class CreatureBehaviour
                 ],
                 swimfast_forward),
             new(CreatureSpecies.Mosasaur, AnimalTypes.Swim,
-                new AISettings { walkSpeed = 1.8f, runSpeed = 5.5f, attackSpeed = 9f, rotationSpeed = 1.0f, attackRange = 4.5f, attackDistance = 13f },
+                new AISettings { walkSpeed = 1.8f, runSpeed = 4.8f, attackSpeed = 9f, rotationSpeed = 3.6f, attackRange = 4.5f, attackDistance = 13f },
                 [
                     // Long still spells in the gloom, then a sudden dash to another spot.
                     Table("Mosasaur lurk",
@@ -82,7 +82,7 @@ public static class CreatureBehaviour
                 ],
                 swimfast_forward),
             new(CreatureSpecies.Shark, AnimalTypes.Swim,
-                new AISettings { walkSpeed = 3.4f, runSpeed = 6.5f, attackSpeed = 8f, rotationSpeed = 1.7f, attackRange = 3f, attackDistance = 17f },
+                new AISettings { walkSpeed = 3.4f, runSpeed = 6f, attackSpeed = 8f, rotationSpeed = 4.5f, attackRange = 3f, attackDistance = 17f },
                 [
                     // Hardly ever still: short pauses between long fast legs.
                     Table("Shark cruise",
@@ -97,7 +97,7 @@ public static class CreatureBehaviour
                 ],
                 swimfast_forward),
             new(CreatureSpecies.SeaTurtle, AnimalTypes.Swim,
-                new AISettings { walkSpeed = 1.2f, runSpeed = 1.8f, attackSpeed = 2.4f, rotationSpeed = 1.1f, attackRange = 2.2f, attackDistance = 6f },
+                new AISettings { walkSpeed = 1.2f, runSpeed = 1.8f, attackSpeed = 2.4f, rotationSpeed = 1.4f, attackRange = 2.2f, attackDistance = 6f },
                 [
                     // Long rests at every point; it never breaks into a fast swim, not even to attack.
                     Table("Sea turtle rest",
@@ -110,7 +110,7 @@ public static class CreatureBehaviour
                 ],
                 swimslow_forward),
             new(CreatureSpecies.Crocodile, AnimalTypes.Walk,
-                new AISettings { walkSpeed = 1.6f, runSpeed = 4f, attackSpeed = 6.5f, rotationSpeed = 1.5f, attackRange = 3.5f, attackDistance = 10f },
+                new AISettings { walkSpeed = 1.6f, runSpeed = 3.8f, attackSpeed = 6.5f, rotationSpeed = 2.9f, attackRange = 3.5f, attackDistance = 10f },
                 [
                     // On the seabed: forward, fast forward and turns only; no rising or diving.
                     Table("Crocodile prowl",
@@ -123,7 +123,7 @@ public static class CreatureBehaviour
                 ],
                 swimfast_forward),
             new(CreatureSpecies.Dunkleosteus, AnimalTypes.Swim,
-                new AISettings { walkSpeed = 2.8f, runSpeed = 5.5f, attackSpeed = 8.5f, rotationSpeed = 1.4f, attackRange = 3.5f, attackDistance = 15f },
+                new AISettings { walkSpeed = 2.8f, runSpeed = 5f, attackSpeed = 8.5f, rotationSpeed = 3.8f, attackRange = 3.5f, attackDistance = 15f },
                 [
                     Table("Dunkleosteus patrol",
                         S((idle, 1f), (action1, 1.2f), (swimfast_forward, 1f)),
@@ -146,6 +146,15 @@ public static class CreatureBehaviour
                 faults.Add(where, $"is listed at {i}, not at its own place");
             }
             b.Settings.Check(where, faults);
+            // A creature only swims forward and turns toward its point at a rate proportional to the angle off; with
+            // the point abeam that rate is rotationSpeed × π/2, and it circles any point closer than speed ÷ that
+            // rate. Below the arrival distance it cannot circle: it always arrives.
+            float fastest = MathF.Max(b.Settings.walkSpeed, b.Settings.runSpeed);
+            float needed = fastest / (MathF.PI / 2f * FishAi.ArrivalDistance);
+            if (b.Settings.rotationSpeed < needed)
+            {
+                faults.Add(where, $"turns at {b.Settings.rotationSpeed}, too slowly for {fastest} units a second: below {needed:0.00} it can circle a point for ever");
+            }
             if (b.Tables.Count == 0)
             {
                 faults.Add(where, "has no action table");

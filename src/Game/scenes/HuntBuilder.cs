@@ -7,8 +7,9 @@ namespace Abyss.Game.Scenes;
 /// <summary>
 /// Fills a level group's "Creatures" with its hunt: the placed creatures on points of their path, and, when the
 /// level brings more in, the inactive templates, their spawn points and the spawn schedule. Models come from a
-/// <see cref="CreatureArt"/>; every model is checked against what the creature behaviour needs, and the faults of the
-/// whole scene are gathered so that a bad model is refused with all of them listed.
+/// <see cref="CreatureArt"/>. Each species' model and media are checked once against what the creature behaviour
+/// needs; a species that fails is refused (its levels stay without creatures) and every fault is kept in
+/// <see cref="Faults"/> for the scene to report at once.
 /// </summary>
 internal sealed class HuntBuilder
 {
@@ -27,7 +28,7 @@ internal sealed class HuntBuilder
     private readonly CreatureArt _art;
     private readonly ContentFaults _faults = new();
     private readonly Dictionary<CreatureSpecies, SoundAndParticals> _media = [];
-    private readonly HashSet<CreatureSpecies> _checked = [];
+    private readonly Dictionary<CreatureSpecies, bool> _usable = [];
     private Transform? _effects;
 
     public HuntBuilder(CreatureArt art) => _art = art;
@@ -40,6 +41,10 @@ internal sealed class HuntBuilder
     {
         int level = layout.Look.Number;
         LevelHunt hunt = LevelHunts.For(level);
+        if (!Usable(hunt.Species))
+        {
+            return;
+        }
         SpeciesBehaviour behaviour = CreatureBehaviour.For(hunt.Species);
         AISettings settings = CreatureBehaviour.ForLevel(hunt.Species, level);
         settings = settings with { attackRange = MathF.Max(settings.attackRange, _art.Reach(hunt.Species) + BiteMargin) };
@@ -99,10 +104,6 @@ internal sealed class HuntBuilder
     private GameObject Make(CreatureSpec spec, Transform parent, string name, float scale, bool slow)
     {
         GameObject creature = _art.Build(spec.Species);
-        if (_checked.Add(spec.Species))
-        {
-            CreatureTemplateCheck.Check(creature, $"Model of {spec.Species}", _faults);
-        }
         creature.SetActive(false);
         creature.name = name;
         creature.tag = Tags.Dead;
@@ -121,6 +122,23 @@ internal sealed class HuntBuilder
         return creature;
     }
 
+    // One model and the media of a species are checked the first time the species is needed.
+    private bool Usable(CreatureSpecies species)
+    {
+        if (_usable.TryGetValue(species, out bool usable))
+        {
+            return usable;
+        }
+        int before = _faults.All.Count;
+        GameObject probe = _art.Build(species);
+        CreatureTemplateCheck.Check(probe, $"Model of {species}", _faults);
+        EngineObject.DestroyImmediate(probe);
+        MediaOf(species).Check($"Media of {species}", _faults);
+        usable = _faults.All.Count == before;
+        _usable[species] = usable;
+        return usable;
+    }
+
     private SoundAndParticals MediaOf(CreatureSpecies species)
     {
         if (_media.TryGetValue(species, out SoundAndParticals? media))
@@ -128,7 +146,6 @@ internal sealed class HuntBuilder
             return media;
         }
         media = _art.Media(species);
-        media.Check($"Media of {species}", _faults);
         _effects ??= new GameObject("Creature Effects").transform;
         media.waterSplash?.transform.SetParent(_effects, false);
         media.bloodEffect?.transform.SetParent(_effects, false);

@@ -20,10 +20,10 @@ internal sealed class SceneHarness : IDisposable
     }
 
     /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
-    public Game_Manager StartLevel(int level)
+    public Game_Manager StartLevel(int level, BuildList? list = null)
     {
         Host.Store.SetInt(PrefKeys.LevelLoad, level);
-        Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        Host.Start(list ?? BuildLists.Hunting, BuildLists.GameplayScene);
         Host.Step();
         return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
     }
