@@ -14,6 +14,7 @@ internal static class SceneNames
         ("classic-endless", () => BuildLists.Classic, 2),
         ("demo", () => DemoScene.List, 0),
         ("stress", () => StressScene.List, 0),
+        ("creatures", () => CreatureGallery.List, 0),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";

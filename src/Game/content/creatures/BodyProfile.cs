@@ -109,6 +109,16 @@ public sealed class BodyProfile
         return new Vector3(x, s.CentreY + y, s.Z);
     }
 
+    /// <summary>Height of the back (or the belly) at a Z, <paramref name="x"/> across from the middle.</summary>
+    public float SurfaceY(float z, float x, bool back = true)
+    {
+        Section s = At(z);
+        float k = s.HalfWidth > 1e-4f ? Math.Clamp(MathF.Abs(x) / s.HalfWidth, 0f, 1f) : 1f;
+        // The section's outline solved for its height: |x/w|^p + |y/h|^p = 1.
+        float h = MathF.Pow(MathF.Max(0f, 1f - MathF.Pow(k, s.Square)), 1f / s.Square);
+        return s.CentreY + (back ? s.Top * h : -s.Bottom * h);
+    }
+
     /// <summary>The surface point at a Z and an angle.</summary>
     public Vector3 Point(float z, float angle) => PointOn(At(z), angle);
 
