@@ -23,6 +23,9 @@ internal static class SceneNames
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
 
+    /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
+    public static bool PlaysHuntingLevel(SceneChoice scene) => scene.Name.StartsWith("moment-", StringComparison.Ordinal);
+
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)
     {
