@@ -60,8 +60,8 @@ public static class CreatureEffects
         burst.maxParticles = burst.burstCount + 8;
         burst.shape = ParticleShape.Sphere;
         burst.radius = 0.25f * scale;
-        burst.startSpeed = 1.2f * scale;
-        burst.startSpeedRandom = 1.6f * scale;
+        burst.startSpeed = 0.5f * scale;
+        burst.startSpeedRandom = 0.9f * scale;
         burst.drag = 2f;
         burst.gravityModifier = -0.09f;
         burst.wobble = 0.35f;

@@ -9,8 +9,8 @@ internal static class PlesiosaurusModel
     // Drawn 5.8 units long, flippers included; shrunk to five metres.
     private const float Scale = 5f / 5.8f;
 
-    private static readonly Color Back = Skins.Hex("#36342A");
-    private static readonly Color Flank = Skins.Hex("#57543F");
+    private static readonly Color Back = Skins.Hex("#2B2A21");
+    private static readonly Color Flank = Skins.Hex("#4A4734");
     private static readonly Color Belly = Skins.Hex("#CFC9AC");
     private static readonly Color Dapple = Skins.Hex("#201F18");
     private static readonly Color Mouth = Skins.Hex("#6E2A26");
