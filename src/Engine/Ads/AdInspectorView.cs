@@ -19,7 +19,7 @@ internal sealed class AdInspectorView : AdView
     {
         Image veil = AdViewKit.Fill(Canvas, "Veil", AdViewKit.Veil);
         Vector2 cardSize = new(1000f, 620f);
-        Image card = UiFactory.CreatePanel(veil, "Card", cardSize).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, cardSize);
+        Image card = UiFactory.CreatePanel(veil, "Card", cardSize, AdViewKit.Card).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, cardSize);
         AdViewKit.Label(card, "Title", "Ad inspector", 34, TextAnchor.MiddleLeft, UiTheme.Text, bold: true)
             .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -24f), new Vector2(600f, 46f));
         _summary = AdViewKit.Label(card, "Summary", "", 19, TextAnchor.UpperLeft, UiTheme.TextDim)

@@ -23,7 +23,7 @@ internal sealed class ConsentView : AdView
     {
         Image veil = AdViewKit.Fill(Canvas, "Veil", AdViewKit.Veil);
         Vector2 cardSize = new(800f, 500f);
-        Image card = UiFactory.CreatePanel(veil, "Card", cardSize).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, cardSize);
+        Image card = UiFactory.CreatePanel(veil, "Card", cardSize, AdViewKit.Card).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, cardSize);
         Image edge = UiFactory.CreateImage(card, "Edge", UiSprites.RoundedOutline(UiTheme.PanelRadius, 2f), UiTheme.PanelEdge);
         edge.type = ImageType.Sliced;
         edge.rectTransform.Stretch();
@@ -37,7 +37,7 @@ internal sealed class ConsentView : AdView
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -96f), new Vector2(700f, 220f));
         _body.lineSpacing = 1.15f;
         _underAgeNote = AdViewKit.Label(choice, "Under Age Note", "Advertising is never personalised for players under the age of consent.",
-            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -318f), new Vector2(700f, 30f));
+            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -326f), new Vector2(700f, 30f));
         Button manage = UiFactory.CreateButton(choice, "Manage Options Button", "Manage options", new Vector2(230f, 58f), UiTheme.Secondary, 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(-250f, 34f), new Vector2(230f, 58f));
         manage.onClick.AddListener(ShowOptions);
@@ -64,7 +64,7 @@ internal sealed class ConsentView : AdView
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(26f, -334f), new Vector2(590f, 26f));
         Button back = UiFactory.CreateButton(options, "Back Button", "Back", new Vector2(230f, 58f), UiTheme.Secondary, 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 58f));
-        _backLabel = back.GetComponentInChildren<Text>()!;
+        _backLabel = back.GetComponentInChildren<Text>(includeInactive: true)!;
         back.onClick.AddListener(Back);
         Button confirm = UiFactory.CreateButton(options, "Confirm Button", "Confirm choices", new Vector2(230f, 58f), fontSize: 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(140f, 34f), new Vector2(230f, 58f));

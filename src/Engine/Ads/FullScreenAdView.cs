@@ -54,7 +54,7 @@ internal sealed class FullScreenAdView : AdView
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -536f), new Vector2(960f, 60f));
         _action = UiFactory.CreateButton(Canvas, "Action Button", "", new Vector2(320f, 62f), fontSize: 26)
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -606f), new Vector2(320f, 62f));
-        _actionLabel = _action.GetComponentInChildren<Text>()!;
+        _actionLabel = _action.GetComponentInChildren<Text>(includeInactive: true)!;
         _action.onClick.AddListener(ActionPressed);
 
         _badge = AdViewKit.Badge(Canvas, new Vector2(24f, -24f));

@@ -68,7 +68,7 @@ internal sealed class VideoAdView : AdView
             .At(AdViewKit.BottomLeft, AdViewKit.BottomLeft, new Vector2(40f, 32f), new Vector2(860f, 60f));
         Button action = UiFactory.CreateButton(Canvas, "Action Button", "", new Vector2(260f, 56f), fontSize: 24)
             .At(AdViewKit.BottomRight, AdViewKit.BottomRight, new Vector2(-40f, 52f), new Vector2(260f, 56f));
-        _actionLabel = action.GetComponentInChildren<Text>()!;
+        _actionLabel = action.GetComponentInChildren<Text>(includeInactive: true)!;
         action.onClick.AddListener(() => _ad?.Clicked());
 
         Image track = UiFactory.CreateImage(Canvas, "Progress Track", UiSprites.White, new Color(1f, 1f, 1f, 0.16f));
@@ -91,7 +91,7 @@ internal sealed class VideoAdView : AdView
 
         Image veil = AdViewKit.Fill(Canvas, "Confirm", AdViewKit.Veil);
         _confirm = veil.gameObject;
-        Image box = UiFactory.CreatePanel(veil, "Box", new Vector2(620f, 250f)).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, new Vector2(620f, 250f));
+        Image box = UiFactory.CreatePanel(veil, "Box", new Vector2(620f, 250f), AdViewKit.Card).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, new Vector2(620f, 250f));
         AdViewKit.Label(box, "Title", "Skip this video?", 32, TextAnchor.MiddleCenter, UiTheme.Text, bold: true)
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -34f), new Vector2(560f, 44f));
         AdViewKit.Label(box, "Text", "You will not get the reward.", 22, TextAnchor.MiddleCenter, UiTheme.TextDim)
@@ -117,7 +117,7 @@ internal sealed class VideoAdView : AdView
             .At(AdViewKit.Middle, AdViewKit.Middle, new Vector2(0f, -26f), new Vector2(960f, 64f));
         _endAction = UiFactory.CreateButton(end, "End Action Button", "", new Vector2(300f, 62f), UiTheme.Secondary, 24)
             .At(AdViewKit.Middle, AdViewKit.Middle, new Vector2(-165f, -130f), new Vector2(300f, 62f));
-        _endActionLabel = _endAction.GetComponentInChildren<Text>()!;
+        _endActionLabel = _endAction.GetComponentInChildren<Text>(includeInactive: true)!;
         _endAction.onClick.AddListener(() => _ad?.Clicked());
         _continue = UiFactory.CreateButton(end, "Continue Button", "Continue", new Vector2(300f, 62f), fontSize: 26)
             .At(AdViewKit.Middle, AdViewKit.Middle, new Vector2(165f, -130f), new Vector2(300f, 62f));
