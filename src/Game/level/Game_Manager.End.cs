@@ -45,6 +45,8 @@ public partial class Game_Manager
     public void AdClosed()
     {
         rewardedAdPanel?.SetActive(false);
+        // The continue panel stopped time; the failure panel comes 3 s of game time later, so time must run again.
+        Time.timeScale = 1f;
         LevelFailed();
         gameovertext?.SetActive(true);
     }
