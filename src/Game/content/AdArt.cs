@@ -110,11 +110,24 @@ public static class AdArt
         // Sand with a gentle swell.
         float ground = 212f + (9f * MathF.Sin(x / 37f)) + (5f * MathF.Sin(x / 13f));
         c = Over(c, new Color(0.36f, 0.33f, 0.24f), Cover(ground - y));
-        // The brig: a tilted hull, a broken mast and a spar.
-        float hull = MathF.Max(Ellipse(x, y, 395f, 214f, 120f, 34f, -0.12f), 196f - (y + ((x - 395f) * 0.12f)));
+        // The brig lying tilted in the sand: a hull with a pointed bow and a raised stern cabin, a broken mast, a spar
+        // and a rail, and a row of portholes catching the light.
+        float deck = 192f - ((x - 395f) * 0.12f);
+        float hull = MathF.Max(Ellipse(x, y, 392f, 206f, 126f, 30f, -0.12f), deck - y);
+        float bow = Triangle(x, y, new Vector2(262f, deck + 16f), new Vector2(300f, deck - 2f), new Vector2(300f, deck + 28f));
+        float cabin = MathF.Max(MathF.Abs(x - 470f) - 30f, MathF.Abs(y - (deck - 12f)) - 13f);
+        float rail = MathF.Abs(y - (deck - 7f)) < 1.2f && x > 300f && x < 440f ? -1f : 99f;
+        float posts = (x > 300f && x < 440f && MathF.Abs(((x - 300f) % 14f) - 7f) < 1f && y > deck - 8f && y < deck) ? -1f : 99f;
         float mast = Segment(x, y, 380f, 190f, 405f, 70f) - 3.5f;
         float spar = Segment(x, y, 360f, 112f, 440f, 98f) - 2.2f;
-        c = Over(c, new Color(0.07f, 0.11f, 0.13f), Cover(MathF.Min(hull, MathF.Min(mast, spar))));
+        float ship = MathF.Min(MathF.Min(MathF.Min(hull, bow), MathF.Min(cabin, mast)), MathF.Min(spar, MathF.Min(rail, posts)));
+        c = Over(c, new Color(0.07f, 0.11f, 0.13f), Cover(ship));
+        for (int i = 0; i < 5; i++)
+        {
+            float px = 330f + (i * 24f);
+            float porthole = Ellipse(x, y, px, deck + 12f, 3.2f, 3.2f);
+            c = Over(c, new Color(0.35f, 0.55f, 0.5f), Cover(porthole));
+        }
         // The mosasaur: long body, a crocodile's head, flippers and a fluke.
         float body = Ellipse(x, y, 238f, 118f, 112f, 19f, -0.06f);
         float head = Ellipse(x, y, 112f, 126f, 44f, 11f, -0.1f);
