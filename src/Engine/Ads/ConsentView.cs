@@ -37,7 +37,7 @@ internal sealed class ConsentView : AdView
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -96f), new Vector2(700f, 220f));
         _body.lineSpacing = 1.15f;
         _underAgeNote = AdViewKit.Label(choice, "Under Age Note", "Advertising is never personalised for players under the age of consent.",
-            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -326f), new Vector2(700f, 30f));
+            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -262f), new Vector2(700f, 30f));
         Button manage = UiFactory.CreateButton(choice, "Manage Options Button", "Manage options", new Vector2(230f, 58f), UiTheme.Secondary, 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(-250f, 34f), new Vector2(230f, 58f));
         manage.onClick.AddListener(ShowOptions);
