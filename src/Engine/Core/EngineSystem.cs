@@ -27,7 +27,7 @@ public abstract class EngineSystem
     /// <summary>At the end of the frame, after destructions.</summary>
     protected internal virtual void EndOfFrame() { }
 
-    /// <summary>When a scene is unloaded, before its objects are destroyed.</summary>
+    /// <summary>When a scene has been unloaded, after its objects were destroyed: drop what is kept of it.</summary>
     protected internal virtual void SceneUnloaded(Scene scene) { }
 
     /// <summary>When a component is destroyed, so systems drop what they keep of it.</summary>
