@@ -27,4 +27,71 @@ public static class ParticlePresets
         b.material = material;
         return b;
     }
+
+    /// <summary>Fine specks drifting in the water all through a sphere of <paramref name="radius"/>: what catches the
+    /// light in every level.</summary>
+    public static ParticleSystem DriftingSpecks(GameObject on, float radius, Material material)
+    {
+        ParticleSystem p = on.AddComponent<ParticleSystem>();
+        p.shape = ParticleShape.Sphere;
+        p.radius = radius;
+        p.startSpeed = 0.08f;
+        p.startSpeedRandom = 0.1f;
+        p.wobble = 0.2f;
+        p.startLifetime = 10f;
+        p.startLifetimeMax = 16f;
+        p.startSize = 0.05f;
+        p.startSizeRandom = 0.06f;
+        p.rateOverTime = 40f;
+        p.maxParticles = 600;
+        p.startColor = new Color(0.85f, 0.95f, 0.9f, 0.45f);
+        p.endColor = new Color(0.85f, 0.95f, 0.9f, 0f);
+        p.material = material;
+        return p;
+    }
+
+    /// <summary>Slow glowing plankton, teal fading to blue, in a sphere of <paramref name="radius"/>: the deep water's light.</summary>
+    public static ParticleSystem GlowingSpecks(GameObject on, float radius, Material material)
+    {
+        ParticleSystem p = on.AddComponent<ParticleSystem>();
+        p.shape = ParticleShape.Sphere;
+        p.radius = radius;
+        p.startSpeed = 0.05f;
+        p.startSpeedRandom = 0.08f;
+        p.wobble = 0.35f;
+        p.startLifetime = 8f;
+        p.startLifetimeMax = 14f;
+        p.startSize = 0.08f;
+        p.startSizeRandom = 0.08f;
+        p.rateOverTime = 22f;
+        p.maxParticles = 300;
+        p.startColor = new Color(0.5f, 1f, 0.92f, 0.85f);
+        p.endColor = new Color(0.5f, 0.8f, 1f, 0f);
+        p.material = material;
+        return p;
+    }
+
+    /// <summary>Clouds of blood, a burst every <paramref name="interval"/> seconds (0: one burst when it starts),
+    /// spreading, darkening and sinking a little as they fade.</summary>
+    public static ParticleSystem BloodClouds(GameObject on, float interval, Material material)
+    {
+        ParticleSystem p = on.AddComponent<ParticleSystem>();
+        p.rateOverTime = 0f;
+        p.burstCount = 45;
+        p.burstInterval = interval;
+        p.startSpeed = 0.8f;
+        p.startSpeedRandom = 1.2f;
+        p.drag = 1.8f;
+        p.gravityModifier = 0.015f;
+        p.startLifetime = 1.8f;
+        p.startLifetimeMax = 2.4f;
+        p.startSize = 0.25f;
+        p.startSizeRandom = 0.25f;
+        p.endSizeMultiplier = 3.2f;
+        p.maxParticles = 200;
+        p.startColor = new Color(0.75f, 0.04f, 0.06f, 1f);
+        p.endColor = new Color(0.3f, 0.02f, 0.04f, 0f);
+        p.material = material;
+        return p;
+    }
 }
