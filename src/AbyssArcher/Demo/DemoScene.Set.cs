@@ -164,16 +164,8 @@ internal static partial class DemoScene
         trail.sharedMaterial = new Material(Shader.Particles, "Trail");
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.rotation = rotation;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        return go;
-    }
+    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        LevelSet.Solid(null, name, mesh, mat, position, rotation, scale);
 
     /// <summary>A lumpy sphere: the same lumps for the same seed.</summary>
     public static Mesh RockMesh(int seed, int segments = 14, int rings = 10)

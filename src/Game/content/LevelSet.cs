@@ -159,11 +159,14 @@ public static class LevelSet
         return go.transform;
     }
 
-    /// <summary>A child with a mesh and a material.</summary>
-    public static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
+    /// <summary>A child with a mesh and a material (a root object when <paramref name="parent"/> is null).</summary>
+    public static GameObject Solid(Transform? parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
+        if (parent != null)
+        {
+            go.transform.SetParent(parent, false);
+        }
         go.transform.localPosition = position;
         go.transform.localRotation = rotation;
         go.transform.localScale = scale;

@@ -28,45 +28,39 @@ public static class ParticlePresets
         return b;
     }
 
+    // How a kind of speck moves, lives and looks; the kinds differ only in these values.
+    private readonly record struct SpeckLook(float Speed, float SpeedRandom, float Wobble, float Life, float LifeMax, float Size,
+        float SizeRandom, float PerSecond, int MaxParticles, Color Start, Color End);
+
+    private static readonly SpeckLook s_drifting = new(0.08f, 0.1f, 0.2f, 10f, 16f, 0.05f, 0.06f, 40f, 600,
+        new Color(0.85f, 0.95f, 0.9f, 0.45f), new Color(0.85f, 0.95f, 0.9f, 0f));
+
+    private static readonly SpeckLook s_glowing = new(0.05f, 0.08f, 0.35f, 8f, 14f, 0.08f, 0.08f, 22f, 300,
+        new Color(0.5f, 1f, 0.92f, 0.85f), new Color(0.5f, 0.8f, 1f, 0f));
+
     /// <summary>Fine specks drifting in the water all through a sphere of <paramref name="radius"/>: what catches the
     /// light in every level.</summary>
-    public static ParticleSystem DriftingSpecks(GameObject on, float radius, Material material)
-    {
-        ParticleSystem p = on.AddComponent<ParticleSystem>();
-        p.shape = ParticleShape.Sphere;
-        p.radius = radius;
-        p.startSpeed = 0.08f;
-        p.startSpeedRandom = 0.1f;
-        p.wobble = 0.2f;
-        p.startLifetime = 10f;
-        p.startLifetimeMax = 16f;
-        p.startSize = 0.05f;
-        p.startSizeRandom = 0.06f;
-        p.rateOverTime = 40f;
-        p.maxParticles = 600;
-        p.startColor = new Color(0.85f, 0.95f, 0.9f, 0.45f);
-        p.endColor = new Color(0.85f, 0.95f, 0.9f, 0f);
-        p.material = material;
-        return p;
-    }
+    public static ParticleSystem DriftingSpecks(GameObject on, float radius, Material material) => Specks(on, radius, material, s_drifting);
 
     /// <summary>Slow glowing plankton, teal fading to blue, in a sphere of <paramref name="radius"/>: the deep water's light.</summary>
-    public static ParticleSystem GlowingSpecks(GameObject on, float radius, Material material)
+    public static ParticleSystem GlowingSpecks(GameObject on, float radius, Material material) => Specks(on, radius, material, s_glowing);
+
+    private static ParticleSystem Specks(GameObject on, float radius, Material material, in SpeckLook look)
     {
         ParticleSystem p = on.AddComponent<ParticleSystem>();
         p.shape = ParticleShape.Sphere;
         p.radius = radius;
-        p.startSpeed = 0.05f;
-        p.startSpeedRandom = 0.08f;
-        p.wobble = 0.35f;
-        p.startLifetime = 8f;
-        p.startLifetimeMax = 14f;
-        p.startSize = 0.08f;
-        p.startSizeRandom = 0.08f;
-        p.rateOverTime = 22f;
-        p.maxParticles = 300;
-        p.startColor = new Color(0.5f, 1f, 0.92f, 0.85f);
-        p.endColor = new Color(0.5f, 0.8f, 1f, 0f);
+        p.startSpeed = look.Speed;
+        p.startSpeedRandom = look.SpeedRandom;
+        p.wobble = look.Wobble;
+        p.startLifetime = look.Life;
+        p.startLifetimeMax = look.LifeMax;
+        p.startSize = look.Size;
+        p.startSizeRandom = look.SizeRandom;
+        p.rateOverTime = look.PerSecond;
+        p.maxParticles = look.MaxParticles;
+        p.startColor = look.Start;
+        p.endColor = look.End;
         p.material = material;
         return p;
     }
