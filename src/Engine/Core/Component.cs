@@ -94,7 +94,7 @@ public abstract class Component : EngineObject
     /// <summary>Called once per frame.</summary>
     protected internal virtual void Update() { }
 
-    /// <summary>Called once per frame after every <c>Update</c>, delayed call and animator.</summary>
+    /// <summary>Called once per frame at <see cref="FramePhase.LateUpdate"/>, after every <c>Update</c>, delayed call and animator.</summary>
     protected internal virtual void LateUpdate() { }
 
     /// <summary>Called once per fixed step, before the physics step.</summary>
