@@ -207,6 +207,8 @@ public partial class Gamemanager : Behaviour
         PlayButtonSound();
         ShowGun(currentGun, true);
         RefreshWeaponTexts(currentGun);
+        // Opened as the menu starts, the list replaces the main menu rather than covering it.
+        MainMenu?.SetActive(false);
         ModeSelection?.SetActive(false);
         LevelSelection?.SetActive(true);
         IslevelSelection = false;

@@ -7,7 +7,7 @@ namespace Abyss.Game.Creatures;
 /// <remarks>
 /// The dead look is applied once; after <see cref="holdSeconds"/> of red the look fades at <see cref="fadePerSecond"/>
 /// until it is fully transparent, so the fish is gone from sight by the time it is removed. The materials are made
-/// this object's own when it wakes: copies of a template share their materials, and one death must not redden them all.
+/// this object's own when it starts: copies of a template share their materials, and one death must not redden them all.
 /// </remarks>
 public class CharacterBlood : Behaviour
 {
@@ -56,10 +56,9 @@ public class CharacterBlood : Behaviour
     /// <summary>True once the dead look has been applied.</summary>
     public bool StartFade => startFade;
 
-    protected override void Awake() => TakeOwnMaterials();
-
     protected override void Start()
     {
+        TakeOwnMaterials();
         isdead = false;
         for (int i = 0; i < mat.Length; i++)
         {

@@ -200,7 +200,7 @@ public static partial class ClassicMenuScene
             int row = i / 5;
             Button b = ActionButton(list, "Level " + number.ToString(CultureInfo.InvariantCulture), number.ToString(CultureInfo.InvariantCulture),
                 s_top, new Vector2((col - 2) * 150f, -84f - (row * 134f)), new Vector2(136f, 118f), () => menu.LevelS(number), primary: i == 0, fontSize: 44);
-            Text label = b.GetComponentInChildren<Text>()!;
+            Text label = b.GetComponentInChildren<Text>(includeInactive: true)!;
             label.rectTransform.Stretch(6f, 30f, 6f, 4f);
             Text goal = UiFactory.CreateText(b, "Goal", level.Goal.ToString(CultureInfo.InvariantCulture) + " FISH", 14, TextAnchor.MiddleCenter,
                 i == 0 ? label.color : UiTheme.TextDim, FontStyle.Bold);
