@@ -74,10 +74,11 @@ public static partial class ClassicGameScene
         Image strip = UiFactory.CreatePanel(canvas, "Results", new Vector2(460f, 56f), UiTheme.Well, 14);
         At(strip, s_centre, new Vector2(0f, -26f), new Vector2(460f, 56f));
         strip.raycastTarget = false;
-        Label(strip, "Score Label", "SCORE", 18, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(110f, 30f), color: UiTheme.TextDim);
-        score.Score = Label(strip, "Score", "0", 30, new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(100f, 40f));
-        Label(strip, "Total Label", "TOTAL", 18, new Vector2(1f, 0.5f), new Vector2(-170f, 0f), new Vector2(110f, 30f), color: UiTheme.TextDim);
-        score.totalscore = Label(strip, "Total", "0", 30, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f));
+        Vector2 left = new(0f, 0.5f);
+        Label(strip, "Score Label", "SCORE", 18, left, new Vector2(24f, 0f), new Vector2(100f, 30f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        score.Score = Label(strip, "Score", "0", 30, left, new Vector2(120f, 0f), new Vector2(100f, 40f), TextAnchor.MiddleLeft);
+        Label(strip, "Total Label", "TOTAL", 18, left, new Vector2(250f, 0f), new Vector2(100f, 30f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        score.totalscore = Label(strip, "Total", "0", 30, left, new Vector2(340f, 0f), new Vector2(110f, 40f), TextAnchor.MiddleLeft);
         ShowWhileAny show = canvas.gameObject.AddComponent<ShowWhileAny>();
         show.target = strip.gameObject;
         show.watched = [over, clear];
