@@ -1,5 +1,4 @@
 using Abyss.Game.Kit;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Content;
 

@@ -7,9 +7,6 @@ namespace Abyss.Game.Kit;
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
-    /// <summary>The stored look sensitivity's key.</summary>
-    public const string SensitivityKey = "Sensitivity";
-
     /// <summary>What this controller reads when nothing is stored.</summary>
     public const float DefaultSensitivity = 3.5f;
 
@@ -36,7 +33,7 @@ public sealed class MouseLook : Behaviour
 
     protected override void Start()
     {
-        lookSensitivity = Prefs.GetFloat(SensitivityKey, DefaultSensitivity);
+        lookSensitivity = Prefs.GetFloat(PrefKeys.Sensitivity, DefaultSensitivity);
         sensitivity = lookSensitivity;
         TakeCurrentView();
     }

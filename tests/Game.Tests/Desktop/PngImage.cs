@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 /// <summary>A decoded 8-bit RGB or RGBA PNG (the kinds screenshots are written as), as RGBA pixels.</summary>
 internal sealed class PngImage

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Abyss.Game.Level;
+namespace Abyss.Game;
 
 /// <summary>The preference-store keys of the hunting game and those it shares with the classic mode.</summary>
 public static partial class PrefKeys

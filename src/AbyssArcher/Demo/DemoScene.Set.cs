@@ -1,13 +1,13 @@
 using Abyss.Game.Content;
 
-namespace Abyss.Game.Scenes;
+namespace Abyss.AbyssArcher.Demo;
 
-public static partial class DemoScene
+internal static partial class DemoScene
 {
     /// <summary>The deep fog colour of the demo; tests look for it in screenshots.</summary>
     public static readonly Color FogColor = new(0.03f, 0.17f, 0.26f);
 
-    static partial void AddSet(Scene scene)
+    private static partial void AddSet(Scene scene)
     {
         AddCameraAndLight();
         AddSeabed();
@@ -76,6 +76,9 @@ public static partial class DemoScene
         Mesh kelp = KelpMesh();
         var kelpMat = new Material(new Color(0.32f, 0.5f, 0.2f), "Kelp");
         kelpMat.SetFloat("_Glossiness", 0.35f);
+        // One stand, swayed by the game's own kelp behaviour: every stalk a child, each in its own phase.
+        var stand = new GameObject("Kelp");
+        var stalks = new List<KelpPlacement>(26);
         for (int i = 0; i < 26; i++)
         {
             float a = i * 2.399f;
@@ -84,8 +87,10 @@ public static partial class DemoScene
             var pos = new Vector3(MathF.Cos(a) * r, -0.1f, (MathF.Min(MathF.Sin(a), 0.1f) * r) - 4f);
             float height = 0.75f + (i % 5 * 0.15f);
             GameObject k = Solid("Kelp " + i, kelp, kelpMat, pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), new Vector3(1f, height, 1f));
-            k.AddComponent<KelpSway>().phase = a;
+            k.transform.SetParent(stand.transform, true);
+            stalks.Add(new KelpPlacement(pos, height, a));
         }
+        stand.AddComponent<KelpSway>().Collect(stalks);
     }
 
     private static void AddShowcase()
@@ -218,23 +223,6 @@ public static partial class DemoScene
             parts.Add(MeshPart.At(blade, new Vector3(off.X, y, off.Z), q, Vector3.One, new Color(0.9f, 1f, 0.75f)));
         }
         return Meshes.Merge("kelp", [.. parts]);
-    }
-
-    /// <summary>Sways a kelp stalk about its foot.</summary>
-    internal sealed class KelpSway : Behaviour
-    {
-        public float phase;
-        private Quaternion _base;
-
-        protected override void Start() => _base = transform.rotation;
-
-        protected override void Update()
-        {
-            float t = Time.time;
-            float a = 0.08f * MathF.Sin((t * 0.9f) + phase);
-            float b = 0.05f * MathF.Sin((t * 1.3f) + (phase * 1.7f));
-            transform.rotation = Quaternion.CreateFromYawPitchRoll(0f, a, b) * _base;
-        }
     }
 
     /// <summary>Swims in a circle, facing the way it goes.</summary>

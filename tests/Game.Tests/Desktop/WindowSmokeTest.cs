@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Abyss.Game.Scenes;
+using Abyss.AbyssArcher.Demo;
 using Xunit.Abstractions;
 
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 public class WindowSmokeTest(ITestOutputHelper output)
 {
