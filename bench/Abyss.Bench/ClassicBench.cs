@@ -1,5 +1,5 @@
 using Abyss.Game.Classic;
-using Abyss.Game.Level;
+using Abyss.Game;
 using Abyss.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 

@@ -1,5 +1,4 @@
 using Abyss.Game.Creatures;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Classic;
 

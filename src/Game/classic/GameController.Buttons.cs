@@ -1,4 +1,3 @@
-using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
 namespace Abyss.Game.Classic;

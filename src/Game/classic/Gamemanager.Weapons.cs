@@ -1,5 +1,4 @@
 using System.Globalization;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Classic;
 

@@ -1,6 +1,5 @@
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
-using Abyss.Game.Level;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;

@@ -1,7 +1,6 @@
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
+using Abyss.Game.Menus;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;

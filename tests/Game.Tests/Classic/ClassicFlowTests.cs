@@ -1,5 +1,5 @@
 using Abyss.Game.Classic;
-using Abyss.Game.Level;
+using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
 
 namespace Abyss.Game.Tests.Classic;

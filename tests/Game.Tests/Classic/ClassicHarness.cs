@@ -1,6 +1,5 @@
 using Abyss.Game.Classic;
 using Abyss.Game.Kit;
-using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
 namespace Abyss.Game.Tests.Classic;

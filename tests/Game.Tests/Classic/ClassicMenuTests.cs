@@ -1,5 +1,4 @@
 using Abyss.Game.Classic;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Tests.Classic;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Abyss.Game.Level;
+namespace Abyss.Game;
 
 // The keys only the classic fish-shooting mode uses. "LevelLoad", "LockLevel", "Cash", "Sound", "Music" and
 // "Sensitivity" are the shared ones above.
