@@ -66,6 +66,10 @@ public static class MenuScene
             place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
             b.onClick.AddListener(() => list.Play(number));
         }
+
+        Button classic = UiFactory.CreateButton(canvas, "Classic Button", "CLASSIC MODE", new Vector2(240f, 56f), UiTheme.Secondary, 24);
+        classic.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f));
+        classic.onClick.AddListener(ModeSwitch.OpenClassic);
     }
 
     private static void AddBackdrop(LevelLayout layout)
