@@ -82,9 +82,6 @@ public partial class GameController : Behaviour
     /// <summary>The load under way after a button that leaves the game.</summary>
     public AsyncOperation? operation;
 
-    // The arena, as the level groups the kit's player places itself in: whatever level is stored, child 0 is the start.
-    [NotCopied] private GameObject[]? _startGroups;
-
     /// <summary>The arena whose child 0 is where the player stands.</summary>
     public GameObject? arena;
 
@@ -181,29 +178,17 @@ public partial class GameController : Behaviour
     private void LinkKit()
     {
         KitLevelLink.inPlay = static () => Instance is not { } g || g.InPlay;
-        KitLevelLink.levels = static () => Instance?.StartGroups();
+        KitLevelLink.startPoint = static () => Instance?.StartPoint();
     }
 
     private static void UnlinkKit()
     {
         KitLevelLink.inPlay = null;
-        KitLevelLink.levels = null;
+        KitLevelLink.startPoint = null;
     }
 
-    private GameObject[]? StartGroups()
-    {
-        if (arena == null)
-        {
-            return null;
-        }
-        if (_startGroups == null)
-        {
-            // One entry per level number the store can hold: the player stands in the one arena whatever it says.
-            _startGroups = new GameObject[Math.Max(ClassicLevels.Count, Math.Max(1, Prefs.GetInt(PrefKeys.LevelLoad)))];
-            Array.Fill(_startGroups, arena);
-        }
-        return _startGroups;
-    }
+    // The player stands in the one arena, at its child 0, whatever level the store names.
+    private Transform? StartPoint() => arena != null && arena.transform.childCount > 0 ? arena.transform.GetChild(0) : null;
 }
 
 /// <summary>The classic mode's state for a run of the application: cleared levels and the two end flags.</summary>

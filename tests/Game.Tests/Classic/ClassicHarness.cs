@@ -6,7 +6,7 @@ namespace Abyss.Game.Tests.Classic;
 
 /// <summary>
 /// Runs the real build lists headless at 1280×720 with an interface recorder; starts the classic scenes from a
-/// prepared store; aims the kit's view at a fish through the look axes; and lets go of the kit's statics afterwards.
+/// prepared store; aims the kit's view at a fish through the look axes.
 /// </summary>
 internal sealed class ClassicHarness : IDisposable
 {
@@ -14,7 +14,6 @@ internal sealed class ClassicHarness : IDisposable
 
     public ClassicHarness()
     {
-        Release();
         Host = new HeadlessHost(new HostOptions { LogSinks = [Log] });
         Host.ScreenWidth = 1280;
         Host.ScreenHeight = 720;
@@ -127,18 +126,7 @@ internal sealed class ClassicHarness : IDisposable
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Release();
-    }
-
-    private static void Release()
-    {
-        Level.LevelStatics.Release();
-        BowWeapon.current = null;
-        MouseLook.sensitivity = MouseLook.DefaultSensitivity;
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Finds of the current host's scene objects.</summary>
