@@ -104,26 +104,7 @@ public static class ClassicFishModels
     {
         var go = new GameObject("Blood") { layer = Layers.Creature };
         go.transform.SetParent(parent, false);
-        ParticleSystem cloud = go.AddComponent<ParticleSystem>();
-        cloud.shape = ParticleShape.Sphere;
-        cloud.radius = 0.25f;
-        cloud.startSpeed = 0.35f;
-        cloud.startSpeedRandom = 0.3f;
-        cloud.startLifetime = 1.4f;
-        cloud.startLifetimeMax = 2.2f;
-        cloud.startSize = 0.22f;
-        cloud.startSizeRandom = 0.18f;
-        cloud.endSizeMultiplier = 3f;
-        cloud.rateOverTime = 40f;
-        cloud.burstCount = 18;
-        cloud.maxParticles = 80;
-        cloud.wobble = 0.3f;
-        cloud.drag = 1f;
-        cloud.loop = false;
-        cloud.duration = 1.2f;
-        cloud.startColor = new Color(0.85f, 0.04f, 0.05f, 0.85f);
-        cloud.endColor = new Color(0.5f, 0f, 0f, 0f);
-        cloud.material = SeaMaterials.Particles;
+        ParticlePresets.WoundBlood(go, SeaMaterials.Particles);
         go.SetActive(false);
         return go;
     }

@@ -88,4 +88,30 @@ public static class ParticlePresets
         p.material = material;
         return p;
     }
+
+    /// <summary>Blood streaming from a wound for a little over a second, once, in a small cloud that spreads and fades.</summary>
+    public static ParticleSystem WoundBlood(GameObject on, Material material)
+    {
+        ParticleSystem p = on.AddComponent<ParticleSystem>();
+        p.shape = ParticleShape.Sphere;
+        p.radius = 0.25f;
+        p.startSpeed = 0.35f;
+        p.startSpeedRandom = 0.3f;
+        p.startLifetime = 1.4f;
+        p.startLifetimeMax = 2.2f;
+        p.startSize = 0.22f;
+        p.startSizeRandom = 0.18f;
+        p.endSizeMultiplier = 3f;
+        p.rateOverTime = 40f;
+        p.burstCount = 18;
+        p.maxParticles = 80;
+        p.wobble = 0.3f;
+        p.drag = 1f;
+        p.loop = false;
+        p.duration = 1.2f;
+        p.startColor = new Color(0.85f, 0.04f, 0.05f, 0.85f);
+        p.endColor = new Color(0.5f, 0f, 0f, 0f);
+        p.material = material;
+        return p;
+    }
 }
