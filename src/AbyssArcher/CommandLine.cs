@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Game.Level;
 
 namespace Abyss.AbyssArcher;
 
@@ -59,9 +60,9 @@ internal static class CommandLine
             errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
         }
         int? level = result.GetValue(s_level);
-        if (level is < 1 or > 15)
+        if (level is int n && LevelTable.Find(n) == null)
         {
-            errors.Add($"--level must be a hunting level from 1 to 15, not {level}.");
+            errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
         }
         string? sceneText = result.GetValue(s_scene);
         SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);

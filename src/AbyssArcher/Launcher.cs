@@ -1,4 +1,5 @@
 using Abyss.Engine.Desktop;
+using Abyss.Game;
 using Abyss.Game.Ads;
 
 namespace Abyss.AbyssArcher;
@@ -80,7 +81,7 @@ internal static class Launcher
     {
         if (options.Level is int level)
         {
-            host.Store.SetInt("LevelLoad", level);
+            host.Store.SetInt(PrefKeys.LevelLoad, level);
         }
         // The command line wins over the stored setting; with neither, every request fills.
         AdsProfile ads = options.Ads ?? AdNetworks.StoredProfile(host.Store) ?? AdsProfile.Always;
