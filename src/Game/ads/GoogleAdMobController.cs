@@ -106,15 +106,8 @@ public partial class GoogleAdMobController : Behaviour
         set => PerHost<Shared>.Value.isInitialized = value;
     }
 
-    protected override void Awake()
-    {
-        if (!HostSingleton<GoogleAdMobController>.TryClaim(this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-    }
+    // The first keeps its object across scene loads; a copy that a later scene brings removes its own object.
+    protected override void Awake() => HostSingleton<GoogleAdMobController>.ClaimAcrossLoads(this);
 
     protected override void OnDestroy() => HostSingleton<GoogleAdMobController>.Release(this);
 
