@@ -25,10 +25,10 @@ internal sealed class AdInspectorView : AdView
         AdViewKit.Label(card, "Title", "Ad inspector", 34, TextAnchor.MiddleLeft, UiTheme.Text, bold: true)
             .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -24f), new Vector2(600f, 46f));
         _summary = AdViewKit.Label(card, "Summary", "", 19, TextAnchor.UpperLeft, UiTheme.TextDim)
-            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -80f), new Vector2(928f, 110f));
+            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -78f), new Vector2(928f, 128f));
         _summary.lineSpacing = 1.1f;
-        _list = UiFactory.CreateScrollView(card, "Units", new Vector2(928f, 330f), 330f)
-            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -196f), new Vector2(928f, 330f));
+        _list = UiFactory.CreateScrollView(card, "Units", new Vector2(928f, 314f), 314f)
+            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -212f), new Vector2(928f, 314f));
         _formats = Column(_list.content!, "Formats", 10f, 170f, UiTheme.TextDim);
         _units = Column(_list.content!, "Units", 190f, 360f, UiTheme.Text);
         _states = Column(_list.content!, "States", 560f, 360f, UiTheme.Text);
@@ -58,6 +58,10 @@ internal sealed class AdInspectorView : AdView
             ConsentChoices c = n.Consent.Choices;
             s.Append(c.PersonalisedAds ? ", personalised" : ", not personalised");
         }
+        AdRequestConfiguration rc = n.Mobile.Configuration;
+        s.Append('\n');
+        string child = rc.ChildDirected switch { ChildDirectedTreatment.True => "yes", ChildDirectedTreatment.False => "no", _ => "unspecified" };
+        s.Append(CultureInfo.InvariantCulture, $"Requests: child-directed {child}  ·  rating {rc.MaxContentRating}  ·  test devices {rc.TestDeviceIds.Count}");
         s.Append('\n');
         s.Append(CultureInfo.InvariantCulture, $"Video network: {State(n.Video.Initialized)}{(n.Video.TestMode ? " in test mode" : "")}{(n.Video.GameId.Length > 0 ? ", game " + n.Video.GameId : "")}\n");
         s.Append(CultureInfo.InvariantCulture, $"Clock: {n.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
@@ -80,7 +84,7 @@ internal sealed class AdInspectorView : AdView
         _formats.text = formats.ToString();
         _units.text = ids.ToString();
         _states.text = states.ToString();
-        float height = Math.Max(330f, (Math.Max(1, units.Count) * LineHeight) + 12f);
+        float height = Math.Max(314f, (Math.Max(1, units.Count) * LineHeight) + 12f);
         _list.content!.sizeDelta = new Vector2(0f, height);
     }
 
