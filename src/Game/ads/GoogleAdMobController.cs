@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Abyss.Game.Ads;
 
 /// <summary>
@@ -201,7 +203,7 @@ public partial class GoogleAdMobController : Behaviour
             }
             foreach (KeyValuePair<string, AdapterStatus> adapter in status.Adapters)
             {
-                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Adapter {0} is {1}", adapter.Key, adapter.Value.State));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", adapter.Key, adapter.Value.State));
             }
             Log.Info("Google Mobile Ads initialization complete.");
             _isInitialized = true;
