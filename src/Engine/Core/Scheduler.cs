@@ -98,6 +98,9 @@ public sealed class Scheduler
             InvokeEntry e = _invokes[i];
             if (e.Cancelled)
             {
+                // A kept entry must not hold its behaviour: an unloaded scene has to be let go whole.
+                e.Target = null!;
+                e.Call = null!;
                 _spent.Push(e);
             }
             else
