@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Game.Level;
 
 namespace Abyss.AbyssArcher;
 
@@ -59,9 +60,9 @@ internal static class CommandLine
             errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
         }
         int? level = result.GetValue(s_level);
-        if (level is < 1 or > 15)
+        if (level is int n && LevelTable.Find(n) == null)
         {
-            errors.Add($"--level must be a hunting level from 1 to 15, not {level}.");
+            errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
         }
         string? sceneText = result.GetValue(s_scene);
         SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);
@@ -78,10 +79,13 @@ internal static class CommandLine
             }
             scene = scene != null && SceneNames.PlaysHuntingLevel(scene) ? scene : gameplay;
         }
-        AdsProfile ads = AdsProfile.Always;
+        AdsProfile? ads = null;
         string? adsText = result.GetValue(s_ads);
-        bool adsKnown = adsText == null || (!int.TryParse(adsText, out _) && Enum.TryParse(adsText, ignoreCase: true, out ads));
-        if (!adsKnown)
+        if (AdProfileSettings.TryParse(adsText, out AdsProfile named))
+        {
+            ads = named;
+        }
+        else if (adsText != null)
         {
             errors.Add($"--ads '{adsText}' is not a profile. Known: always, never, flaky, slow.");
         }

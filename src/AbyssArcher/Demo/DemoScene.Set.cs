@@ -144,23 +144,7 @@ internal static partial class DemoScene
 
         var blood = new GameObject("Blood");
         blood.transform.position = new Vector3(-1.6f, 2.2f, 2.8f);
-        ParticleSystem bl = blood.AddComponent<ParticleSystem>();
-        bl.rateOverTime = 0f;
-        bl.burstCount = 45;
-        bl.burstInterval = 1.5f;
-        bl.startSpeed = 0.8f;
-        bl.startSpeedRandom = 1.2f;
-        bl.drag = 1.8f;
-        bl.gravityModifier = 0.015f;
-        bl.startLifetime = 1.8f;
-        bl.startLifetimeMax = 2.4f;
-        bl.startSize = 0.25f;
-        bl.startSizeRandom = 0.25f;
-        bl.endSizeMultiplier = 3.2f;
-        bl.maxParticles = 200;
-        bl.startColor = new Color(0.75f, 0.04f, 0.06f, 1f);
-        bl.endColor = new Color(0.3f, 0.02f, 0.04f, 0f);
-        bl.material = new Material(Shader.Particles, "Blood");
+        ParticlePresets.BloodClouds(blood, 1.5f, new Material(Shader.Particles, "Blood"));
 
         var fish = new GameObject("Circling fish");
         Mesh body = Meshes.Merge("fish",
@@ -180,16 +164,8 @@ internal static partial class DemoScene
         trail.sharedMaterial = new Material(Shader.Particles, "Trail");
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.rotation = rotation;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        return go;
-    }
+    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        LevelSet.Solid(null, name, mesh, mat, position, rotation, scale);
 
     /// <summary>A lumpy sphere: the same lumps for the same seed.</summary>
     public static Mesh RockMesh(int seed, int segments = 14, int rings = 10)

@@ -98,6 +98,9 @@ public sealed class Scheduler
             InvokeEntry e = _invokes[i];
             if (e.Cancelled)
             {
+                // A kept entry must not hold its behaviour: an unloaded scene has to be let go whole.
+                e.Target = null!;
+                e.Call = null!;
                 _spent.Push(e);
             }
             else
@@ -202,6 +205,18 @@ public sealed class Scheduler
                 _calls.Remove(key);
             }
         }
+    }
+
+    /// <summary>Drops cancelled calls and finished coroutines now, outside a pass: a scene unloaded before another
+    /// frame runs must not stay reachable through them.</summary>
+    internal void Prune()
+    {
+        if (_inPass)
+        {
+            return;
+        }
+        _invokes.RemoveAll(static e => e.Cancelled);
+        _coroutines.RemoveAll(static c => c.IsFinished);
     }
 
     /// <summary>Runs due delayed calls and resumes waiting coroutines; new work scheduled here waits for a later pass.</summary>

@@ -10,8 +10,17 @@ public sealed class MouseLook : Behaviour
     /// <summary>What this controller reads when nothing is stored.</summary>
     public const float DefaultSensitivity = 3.5f;
 
-    /// <summary>Degrees of turn per unit of look axis, shared by every look controller; the settings set it.</summary>
-    public static float sensitivity = DefaultSensitivity;
+    /// <summary>Degrees of turn per unit of look axis, shared by every look controller of the host; the settings set it.</summary>
+    public static float sensitivity
+    {
+        get => PerHost<SharedLook>.Value.sensitivity;
+        set => PerHost<SharedLook>.Value.sensitivity = value;
+    }
+
+    private sealed class SharedLook
+    {
+        public float sensitivity = DefaultSensitivity;
+    }
 
     /// <summary>This controller's own reading of the stored sensitivity, taken when it starts.</summary>
     public float lookSensitivity = DefaultSensitivity;

@@ -1,7 +1,7 @@
 namespace Abyss.Game.Level;
 
 /// <summary>
-/// Runs the intro of the level stored under "LevelLoad": shows the level's group and brings its intro camera to the
+/// Runs the intro of the current level (<see cref="LevelTable.Current"/>): shows the level's group and brings its intro camera to the
 /// front, and after <see cref="seconds"/> activates its end marker, which opens the briefing.
 /// </summary>
 public sealed class IntroCutScene : Behaviour
@@ -42,14 +42,13 @@ public sealed class IntroCutScene : Behaviour
 
     private void ShowLevel()
     {
-        int n = Prefs.GetInt(PrefKeys.LevelLoad);
-        GameObject?[] groups = levels != null ? levels.Levels : [];
-        if (n < 1 || n > groups.Length || groups[n - 1] == null)
+        LevelRow row = LevelTable.Current();
+        GameObject? group = levels != null ? levels.Group(row) : null;
+        if (group == null)
         {
-            Log.Warning($"IntroCutScene: no level group for \"LevelLoad\" {n}; the intro shows no level.");
+            Log.Warning($"IntroCutScene: no group for level {row.Number}; the intro shows no level.");
             return;
         }
-        GameObject group = groups[n - 1]!;
         group.SetActive(true);
         group.GetComponentInChildren<VirtualCamera>()?.Prioritize();
     }

@@ -1,3 +1,4 @@
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
@@ -37,13 +38,9 @@ public static partial class GameplayScene
     /// <summary>Builds the scene's objects; <paramref name="art"/> gives the creatures their models, by default the species' own.</summary>
     internal static Parts BuildParts(CreatureArt? art = null)
     {
-        int level = Prefs.GetInt(PrefKeys.LevelLoad);
-        if (level is < 1 or > LevelTable.Count)
-        {
-            level = 1; // the catalogue logs the bad key when the briefing opens
-        }
-        LevelLayout layout = Layouts[level - 1];
+        LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
 
+        AdsBootstrap.Build();
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);

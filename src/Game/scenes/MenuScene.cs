@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Level;
 using Abyss.Game.Menus;
@@ -18,10 +19,12 @@ public static class MenuScene
     /// <summary>Builds the menu into an empty scene.</summary>
     public static void Build(Scene scene)
     {
+        AdsBootstrap.Build();
         LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
         AddBackdrop(layout);
 
         Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
         var list = canvas.gameObject.AddComponent<MenuLevelList>();
         list.loadingBar = GameplayScene.CreateLoadingBar(activateAtOnce: false);
         list.loadingBar.AddComponent<AudioSource>().playOnAwake = false;
@@ -66,6 +69,10 @@ public static class MenuScene
             place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
             b.onClick.AddListener(() => list.Play(number));
         }
+
+        Button classic = UiFactory.CreateButton(canvas, "Classic Button", "CLASSIC MODE", new Vector2(240f, 56f), UiTheme.Secondary, 24);
+        classic.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f));
+        classic.onClick.AddListener(ModeSwitch.OpenClassic);
     }
 
     private static void AddBackdrop(LevelLayout layout)
