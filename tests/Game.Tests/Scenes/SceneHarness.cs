@@ -20,14 +20,14 @@ internal sealed class SceneHarness : IDisposable
         Host.Renderer = Recorder;
     }
 
-    /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
-    public Game_Manager StartLevel(int? level)
+    /// <summary>Starts the gameplay scene (of <paramref name="list"/>, the hunting game by default) on level <paramref name="level"/>, or on the stored level when null, and runs its first frame.</summary>
+    public Game_Manager StartLevel(int? level, BuildList? list = null)
     {
         if (level is int n)
         {
             Host.Store.SetInt(PrefKeys.LevelLoad, n);
         }
-        Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        Host.Start(list ?? BuildLists.Hunting, BuildLists.GameplayScene);
         Host.Step();
         return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
     }
