@@ -15,6 +15,9 @@ internal static class SceneNames
         ("classic-endless", () => BuildLists.Classic, 2),
         ("demo", () => DemoScene.List, 0),
         ("stress", () => StressScene.List, 0),
+        ("moment-calm", () => HuntMoments.List(HuntMoments.Moment.Calm), BuildLists.GameplayScene),
+        ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
+        ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";

@@ -1,3 +1,5 @@
+using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Level;
@@ -46,9 +48,8 @@ public partial class Game_Manager
         weaponCamera?.SetActive(true);
         HideLevelIntroCamera();
 
-        // The level's spawn schedule starts here once the creatures' schedule exists.
-
-        // Creatures that start slow get their turning speed back here once the hunted creature exists.
+        LevelLogic.Instance?.GameStarted();
+        RestoreSlowCreatures();
 
         if (InnerCamera() is { } camera)
         {
@@ -163,6 +164,18 @@ public partial class Game_Manager
     {
         Camera? camera = Camera.main ?? InnerCamera();
         return camera?.GetComponent<AudioListener>();
+    }
+
+    // Creatures placed to idle until play begins get their walking and turning speed back.
+    private static void RestoreSlowCreatures()
+    {
+        foreach (GameObject creature in GameObject.FindGameObjectsWithTag(Tags.Dead))
+        {
+            if (creature.GetComponent<FishAi>() is { restRoationSpeed: true } fish)
+            {
+                fish.RestRoationSpeed();
+            }
+        }
     }
 
     private void HideLevelIntroCamera()

@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Scenes;
 
@@ -33,7 +34,8 @@ public static partial class GameplayScene
     /// <summary>Builds the gameplay scene into an empty scene.</summary>
     public static void Build(Scene scene) => BuildParts();
 
-    internal static Parts BuildParts()
+    /// <summary>Builds the scene's objects; <paramref name="art"/> gives the creatures their models, by default the species' own.</summary>
+    internal static Parts BuildParts(CreatureArt? art = null)
     {
         LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
 
@@ -49,9 +51,11 @@ public static partial class GameplayScene
         gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
-        levels.Levels = BuildLevelGroups(lmObject.transform);
+        levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
 
         WireKit(game, kit, content);
+        // Until the shot presentation takes the bow's hook, an arrow in a creature deals its damage directly.
+        kit.Bow.shotRules = gmObject.AddComponent<DirectArrowHits>();
         WireSound(game, gmObject);
         AddHud(game);
         AddPanels(game, levels);

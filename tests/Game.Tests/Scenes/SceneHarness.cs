@@ -21,13 +21,13 @@ internal sealed class SceneHarness : IDisposable
     }
 
     /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
-    public Game_Manager StartLevel(int? level)
+    public Game_Manager StartLevel(int? level, BuildList? list = null)
     {
         if (level is int n)
         {
             Host.Store.SetInt(PrefKeys.LevelLoad, n);
         }
-        Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        Host.Start(list ?? BuildLists.Hunting, BuildLists.GameplayScene);
         Host.Step();
         return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
     }

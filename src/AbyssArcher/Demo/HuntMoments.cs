@@ -1,0 +1,140 @@
+using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Kit;
+using Abyss.Game.Level;
+using Abyss.Game.Scenes;
+
+namespace Abyss.AbyssArcher.Demo;
+
+/// <summary>
+/// Developer scenes for looking at the creatures in their levels (--scene moment-calm, moment-charge, moment-death with
+/// --level N): the real gameplay scene, taken straight into play, with the view held on the creature nearest the
+/// player. "calm" follows it about its routine; "charge" provokes it and stops time as it closes in; "death" kills it
+/// and stops time in its roll. Stopped time keeps the moment on screen for a screenshot at any later frame.
+/// </summary>
+internal static class HuntMoments
+{
+    public enum Moment
+    {
+        Calm,
+        Charge,
+        Death,
+    }
+
+    public static BuildList List(Moment moment) => new("moment-" + moment.ToString().ToLowerInvariant(),
+        new SceneDefinition("Menu", MenuScene.Build),
+        new SceneDefinition("Gameplay", scene =>
+        {
+            GameplayScene.Build(scene);
+            new GameObject("Moment Director").AddComponent<MomentDirector>().moment = moment;
+        }));
+}
+
+/// <summary>Stages one moment of a hunt for the camera; see <see cref="HuntMoments"/>.</summary>
+internal sealed class MomentDirector : Behaviour
+{
+    public HuntMoments.Moment moment;
+
+    private const float WatchSeconds = 2.5f;
+    private int _frame;
+    private float _watched;
+    private bool _acted;
+    private bool _frozen;
+    private FishAi? _subject;
+
+    protected override void Update()
+    {
+        Game_Manager? game = Game_Manager.Instance;
+        if (game == null || _frozen)
+        {
+            return;
+        }
+        _frame++;
+        if (_frame == 2)
+        {
+            game.SkipCharacterCutscene();
+            return;
+        }
+        if (_frame == 3)
+        {
+            game.SkipLevelCutscene();
+            if (game.player?.GetComponent<PlayerMovement>() is { } movement)
+            {
+                // The director places the body itself.
+                movement.enabled = false;
+            }
+            _subject = Nearest(game);
+            return;
+        }
+        if (_subject == null || game.player == null)
+        {
+            return;
+        }
+
+        Transform body = game.player.transform;
+        Transform fish = _subject.transform;
+        float range = _subject.aiSettings.attackRange;
+        _watched += Time.deltaTime;
+        if (!_acted)
+        {
+            // Beside the creature and a little above, just outside the distance that would provoke it.
+            float keep = moment == HuntMoments.Moment.Calm ? _subject.aiSettings.attackDistance + 1.5f : MathF.Max(9f, range + 6f);
+            Vector3 side = Vector3.Normalize(Vector3.Cross(fish.forward, Vector3.UnitY) + (0.6f * fish.forward));
+            body.position = fish.position + (keep * side) + new Vector3(0f, 1.2f, 0f);
+        }
+        if (!_acted && _watched >= WatchSeconds && moment != HuntMoments.Moment.Calm)
+        {
+            _acted = true;
+            if (moment == HuntMoments.Moment.Charge)
+            {
+                _subject.DoArrowHitStuff();
+            }
+            else
+            {
+                _subject.ApplyDemage(FishAi.FullHealth);
+            }
+            _watched = 0f;
+        }
+        if (_acted && moment == HuntMoments.Moment.Charge && _subject.isAttacking
+            && Vector3.Distance(fish.position, body.position) < range + 2.5f)
+        {
+            Freeze();
+        }
+        if (_acted && moment == HuntMoments.Moment.Death && _watched >= 0.9f)
+        {
+            Freeze();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        Game_Manager? game = Game_Manager.Instance;
+        // While it attacks, the creature itself turns the view.
+        if (game?.mainCamera != null && _subject != null && !_subject.isAttacking && !_frozen)
+        {
+            game.mainCamera.transform.LookAt(_subject.transform.position);
+        }
+    }
+
+    private void Freeze()
+    {
+        _frozen = true;
+        Time.timeScale = 0f;
+        Log.Info($"Moment director: {moment} of '{_subject?.name}' held at frame {Time.frameCount}.");
+    }
+
+    private static FishAi? Nearest(Game_Manager game)
+    {
+        FishAi? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (FishAi f in FindObjectsOfType<FishAi>())
+        {
+            float d = Vector3.Distance(f.transform.position, game.player!.transform.position);
+            if (f.CompareTag(Tags.Dead) && d < bestDistance)
+            {
+                best = f;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+}
