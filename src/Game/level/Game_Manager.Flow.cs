@@ -1,5 +1,6 @@
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Ads;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Level;
@@ -188,8 +189,5 @@ public partial class Game_Manager
         intro?.gameObject.SetActive(false);
     }
 
-    // The mobile ads controller's interstitial is asked for here once the ads controller exists.
-    private static void RequestLeavingInterstitial()
-    {
-    }
+    private static void RequestLeavingInterstitial() => AdLinks.MobileInterstitial();
 }
