@@ -98,6 +98,9 @@ public sealed class Scheduler
             InvokeEntry e = _invokes[i];
             if (e.Cancelled)
             {
+                // A spent entry must not keep its behaviour (and so its scene) alive; Invoke fills it again.
+                e.Target = null!;
+                e.Call = null!;
                 _spent.Push(e);
             }
             else

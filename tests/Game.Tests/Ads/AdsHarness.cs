@@ -144,6 +144,5 @@ internal sealed class AdsHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Level.LevelStatics.Release();
     }
 }
