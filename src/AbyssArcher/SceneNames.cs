@@ -18,6 +18,7 @@ internal static class SceneNames
         ("moment-calm", () => HuntMoments.List(HuntMoments.Moment.Calm), BuildLists.GameplayScene),
         ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
         ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
+        ("creatures", () => CreatureGallery.List, 0),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";

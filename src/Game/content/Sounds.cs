@@ -104,13 +104,13 @@ public static partial class Sounds
     }
 
     /// <summary>One note of a waveform with its envelope, as long as the note rings.</summary>
-    private static SynthBuffer Note(Waveform wave, Sweep hz, float hold, Adsr env, float vibratoHz = 0f, float vibratoSemitones = 0f)
+    internal static SynthBuffer Note(Waveform wave, Sweep hz, float hold, Adsr env, float vibratoHz = 0f, float vibratoSemitones = 0f)
     {
         SynthBuffer b = Synth.Tone(wave, hz, env.Length(hold), vibratoHz, vibratoSemitones);
         return env.Apply(b, hold);
     }
 
     /// <summary>A short burst of noise shaped by a percussive envelope.</summary>
-    private static SynthBuffer Burst(NoiseColor color, float seconds, float attack, float decay, int seed) =>
+    internal static SynthBuffer Burst(NoiseColor color, float seconds, float attack, float decay, int seed) =>
         Adsr.Percussive(attack, decay).Apply(Synth.Noise(color, seconds, seed), seconds);
 }
