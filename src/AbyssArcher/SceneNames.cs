@@ -10,6 +10,7 @@ internal static class SceneNames
     [
         ("menu", () => BuildLists.Hunting, BuildLists.MenuScene),
         ("gameplay", () => BuildLists.Hunting, BuildLists.GameplayScene),
+        ("endless-hunt", () => BuildLists.Hunting, BuildLists.EndlessHuntScene),
         ("classic-menu", () => BuildLists.Classic, 0),
         ("classic-career", () => BuildLists.Classic, 1),
         ("classic-endless", () => BuildLists.Classic, 2),

@@ -121,7 +121,7 @@ public partial class Game_Manager
         LoadScene(0);
     }
 
-    /// <summary>Plays the same level again from a fresh load of the gameplay scene.</summary>
+    /// <summary>Plays the same level again from a fresh load of its scene (the gameplay scene, or the endless hunt's).</summary>
     public void RestartLevel_1()
     {
         Time.timeScale = 1f;
@@ -130,7 +130,7 @@ public partial class Game_Manager
         PlayClick();
         RequestLeavingInterstitial();
         loadingBar?.SetActive(true);
-        LoadScene(1);
+        LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
     /// <summary>Starts loading a scene with its activation held; the loading bar's hook releases it.</summary>

@@ -35,10 +35,14 @@ public static partial class GameplayScene
     /// <summary>Builds the gameplay scene into an empty scene.</summary>
     public static void Build(Scene scene) => BuildParts();
 
-    /// <summary>Builds the scene's objects; <paramref name="art"/> gives the creatures their models, by default the species' own.</summary>
-    internal static Parts BuildParts(CreatureArt? art = null)
+    /// <summary>Builds the endless hunt's scene: the gameplay scene with one arena of growing waves.</summary>
+    public static void BuildEndless(Scene scene) => BuildParts(endless: true);
+
+    /// <summary>Builds the scene's objects; <paramref name="art"/> gives the creatures their models, by default the
+    /// species' own. <paramref name="endless"/> builds the endless hunt instead of the fifteen levels.</summary>
+    internal static Parts BuildParts(CreatureArt? art = null, bool endless = false)
     {
-        LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
+        LevelLayout layout = endless ? EndlessLayout : Layouts[LevelTable.Current().Number - 1];
 
         AdsBootstrap.Build();
         AddSun();
@@ -53,7 +57,15 @@ public static partial class GameplayScene
         gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
-        levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
+        if (endless)
+        {
+            levels.playRow = EndlessLevel.Row;
+            levels.Levels = [BuildEndlessGroup(lmObject.transform, art ?? SpeciesArt)];
+        }
+        else
+        {
+            levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
+        }
 
         WireKit(game, kit, content);
         AddShotRules(gmObject, kit, game);
@@ -61,6 +73,10 @@ public static partial class GameplayScene
         AddMusic();
         AddHud(game);
         AddPanels(game, levels);
+        if (endless)
+        {
+            FitEndlessPanels(game, levels);
+        }
         AddIntro(game, levels);
         AddLoadingBar(game);
 
