@@ -68,6 +68,15 @@ internal sealed class ShotHarness : IDisposable
         return rock;
     }
 
+    /// <summary>Turns the view (and the body) to look along a direction.</summary>
+    public void LookToward(Vector3 direction)
+    {
+        Transform rig = Game.mainCamera!.transform;
+        rig.rotation = Transform.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        rig.gameObject.GetComponent<MouseLook>()!.TakeCurrentView();
+        Step();
+    }
+
     /// <summary>Presses fire and runs until the arrow has left the bow; the arrow just loosed.</summary>
     public Arrow Loose()
     {
