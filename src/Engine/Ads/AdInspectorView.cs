@@ -12,7 +12,9 @@ internal sealed class AdInspectorView : AdView
     private const float LineHeight = 26f;
 
     private readonly Text _summary;
+    private readonly Text _formats;
     private readonly Text _units;
+    private readonly Text _states;
     private readonly ScrollRect _list;
 
     public AdInspectorView(AdOverlayLayer layer) : base(layer, "Ad Inspector", AdOverlayLayer.InspectorOrder)
@@ -23,13 +25,13 @@ internal sealed class AdInspectorView : AdView
         AdViewKit.Label(card, "Title", "Ad inspector", 34, TextAnchor.MiddleLeft, UiTheme.Text, bold: true)
             .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -24f), new Vector2(600f, 46f));
         _summary = AdViewKit.Label(card, "Summary", "", 19, TextAnchor.UpperLeft, UiTheme.TextDim)
-            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -80f), new Vector2(928f, 110f));
+            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -78f), new Vector2(928f, 128f));
         _summary.lineSpacing = 1.1f;
-        _list = UiFactory.CreateScrollView(card, "Units", new Vector2(928f, 330f), 330f)
-            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -196f), new Vector2(928f, 330f));
-        _units = AdViewKit.Label(_list.content!, "Lines", "", 18, TextAnchor.UpperLeft, UiTheme.Text);
-        _units.rectTransform.Stretch(10f, 0f, 10f, 6f);
-        _units.horizontalOverflow = HorizontalWrapMode.Overflow;
+        _list = UiFactory.CreateScrollView(card, "Units", new Vector2(928f, 314f), 314f)
+            .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(36f, -212f), new Vector2(928f, 314f));
+        _formats = Column(_list.content!, "Formats", 10f, 170f, UiTheme.TextDim);
+        _units = Column(_list.content!, "Units", 190f, 360f, UiTheme.Text);
+        _states = Column(_list.content!, "States", 560f, 360f, UiTheme.Text);
         Button refresh = UiFactory.CreateButton(card, "Refresh Button", "Refresh", new Vector2(200f, 54f), UiTheme.Secondary, 22)
             .At(AdViewKit.BottomRight, AdViewKit.BottomRight, new Vector2(-250f, 26f), new Vector2(200f, 54f));
         refresh.onClick.AddListener(Refresh);
@@ -56,25 +58,43 @@ internal sealed class AdInspectorView : AdView
             ConsentChoices c = n.Consent.Choices;
             s.Append(c.PersonalisedAds ? ", personalised" : ", not personalised");
         }
+        AdRequestConfiguration rc = n.Mobile.Configuration;
+        s.Append('\n');
+        string child = rc.ChildDirected switch { ChildDirectedTreatment.True => "yes", ChildDirectedTreatment.False => "no", _ => "unspecified" };
+        s.Append(CultureInfo.InvariantCulture, $"Requests: child-directed {child}  ·  rating {rc.MaxContentRating}  ·  test devices {rc.TestDeviceIds.Count}");
         s.Append('\n');
         s.Append(CultureInfo.InvariantCulture, $"Video network: {State(n.Video.Initialized)}{(n.Video.TestMode ? " in test mode" : "")}{(n.Video.GameId.Length > 0 ? ", game " + n.Video.GameId : "")}\n");
         s.Append(CultureInfo.InvariantCulture, $"Clock: {n.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
         _summary.text = s.ToString();
 
-        s.Clear();
         IReadOnlyList<AdUnitEntry> units = n.Units.Entries;
+        var formats = new StringBuilder();
+        var ids = new StringBuilder();
+        var states = new StringBuilder();
         if (units.Count == 0)
         {
-            s.Append("No ad unit has been asked for yet.");
+            ids.Append("No ad unit has been asked for yet.");
         }
         foreach (AdUnitEntry e in units)
         {
-            string id = e.UnitId.Length == 0 ? "(no ad unit id)" : e.UnitId;
-            s.Append(CultureInfo.InvariantCulture, $"{e.Format,-22} {id,-34} {e.State}  ({e.Requests}×, {e.At:HH:mm:ss})\n");
+            formats.Append(e.Format).Append('\n');
+            ids.Append(e.UnitId.Length == 0 ? "(no ad unit id)" : e.UnitId).Append('\n');
+            states.Append(CultureInfo.InvariantCulture, $"{e.State}  ({e.Requests}×, {e.At:HH:mm:ss})\n");
         }
-        _units.text = s.ToString();
-        float height = Math.Max(330f, (Math.Max(1, units.Count) * LineHeight) + 12f);
+        _formats.text = formats.ToString();
+        _units.text = ids.ToString();
+        _states.text = states.ToString();
+        float height = Math.Max(314f, (Math.Max(1, units.Count) * LineHeight) + 12f);
         _list.content!.sizeDelta = new Vector2(0f, height);
+    }
+
+    // One column of the unit list; the columns share a font size and line height, so their rows line up.
+    private static Text Column(RectTransform content, string name, float left, float width, Color color)
+    {
+        Text t = AdViewKit.Label(content, name, "", 18, TextAnchor.UpperLeft, color);
+        t.rectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(left, -6f), new Vector2(width, -6f));
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
     }
 
     private static string State(bool? initialized) => initialized switch

@@ -50,8 +50,8 @@ internal static class AdViewKit
     public static readonly Vector2 BottomRight = new(1f, 0f);
     public static readonly Vector2 Left = new(0f, 0.5f);
 
-    /// <summary>The fill of a form's card: the panel colour, nearly opaque so the text reads over any scene.</summary>
-    public static Color Card => new(0.035f, 0.075f, 0.12f, 0.97f);
+    /// <summary>The fill of a form's card: the panel colour made opaque, so the text reads over any scene.</summary>
+    public static Color Card => new(0.035f, 0.075f, 0.12f, 1f);
 
     /// <summary>A dark veil over the game that takes every click.</summary>
     public static Color Veil => new(0.01f, 0.03f, 0.06f, 0.72f);

@@ -137,16 +137,32 @@ internal sealed class BannerLayer
         }
         else
         {
+            // A standard banner has room for one short line: the headline alone, fitted; taller ones add the body.
+            bool compact = size.Height < 70;
             float h = size.Height - (2 * pad);
-            float actionWidth = Math.Clamp(size.Height * 2.2f, 80f, 190f);
-            picture.At(AdViewKit.Left, AdViewKit.Left, new Vector2(pad, 0f), new Vector2(h * 2f, h));
-            float textLeft = (h * 2f) + (pad * 3f);
+            float pictureWidth = compact ? h * 1.4f : h * 2f;
+            float actionWidth = compact ? 84f : Math.Clamp(size.Height * 2.2f, 80f, 190f);
+            picture.At(AdViewKit.Left, AdViewKit.Left, new Vector2(pad, 0f), new Vector2(pictureWidth, h));
+            float textLeft = pictureWidth + (pad * 3f);
+            float textRight = actionWidth + 14f;
             int headSize = Math.Clamp(size.Height / 3, 14, 26);
-            headline = AdViewKit.Label(panel, "Headline", "", headSize, TextAnchor.LowerLeft, UiTheme.Text, bold: true);
-            headline.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(textLeft, 0f), new Vector2(-(textLeft + actionWidth + 14f), -pad));
+            headline = AdViewKit.Label(panel, "Headline", "", headSize, compact ? TextAnchor.MiddleLeft : TextAnchor.LowerLeft, UiTheme.Text, bold: true);
+            headline.rectTransform.Set(new Vector2(0f, compact ? 0f : 0.5f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(textLeft, compact ? pad : 0f),
+                new Vector2(-(textLeft + textRight), compact ? -(2 * pad) : -pad));
             body = AdViewKit.Label(panel, "Body", "", Math.Max(11, headSize - 6), TextAnchor.UpperLeft, UiTheme.TextDim);
-            body.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(textLeft, 0f), new Vector2(-(textLeft + actionWidth + 14f), -pad));
-            body.horizontalOverflow = HorizontalWrapMode.Overflow;
+            body.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(textLeft, 0f), new Vector2(-(textLeft + textRight), -pad));
+            if (compact)
+            {
+                headline.resizeTextForBestFit = true;
+                headline.resizeTextMinSize = 10;
+                headline.resizeTextMaxSize = 16;
+                body.gameObject.SetActive(false);
+            }
+            else
+            {
+                headline.horizontalOverflow = HorizontalWrapMode.Overflow;
+                body.horizontalOverflow = HorizontalWrapMode.Overflow;
+            }
             action = ActionChip(panel, new Vector2(1f, 0.5f), new Vector2(-pad - 4f, 0f), new Vector2(actionWidth, Math.Min(44f, h - 6f)), Math.Clamp(size.Height / 4, 12, 20));
         }
         Image badge = UiFactory.CreatePanel(panel, "Ad Badge", new Vector2(46f, 16f), UiTheme.Accent, 6)

@@ -22,7 +22,7 @@ internal sealed class ConsentView : AdView
     public ConsentView(AdOverlayLayer layer) : base(layer, "Consent Form", AdOverlayLayer.ConsentOrder)
     {
         Image veil = AdViewKit.Fill(Canvas, "Veil", AdViewKit.Veil);
-        Vector2 cardSize = new(800f, 500f);
+        Vector2 cardSize = new(800f, 430f);
         Image card = UiFactory.CreatePanel(veil, "Card", cardSize, AdViewKit.Card).At(AdViewKit.Middle, AdViewKit.Middle, Vector2.Zero, cardSize);
         Image edge = UiFactory.CreateImage(card, "Edge", UiSprites.RoundedOutline(UiTheme.PanelRadius, 2f), UiTheme.PanelEdge);
         edge.type = ImageType.Sliced;
@@ -37,7 +37,7 @@ internal sealed class ConsentView : AdView
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -96f), new Vector2(700f, 220f));
         _body.lineSpacing = 1.15f;
         _underAgeNote = AdViewKit.Label(choice, "Under Age Note", "Advertising is never personalised for players under the age of consent.",
-            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -326f), new Vector2(700f, 30f));
+            18, TextAnchor.MiddleLeft, UiTheme.Accent).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -262f), new Vector2(700f, 30f));
         Button manage = UiFactory.CreateButton(choice, "Manage Options Button", "Manage options", new Vector2(230f, 58f), UiTheme.Secondary, 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(-250f, 34f), new Vector2(230f, 58f));
         manage.onClick.AddListener(ShowOptions);
@@ -53,15 +53,15 @@ internal sealed class ConsentView : AdView
         AdViewKit.Label(options, "Title", "Privacy options", 36, TextAnchor.MiddleCenter, UiTheme.Text, bold: true)
             .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -30f), new Vector2(720f, 48f));
         AdViewKit.Label(options, "Text", "Choose what our advertising partners may do. Your choice is kept on this device and you can change it here at any time.",
-            20, TextAnchor.UpperLeft, UiTheme.TextDim).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -96f), new Vector2(700f, 70f));
+            20, TextAnchor.UpperLeft, UiTheme.TextDim).At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -90f), new Vector2(700f, 60f));
         _personalised = UiFactory.CreateToggle(options, "Personalised Toggle", "Personalised advertising", new Vector2(640f, 40f), false, 24)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -200f), new Vector2(640f, 40f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -160f), new Vector2(640f, 40f));
         AdViewKit.Label(options, "Personalised Text", "Ads that fit your interests, chosen with an identifier of this device.", 17, TextAnchor.MiddleLeft, UiTheme.TextDim)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(26f, -244f), new Vector2(590f, 26f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(26f, -202f), new Vector2(590f, 26f));
         _measure = UiFactory.CreateToggle(options, "Measure Toggle", "Measure ad performance", new Vector2(640f, 40f), false, 24)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -290f), new Vector2(640f, 40f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -240f), new Vector2(640f, 40f));
         AdViewKit.Label(options, "Measure Text", "Counts how often ads are seen and clicked; nothing about you is kept.", 17, TextAnchor.MiddleLeft, UiTheme.TextDim)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(26f, -334f), new Vector2(590f, 26f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(26f, -282f), new Vector2(590f, 26f));
         Button back = UiFactory.CreateButton(options, "Back Button", "Back", new Vector2(230f, 58f), UiTheme.Secondary, 22)
             .At(AdViewKit.Bottom, AdViewKit.Bottom, new Vector2(-140f, 34f), new Vector2(230f, 58f));
         _backLabel = back.GetComponentInChildren<Text>(includeInactive: true)!;

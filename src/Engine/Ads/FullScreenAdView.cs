@@ -35,12 +35,13 @@ internal sealed class FullScreenAdView : AdView
     public FullScreenAdView(AdOverlayLayer layer) : base(layer, "Full-screen Ad", AdOverlayLayer.FullScreenOrder)
     {
         _background = AdViewKit.Fill(Canvas, "Background", Color.black);
-        Image shade = AdViewKit.Fill(Canvas, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        shade.raycastTarget = false;
-        shade.rectTransform.Set(AdViewKit.BottomLeft, new Vector2(1f, 0.42f), AdViewKit.Bottom, Vector2.Zero, Vector2.Zero);
+        // A soft glow behind the picture, so the card is not a flat wall of colour.
+        Image glow = UiFactory.CreateImage(Canvas, "Glow", UiSprites.SoftCircle, new Color(0.45f, 0.75f, 0.9f, 0.16f))
+            .At(AdViewKit.Top, AdViewKit.Middle, new Vector2(0f, -250f), new Vector2(1500f, 760f));
+        glow.raycastTarget = false;
 
-        Image frame = UiFactory.CreatePanel(Canvas, "Picture Frame", new Vector2(824f, 412f), new Color(1f, 1f, 1f, 0.08f), 20)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -48f), new Vector2(824f, 412f));
+        Image frame = UiFactory.CreatePanel(Canvas, "Picture Frame", new Vector2(784f, 392f), new Color(1f, 1f, 1f, 0.08f), 20)
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -76f), new Vector2(784f, 392f));
         frame.raycastTarget = false;
         _picture = UiFactory.CreateImage(frame, "Picture", null, Color.white);
         _picture.rectTransform.Stretch(6f, 6f, 6f, 6f);
@@ -48,12 +49,12 @@ internal sealed class FullScreenAdView : AdView
         _picture.raycastTarget = false;
 
         _headline = AdViewKit.Label(Canvas, "Headline", "", 44, TextAnchor.MiddleCenter, UiTheme.Text, bold: true)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -474f), new Vector2(1100f, 56f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -482f), new Vector2(1100f, 56f));
         _headline.outlineWidth = 2f;
         _body = AdViewKit.Label(Canvas, "Body", "", 22, TextAnchor.UpperCenter, UiTheme.TextDim)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -536f), new Vector2(960f, 60f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -542f), new Vector2(960f, 60f));
         _action = UiFactory.CreateButton(Canvas, "Action Button", "", new Vector2(320f, 62f), fontSize: 26)
-            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -606f), new Vector2(320f, 62f));
+            .At(AdViewKit.Top, AdViewKit.Top, new Vector2(0f, -614f), new Vector2(320f, 62f));
         _actionLabel = _action.GetComponentInChildren<Text>(includeInactive: true)!;
         _action.onClick.AddListener(ActionPressed);
 

@@ -21,8 +21,9 @@ public static class MobileAdNetwork
     }
 
     /// <summary>
-    /// When true, the application pauses (and its scaled time, sound and pointer are held) while one of this network's
-    /// full-screen advertisements is open; when false the game runs on behind it.
+    /// When true, the application pauses while one of this network's full-screen advertisements is open: every
+    /// component hears <c>OnApplicationPause</c> and the sound holds, and the close brings the application back. Game
+    /// time stands still and the pointer is free behind any advertisement either way.
     /// </summary>
     public static bool PauseAppWhileShowing
     {

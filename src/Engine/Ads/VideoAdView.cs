@@ -17,6 +17,7 @@ internal sealed class VideoAdView : AdView
     private readonly Image _pictureImage;
     private readonly Image _background;
     private readonly RectTransform[] _bubbles = new RectTransform[BubbleCount];
+    private readonly GameObject _caption;
     private readonly Text _headline;
     private readonly Text _body;
     private readonly Text _badge;
@@ -59,14 +60,16 @@ internal sealed class VideoAdView : AdView
             _bubbles[i] = bubble.rectTransform;
         }
 
-        Image shade = UiFactory.CreateImage(Canvas, "Caption Shade", null, new Color(0f, 0.01f, 0.02f, 0.62f));
+        RectTransform caption = UiFactory.CreateRect(Canvas, "Caption", Vector2.Zero).Stretch();
+        _caption = caption.gameObject;
+        Image shade = UiFactory.CreateImage(caption, "Caption Shade", null, new Color(0f, 0.01f, 0.02f, 0.62f));
         shade.rectTransform.Set(AdViewKit.BottomLeft, BottomRightCorner, AdViewKit.Bottom, Vector2.Zero, new Vector2(0f, 176f));
         shade.raycastTarget = false;
-        _headline = AdViewKit.Label(Canvas, "Headline", "", 34, TextAnchor.MiddleLeft, UiTheme.Text, bold: true)
+        _headline = AdViewKit.Label(caption, "Headline", "", 34, TextAnchor.MiddleLeft, UiTheme.Text, bold: true)
             .At(AdViewKit.BottomLeft, AdViewKit.BottomLeft, new Vector2(40f, 96f), new Vector2(860f, 46f));
-        _body = AdViewKit.Label(Canvas, "Body", "", 20, TextAnchor.UpperLeft, UiTheme.TextDim)
+        _body = AdViewKit.Label(caption, "Body", "", 20, TextAnchor.UpperLeft, UiTheme.TextDim)
             .At(AdViewKit.BottomLeft, AdViewKit.BottomLeft, new Vector2(40f, 32f), new Vector2(860f, 60f));
-        Button action = UiFactory.CreateButton(Canvas, "Action Button", "", new Vector2(260f, 56f), fontSize: 24)
+        Button action = UiFactory.CreateButton(caption, "Action Button", "", new Vector2(260f, 56f), fontSize: 24)
             .At(AdViewKit.BottomRight, AdViewKit.BottomRight, new Vector2(-40f, 52f), new Vector2(260f, 56f));
         _actionLabel = action.GetComponentInChildren<Text>(includeInactive: true)!;
         action.onClick.AddListener(() => _ad?.Clicked());
@@ -168,6 +171,7 @@ internal sealed class VideoAdView : AdView
         _badge.text = ad.IsTestAd ? "Test ad" : "Ad";
         _confirm.SetActive(false);
         _endCard.SetActive(false);
+        _caption.SetActive(true);
         ShowFrame();
         Root.SetActive(true);
     }
@@ -227,6 +231,8 @@ internal sealed class VideoAdView : AdView
         _endTitle.text = _rewarded ? "Reward earned" : c.Headline;
         _endText.text = _rewarded ? c.Headline : c.Body;
         _endActionLabel.text = c.CallToAction;
+        // The end card has its own action; the video's caption gives way to it.
+        _caption.SetActive(false);
         _endCard.SetActive(true);
         if (_rewarded)
         {

@@ -11,15 +11,8 @@ public sealed class AdManager : Behaviour
     /// <summary>The one live facade.</summary>
     public static AdManager? Instance => HostSingleton<AdManager>.Instance;
 
-    protected override void Awake()
-    {
-        if (!HostSingleton<AdManager>.TryClaim(this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-    }
+    // The first keeps its object across scene loads; a copy that a later scene brings removes its own object.
+    protected override void Awake() => HostSingleton<AdManager>.ClaimAcrossLoads(this);
 
     protected override void OnDestroy() => HostSingleton<AdManager>.Release(this);
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Abyss.Game.Ads;
 
 /// <summary>
@@ -106,15 +108,8 @@ public partial class GoogleAdMobController : Behaviour
         set => PerHost<Shared>.Value.isInitialized = value;
     }
 
-    protected override void Awake()
-    {
-        if (!HostSingleton<GoogleAdMobController>.TryClaim(this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-    }
+    // The first keeps its object across scene loads; a copy that a later scene brings removes its own object.
+    protected override void Awake() => HostSingleton<GoogleAdMobController>.ClaimAcrossLoads(this);
 
     protected override void OnDestroy() => HostSingleton<GoogleAdMobController>.Release(this);
 
@@ -208,7 +203,7 @@ public partial class GoogleAdMobController : Behaviour
             }
             foreach (KeyValuePair<string, AdapterStatus> adapter in status.Adapters)
             {
-                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Adapter {0} is {1}", adapter.Key, adapter.Value.State));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", adapter.Key, adapter.Value.State));
             }
             Log.Info("Google Mobile Ads initialization complete.");
             _isInitialized = true;

@@ -30,13 +30,15 @@ public static class AdArt
     private static Sprite Paint(string name, Func<float, float, Color> pixel)
     {
         var tex = new Texture2D(W, H, name);
-        for (int y = 0; y < H; y++)
+        // Rows are painted side by side: each pixel is a pure function of its place and each row its own bytes, so the
+        // picture is the same whatever the order, and the start of the game does not wait for four pictures in turn.
+        Parallel.For(0, H, y =>
         {
             for (int x = 0; x < W; x++)
             {
                 tex.SetPixel(x, y, pixel(x + 0.5f, y + 0.5f));
             }
-        }
+        });
         tex.Apply();
         return new Sprite(tex, name);
     }
@@ -110,12 +112,40 @@ public static class AdArt
         // Sand with a gentle swell.
         float ground = 212f + (9f * MathF.Sin(x / 37f)) + (5f * MathF.Sin(x / 13f));
         c = Over(c, new Color(0.36f, 0.33f, 0.24f), Cover(ground - y));
-        // The brig: a tilted hull, a broken mast and a spar.
-        float hull = MathF.Max(Ellipse(x, y, 395f, 214f, 120f, 34f, -0.12f), 196f - (y + ((x - 395f) * 0.12f)));
+        // Each shape is worked out only inside its own bounds: painting stays quick.
+        if (x > 250f && y > 60f)
+        {
+            c = Brig(c, x, y);
+        }
+        return x > 55f && x < 470f && y > 60f && y < 175f ? Mosasaur(c, x, y) : c;
+    }
+
+    // The brig lying tilted in the sand: a hull with a pointed bow and a raised stern cabin, a broken mast, a spar and a
+    // rail, and a row of portholes catching the light.
+    private static Color Brig(Color c, float x, float y)
+    {
+        float deck = 192f - ((x - 395f) * 0.12f);
+        float hull = MathF.Max(Ellipse(x, y, 392f, 206f, 126f, 30f, -0.12f), deck - y);
+        float bow = Triangle(x, y, new Vector2(262f, deck + 16f), new Vector2(300f, deck - 2f), new Vector2(300f, deck + 28f));
+        float cabin = MathF.Max(MathF.Abs(x - 470f) - 30f, MathF.Abs(y - (deck - 12f)) - 13f);
+        bool alongRail = x > 300f && x < 440f;
+        float rail = alongRail && MathF.Abs(y - (deck - 7f)) < 1.2f ? -1f : 99f;
+        float posts = alongRail && MathF.Abs(((x - 300f) % 14f) - 7f) < 1f && y > deck - 8f && y < deck ? -1f : 99f;
         float mast = Segment(x, y, 380f, 190f, 405f, 70f) - 3.5f;
         float spar = Segment(x, y, 360f, 112f, 440f, 98f) - 2.2f;
-        c = Over(c, new Color(0.07f, 0.11f, 0.13f), Cover(MathF.Min(hull, MathF.Min(mast, spar))));
-        // The mosasaur: long body, a crocodile's head, flippers and a fluke.
+        float ship = MathF.Min(MathF.Min(MathF.Min(hull, bow), MathF.Min(cabin, mast)), MathF.Min(spar, MathF.Min(rail, posts)));
+        c = Over(c, new Color(0.07f, 0.11f, 0.13f), Cover(ship));
+        for (int i = 0; i < 5; i++)
+        {
+            float porthole = Ellipse(x, y, 330f + (i * 24f), deck + 12f, 3.2f, 3.2f);
+            c = Over(c, new Color(0.35f, 0.55f, 0.5f), Cover(porthole));
+        }
+        return c;
+    }
+
+    // The mosasaur: a long body, a crocodile's head, flippers and a fluke.
+    private static Color Mosasaur(Color c, float x, float y)
+    {
         float body = Ellipse(x, y, 238f, 118f, 112f, 19f, -0.06f);
         float head = Ellipse(x, y, 112f, 126f, 44f, 11f, -0.1f);
         float jaw = Ellipse(x, y, 108f, 134f, 38f, 6f, 0.08f);
@@ -169,6 +199,10 @@ public static class AdArt
             float fx = 40f + (i * 37f % 440f) + (12f * MathF.Sin(i * 1.7f));
             float fy = 50f + (i * 53f % 150f);
             float size = 9f + (i * 5 % 7);
+            if (MathF.Abs(x - fx - size) > size * 3f || MathF.Abs(y - fy) > size * 1.5f)
+            {
+                continue;
+            }
             float fish = MathF.Min(Ellipse(x, y, fx, fy, size * 1.7f, size * 0.8f),
                 Triangle(x, y, new Vector2(fx + (size * 1.4f), fy), new Vector2(fx + (size * 2.6f), fy - (size * 0.9f)), new Vector2(fx + (size * 2.6f), fy + (size * 0.9f))));
             if (fish < best)

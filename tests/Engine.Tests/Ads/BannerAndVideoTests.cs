@@ -176,7 +176,8 @@ public class BannerAndVideoTests
 
         Assert.Null(error);
         Assert.True(ads.Ads.IsOverlayOpen);
-        Assert.Contains(ads.Recorder.TextStrings(), t => t.Contains("unit/listed", StringComparison.Ordinal) && t.Contains("loaded", StringComparison.Ordinal));
+        Assert.Contains("unit/listed\n", ads.Recorder.TextStrings());
+        Assert.Contains(ads.Recorder.TextStrings(), t => t.StartsWith("loaded  (1×", StringComparison.Ordinal));
         ads.Escape();
         Assert.True(ads.GameIsFree);
     }

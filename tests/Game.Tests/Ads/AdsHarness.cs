@@ -141,8 +141,5 @@ internal sealed class AdsHarness : IDisposable
     /// <summary>The messages logged, oldest first.</summary>
     public List<string> Lines => [.. Log.Lines.Select(static l => l.Message)];
 
-    public void Dispose()
-    {
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -1,4 +1,5 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Level;
 
 namespace Abyss.Game.Tests.Ads;
 
@@ -73,6 +74,32 @@ public class FacadeTests
         Assert.Contains("Interstitial ad opening.", ads.Lines);
         Assert.Contains("Rewarded ad opening.", ads.Lines);
         Assert.Equal(1, ads.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("no video ad network controller", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reward_earned_in_the_menu_goes_to_the_menus_route_and_without_one_is_logged_once(bool routed)
+    {
+        using var ads = new AdsHarness(settings: AdsHarness.Settings with { RewardedVideoAdId = "" });
+        ads.StartReady();
+        int rewards = 0;
+        if (routed)
+        {
+            AdLinks.MenuReward = () => rewards++;
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            ads.Until(() => ads.Mobile.rewardedAd is { } ad && ad.CanShowAd(), "a fresh rewarded ad");
+            Assert.True(AdLinks.Rewarded());
+            ads.Step();
+            ads.CloseFullScreen();
+        }
+
+        Assert.Equal(routed ? 2 : 0, rewards);
+        Assert.Equal(routed ? 0 : 1, ads.Lines.Count(l => l == "A reward arrived in the menu, which takes no rewards."));
+        Assert.Null(Game_Manager.Instance);
     }
 
     [Fact]
