@@ -83,7 +83,7 @@ public class CreatureUpdateBench
     {
         _host = new HeadlessHost(new HostOptions { LogSinks = [] });
         _host.Start(new BuildList("creatures", new SceneDefinition("Creatures", static _ => { })));
-        CreatureArt art = GameplayScene.CreatureArtOfSpecies ?? throw new InvalidOperationException("No creature art.");
+        CreatureArt art = GameplayScene.CreatureArtOfSpecies;
         var path = new GameObject("Path");
         for (int i = 0; i < 8; i++)
         {

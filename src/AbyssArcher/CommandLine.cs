@@ -73,11 +73,11 @@ internal static class CommandLine
         if (level != null)
         {
             SceneChoice gameplay = SceneNames.Resolve("gameplay")!;
-            if (scene != null && (scene.List != gameplay.List || scene.Index != gameplay.Index))
+            if (scene != null && (scene.List != gameplay.List || scene.Index != gameplay.Index) && !SceneNames.PlaysHuntingLevel(scene))
             {
                 errors.Add($"--level starts the gameplay scene; it cannot be combined with --scene {sceneText}.");
             }
-            scene = gameplay;
+            scene = scene != null && SceneNames.PlaysHuntingLevel(scene) ? scene : gameplay;
         }
         AdsProfile? ads = null;
         string? adsText = result.GetValue(s_ads);

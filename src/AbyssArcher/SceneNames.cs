@@ -16,13 +16,16 @@ internal static class SceneNames
         ("classic-endless", () => BuildLists.Classic, 2),
         ("demo", () => DemoScene.List, 0),
         ("stress", () => StressScene.List, 0),
+        ("creatures", () => CreatureGallery.List, 0),
         ("moment-calm", () => HuntMoments.List(HuntMoments.Moment.Calm), BuildLists.GameplayScene),
         ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
         ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
-        ("creatures", () => CreatureGallery.List, 0),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
+
+    /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
+    public static bool PlaysHuntingLevel(SceneChoice scene) => scene.Name.StartsWith("moment-", StringComparison.Ordinal);
 
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)

@@ -63,6 +63,11 @@ internal sealed class MomentDirector : Behaviour
                 movement.enabled = false;
             }
             _subject = Nearest(game);
+            // Only the subject acts: no other creature is drawn in by the player standing so close.
+            foreach (FishAi f in FindObjectsOfType<FishAi>())
+            {
+                f.aiSettings = f.aiSettings with { attackDistance = 0f };
+            }
             return;
         }
         if (_subject == null || game.player == null)
@@ -76,8 +81,8 @@ internal sealed class MomentDirector : Behaviour
         _watched += Time.deltaTime;
         if (!_acted)
         {
-            // Beside the creature and a little above, just outside the distance that would provoke it.
-            float keep = moment == HuntMoments.Moment.Calm ? _subject.aiSettings.attackDistance + 1.5f : MathF.Max(9f, range + 6f);
+            // Beside the creature and a little above, close enough to see it well.
+            float keep = MathF.Max(9f, range + 6f);
             Vector3 side = Vector3.Normalize(Vector3.Cross(fish.forward, Vector3.UnitY) + (0.6f * fish.forward));
             body.position = fish.position + (keep * side) + new Vector3(0f, 1.2f, 0f);
         }
@@ -94,10 +99,16 @@ internal sealed class MomentDirector : Behaviour
             }
             _watched = 0f;
         }
-        if (_acted && moment == HuntMoments.Moment.Charge && _subject.isAttacking
-            && Vector3.Distance(fish.position, body.position) < range + 2.5f)
+        if (_acted && moment == HuntMoments.Moment.Charge && _subject.isAttacking)
         {
-            Freeze();
+            // Held as it comes at the view head-on, or at the latest as it reaches striking distance.
+            Vector3 toView = game.mainCamera!.transform.position - fish.position;
+            float d = toView.Length();
+            bool headOn = d > 1e-3f && Vector3.Dot(fish.forward, toView / d) > 0.9f;
+            if ((headOn && d < range + 2.5f) || d < range + 0.5f)
+            {
+                Freeze();
+            }
         }
         if (_acted && moment == HuntMoments.Moment.Death && _watched >= 0.9f)
         {
@@ -108,8 +119,7 @@ internal sealed class MomentDirector : Behaviour
     protected override void LateUpdate()
     {
         Game_Manager? game = Game_Manager.Instance;
-        // While it attacks, the creature itself turns the view.
-        if (game?.mainCamera != null && _subject != null && !_subject.isAttacking && !_frozen)
+        if (game?.mainCamera != null && _subject != null && !_frozen)
         {
             game.mainCamera.transform.LookAt(_subject.transform.position);
         }

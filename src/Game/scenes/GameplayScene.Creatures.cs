@@ -1,11 +1,14 @@
+using Abyss.Game.Content.Creatures;
+
 namespace Abyss.Game.Scenes;
 
 // The models and media the levels' creatures are built from.
 public static partial class GameplayScene
 {
-    // The species' own models arrive with the creature art; until then the levels build without creatures.
-    private static CreatureArt? SpeciesArt => null;
+    private static readonly CreatureArt s_speciesArt = new(CreatureModels.Build, CreatureModels.Media, CreatureModels.BellyClearance, CreatureModels.Reach);
 
-    /// <summary>The species' own models and media, or null while there are none.</summary>
-    internal static CreatureArt? CreatureArtOfSpecies => SpeciesArt;
+    /// <summary>The species' own models and media.</summary>
+    internal static CreatureArt CreatureArtOfSpecies => s_speciesArt;
+
+    private static CreatureArt SpeciesArt => s_speciesArt;
 }

@@ -17,8 +17,7 @@ public class HuntTests
     {
         using var harness = new SceneHarness();
         HeadlessHost host = harness.Host;
-        Game_Manager game = harness.StartLevel(level, new BuildList("test art", BuildLists.Hunting.Scenes[0],
-            new SceneDefinition("Gameplay", static _ => GameplayScene.BuildParts(TestCreatureArt.Art))));
+        Game_Manager game = harness.StartLevel(level);
         game.SkipCharacterCutscene();
         host.Step();
         GameObject group = LevelManager.Instance!.Levels[level - 1];

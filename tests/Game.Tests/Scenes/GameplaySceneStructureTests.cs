@@ -93,7 +93,7 @@ public class GameplaySceneStructureTests
             Assert.True(volume.isTrigger);
             Assert.Equal(Layers.SwimVolume, volume.gameObject.layer);
             Assert.True(g.transform.Find(GameplayScene.PathPointsName)!.childCount >= 4, $"level {i + 1} has too few path points");
-            Assert.Equal(0, g.transform.Find(GameplayScene.CreaturesName)!.childCount);
+            Assert.NotNull(g.transform.Find(GameplayScene.CreaturesName));
             Assert.NotNull(g.transform.Find("Seabed"));
         }
     }
