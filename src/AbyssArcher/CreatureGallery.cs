@@ -17,6 +17,10 @@ internal static class CreatureGallery
     /// <summary>The levels whose water the line-up is shown in, in turn; the close-ups use the first.</summary>
     public static readonly int[] Waters = [3, 8, 15];
 
+    /// <summary>How far off the line-up swims in each water: thirty metres, but twenty in the trench, where the fog
+    /// hides everything (rocks and creatures alike) beyond about that.</summary>
+    public static readonly float[] LineupDistances = [30f, 30f, 20f];
+
     /// <summary>Seconds of the line-up in each water.</summary>
     public const float WaterSeconds = 6f;
 
@@ -25,9 +29,6 @@ internal static class CreatureGallery
 
     /// <summary>Seconds of each close-up.</summary>
     public const float CloseUpSeconds = 9f;
-
-    /// <summary>Distance of the line-up from the camera, metres.</summary>
-    public const float LineupDistance = 30f;
 
     private static void Build(Scene scene)
     {
@@ -160,15 +161,16 @@ internal sealed class GalleryDirector : Behaviour
     private void Lineup(float at)
     {
         Vector3 centre = Centre;
-        view!.position = centre + new Vector3(0f, 1.5f, CreatureGallery.LineupDistance);
+        float distance = CreatureGallery.LineupDistances[_water];
+        view!.position = centre + new Vector3(0f, 1.5f, distance);
         view.LookAt(centre);
-        float spacing = 9.5f;
+        float spacing = 9.5f * distance / 30f;
         for (int i = 0; i < lineup.Length; i++)
         {
             float x = (i - ((lineup.Length - 1) * 0.5f)) * spacing;
             lineup[i].position = centre + new Vector3(x, 0f, 0f);
             // Side-on at first, then turning slowly so the silhouettes show from every side.
-            float yaw = (MathF.PI * 0.5f) + (at * 0.35f) + (i * 0.2f);
+            float yaw = (MathF.PI * 0.5f) + (MathF.Max(0f, at - 1f) * 0.35f);
             lineup[i].rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
     }
@@ -238,12 +240,14 @@ internal sealed class GalleryPuppet : Behaviour
     {
     }
 
-    /// <summary>A blood cloud where an arrow would strike the body.</summary>
+    /// <summary>A blood cloud where an arrow would strike: on the flank facing the camera.</summary>
     public void Bleed()
     {
-        if (blood != null)
+        Camera? view = Camera.main;
+        if (blood != null && view != null)
         {
-            Instantiate(blood, transform.position + (transform.up * 0.3f), Quaternion.Identity).SetActive(true);
+            Vector3 toView = Vector3.Normalize(view.transform.position - transform.position);
+            Instantiate(blood, transform.position + (toView * 0.5f) + (transform.up * 0.2f), Quaternion.Identity).SetActive(true);
         }
     }
 }

@@ -1,6 +1,6 @@
+using Abyss.Game.Ads;
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
-using Abyss.Game.Ads;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Level;

@@ -26,7 +26,7 @@ internal sealed class SceneHarness : IDisposable
         }
     }
 
-    /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
+    /// <summary>Starts the gameplay scene (of <paramref name="list"/>, the hunting game by default) on level <paramref name="level"/>, or on the stored level when null, and runs its first frame.</summary>
     public Game_Manager StartLevel(int? level, BuildList? list = null)
     {
         if (level is int n)

@@ -81,15 +81,20 @@ public sealed class CreatureDraft
     /// <summary>Index of the body's pivot, the first bone, made by the constructor.</summary>
     public const int Model = 0;
 
-    /// <summary>Starts a rig with its pivot bone "Model" at the origin.</summary>
-    public CreatureDraft(string name)
+    /// <summary>Starts a rig with its pivot bone "Model" at the origin. Parts, bones, hit capsules and points are given
+    /// in the species' drawing units and grown or shrunk by <paramref name="scale"/> into metres.</summary>
+    public CreatureDraft(string name, float scale = 1f)
     {
         Name = name;
+        Scale = scale;
         _bones.Add(new BoneSpec("Model", -1, Vector3.Zero, null));
     }
 
     /// <summary>The species' name.</summary>
     public string Name { get; }
+
+    /// <summary>Metres per drawing unit.</summary>
+    public float Scale { get; }
 
     /// <summary>A creature smaller on screen than this share of the view's height is drawn with its middle stand-ins.</summary>
     public float MidBelow { get; set; } = 0.25f;
@@ -111,7 +116,7 @@ public sealed class CreatureDraft
             mesh.lowDetail = mid;
             mesh.lowDetailScreenHeight = MidBelow;
         }
-        _bones.Add(new BoneSpec(name, parent, at, mesh));
+        _bones.Add(new BoneSpec(name, parent, at * Scale, mesh));
         return _bones.Count - 1;
     }
 
@@ -121,17 +126,15 @@ public sealed class CreatureDraft
     {
         var b = new PartBuilder(at);
         part(b, detail);
-        return b.ToMesh($"{Name} {bone} ({detail})");
+        return b.ToMesh($"{Name} {bone} ({detail})", Scale);
     }
 
     /// <summary>Adds a struck capsule between two body-space points on a bone.</summary>
     public void Hit(int bone, string tag, Vector3 from, Vector3 to, float radius, bool hasAction = false) =>
-        _hits.Add(new HitSpec($"{tag}Hit {NameOf(bone)}", bone, tag, from, to, radius, hasAction));
+        _hits.Add(new HitSpec($"{tag}Hit {NameOf(bone)}", bone, tag, from * Scale, to * Scale, radius * Scale, hasAction));
 
-    /// <summary>The body-space rest place of a bone.</summary>
-    public Vector3 At(int bone) => _bones[bone].At;
-
-    /// <summary>Makes the blueprint; length, reach and belly clearance are measured from the rest pose's meshes.</summary>
+    /// <summary>Makes the blueprint; length, reach and belly clearance are measured from the rest pose's meshes. The
+    /// points are in drawing units; the motion's distances (lunge, length) are already in metres.</summary>
     public CreatureBlueprint Finish(Material material, MotionRig motion, AnimatorController controller,
         Vector3 rotationPoint, Vector3 waterSplash, Vector3 spotlight, Vector3 spotlightTarget)
     {
@@ -171,10 +174,10 @@ public sealed class CreatureDraft
             Length = hi.Z - lo.Z,
             Reach = -lo.Z + motion.Lunge,
             BellyClearance = -lo.Y,
-            RotationPoint = rotationPoint,
-            WaterSplash = waterSplash,
-            Spotlight = spotlight,
-            SpotlightTarget = spotlightTarget,
+            RotationPoint = rotationPoint * Scale,
+            WaterSplash = waterSplash * Scale,
+            Spotlight = spotlight * Scale,
+            SpotlightTarget = spotlightTarget * Scale,
         };
     }
 

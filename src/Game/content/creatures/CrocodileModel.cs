@@ -200,8 +200,8 @@ internal static class CrocodileModel
     {
         int seg = q == Detail.Full ? 8 : q == Detail.Mid ? 6 : 4;
         int caps = q == Detail.Far ? 1 : 2;
-        var knee = new Vector3(hip.X + (side * 0.24f * size), hip.Y - (0.06f * size), hip.Z);
-        var ankle = new Vector3(knee.X + (side * 0.05f * size), knee.Y - (0.26f * size), knee.Z - (0.04f * size));
+        var knee = new Vector3(hip.X + (side * 0.22f * size), hip.Y - (0.09f * size), hip.Z + (0.03f * size));
+        var ankle = new Vector3(knee.X + (side * 0.1f * size), knee.Y - (0.22f * size), knee.Z - (0.07f * size));
         Segment(p, hip, knee, 0.075f * size, seg, caps);
         Segment(p, knee, ankle, 0.06f * size, seg, caps);
         p.Solid(Meshes.Sphere(0.5f, seg, Math.Max(3, seg - 3)), ankle + new Vector3(side * 0.03f, -0.02f, -0.07f * size), Quaternion.Identity, new Vector3(0.16f, 0.05f, 0.22f) * size, Flank);

@@ -271,6 +271,19 @@ public sealed class PartBuilder
         return this;
     }
 
-    /// <summary>Makes the mesh.</summary>
-    public Mesh ToMesh(string name) => _mesh.ToMesh(name);
+    /// <summary>Makes the mesh, grown or shrunk about the pivot by <paramref name="scale"/>.</summary>
+    public Mesh ToMesh(string name, float scale = 1f)
+    {
+        Mesh m = _mesh.ToMesh(name);
+        if (scale != 1f)
+        {
+            Vector3[] v = m.vertices;
+            for (int i = 0; i < v.Length; i++)
+            {
+                v[i] *= scale;
+            }
+            m.vertices = v;
+        }
+        return m;
+    }
 }

@@ -6,8 +6,11 @@ namespace Abyss.Game.Content.Creatures;
 /// </summary>
 internal static class PlesiosaurusModel
 {
-    private static readonly Color Back = Skins.Hex("#36342A");
-    private static readonly Color Flank = Skins.Hex("#57543F");
+    // Drawn 5.8 units long, flippers included; shrunk to five metres.
+    private const float Scale = 5f / 5.8f;
+
+    private static readonly Color Back = Skins.Hex("#2B2A21");
+    private static readonly Color Flank = Skins.Hex("#4A4734");
     private static readonly Color Belly = Skins.Hex("#CFC9AC");
     private static readonly Color Dapple = Skins.Hex("#201F18");
     private static readonly Color Mouth = Skins.Hex("#6E2A26");
@@ -53,7 +56,7 @@ internal static class PlesiosaurusModel
 
     public static CreatureBlueprint Build()
     {
-        var d = new CreatureDraft("Plesiosaurus");
+        var d = new CreatureDraft("Plesiosaurus", Scale);
         int torso = d.Bone("Torso", CreatureDraft.Model, Vector3.Zero, (p, q) =>
             p.Tube(Trunk, -1.12f, 1.02f, CreatureDraft.Rings(q, 12), CreatureDraft.Sides(q, 18), Skin));
         int tail1 = d.Bone("Tail1", torso, new Vector3(0f, 0.03f, 1f), (p, q) =>
@@ -130,7 +133,7 @@ internal static class PlesiosaurusModel
                 new Limb(hindL, LimbKind.Flipper, -1f, MathF.PI * 0.8f, 0.38f, 0.22f, 0.3f),
             ],
             JawOpen = 0.55f,
-            Lunge = 0.8f,
+            Lunge = 0.8f * Scale,
             Length = 5f,
             SlowHz = 0.45f,
             FastHz = 0.9f,

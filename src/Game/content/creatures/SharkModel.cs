@@ -6,8 +6,8 @@ namespace Abyss.Game.Content.Creatures;
 /// </summary>
 internal static class SharkModel
 {
-    private static readonly Color Back = Skins.Hex("#2C3743");
-    private static readonly Color Flank = Skins.Hex("#4A5868");
+    private static readonly Color Back = Skins.Hex("#222B35");
+    private static readonly Color Flank = Skins.Hex("#3C4857");
     private static readonly Color Belly = Skins.Hex("#E4E6E2");
     private static readonly Color FinTip = Skins.Hex("#1E252D");
     private static readonly Color Mouth = Skins.Hex("#6B1E22");
