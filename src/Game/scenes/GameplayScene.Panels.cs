@@ -101,7 +101,7 @@ public static partial class GameplayScene
         }
         Image coin = Icon(card, "Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_top, new Vector2(-60f, -232f), 36f);
         coin.rectTransform.pivot = new Vector2(0.5f, 1f);
-        Text coins = Label(card, "Earned", "+0", 34, s_top, new Vector2(30f, -228f), new Vector2(160f, 44f), TextAnchor.MiddleLeft);
+        Text coins = Label(card, "Earned", "+0", 34, s_top, new Vector2(50f, -228f), new Vector2(160f, 44f), TextAnchor.MiddleLeft);
         LevelClearResult result = panel.AddComponent<LevelClearResult>();
         result.stars = earned;
         result.coins = coins;
@@ -148,7 +148,7 @@ public static partial class GameplayScene
     private static GameObject Continue(Canvas canvas)
     {
         (GameObject panel, Image card) = Modal(canvas, "Rewarded Ad Panel", new Vector2(520f, 380f), 0.65f);
-        Label(card, "Title", "OUT OF ARROWS", 42, s_top, new Vector2(0f, -30f), new Vector2(480f, 56f), color: UiTheme.Accent);
+        Label(card, "Title", "KEEP HUNTING?", 42, s_top, new Vector2(0f, -30f), new Vector2(480f, 56f), color: UiTheme.Accent);
         Label(card, "Offer", "Watch a short video for 3 more arrows", 22, s_top, new Vector2(0f, -92f), new Vector2(460f, 32f), color: UiTheme.TextDim, style: FontStyle.Normal);
         Image arrows = Icon(card, "Arrows Icon", GameSprites.ArrowIcon, UiTheme.Accent, s_top, new Vector2(-40f, -140f), 52f);
         arrows.rectTransform.pivot = new Vector2(0.5f, 1f);
