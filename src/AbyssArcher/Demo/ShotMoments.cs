@@ -3,7 +3,6 @@ using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
-using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher.Demo;
 
@@ -24,13 +23,8 @@ internal static class ShotMoments
         Continue,
     }
 
-    public static BuildList List(Moment moment) => new("shot-" + moment.ToString().ToLowerInvariant(),
-        new SceneDefinition("Menu", MenuScene.Build),
-        new SceneDefinition("Gameplay", scene =>
-        {
-            GameplayScene.Build(scene);
-            new GameObject("Shot Director").AddComponent<ShotDirector>().moment = moment;
-        }));
+    public static BuildList List(Moment moment) =>
+        HuntMoments.Staged("shot-" + moment.ToString().ToLowerInvariant(), () => new GameObject("Shot Director").AddComponent<ShotDirector>().moment = moment);
 }
 
 /// <summary>Stages one shot; see <see cref="ShotMoments"/>.</summary>
@@ -65,7 +59,7 @@ internal sealed class ShotDirector : Behaviour
             {
                 movement.enabled = false;
             }
-            _subject = Nearest(game);
+            _subject = MomentDirector.Nearest(game);
             _aimFrom = _frame;
             return;
         }
@@ -173,21 +167,5 @@ internal sealed class ShotDirector : Behaviour
             }
         }
         return fish.transform.position;
-    }
-
-    private static FishAi? Nearest(Game_Manager game)
-    {
-        FishAi? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (FishAi f in FindObjectsOfType<FishAi>())
-        {
-            float d = Vector3.Distance(f.transform.position, game.player!.transform.position);
-            if (f.CompareTag(Tags.Dead) && d < bestDistance)
-            {
-                best = f;
-                bestDistance = d;
-            }
-        }
-        return best;
     }
 }

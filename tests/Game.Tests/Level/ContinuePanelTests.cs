@@ -1,7 +1,6 @@
 using Abyss.Game.Ads;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
-using Abyss.Game.Scenes;
 using Abyss.Game.Tests.Ads;
 using Abyss.Game.Tests.Scenes;
 
@@ -15,11 +14,7 @@ public class ContinuePanelTests
     // opens half a second of game time later.
     private static Game_Manager OfferAfterAMiss(AdsHarness ads)
     {
-        ads.Host.Store.SetInt(PrefKeys.LevelLoad, 1);
-        ads.StartReady(BuildLists.Hunting, BuildLists.GameplayScene);
-        Game_Manager game = Game_Manager.Instance!;
-        game.SkipCharacterCutscene();
-        game.SkipLevelCutscene();
+        Game_Manager game = ads.PlayLevel(1);
         ads.Until(() => AdLinks.RewardedReady, "a rewarded advertisement");
         Transform view = game.mainCamera!.transform.GetChild(0);
         var rock = new GameObject("Test rock");

@@ -10,22 +10,11 @@ namespace Abyss.Game.Tests.Level;
 
 public class LevelPanelTests
 {
-    private static Game_Manager PlayWithAds(AdsHarness ads)
-    {
-        ads.Host.Store.SetInt(PrefKeys.LevelLoad, 1);
-        ads.StartReady(BuildLists.Hunting, BuildLists.GameplayScene);
-        Game_Manager game = Game_Manager.Instance!;
-        game.SkipCharacterCutscene();
-        game.SkipLevelCutscene();
-        ads.Step();
-        return game;
-    }
-
     [Fact]
     public void The_pause_panel_tidies_up_and_asks_for_no_advertisement()
     {
         using var ads = new AdsHarness();
-        Game_Manager game = PlayWithAds(ads);
+        Game_Manager game = ads.PlayLevel(1);
         game.animalMessage!.SetActive(true);
 
         game.LevelPause();
@@ -39,7 +28,7 @@ public class LevelPanelTests
     public void The_failure_panel_asks_for_an_interstitial_once_its_result_has_been_seen()
     {
         using var ads = new AdsHarness();
-        Game_Manager game = PlayWithAds(ads);
+        Game_Manager game = ads.PlayLevel(1);
 
         game.LevelFail();
         ads.Host.StepSeconds(GameplayScene.EndPanelAdDelay - 0.2f);
