@@ -19,8 +19,10 @@ public static partial class GameplayScene
             bar.raycastTarget = false;
             bar.rectTransform.Set(new Vector2(0f, i == 0 ? 1f : 0f), new Vector2(1f, i == 0 ? 1f : 0f), new Vector2(0.5f, i == 0 ? 1f : 0f), Vector2.Zero, new Vector2(0f, 78f));
         }
-        int n = LevelTable.Current().Number;
-        Label(root, "Level", "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, new Vector2(0f, 0f),
+        bool endless = levels.playRow != null;
+        int n = endless ? EndlessLookLevel : LevelTable.Current().Number;
+        string caption = endless ? "ENDLESS HUNT" : "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Label(root, "Level", caption, 22, new Vector2(0f, 0f),
             new Vector2(40f, 26f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, UiTheme.Accent);
         Text place = Label(root, "Place", LevelPlaces.Name(n), 30, new Vector2(0f, 0f), new Vector2(40f, 6f), new Vector2(600f, 40f),
             TextAnchor.MiddleLeft);
