@@ -403,9 +403,8 @@ internal sealed class SeaLifeBuilder
     private void AddIntroCreature(Transform holder, LevelLayout layout, CreatureSpecies species)
     {
         float clearance = _art.BellyClearance(species);
-        // A ring between the intro camera's end and the view's focus, where the camera looks.
-        Vector3 focus = layout.Start * 0.35f;
-        Vector3 ringCentre = Vector3.Lerp(new Vector3(focus.X, 0f, focus.Z), new Vector3(layout.IntroCameraTo.X, 0f, layout.IntroCameraTo.Z), 0.3f);
+        // A ring round the point the intro camera looks at all through its move.
+        Vector3 ringCentre = GameplayScene.IntroFocusPoint(layout) with { Y = 0f };
         var ring = new GameObject("Intro Ring");
         ring.transform.SetParent(holder, false);
         const int count = 5;
@@ -413,7 +412,7 @@ internal sealed class SeaLifeBuilder
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * 6f), 0f, ringCentre.Z + (MathF.Sin(a) * 6f));
+            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * 4.5f), 0f, ringCentre.Z + (MathF.Sin(a) * 4.5f));
             p.Y = layout.HeightAt(p.X, p.Z) + clearance;
             var point = new GameObject("Ring Point " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             point.transform.SetParent(ring.transform, false);
