@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad, read through raylib at the start of every frame. Mouse movement feeds the
-/// look axes only while the cursor is locked, so they read exactly 0 when the player is not looking.
+/// Keyboard, mouse and the first gamepad, read through raylib at the start of every frame: keys, mouse buttons and
+/// gamepad buttons as keys (the bindings turn them into virtual buttons and move axes), the sticks as axes. Mouse
+/// movement feeds the look axes only while the cursor is locked, so they read exactly 0 when the player is not
+/// looking. No touch screen can be told apart from the mouse here, so this source never reports a touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -39,38 +41,6 @@ public sealed class DesktopInput : IInputSource
                 state.HoldKey(keys[i].Key);
             }
         }
-        float h = 0f, v = 0f;
-        if (state.GetKey(KeyCode.D) || state.GetKey(KeyCode.RightArrow))
-        {
-            h += 1f;
-        }
-        if (state.GetKey(KeyCode.A) || state.GetKey(KeyCode.LeftArrow))
-        {
-            h -= 1f;
-        }
-        if (state.GetKey(KeyCode.W) || state.GetKey(KeyCode.UpArrow))
-        {
-            v += 1f;
-        }
-        if (state.GetKey(KeyCode.S) || state.GetKey(KeyCode.DownArrow))
-        {
-            v -= 1f;
-        }
-        if (h != 0f)
-        {
-            state.AddAxis(InputNames.Horizontal, h);
-        }
-        if (v != 0f)
-        {
-            state.AddAxis(InputNames.Vertical, v);
-        }
-        Hold(state, InputNames.Reload, state.GetKey(KeyCode.R));
-        Hold(state, InputNames.Up, state.GetKey(KeyCode.Space) || state.GetKey(KeyCode.E));
-        Hold(state, InputNames.Down, state.GetKey(KeyCode.C) || state.GetKey(KeyCode.Q) || state.GetKey(KeyCode.LeftControl));
-        Hold(state, InputNames.Sprint, state.GetKey(KeyCode.LeftShift));
-        Hold(state, InputNames.Jump, state.GetKey(KeyCode.Space));
-        Hold(state, InputNames.Cancel, state.GetKey(KeyCode.Escape));
-        Hold(state, InputNames.Submit, state.GetKey(KeyCode.Return));
     }
 
     private void ReadMouse(InputState state)
@@ -84,12 +54,10 @@ public sealed class DesktopInput : IInputSource
         if (left)
         {
             state.HoldKey(KeyCode.Mouse0);
-            state.HoldButton(InputNames.Fire);
         }
         if (right)
         {
             state.HoldKey(KeyCode.Mouse1);
-            state.HoldButton(InputNames.Zoom);
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Middle))
         {
@@ -127,42 +95,36 @@ public sealed class DesktopInput : IInputSource
         {
             state.AddAxis(InputNames.MouseY, -ry * StickLookSpeed);
         }
-        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0, InputNames.Jump, InputNames.Submit);
-        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2, InputNames.Reload, null);
-        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3, null, null);
-        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4, InputNames.Down, null);
-        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5, InputNames.Up, null);
-        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6, null, null);
-        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.None, InputNames.Sprint, null);
-        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
-        {
-            state.HoldButton(InputNames.Fire);
-        }
+        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0);
+        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1);
+        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2);
+        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3);
+        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4);
+        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5);
+        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6);
+        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7);
+        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.JoystickButton10);
+        Pad(state, pad, GamepadButton.RightThumb, KeyCode.JoystickButton11);
+        Pad(state, pad, GamepadButton.LeftFaceUp, KeyCode.JoystickButton12);
+        Pad(state, pad, GamepadButton.LeftFaceDown, KeyCode.JoystickButton13);
+        Pad(state, pad, GamepadButton.LeftFaceLeft, KeyCode.JoystickButton14);
+        Pad(state, pad, GamepadButton.LeftFaceRight, KeyCode.JoystickButton15);
+        // Triggers read as buttons once pressed a third of the way.
         if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > 0.3f)
         {
-            state.HoldButton(InputNames.Zoom);
+            state.HoldKey(KeyCode.JoystickButton8);
+        }
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
+        {
+            state.HoldKey(KeyCode.JoystickButton9);
         }
     }
 
-    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key, string? a, string? b)
+    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key)
     {
-        if (!Raylib.IsGamepadButtonDown(pad, button))
-        {
-            return;
-        }
-        if (key != KeyCode.None)
+        if (Raylib.IsGamepadButtonDown(pad, button))
         {
             state.HoldKey(key);
-        }
-        if (a != null)
-        {
-            state.HoldButton(a);
-        }
-        if (b != null)
-        {
-            state.HoldButton(b);
         }
     }
 
@@ -171,13 +133,5 @@ public sealed class DesktopInput : IInputSource
     {
         float m = MathF.Abs(raw);
         return m <= DeadZone ? 0f : MathF.Sign(raw) * MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));
-    }
-
-    private static void Hold(InputState state, string button, bool down)
-    {
-        if (down)
-        {
-            state.HoldButton(button);
-        }
     }
 }

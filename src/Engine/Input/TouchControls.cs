@@ -8,7 +8,9 @@ namespace Abyss.Engine;
 /// <para>Timing: the parts receive pointer events in the event system's <c>BeforeUpdate</c> of frame N; the panel
 /// is an input source, so what they collected is fed when input is polled at the start of frame N+1. Every touch
 /// therefore reaches the game exactly one frame later, and a press of one frame still holds "Fire1" for one frame.</para>
-/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing.</para>
+/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing. Enabled, it shows and feeds only while the
+/// host wants touch controls (<see cref="InputState.TouchControlsWanted"/>: always, never, or once a touch was seen), so
+/// a mouse player is not shown a stick and a fire button.</para>
 /// </summary>
 public sealed partial class TouchControls : Behaviour, IInputSource
 {
@@ -58,6 +60,8 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     private bool _fireTapped;
     [NotCopied]
     private InputState? _registeredWith;
+    [NotCopied]
+    private bool _shown;
 
     /// <summary>The stick's deflection now, each axis −1 to 1 (y up).</summary>
     public Vector2 stickValue => _stick;
@@ -73,14 +77,14 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             gameObject.AddComponent<RectTransform>().Stretch();
         }
         BuildParts();
-        ShowParts(enabled);
+        ShowParts(enabled && Host.Current.Input.TouchControlsWanted);
     }
 
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        ShowParts(true);
         InputState input = Host.Current.Input;
+        ShowParts(input.TouchControlsWanted);
         if (_registeredWith == null)
         {
             input.AddSource(this);
@@ -104,10 +108,24 @@ public sealed partial class TouchControls : Behaviour, IInputSource
         _registeredWith = null;
     }
 
-    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled.</summary>
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        bool wanted = Host.Current.Input.TouchControlsWanted;
+        if (wanted != _shown)
+        {
+            ShowParts(wanted);
+            if (!wanted)
+            {
+                Release();
+            }
+        }
+    }
+
+    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled or not wanted.</summary>
     public void Poll(InputState state)
     {
-        if (!isActiveAndEnabled)
+        if (!isActiveAndEnabled || !state.TouchControlsWanted)
         {
             return;
         }
@@ -144,6 +162,7 @@ public sealed partial class TouchControls : Behaviour, IInputSource
 
     private void ShowParts(bool show)
     {
+        _shown = show;
         moveStick?.gameObject.SetActive(show);
         lookPad?.gameObject.SetActive(show);
         fireButtonRect?.gameObject.SetActive(show);

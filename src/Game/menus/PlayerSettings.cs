@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace Abyss.Game.Menus;
+
+/// <summary>
+/// The settings a desktop player expects beyond the settings panel's switches, kept in the preference store: key and
+/// gamepad bindings, inverted look, field of view, master and effects volumes, full screen and frame cap, the touch
+/// controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
+/// rest (field of view, comfort) when it acts. A stored value out of range reads as the default.
+/// </summary>
+public static class PlayerSettings
+{
+    /// <summary>Float 0..1: the master volume over everything the game plays.</summary>
+    public const string MasterVolumeKey = "MasterVolume";
+
+    /// <summary>Float 0..1: the volume of everything but music.</summary>
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    /// <summary>Float, degrees: the vertical field of view of the hunting view.</summary>
+    public const string FieldOfViewKey = "FieldOfView";
+
+    /// <summary>Integer: 1 when looking up and down is inverted.</summary>
+    public const string InvertYKey = "InvertY";
+
+    /// <summary>Integer: 0 a window, 1 full screen.</summary>
+    public const string WindowModeKey = "WindowMode";
+
+    /// <summary>Integer: the frame cap (0 the display's rate, −1 none, else frames per second).</summary>
+    public const string FrameCapKey = "FrameCap";
+
+    /// <summary>Integer: the touch controls, 0 auto, 1 on, 2 off.</summary>
+    public const string TouchControlsKey = "TouchControls";
+
+    /// <summary>Integer on/off flag (0 = on): the camera shakes on a bite and a heavy hit.</summary>
+    public const string CameraShakeKey = "CameraShake";
+
+    /// <summary>Integer on/off flag (0 = on): the white flashes of the slow-motion shots.</summary>
+    public const string SlowMotionFlashesKey = "SlowMotionFlashes";
+
+    /// <summary>Integer on/off flag (0 = on): the red pain overlay when the player is bitten.</summary>
+    public const string PainOverlayKey = "PainOverlay";
+
+    /// <summary>The field of view with nothing stored, in degrees.</summary>
+    public const float DefaultFieldOfView = 60f;
+
+    /// <summary>Narrowest field of view offered.</summary>
+    public const float MinFieldOfView = 50f;
+
+    /// <summary>Widest field of view offered.</summary>
+    public const float MaxFieldOfView = 90f;
+
+    /// <summary>The frame caps offered, in the order the settings cycle through them.</summary>
+    public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, -1];
+
+    /// <summary>The store key of an action's keyboard slot or (slot −1) its gamepad button.</summary>
+    public static string BindingKey(InputAction action, int slot) =>
+        "Bind" + action.Id + "." + (slot < 0 ? "Pad" : slot.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Hands every stored setting the engine keeps to the current host; run at start and after each change.</summary>
+    public static void Apply()
+    {
+        GraphicsLevel.Apply(Prefs.GetInt(PrefKeys.Graphics));
+        AudioListener.masterVolume = Volume(MasterVolumeKey);
+        AudioListener.SetGroupVolume(AudioGroup.Effects, Volume(EffectsVolumeKey));
+        Screen.fullScreen = Prefs.GetInt(WindowModeKey) == 1;
+        Application.targetFrameRate = FrameCap;
+        Host.Current.Input.TouchControlsMode = TouchMode;
+        LoadBindings(Host.Current.Input.Bindings);
+    }
+
+    /// <summary>A stored volume, 1 when absent or out of range.</summary>
+    public static float Volume(string key)
+    {
+        float v = Prefs.GetFloat(key, 1f);
+        return v is >= 0f and <= 1f ? v : 1f;
+    }
+
+    /// <summary>The stored field of view, the default when absent or out of range.</summary>
+    public static float FieldOfView
+    {
+        get
+        {
+            float v = Prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
+            return v is >= MinFieldOfView and <= MaxFieldOfView ? v : DefaultFieldOfView;
+        }
+    }
+
+    /// <summary>The stored frame cap, the display's rate when absent or not one of <see cref="FrameCaps"/>.</summary>
+    public static int FrameCap
+    {
+        get
+        {
+            int v = Prefs.GetInt(FrameCapKey);
+            return Array.IndexOf(FrameCaps, v) >= 0 ? v : 0;
+        }
+    }
+
+    /// <summary>The stored touch-controls choice, auto when absent or unknown.</summary>
+    public static TouchControlsMode TouchMode => Prefs.GetInt(TouchControlsKey) switch
+    {
+        1 => TouchControlsMode.On,
+        2 => TouchControlsMode.Off,
+        _ => TouchControlsMode.Auto,
+    };
+
+    /// <summary>True unless the player switched the camera shake off.</summary>
+    public static bool CameraShake => Prefs.GetInt(CameraShakeKey) == MenuManager.ON;
+
+    /// <summary>True unless the player switched the slow-motion flashes off.</summary>
+    public static bool SlowMotionFlashes => Prefs.GetInt(SlowMotionFlashesKey) == MenuManager.ON;
+
+    /// <summary>True unless the player switched the pain overlay off.</summary>
+    public static bool PainOverlay => Prefs.GetInt(PainOverlayKey) == MenuManager.ON;
+
+    /// <summary>True when the settings panel's vibration switch is on (it is created off): the gamepad may rumble.</summary>
+    public static bool Vibration => Prefs.HasKey(PrefKeys.Vibration) && Prefs.GetInt(PrefKeys.Vibration) == MenuManager.ON;
+
+    /// <summary>Reads every binding from the store into <paramref name="bindings"/>; an absent or unusable value keeps the default.</summary>
+    public static void LoadBindings(InputBindings bindings)
+    {
+        foreach (InputAction action in bindings.Actions)
+        {
+            if (!action.Rebindable)
+            {
+                continue;
+            }
+            for (int slot = 0; slot < InputAction.KeySlots; slot++)
+            {
+                KeyCode key = Prefs.HasKey(BindingKey(action, slot)) ? (KeyCode)Prefs.GetInt(BindingKey(action, slot)) : action.DefaultKey(slot);
+                if (key != action.Key(slot) && !bindings.SetKey(action, slot, key))
+                {
+                    Log.Warning($"The stored key {(int)key} for {action.Label} is not a key; keeping {action.Key(slot)}.");
+                }
+            }
+            KeyCode pad = Prefs.HasKey(BindingKey(action, -1)) ? (KeyCode)Prefs.GetInt(BindingKey(action, -1)) : action.DefaultPad;
+            if (pad != action.Pad && !bindings.SetPad(action, pad))
+            {
+                Log.Warning($"The stored gamepad button {(int)pad} for {action.Label} is not a gamepad button; keeping {action.Pad}.");
+            }
+        }
+        bindings.InvertLookY = Prefs.GetInt(InvertYKey) == 1;
+    }
+
+    /// <summary>Writes every rebindable binding and the inverted look to the store.</summary>
+    public static void SaveBindings(InputBindings bindings)
+    {
+        foreach (InputAction action in bindings.Actions)
+        {
+            if (!action.Rebindable)
+            {
+                continue;
+            }
+            for (int slot = 0; slot < InputAction.KeySlots; slot++)
+            {
+                Prefs.SetInt(BindingKey(action, slot), (int)action.Key(slot));
+            }
+            Prefs.SetInt(BindingKey(action, -1), (int)action.Pad);
+        }
+        Prefs.SetInt(InvertYKey, bindings.InvertLookY ? 1 : 0);
+    }
+}

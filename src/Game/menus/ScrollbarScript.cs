@@ -1,0 +1,17 @@
+namespace Abyss.Game.Menus;
+
+/// <summary>Keeps its scroll bar's handle at size 0, so the handle stays a fixed knob whatever the content's length.</summary>
+public sealed class ScrollbarScript : Behaviour
+{
+    private Scrollbar? _bar;
+
+    protected override void Awake() => _bar = GetComponent<Scrollbar>();
+
+    protected override void Update()
+    {
+        if (_bar != null)
+        {
+            _bar.size = 0f;
+        }
+    }
+}
