@@ -1,5 +1,6 @@
 using Abyss.Engine.Desktop;
 using Abyss.Game;
+using Abyss.Game.Menus;
 
 namespace Abyss.AbyssArcher;
 
@@ -81,6 +82,12 @@ internal static class Launcher
         if (options.Level is int level)
         {
             host.Store.SetInt(PrefKeys.LevelLoad, level);
+        }
+        // The player's stored settings (graphics, volumes, bindings, window) before the first scene is built.
+        PlayerSettings.Apply();
+        if (options.Bench)
+        {
+            Application.targetFrameRate = -1;
         }
         host.Scenes.SetBuildList(options.Scene.List);
         host.Scenes.LoadNow(options.Scene.Index);

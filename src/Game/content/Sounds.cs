@@ -20,6 +20,8 @@ public enum SoundId
     LevelFail,
     OxygenWarning,
     Heartbeat,
+    UiBack,
+    UiRefuse,
 }
 
 /// <summary>
@@ -65,6 +67,8 @@ public static partial class Sounds
     public static AudioClip LevelFail => Get(SoundId.LevelFail);
     public static AudioClip OxygenWarning => Get(SoundId.OxygenWarning);
     public static AudioClip Heartbeat => Get(SoundId.Heartbeat);
+    public static AudioClip UiBack => Get(SoundId.UiBack);
+    public static AudioClip UiRefuse => Get(SoundId.UiRefuse);
 
     /// <summary>Renders a sound afresh, without the cache (tools and tests).</summary>
     public static AudioClip Build(SoundId id) => id switch
@@ -86,6 +90,8 @@ public static partial class Sounds
         SoundId.LevelFail => BuildLevelFail(),
         SoundId.OxygenWarning => BuildOxygenWarning(),
         SoundId.Heartbeat => BuildHeartbeat(),
+        SoundId.UiBack => BuildUiBack(),
+        SoundId.UiRefuse => BuildUiRefuse(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, null),
     };
 

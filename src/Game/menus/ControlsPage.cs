@@ -105,14 +105,14 @@ public sealed class ControlsPage : Behaviour
     public void SetInvertY(bool on)
     {
         Bindings.InvertLookY = on;
-        Prefs.SetInt(PlayerSettings.InvertYKey, on ? 1 : 0);
+        Prefs.SetInt(PrefKeys.InvertY, on ? 1 : 0);
     }
 
     /// <summary>Steps the touch controls through auto, on and off.</summary>
     public void NextTouchMode()
     {
         int next = ((int)PlayerSettings.TouchMode + 1) % 3;
-        Prefs.SetInt(PlayerSettings.TouchControlsKey, next);
+        Prefs.SetInt(PrefKeys.TouchControls, next);
         Host.Current.Input.TouchControlsMode = PlayerSettings.TouchMode;
         Refresh();
     }

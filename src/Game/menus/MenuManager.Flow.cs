@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Ads;
 using Abyss.Game.Scenes;
 
 namespace Abyss.Game.Menus;
@@ -34,10 +35,7 @@ public partial class MenuManager
     public int unlocklevel;
 
     /// <summary>The settings panel's pages; the back key closes an inner page before the panel.</summary>
-    public SettingsPages? settingsPages;
-
-    /// <summary>The full-screen cross-promotion, closed by the back key while it is up.</summary>
-    public GameObject? fullScreenPromotion;
+    public PanelPages? settingsPages;
 
     // Where the level map was opened from, so that its way back returns there.
     private bool _mapFromShop;
@@ -102,9 +100,10 @@ public partial class MenuManager
         {
             return;
         }
-        if (Shown(fullScreenPromotion))
+        // The full-screen promotion belongs to the starter that outlives the scenes, not to this menu.
+        if (ShowCrossPromInt.Instance is { } promotion && Shown(promotion.FullSizeAd))
         {
-            fullScreenPromotion!.SetActive(false);
+            promotion.Close();
         }
         else if (Shown(quitPanel))
         {

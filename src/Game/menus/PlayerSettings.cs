@@ -10,36 +10,6 @@ namespace Abyss.Game.Menus;
 /// </summary>
 public static class PlayerSettings
 {
-    /// <summary>Float 0..1: the master volume over everything the game plays.</summary>
-    public const string MasterVolumeKey = "MasterVolume";
-
-    /// <summary>Float 0..1: the volume of everything but music.</summary>
-    public const string EffectsVolumeKey = "EffectsVolume";
-
-    /// <summary>Float, degrees: the vertical field of view of the hunting view.</summary>
-    public const string FieldOfViewKey = "FieldOfView";
-
-    /// <summary>Integer: 1 when looking up and down is inverted.</summary>
-    public const string InvertYKey = "InvertY";
-
-    /// <summary>Integer: 0 a window, 1 full screen.</summary>
-    public const string WindowModeKey = "WindowMode";
-
-    /// <summary>Integer: the frame cap (0 the display's rate, −1 none, else frames per second).</summary>
-    public const string FrameCapKey = "FrameCap";
-
-    /// <summary>Integer: the touch controls, 0 auto, 1 on, 2 off.</summary>
-    public const string TouchControlsKey = "TouchControls";
-
-    /// <summary>Integer on/off flag (0 = on): the camera shakes on a bite and a heavy hit.</summary>
-    public const string CameraShakeKey = "CameraShake";
-
-    /// <summary>Integer on/off flag (0 = on): the white flashes of the slow-motion shots.</summary>
-    public const string SlowMotionFlashesKey = "SlowMotionFlashes";
-
-    /// <summary>Integer on/off flag (0 = on): the red pain overlay when the player is bitten.</summary>
-    public const string PainOverlayKey = "PainOverlay";
-
     /// <summary>The field of view with nothing stored, in degrees.</summary>
     public const float DefaultFieldOfView = 60f;
 
@@ -54,15 +24,15 @@ public static class PlayerSettings
 
     /// <summary>The store key of an action's keyboard slot or (slot −1) its gamepad button.</summary>
     public static string BindingKey(InputAction action, int slot) =>
-        "Bind" + action.Id + "." + (slot < 0 ? "Pad" : slot.ToString(CultureInfo.InvariantCulture));
+        PrefKeys.Binding(action.Id, slot < 0 ? "Pad" : slot.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Hands every stored setting the engine keeps to the current host; run at start and after each change.</summary>
     public static void Apply()
     {
         GraphicsLevel.Apply(Prefs.GetInt(PrefKeys.Graphics));
-        AudioListener.masterVolume = Volume(MasterVolumeKey);
-        AudioListener.SetGroupVolume(AudioGroup.Effects, Volume(EffectsVolumeKey));
-        Screen.fullScreen = Prefs.GetInt(WindowModeKey) == 1;
+        AudioListener.masterVolume = Volume(PrefKeys.MasterVolume);
+        AudioListener.SetGroupVolume(AudioGroup.Effects, Volume(PrefKeys.EffectsVolume));
+        Screen.fullScreen = Prefs.GetInt(PrefKeys.WindowMode) == 1;
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
         LoadBindings(Host.Current.Input.Bindings);
@@ -80,7 +50,7 @@ public static class PlayerSettings
     {
         get
         {
-            float v = Prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
+            float v = Prefs.GetFloat(PrefKeys.FieldOfView, DefaultFieldOfView);
             return v is >= MinFieldOfView and <= MaxFieldOfView ? v : DefaultFieldOfView;
         }
     }
@@ -90,13 +60,13 @@ public static class PlayerSettings
     {
         get
         {
-            int v = Prefs.GetInt(FrameCapKey);
+            int v = Prefs.GetInt(PrefKeys.FrameCap);
             return Array.IndexOf(FrameCaps, v) >= 0 ? v : 0;
         }
     }
 
     /// <summary>The stored touch-controls choice, auto when absent or unknown.</summary>
-    public static TouchControlsMode TouchMode => Prefs.GetInt(TouchControlsKey) switch
+    public static TouchControlsMode TouchMode => Prefs.GetInt(PrefKeys.TouchControls) switch
     {
         1 => TouchControlsMode.On,
         2 => TouchControlsMode.Off,
@@ -104,13 +74,13 @@ public static class PlayerSettings
     };
 
     /// <summary>True unless the player switched the camera shake off.</summary>
-    public static bool CameraShake => Prefs.GetInt(CameraShakeKey) == MenuManager.ON;
+    public static bool CameraShake => Prefs.GetInt(PrefKeys.CameraShake) == MenuManager.ON;
 
     /// <summary>True unless the player switched the slow-motion flashes off.</summary>
-    public static bool SlowMotionFlashes => Prefs.GetInt(SlowMotionFlashesKey) == MenuManager.ON;
+    public static bool SlowMotionFlashes => Prefs.GetInt(PrefKeys.SlowMotionFlashes) == MenuManager.ON;
 
     /// <summary>True unless the player switched the pain overlay off.</summary>
-    public static bool PainOverlay => Prefs.GetInt(PainOverlayKey) == MenuManager.ON;
+    public static bool PainOverlay => Prefs.GetInt(PrefKeys.PainOverlay) == MenuManager.ON;
 
     /// <summary>True when the settings panel's vibration switch is on (it is created off): the gamepad may rumble.</summary>
     public static bool Vibration => Prefs.HasKey(PrefKeys.Vibration) && Prefs.GetInt(PrefKeys.Vibration) == MenuManager.ON;
@@ -138,7 +108,7 @@ public static class PlayerSettings
                 Log.Warning($"The stored gamepad button {(int)pad} for {action.Label} is not a gamepad button; keeping {action.Pad}.");
             }
         }
-        bindings.InvertLookY = Prefs.GetInt(InvertYKey) == 1;
+        bindings.InvertLookY = Prefs.GetInt(PrefKeys.InvertY) == 1;
     }
 
     /// <summary>Writes every rebindable binding and the inverted look to the store.</summary>
@@ -156,6 +126,6 @@ public static class PlayerSettings
             }
             Prefs.SetInt(BindingKey(action, -1), (int)action.Pad);
         }
-        Prefs.SetInt(InvertYKey, bindings.InvertLookY ? 1 : 0);
+        Prefs.SetInt(PrefKeys.InvertY, bindings.InvertLookY ? 1 : 0);
     }
 }

@@ -7,7 +7,8 @@ public sealed class ScrollbarScript : Behaviour
 
     protected override void Awake() => _bar = GetComponent<Scrollbar>();
 
-    protected override void Update()
+    // After the scroll view has sized the handle for this frame.
+    protected override void LateUpdate()
     {
         if (_bar != null)
         {

@@ -1,10 +1,11 @@
 namespace Abyss.Game.Menus;
 
 /// <summary>
-/// The settings panel's pages (audio and game, controls, display) and the tabs that switch them: one page shows at a
-/// time, its tab lit. The back key first stops a key being remapped, then closes the panel.
+/// A panel's pages and the tabs that switch them (the settings' audio, controls and display pages; the level map's map
+/// and list): one page shows at a time, its tab lit. On the settings panel the back key first stops a key being
+/// remapped, then closes the panel.
 /// </summary>
-public sealed class SettingsPages : Behaviour
+public sealed class PanelPages : Behaviour
 {
     /// <summary>The pages, in tab order.</summary>
     public GameObject?[] pages = [];
@@ -15,7 +16,7 @@ public sealed class SettingsPages : Behaviour
     /// <summary>The lit look of a tab: shown on the current page's tab only.</summary>
     public GameObject?[] tabMarks = [];
 
-    /// <summary>The controls page's remapping, which may be waiting for a key.</summary>
+    /// <summary>The controls page's remapping, which may be waiting for a key; none on other panels.</summary>
     public ControlsPage? controls;
 
     private int _current;
@@ -43,6 +44,6 @@ public sealed class SettingsPages : Behaviour
         }
     }
 
-    /// <summary>The back key on the settings panel: true when it only stopped a remap, false when the panel should close.</summary>
+    /// <summary>The back key on the panel: true when it only stopped a remap, false when the panel should close.</summary>
     public bool Back() => controls != null && controls.CancelListening();
 }

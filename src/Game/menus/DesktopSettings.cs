@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Abyss.Game.Menus;
+
+/// <summary>
+/// The settings a desktop player expects beyond the switches: master and effects volumes, field of view, full screen
+/// or a window, the frame cap and the comfort switches. Each change is applied at once and stored
+/// (<see cref="PlayerSettings"/>); the controls show the stored values whenever the page opens.
+/// </summary>
+public sealed class DesktopSettings : Behaviour
+{
+    public Slider? masterVolume;
+    public Slider? effectsVolume;
+    public Slider? fieldOfView;
+    public Text? fieldOfViewText;
+    public Text? windowModeText;
+    public Text? frameCapText;
+    public Toggle? cameraShake;
+    public Toggle? slowMotionFlashes;
+    public Toggle? painOverlay;
+
+    protected override void OnEnable()
+    {
+        masterVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.MasterVolume));
+        effectsVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.EffectsVolume));
+        fieldOfView?.SetValueWithoutNotify(PlayerSettings.FieldOfView);
+        cameraShake?.SetIsOnWithoutNotify(PlayerSettings.CameraShake);
+        slowMotionFlashes?.SetIsOnWithoutNotify(PlayerSettings.SlowMotionFlashes);
+        painOverlay?.SetIsOnWithoutNotify(PlayerSettings.PainOverlay);
+        ShowTexts();
+    }
+
+    /// <summary>The master volume slider moved.</summary>
+    public void SetMasterVolume(float v)
+    {
+        Prefs.SetFloat(PrefKeys.MasterVolume, v);
+        AudioListener.masterVolume = v;
+    }
+
+    /// <summary>The effects volume slider moved.</summary>
+    public void SetEffectsVolume(float v)
+    {
+        Prefs.SetFloat(PrefKeys.EffectsVolume, v);
+        AudioListener.SetGroupVolume(AudioGroup.Effects, v);
+    }
+
+    /// <summary>The field-of-view slider moved; the hunting view takes it when a level starts.</summary>
+    public void SetFieldOfView(float degrees)
+    {
+        Prefs.SetFloat(PrefKeys.FieldOfView, Math.Clamp(degrees, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView));
+        ShowTexts();
+    }
+
+    /// <summary>Switches between a window and full screen.</summary>
+    public void NextWindowMode()
+    {
+        bool full = !Screen.fullScreen;
+        Prefs.SetInt(PrefKeys.WindowMode, full ? 1 : 0);
+        Screen.fullScreen = full;
+        ShowTexts();
+    }
+
+    /// <summary>Steps the frame cap through the caps offered.</summary>
+    public void NextFrameCap()
+    {
+        int at = Array.IndexOf(PlayerSettings.FrameCaps, PlayerSettings.FrameCap);
+        int cap = PlayerSettings.FrameCaps[(at + 1) % PlayerSettings.FrameCaps.Length];
+        Prefs.SetInt(PrefKeys.FrameCap, cap);
+        Application.targetFrameRate = cap;
+        ShowTexts();
+    }
+
+    /// <summary>A comfort switch changed: stored with the game's on/off convention (0 = on).</summary>
+    public static void SetComfort(string key, bool on) => Prefs.SetInt(key, on ? MenuManager.ON : MenuManager.OFF);
+
+    /// <summary>How the frame cap reads on the page.</summary>
+    public static string FrameCapName(int cap) => cap switch
+    {
+        0 => "DISPLAY RATE",
+        -1 => "UNCAPPED",
+        _ => cap.ToString(CultureInfo.InvariantCulture) + " FPS",
+    };
+
+    private void ShowTexts()
+    {
+        if (fieldOfViewText != null)
+        {
+            fieldOfViewText.text = MathF.Round(PlayerSettings.FieldOfView).ToString(CultureInfo.InvariantCulture) + "°";
+        }
+        if (windowModeText != null)
+        {
+            windowModeText.text = Screen.fullScreen ? "FULL SCREEN" : "WINDOW";
+        }
+        if (frameCapText != null)
+        {
+            frameCapText.text = FrameCapName(PlayerSettings.FrameCap);
+        }
+    }
+}
