@@ -22,7 +22,7 @@ public static partial class MenuScene
 
         Image card = Card(root, "Shop Card", new Vector2(440f, 540f), new Vector2(-370f, -60f));
         Label(card, "Caption", "BOW SHOP", 18, s_top, new Vector2(0f, -20f), new Vector2(400f, 26f), color: UiTheme.Accent);
-        menu.bowNameTxt = Label(card, "Bow Name", BowCatalog.Records[0].name.ToUpperInvariant(), 34, s_top, new Vector2(0f, -50f), new Vector2(400f, 46f));
+        menu.bowNameTxt = Label(card, "Bow Name", BowCatalog.Records[0].name, 34, s_top, new Vector2(0f, -50f), new Vector2(400f, 46f));
         menu.bowNameTxt.resizeTextForBestFit = true;
         menu.bowNameTxt.resizeTextMaxSize = 34;
         menu.bowNameTxt.resizeTextMinSize = 20;
