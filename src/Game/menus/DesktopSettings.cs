@@ -24,9 +24,9 @@ public sealed class DesktopSettings : Behaviour
         masterVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.MasterVolume));
         effectsVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.EffectsVolume));
         fieldOfView?.SetValueWithoutNotify(PlayerSettings.FieldOfView);
-        cameraShake?.SetIsOnWithoutNotify(PlayerSettings.CameraShake);
-        slowMotionFlashes?.SetIsOnWithoutNotify(PlayerSettings.SlowMotionFlashes);
-        painOverlay?.SetIsOnWithoutNotify(PlayerSettings.PainOverlay);
+        cameraShake?.SetIsOnWithoutNotify(Comfort.CameraShake);
+        slowMotionFlashes?.SetIsOnWithoutNotify(Comfort.SlowMotionFlashes);
+        painOverlay?.SetIsOnWithoutNotify(Comfort.PainOverlay);
         ShowTexts();
     }
 

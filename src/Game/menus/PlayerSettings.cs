@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Kit;
 
 namespace Abyss.Game.Menus;
 
@@ -11,7 +12,7 @@ namespace Abyss.Game.Menus;
 public static class PlayerSettings
 {
     /// <summary>The field of view with nothing stored, in degrees.</summary>
-    public const float DefaultFieldOfView = 60f;
+    public const float DefaultFieldOfView = KitBuilder.FieldOfView;
 
     /// <summary>Narrowest field of view offered.</summary>
     public const float MinFieldOfView = 50f;
@@ -72,18 +73,6 @@ public static class PlayerSettings
         2 => TouchControlsMode.Off,
         _ => TouchControlsMode.Auto,
     };
-
-    /// <summary>True unless the player switched the camera shake off.</summary>
-    public static bool CameraShake => Prefs.GetInt(PrefKeys.CameraShake) == MenuManager.ON;
-
-    /// <summary>True unless the player switched the slow-motion flashes off.</summary>
-    public static bool SlowMotionFlashes => Prefs.GetInt(PrefKeys.SlowMotionFlashes) == MenuManager.ON;
-
-    /// <summary>True unless the player switched the pain overlay off.</summary>
-    public static bool PainOverlay => Prefs.GetInt(PrefKeys.PainOverlay) == MenuManager.ON;
-
-    /// <summary>True when the settings panel's vibration switch is on (it is created off): the gamepad may rumble.</summary>
-    public static bool Vibration => Prefs.HasKey(PrefKeys.Vibration) && Prefs.GetInt(PrefKeys.Vibration) == MenuManager.ON;
 
     /// <summary>Reads every binding from the store into <paramref name="bindings"/>; an absent or unusable value keeps the default.</summary>
     public static void LoadBindings(InputBindings bindings)

@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
+using Abyss.Game.Menus;
 
 namespace Abyss.Game.Scenes;
 
@@ -40,6 +41,8 @@ public static partial class GameplayScene
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);
+        // The player's field of view; the weapon camera keeps the kit's own, so the held bow keeps its shape.
+        kit.MainCamera.fieldOfView = PlayerSettings.FieldOfView;
         CameraBrain brain = kit.MainCamera.gameObject.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
         AddAmbience(kit);
