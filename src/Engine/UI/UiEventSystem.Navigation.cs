@@ -23,6 +23,7 @@ public sealed partial class UiEventSystem
     private Selectable? _before;
     private bool _keyboard;
     private int _heldDirection = -1;
+    private Vector2? _lastPointer;
     private double _repeatAt;
 
     private static readonly KeyCode[][] s_directionKeys =
@@ -81,7 +82,9 @@ public sealed partial class UiEventSystem
             _heldDirection = -1;
             return;
         }
-        if (input.PointerDelta != Vector2.Zero || input.GetKeyDown(KeyCode.Mouse0))
+        bool pointerMoved = _lastPointer is Vector2 last && last != input.PointerPosition;
+        _lastPointer = input.PointerPosition;
+        if (pointerMoved || input.GetKeyDown(KeyCode.Mouse0))
         {
             _keyboard = false;
         }
