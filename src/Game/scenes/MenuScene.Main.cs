@@ -62,7 +62,8 @@ public static partial class MenuScene
                 primary: false, fontSize: 13);
         }
 
-        ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 20f), fullScreen: false);
+        ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 20f), fullScreen: false,
+            CrossPromotionDataBase.Shipped());
         AddHouseAds(menu, root);
         return carousel;
     }
@@ -71,7 +72,7 @@ public static partial class MenuScene
     /// A cross-promotion carousel: a card with a masked scroll view whose content is the carousel's panel of pages, the
     /// previous and next arrows, and the dots. A page is a picture, the app's name and a button that opens its page.
     /// </summary>
-    private static ScrolRectSnapLoop AddCarousel(Component parent, string name, Vector2 size, Vector2 position, bool fullScreen)
+    internal static ScrolRectSnapLoop AddCarousel(Component parent, string name, Vector2 size, Vector2 position, bool fullScreen, CrossPromotionDataBase data)
     {
         Image card = fullScreen ? UiFactory.CreateImage(parent, name, UiSprites.White, new Color(0.01f, 0.03f, 0.06f, 0.94f), Vector2.Zero) : Card(parent, name, size, position);
         if (fullScreen)
@@ -114,7 +115,7 @@ public static partial class MenuScene
         dot.gameObject.SetActive(false);
 
         ScrolRectSnapLoop loop = card.gameObject.AddComponent<ScrolRectSnapLoop>();
-        loop.CrossPromoData = CrossPromotionDataBase.Shipped();
+        loop.CrossPromoData = data;
         loop.AdItem = template;
         loop.Panel = panel;
         loop.IndicatorHolder = dots;
@@ -245,7 +246,7 @@ public static partial class MenuScene
         ShowCrossPromInt starter = canvas.gameObject.AddComponent<ShowCrossPromInt>();
         starter._canasScale = canvas.GetComponent<CanvasScaler>();
         RectTransform full = Group(canvas, "Full Size Ad", active: false);
-        ScrolRectSnapLoop loop = AddCarousel(full, "Carousel", Vector2.Zero, Vector2.Zero, fullScreen: true);
+        ScrolRectSnapLoop loop = AddCarousel(full, "Carousel", Vector2.Zero, Vector2.Zero, fullScreen: true, CrossPromotionDataBase.Shipped());
         Button close = UiFactory.CreateButton(full, "Close Button", "×", new Vector2(56f, 56f), UiTheme.Secondary, 34);
         At(close, s_topRight, new Vector2(-24f, -24f), new Vector2(56f, 56f)).rectTransform.pivot = new Vector2(1f, 1f);
         close.onClick.AddListener(starter.Close);
