@@ -1,5 +1,6 @@
 using Abyss.Engine.Desktop;
 using Abyss.Game;
+using Abyss.Game.Ads;
 using Abyss.Game.Menus;
 
 namespace Abyss.AbyssArcher;
@@ -89,9 +90,12 @@ internal static class Launcher
         {
             Application.targetFrameRate = -1;
         }
+        // The command line wins over the stored setting; with neither, every request fills.
+        AdsProfile ads = options.Ads ?? AdNetworks.StoredProfile(host.Store) ?? AdsProfile.Always;
+        AdsConfiguration.Start(AdSettings.LoadShipped(), ads);
         host.Scenes.SetBuildList(options.Scene.List);
         host.Scenes.LoadNow(options.Scene.Index);
-        Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {options.Ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
+        Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
     }
 
     private static string? RunHeadless(LaunchOptions options, HostOptions hostOptions)

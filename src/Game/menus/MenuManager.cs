@@ -27,9 +27,17 @@ public partial class MenuManager : Behaviour
 
     private static SceneFlags Flags => PerHost<SceneFlags>.Value;
 
-    protected override void Awake() => HostSingleton<MenuManager>.Claim(this);
+    protected override void Awake()
+    {
+        HostSingleton<MenuManager>.Claim(this);
+        TakeRewards();
+    }
 
-    protected override void OnDestroy() => HostSingleton<MenuManager>.Release(this);
+    protected override void OnDestroy()
+    {
+        StopTakingRewards();
+        HostSingleton<MenuManager>.Release(this);
+    }
 
     // What one scene leaves for the next within a run; never stored.
     private sealed class SceneFlags

@@ -35,6 +35,7 @@ public static partial class MenuScene
 
     internal static Parts BuildParts()
     {
+        AdsBootstrap.Build();
         LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
         AddSun();
         var set = new GameObject("Backdrop");
@@ -68,6 +69,7 @@ public static partial class MenuScene
         GameObject shopCamera = AddShop3D(menu, layout);
 
         Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
         AddHeader(menu, canvas);
         // A player who has coins or progress from before (an older build, the classic mode) is not new.
         bool firstRun = !Prefs.HasKey(PrefKeys.ClaimSeen) && !Prefs.HasKey(PrefKeys.Cash) && !Prefs.HasKey(PrefKeys.LockLevel);
