@@ -115,6 +115,27 @@ public static class MenuArt
         return MathF.Max(disc, -check);
     }));
 
+    /// <summary>An empty star frame: the outline of a five-pointed star, for a star not yet earned.</summary>
+    public static Sprite StarFrame => UiSprites.Cached("menu_star_frame", static () => UiSprites.FromDistance("menu_star_frame", 64, 64, static (x, y) =>
+        MathF.Abs(StarDistance(x, y)) - 2.2f));
+
+    /// <summary>The video mark of the rewarded unlock: a rounded screen with a play triangle cut out.</summary>
+    public static Sprite VideoMark => UiSprites.Cached("menu_video_mark", static () => UiSprites.FromDistance("menu_video_mark", 64, 48, static (x, y) =>
+        MathF.Max(RoundedBox(x - 4f, y - 4f, 56f, 40f, 8f), -Triangle(x, y, new Vector2(25f, 14f), new Vector2(42f, 24f), new Vector2(25f, 34f)))));
+
+    // A five-pointed star's signed distance (negative inside), centred in a 64 square.
+    private static float StarDistance(float x, float y)
+    {
+        var corners = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
+            float r = i % 2 == 0 ? 29f : 12.5f;
+            corners[i] = new Vector2(32f + (MathF.Cos(a) * r), 33f + (MathF.Sin(a) * r));
+        }
+        return Polygon(new Vector2(x, y), corners);
+    }
+
     /// <summary>A carousel indicator: the current page's pill.</summary>
     public static Sprite IndicatorSelected => UiSprites.Cached("menu_dot_on", static () => UiSprites.FromDistance("menu_dot_on", 28, 12,
         static (x, y) => RoundedBox(x, y, 28f, 12f, 6f)));

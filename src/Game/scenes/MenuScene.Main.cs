@@ -34,7 +34,7 @@ public static partial class MenuScene
         RectTransform root = Group(canvas, "Main Menu Panel", active);
         menu.mainMenuPanel = root.gameObject;
 
-        Image card = Card(root, "Menu Card", new Vector2(390f, 540f), new Vector2(-380f, -72f));
+        Image card = Card(root, "Menu Card", new Vector2(390f, 470f), new Vector2(-380f, -24f));
         (string Label, string Name, Action Click)[] entries =
         [
             ("PLAY", "Play Button", menu.Play),
@@ -46,7 +46,7 @@ public static partial class MenuScene
         ];
         for (int i = 0; i < entries.Length; i++)
         {
-            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -26f - (i * 68f)), s_wide, entries[i].Click,
+            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -22f - (i * 62f)), new Vector2(330f, 54f), entries[i].Click,
                 primary: i == 0, fontSize: i == 0 ? 30 : 24);
             b.selectFirst = i == 0;
         }
@@ -58,11 +58,11 @@ public static partial class MenuScene
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            ActionButton(card, links[i].Name, links[i].Label, s_bottom, new Vector2((i - 1) * 116f, 20f), new Vector2(110f, 40f), links[i].Click,
+            ActionButton(card, links[i].Name, links[i].Label, s_bottom, new Vector2((i - 1) * 116f, 16f), new Vector2(110f, 38f), links[i].Click,
                 primary: false, fontSize: 13);
         }
 
-        ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 20f), fullScreen: false,
+        ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 38f), fullScreen: false,
             CrossPromotionDataBase.Shipped());
         AddHouseAds(menu, root);
         return carousel;
@@ -169,7 +169,7 @@ public static partial class MenuScene
     // Three house advertisements under the carousel, one shown at a time.
     private static void AddHouseAds(MenuManager menu, Component parent)
     {
-        Image strip = Card(parent, "House Ads", new Vector2(420f, 84f), new Vector2(380f, -210f));
+        Image strip = Card(parent, "House Ads", new Vector2(420f, 84f), new Vector2(380f, -190f));
         LocalAdManager manager = strip.gameObject.AddComponent<LocalAdManager>();
         (string Title, string Body, Sprite Picture, string Url)[] ads =
         [
@@ -242,7 +242,8 @@ public static partial class MenuScene
     // The full-screen cross-promotion and its starter, kept across scene loads.
     private static void AddFullScreenPromotion()
     {
-        Canvas canvas = UiFactory.CreateCanvas("Cross Promotion Interstitial", sortingOrder: 200);
+        // Above the banners, under the advertisements' own full-screen cards and the consent form.
+        Canvas canvas = UiFactory.CreateCanvas("Cross Promotion Interstitial", sortingOrder: AdOverlayLayer.BannerOrder + 100);
         ShowCrossPromInt starter = canvas.gameObject.AddComponent<ShowCrossPromInt>();
         starter._canasScale = canvas.GetComponent<CanvasScaler>();
         RectTransform full = Group(canvas, "Full Size Ad", active: false);
@@ -256,14 +257,5 @@ public static partial class MenuScene
         starter.FullSizeAd = full.gameObject;
     }
 
-    private static void AddFocusFrame()
-    {
-        Canvas canvas = UiFactory.CreateCanvas("Focus", sortingOrder: 300);
-        Image ring = UiFactory.CreateImage(canvas, "Focus Ring", UiSprites.RoundedOutline(UiTheme.ControlRadius + 4, 3f), UiTheme.Accent, Vector2.Zero);
-        ring.type = ImageType.Sliced;
-        ring.raycastTarget = false;
-        ring.rectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
-        ring.enabled = false;
-        ring.gameObject.AddComponent<FocusFrame>();
-    }
+    private static void AddFocusFrame() => FocusFrame.Ensure();
 }

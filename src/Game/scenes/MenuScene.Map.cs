@@ -12,11 +12,11 @@ namespace Abyss.Game.Scenes;
 public static partial class MenuScene
 {
     /// <summary>A tile's size on the map, in interface units.</summary>
-    public static readonly Vector2 TileSize = new(150f, 176f);
+    public static readonly Vector2 TileSize = new(150f, 168f);
 
     private const float TileStep = 190f;
     private const float MapMargin = 110f;
-    private static readonly Vector2 s_mapView = new(1140f, 380f);
+    private static readonly Vector2 s_mapView = new(1140f, 316f);
 
     /// <summary>The tint of a level tile in the locked look, as the scene starts.</summary>
     public static readonly Color LockedTint = new(0.42f, 0.45f, 0.5f, 1f);
@@ -28,7 +28,7 @@ public static partial class MenuScene
     {
         RectTransform root = Group(canvas, "Level Selection Panel", active: false);
         menu.levelSelectionPanel = root.gameObject;
-        Image card = Card(root, "Map Card", new Vector2(1220f, 530f), new Vector2(0f, -76f));
+        Image card = Card(root, "Map Card", new Vector2(1220f, 476f), new Vector2(0f, -24f));
         Label(card, "Title", "LEVEL MAP", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
 
         RectTransform mapPage = Group(card, "Map Page");
@@ -39,7 +39,7 @@ public static partial class MenuScene
 
         ScrobarMovement easing = AddMap(menu, mapPage);
         LevelSelection list = AddList(menu, listPage);
-        ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 16f), new Vector2(200f, 48f), menu.BackFromMap, primary: false);
+        ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), menu.BackFromMap, primary: false);
         return (list, easing);
     }
 
@@ -67,7 +67,7 @@ public static partial class MenuScene
     private static ScrobarMovement AddMap(MenuManager menu, RectTransform page)
     {
         RectTransform view = UiFactory.CreateRect(page, "Map View", s_mapView);
-        At(view, s_top, new Vector2(0f, -70f), s_mapView);
+        At(view, s_top, new Vector2(0f, -62f), s_mapView);
         view.gameObject.AddComponent<RectMask2D>();
         Image hit = view.gameObject.AddComponent<Image>();
         hit.color = Color.clear;
@@ -82,22 +82,25 @@ public static partial class MenuScene
         content.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, s_mapView.Y));
         scroll.content = content;
 
-        var buttons = new Button?[LevelTable.Count];
-        Vector2 previous = default;
-        for (int i = 0; i < LevelTable.Count; i++)
+        var places = new Vector2[LevelTable.Count];
+        for (int i = 0; i < places.Length; i++)
         {
-            var at = new Vector2(MapMargin + (i * TileStep), MathF.Sin(i * 1.15f) * 48f);
-            if (i > 0)
-            {
-                RouteDots(content, previous, at);
-            }
-            buttons[i] = LevelTileButton(menu, content, i + 1, at);
-            previous = at;
+            places[i] = new Vector2(MapMargin + (i * TileStep), MathF.Sin(i * 1.15f) * 26f);
+        }
+        // The route goes first, so the tiles are drawn over it.
+        for (int i = 1; i < places.Length; i++)
+        {
+            RouteDots(content, places[i - 1], places[i]);
+        }
+        var buttons = new Button?[LevelTable.Count];
+        for (int i = 0; i < places.Length; i++)
+        {
+            buttons[i] = LevelTileButton(menu, content, i + 1, places[i]);
         }
         menu.levelButtons = buttons;
 
         Scrollbar bar = UiFactory.CreateScrollbar(page, "Map Scrollbar", new Vector2(700f, 14f), SliderDirection.LeftToRight);
-        At(bar, s_bottom, new Vector2(0f, 80f), new Vector2(700f, 14f));
+        At(bar, s_bottom, new Vector2(0f, 70f), new Vector2(700f, 14f));
         bar.handleRect!.sizeDelta = new Vector2(56f, 0f);
         scroll.horizontalScrollbar = bar;
         bar.gameObject.AddComponent<ScrollbarScript>();
@@ -114,11 +117,11 @@ public static partial class MenuScene
         taken.easing = easing;
         taken.content = content.transform;
 
-        Text shallows = Label(page, "Shallows Hint", "TOWARD THE SHALLOWS", 14, s_bottom, new Vector2(-250f, 100f), new Vector2(240f, 20f), color: UiTheme.TextDim);
-        Text abyss = Label(page, "Abyss Hint", "TOWARD THE ABYSS", 14, s_bottom, new Vector2(250f, 100f), new Vector2(240f, 20f), color: UiTheme.TextDim);
+        Text shallows = Label(page, "Shallows Hint", "TOWARD THE SHALLOWS", 14, s_bottom, new Vector2(-250f, 86f), new Vector2(240f, 20f), color: UiTheme.TextDim);
+        Text abyss = Label(page, "Abyss Hint", "TOWARD THE ABYSS", 14, s_bottom, new Vector2(250f, 86f), new Vector2(240f, 20f), color: UiTheme.TextDim);
         shallows.gameObject.SetActive(false);
-        Button left = IconButton(page, "Map Left", UiSprites.ArrowLeft, s_left, new Vector2(30f, 40f), 52f, null);
-        Button right = IconButton(page, "Map Right", UiSprites.ArrowRight, s_right, new Vector2(-30f, 40f), 52f, null);
+        Button left = IconButton(page, "Map Left", UiSprites.ArrowLeft, s_left, new Vector2(30f, 30f), 52f, null);
+        Button right = IconButton(page, "Map Right", UiSprites.ArrowRight, s_right, new Vector2(-30f, 30f), 52f, null);
         ScrollbarIncrementer down = left.gameObject.AddComponent<ScrollbarIncrementer>();
         ScrollbarIncrementer up = right.gameObject.AddComponent<ScrollbarIncrementer>();
         (down.Target, down.TheOtherButton, down.Btn1, down.Btn2) = (bar, right, abyss.gameObject, shallows.gameObject);
@@ -158,37 +161,39 @@ public static partial class MenuScene
         button.onClick.AddListener(() => menu.LevelButtons(number));
 
         RectTransform c = UiFactory.CreateRect(tile, "Content", Vector2.Zero).Stretch();
-        Image open = Icon(c, "open", MenuArt.PlayFace, UiTheme.Accent, s_centre, new Vector2(0f, 10f), 58f);
+        Image open = Icon(c, "open", MenuArt.PlayFace, UiTheme.Accent, s_centre, new Vector2(0f, 8f), 52f);
         open.gameObject.SetActive(false);
-        Icon(c, LevelTile.Lock, UiSprites.Lock, LockedText, s_centre, new Vector2(0f, 14f), 42f);
-        Image played = Icon(c, "played", MenuArt.PlayedFace, new Color(0.4f, 0.88f, 0.55f), s_centre, new Vector2(0f, 10f), 50f);
+        Icon(c, LevelTile.Lock, UiSprites.Lock, LockedText, s_centre, new Vector2(0f, 12f), 38f);
+        Image played = Icon(c, "played", MenuArt.PlayedFace, new Color(0.4f, 0.88f, 0.55f), s_centre, new Vector2(0f, 8f), 46f);
         played.gameObject.SetActive(false);
         Image unlock = UiFactory.CreateImage(c, LevelTile.Unlock, UiSprites.RoundedOutline(20, 2.5f), UiTheme.Accent.WithAlpha(0.7f), Vector2.Zero);
         unlock.type = ImageType.Sliced;
         unlock.raycastTarget = false;
         unlock.rectTransform.Stretch();
         unlock.gameObject.SetActive(false);
-        Label(c, LevelTile.LockText, "LOCKED", 13, s_centre, new Vector2(0f, -18f), new Vector2(120f, 18f), color: LockedText);
+        Label(c, LevelTile.LockText, "LOCKED", 12, s_centre, new Vector2(0f, -20f), new Vector2(120f, 16f), color: LockedText);
         for (int s = 0; s < 3; s++)
         {
-            Icon(c, LevelTile.EmptyStars[s], UiSprites.Star, LockedText.WithAlpha(0.35f), s_bottom, new Vector2((s - 1) * 30f, 40f), 24f);
+            Icon(c, LevelTile.EmptyStars[s], MenuArt.StarFrame, LockedText.WithAlpha(0.5f), s_bottom, new Vector2((s - 1) * 27f, 38f), 24f);
         }
         for (int s = 0; s < 3; s++)
         {
             Image star = Icon(c, "star" + (s + 1).ToString(CultureInfo.InvariantCulture), UiSprites.Star, new Color(1f, 0.8f, 0.28f), s_bottom,
-                new Vector2((s - 1) * 30f, 40f), 24f);
+                new Vector2((s - 1) * 27f, 38f), 22f);
             star.gameObject.SetActive(false);
         }
         Label(c, "levelTxt", n, 30, s_topLeft, new Vector2(12f, -6f), new Vector2(60f, 36f), TextAnchor.MiddleLeft, LockedText).rectTransform.pivot = new Vector2(0f, 1f);
         Label(c, "Text", LevelPlaces.Name(number).ToUpperInvariant(), 12, s_bottom, new Vector2(0f, 10f), new Vector2(140f, 18f), color: LockedText, outline: 1f);
-        Label(c, "starsTxt", "BEST", 10, s_bottom, new Vector2(0f, 58f), new Vector2(80f, 14f), color: LockedText, outline: 0f);
+        Label(c, "starsTxt", "BEST", 9, s_bottom, new Vector2(-58f, 38f), new Vector2(30f, 14f), color: LockedText, outline: 0f);
         Label(c, "totalhits", "HITS", 11, s_topRight, new Vector2(-12f, -8f), new Vector2(60f, 16f), TextAnchor.MiddleRight, LockedText, outline: 0f)
             .rectTransform.pivot = new Vector2(1f, 1f);
         Label(c, LevelTile.HitCount, "--", 18, s_topRight, new Vector2(-12f, -24f), new Vector2(60f, 22f), TextAnchor.MiddleRight, LockedText)
             .rectTransform.pivot = new Vector2(1f, 1f);
 
-        Button offer = ActionButton(tile, "Ad Unlock", "UNLOCK ▶", s_bottom, new Vector2(0f, -24f), new Vector2(136f, 34f), () => menu.WatchRewardedAd(number),
+        Button offer = ActionButton(tile, "Ad Unlock", "UNLOCK", s_bottom, new Vector2(0f, -24f), new Vector2(136f, 34f), () => menu.WatchRewardedAd(number),
             primary: true, fontSize: 15);
+        offer.GetComponentInChildren<Text>(includeInactive: true)!.rectTransform.Stretch(34f, 2f, 8f, 2f);
+        Icon(offer, "Video", MenuArt.VideoMark, UiTheme.TextOnAccent, s_left, new Vector2(22f, 0f), 24f);
         offer.gameObject.SetActive(false);
         return button;
     }
@@ -206,7 +211,7 @@ public static partial class MenuScene
             int row = i % 5;
             Button b = ActionButton(page, "List Level " + number.ToString(CultureInfo.InvariantCulture),
                 number.ToString(CultureInfo.InvariantCulture) + "   " + LevelPlaces.Name(number).ToUpperInvariant(),
-                s_top, new Vector2((col - 1) * 380f, -76f - (row * 58f)), new Vector2(360f, 50f), () => list.ChangeSelection(number), primary: false, fontSize: 18);
+                s_top, new Vector2((col - 1) * 380f, -72f - (row * 56f)), new Vector2(360f, 48f), () => list.ChangeSelection(number), primary: false, fontSize: 18);
             Text label = b.GetComponentInChildren<Text>(includeInactive: true)!;
             label.alignment = TextAnchor.MiddleLeft;
             label.rectTransform.Stretch(18f, 2f, 8f, 2f);
@@ -233,7 +238,7 @@ public static partial class MenuScene
         }
         list.levelButtons = rest;
         list.selectionImagies = highlights;
-        ActionButton(page, "Play Button", "PLAY SELECTED", s_bottom, new Vector2(0f, 80f), new Vector2(280f, 56f), list.NextBtn);
+        ActionButton(page, "Play Button", "PLAY SELECTED", s_bottom, new Vector2(0f, 68f), new Vector2(280f, 50f), list.NextBtn);
         return list;
     }
 }

@@ -10,8 +10,10 @@ public static partial class MenuScene
 {
     private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
     {
-        (GameObject panel, Image card) = Modal(canvas, "Setting Panel", new Vector2(1060f, 580f), dim: 0.45f);
-        At(card, s_centre, new Vector2(0f, -40f), new Vector2(1060f, 580f));
+        (GameObject panel, Image card) = Modal(canvas, "Setting Panel", new Vector2(1060f, 520f), dim: 0.6f);
+        // Nearly opaque: the main menu stays active underneath and would show through the rows.
+        card.color = UiTheme.Panel.WithAlpha(0.97f);
+        At(card, s_centre, new Vector2(0f, -8f), new Vector2(1060f, 520f));
         panel.SetActive(false);
         menu.settingPanel = panel;
         Label(card, "Title", "SETTINGS", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
@@ -30,7 +32,7 @@ public static partial class MenuScene
         pages.controls = page;
         AddDisplayPage(desktop, display);
 
-        Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 18f), new Vector2(200f, 48f), () => menu.SettingsPanel(3), primary: false);
+        Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), () => menu.SettingsPanel(3), primary: false);
         back.selectFirst = true;
         return (pages, page);
     }
@@ -38,16 +40,16 @@ public static partial class MenuScene
     private static void AddGamePage(MenuManager menu, VolumeControl volume, DesktopSettings desktop, RectTransform page)
     {
         const float left = 40f;
-        menu.soundOn = Switch(page, "Sound", "SOUND", left, -80f, () => menu.SettingsPanel(1));
-        menu.musicOn = Switch(page, "Music", "MUSIC", left, -140f, () => menu.SettingsPanel(2));
-        menu.vibrationOn = Switch(page, "Vibration", "VIBRATION", left, -200f, () => menu.SettingsPanel(4));
-        Caption(page, "Graphics Label", "GRAPHICS", left, -262f);
+        menu.soundOn = Switch(page, "Sound", "SOUND", left, -74f, () => menu.SettingsPanel(1));
+        menu.musicOn = Switch(page, "Music", "MUSIC", left, -128f, () => menu.SettingsPanel(2));
+        menu.vibrationOn = Switch(page, "Vibration", "VIBRATION", left, -182f, () => menu.SettingsPanel(4));
+        Caption(page, "Graphics Label", "GRAPHICS", left, -236f);
         GameObject[] marks = new GameObject[3];
         string[] levels = ["LOW", "MEDIUM", "HIGH"];
         for (int i = 0; i < 3; i++)
         {
             int code = 5 + i;
-            Button b = ActionButton(page, levels[i] + " Graphics", levels[i], s_topLeft, new Vector2(left + (i * 148f), -296f), new Vector2(138f, 46f),
+            Button b = ActionButton(page, levels[i] + " Graphics", levels[i], s_topLeft, new Vector2(left + (i * 148f), -264f), new Vector2(138f, 44f),
                 () => menu.SettingsPanel(code), primary: false, fontSize: 18);
             b.rectTransform.pivot = new Vector2(0f, 1f);
             Image mark = UiFactory.CreatePanel(b, "Chosen", new Vector2(110f, 4f), UiTheme.Accent, 2);
@@ -57,22 +59,22 @@ public static partial class MenuScene
             marks[i] = mark.gameObject;
         }
         (menu.lowgraphics, menu.mediumGraphics, menu.highGraphics) = (marks[0], marks[1], marks[2]);
-        Label(page, "Graphics Note", "Low and medium draw fewer particles and a smaller view; a choice counts at once.", 14, s_topLeft,
-            new Vector2(left, -352f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
-        Toggle autoFire = ToggleRow(page, "Auto Fire", "AUTO-FIRE WHEN AIMED AT A CREATURE", left, -392f, false);
+        Label(page, "Graphics Note", "Lower levels draw a smaller view and fewer particles.", 14, s_topLeft,
+            new Vector2(left, -316f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
+        Toggle autoFire = ToggleRow(page, "Auto Fire", "AUTO-FIRE WHEN AIMED AT A CREATURE", left, -352f, false);
         autoFire.onValueChanged.AddListener(_ => volume.AutofireFunction());
         volume.autoFireCheck = autoFire;
 
         const float right = 560f;
-        Slider master = SliderRow(page, "Master Volume", "MASTER VOLUME", right, -80f, 0f, 1f, 1f, out _);
+        Slider master = SliderRow(page, "Master Volume", "MASTER VOLUME", right, -74f, 0f, 1f, 1f, out _);
         master.onValueChanged.AddListener(desktop.SetMasterVolume);
         desktop.masterVolume = master;
-        volume.slider = SliderRow(page, "Music Volume", "MUSIC VOLUME", right, -150f, 0f, 1f, 1f, out Image musicGauge);
+        volume.slider = SliderRow(page, "Music Volume", "MUSIC VOLUME", right, -140f, 0f, 1f, 1f, out Image musicGauge);
         volume.Music_image = musicGauge;
-        Slider effects = SliderRow(page, "Effects Volume", "EFFECTS VOLUME", right, -220f, 0f, 1f, 1f, out _);
+        Slider effects = SliderRow(page, "Effects Volume", "EFFECTS VOLUME", right, -206f, 0f, 1f, 1f, out _);
         effects.onValueChanged.AddListener(desktop.SetEffectsVolume);
         desktop.effectsVolume = effects;
-        Slider sensitivity = SliderRow(page, "Sensitivity", "LOOK SENSITIVITY", right, -290f, 0.1f, 10f, VolumeControl.DefaultSensitivity, out Image sensitivityGauge);
+        Slider sensitivity = SliderRow(page, "Sensitivity", "LOOK SENSITIVITY", right, -272f, 0.1f, 10f, VolumeControl.DefaultSensitivity, out Image sensitivityGauge);
         sensitivity.onValueChanged.AddListener(_ => menu.SettingsPanel(8));
         volume.sensitivity = sensitivity;
         volume.Sensitivity_image = sensitivityGauge;
@@ -86,15 +88,15 @@ public static partial class MenuScene
         string[] heads = ["ACTION", "KEY", "SECOND KEY", "GAMEPAD"];
         for (int h = 0; h < heads.Length; h++)
         {
-            Caption(page, heads[h] + " Head", heads[h], columns[h], -72f);
+            Caption(page, heads[h] + " Head", heads[h], columns[h], -68f);
         }
         InputAction[] actions = [.. Host.Current.Input.Bindings.Actions.Where(static a => a.Rebindable)];
         var rows = new ControlsPage.Row[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             int row = i;
-            float y = -100f - (i * 36f);
-            Label(page, actions[i].Label + " Label", actions[i].Label.ToUpperInvariant(), 17, s_topLeft, new Vector2(columns[0], y), new Vector2(240f, 30f),
+            float y = -96f - (i * 31f);
+            Label(page, actions[i].Label + " Label", actions[i].Label.ToUpperInvariant(), 17, s_topLeft, new Vector2(columns[0], y), new Vector2(240f, 28f),
                 TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
             var keys = new Text?[InputAction.KeySlots];
             for (int s = 0; s < InputAction.KeySlots; s++)
@@ -110,7 +112,7 @@ public static partial class MenuScene
         }
         controls.rows = rows;
 
-        float bottom = -100f - (actions.Length * 36f) - 14f;
+        float bottom = -96f - (actions.Length * 31f) - 12f;
         Toggle invert = ToggleRow(page, "Invert Look", "INVERT LOOK UP AND DOWN", columns[0], bottom, false);
         invert.onValueChanged.AddListener(controls.SetInvertY);
         controls.invertY = invert;
@@ -126,7 +128,7 @@ public static partial class MenuScene
         // While a slot waits for a key, this cover takes the pointer so the click that picks a mouse button lands nowhere.
         Image cover = UiFactory.CreateImage(page, "Waiting Cover", UiSprites.White, new Color(0f, 0f, 0f, 0.01f), Vector2.Zero);
         cover.rectTransform.Stretch();
-        Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE · ESCAPE KEEPS THE OLD ONE", 16, s_bottom, new Vector2(0f, 74f), new Vector2(760f, 24f),
+        Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE · ESCAPE KEEPS THE OLD ONE", 16, s_bottom, new Vector2(0f, 64f), new Vector2(760f, 24f),
             color: UiTheme.Accent);
         cover.gameObject.SetActive(false);
         controls.waitingCover = cover.gameObject;
@@ -194,7 +196,7 @@ public static partial class MenuScene
         Caption(page, name + " Label", label, x, y);
         Slider s = UiFactory.CreateSlider(page, name + " Slider", new Vector2(380f, 30f), min, max, value);
         s.rectTransform.Set(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, y - 28f), new Vector2(380f, 30f));
-        gauge = UiFactory.CreateImage(page, name + " Gauge", UiSprites.Circle, UiTheme.Accent, new Vector2(26f, 26f));
+        gauge = UiFactory.CreateImage(page, name + " Gauge", UiSprites.Ring, UiTheme.Accent, new Vector2(26f, 26f));
         gauge.type = ImageType.Filled;
         gauge.fillMethod = FillMethod.Radial360;
         gauge.raycastTarget = false;
@@ -207,7 +209,7 @@ public static partial class MenuScene
 
     private static Text BindingButton(Component page, string name, float x, float y, Action listen)
     {
-        Button b = ActionButton(page, name, "", s_topLeft, new Vector2(x, y), new Vector2(168f, 32f), listen, primary: false, fontSize: 15);
+        Button b = ActionButton(page, name, "", s_topLeft, new Vector2(x, y), new Vector2(168f, 28f), listen, primary: false, fontSize: 14);
         b.rectTransform.pivot = new Vector2(0f, 1f);
         return b.GetComponentInChildren<Text>(includeInactive: true)!;
     }

@@ -14,6 +14,9 @@ public static partial class MenuScene
     /// <summary>The level whose place is the menu's backdrop.</summary>
     public const int BackdropLevel = 3;
 
+    /// <summary>Interface units kept free at the bottom of the screen for the menu's banner advertisement.</summary>
+    public const float BannerReserve = 92f;
+
     /// <summary>Metres between neighbouring bows of the shop.</summary>
     public const float BowSpacing = 2.6f;
 
