@@ -10,7 +10,9 @@ namespace Abyss.Game.Menus;
 public sealed class DesktopSettings : Behaviour
 {
     public Slider? masterVolume;
+    public Image? masterGauge;
     public Slider? effectsVolume;
+    public Image? effectsGauge;
     public Slider? fieldOfView;
     public Text? fieldOfViewText;
     public Text? windowModeText;
@@ -28,6 +30,8 @@ public sealed class DesktopSettings : Behaviour
         slowMotionFlashes?.SetIsOnWithoutNotify(Comfort.SlowMotionFlashes);
         painOverlay?.SetIsOnWithoutNotify(Comfort.PainOverlay);
         ShowTexts();
+        Gauge(masterGauge, PlayerSettings.Volume(PrefKeys.MasterVolume));
+        Gauge(effectsGauge, PlayerSettings.Volume(PrefKeys.EffectsVolume));
     }
 
     /// <summary>The master volume slider moved.</summary>
@@ -35,6 +39,7 @@ public sealed class DesktopSettings : Behaviour
     {
         Prefs.SetFloat(PrefKeys.MasterVolume, v);
         AudioListener.masterVolume = v;
+        Gauge(masterGauge, v);
     }
 
     /// <summary>The effects volume slider moved.</summary>
@@ -42,6 +47,16 @@ public sealed class DesktopSettings : Behaviour
     {
         Prefs.SetFloat(PrefKeys.EffectsVolume, v);
         AudioListener.SetGroupVolume(AudioGroup.Effects, v);
+        Gauge(effectsGauge, v);
+    }
+
+    // The same eighths as the volume control's gauges beside them.
+    private static void Gauge(Image? image, float v)
+    {
+        if (image != null && VolumeControl.GaugeFill(v) is float fill)
+        {
+            image.fillAmount = fill;
+        }
     }
 
     /// <summary>The field-of-view slider moved; the hunting view takes it when a level starts.</summary>

@@ -66,14 +66,14 @@ public static partial class MenuScene
         volume.autoFireCheck = autoFire;
 
         const float right = 560f;
-        Slider master = SliderRow(page, "Master Volume", "MASTER VOLUME", right, -74f, 0f, 1f, 1f, out _);
+        Slider master = SliderRow(page, "Master Volume", "MASTER VOLUME", right, -74f, 0f, 1f, 1f, out Image masterGauge);
         master.onValueChanged.AddListener(desktop.SetMasterVolume);
-        desktop.masterVolume = master;
+        (desktop.masterVolume, desktop.masterGauge) = (master, masterGauge);
         volume.slider = SliderRow(page, "Music Volume", "MUSIC VOLUME", right, -140f, 0f, 1f, 1f, out Image musicGauge);
         volume.Music_image = musicGauge;
-        Slider effects = SliderRow(page, "Effects Volume", "EFFECTS VOLUME", right, -206f, 0f, 1f, 1f, out _);
+        Slider effects = SliderRow(page, "Effects Volume", "EFFECTS VOLUME", right, -206f, 0f, 1f, 1f, out Image effectsGauge);
         effects.onValueChanged.AddListener(desktop.SetEffectsVolume);
-        desktop.effectsVolume = effects;
+        (desktop.effectsVolume, desktop.effectsGauge) = (effects, effectsGauge);
         Slider sensitivity = SliderRow(page, "Sensitivity", "LOOK SENSITIVITY", right, -272f, 0.1f, 10f, VolumeControl.DefaultSensitivity, out Image sensitivityGauge);
         sensitivity.onValueChanged.AddListener(_ => menu.SettingsPanel(8));
         volume.sensitivity = sensitivity;
@@ -139,11 +139,11 @@ public static partial class MenuScene
     {
         const float left = 40f;
         Slider fov = SliderRow(page, "Field Of View", "FIELD OF VIEW", left, -80f, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView,
-            PlayerSettings.DefaultFieldOfView, out _);
+            PlayerSettings.DefaultFieldOfView);
         fov.wholeNumbers = true;
         fov.onValueChanged.AddListener(desktop.SetFieldOfView);
         desktop.fieldOfView = fov;
-        desktop.fieldOfViewText = Label(page, "Field Of View Value", "", 20, s_topLeft, new Vector2(left + 400f, -80f), new Vector2(80f, 30f), TextAnchor.MiddleRight);
+        desktop.fieldOfViewText = Label(page, "Field Of View Value", "", 20, s_topLeft, new Vector2(left + 390f, -106f), new Vector2(70f, 30f), TextAnchor.MiddleLeft);
         desktop.fieldOfViewText.rectTransform.pivot = new Vector2(0f, 1f);
 
         Caption(page, "Window Label", "WINDOW", left, -168f);
@@ -190,12 +190,19 @@ public static partial class MenuScene
         return t;
     }
 
-    // A captioned slider with a level gauge at its end; the gauge is returned for the volume control.
-    private static Slider SliderRow(Component page, string name, string label, float x, float y, float min, float max, float value, out Image gauge)
+    // A captioned slider.
+    private static Slider SliderRow(Component page, string name, string label, float x, float y, float min, float max, float value)
     {
         Caption(page, name + " Label", label, x, y);
         Slider s = UiFactory.CreateSlider(page, name + " Slider", new Vector2(380f, 30f), min, max, value);
         s.rectTransform.Set(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, y - 28f), new Vector2(380f, 30f));
+        return s;
+    }
+
+    // A captioned slider with a level gauge at its end; the gauge is returned for the volume control.
+    private static Slider SliderRow(Component page, string name, string label, float x, float y, float min, float max, float value, out Image gauge)
+    {
+        Slider s = SliderRow(page, name, label, x, y, min, max, value);
         gauge = UiFactory.CreateImage(page, name + " Gauge", UiSprites.Ring, UiTheme.Accent, new Vector2(26f, 26f));
         gauge.type = ImageType.Filled;
         gauge.fillMethod = FillMethod.Radial360;
