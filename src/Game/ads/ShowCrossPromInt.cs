@@ -23,12 +23,10 @@ public sealed class ShowCrossPromInt : Behaviour
 
     protected override void Awake()
     {
-        if (!HostSingleton<ShowCrossPromInt>.TryClaim(this))
+        if (!HostSingleton<ShowCrossPromInt>.ClaimAcrossLoads(this))
         {
-            Destroy(gameObject);
             return;
         }
-        DontDestroyOnLoad(gameObject);
         _cScale = new Vector2(Screen.width, Screen.height);
         if (_canasScale != null)
         {

@@ -33,12 +33,17 @@ public sealed class FocusFrame : Behaviour
         ring.rectTransform.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         ring.enabled = false;
         ring.gameObject.AddComponent<FocusFrame>();
-        DontDestroyOnLoad(canvas.gameObject);
     }
 
     protected override void Awake()
     {
-        HostSingleton<FocusFrame>.Claim(this);
+        // The ring's whole canvas is kept across loads: its root is the canvas, not the ring.
+        if (!HostSingleton<FocusFrame>.TryClaim(this))
+        {
+            Destroy(transform.parent!.gameObject);
+            return;
+        }
+        DontDestroyOnLoad(transform.parent!.gameObject);
         _ring = GetComponent<Image>();
         _canvas = GetComponentInParent<Canvas>();
     }
