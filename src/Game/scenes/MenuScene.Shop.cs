@@ -60,8 +60,8 @@ public static partial class MenuScene
         Image price = UiFactory.CreatePanel(card, "Price", new Vector2(200f, 46f), new Color(0.02f, 0.05f, 0.09f, 0.7f), 14);
         At(price, s_top, new Vector2(0f, -286f), new Vector2(200f, 46f));
         Icon(price, "Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_left, new Vector2(24f, 0f), 30f);
-        menu.buyPriceTxt = Label(price, "Value", first.buyPrice.ToString(CultureInfo.InvariantCulture), 26, s_left, new Vector2(48f, 0f),
-            new Vector2(140f, 36f), TextAnchor.MiddleLeft);
+        menu.buyPriceTxt = Label(price, "Value", first.buyPrice.ToString(CultureInfo.InvariantCulture), 26, s_left, new Vector2(62f, 0f),
+            new Vector2(126f, 36f), TextAnchor.MiddleLeft);
         menu.buyPriceTxt.rectTransform.pivot = new Vector2(0f, 0.5f);
         price.gameObject.SetActive(false);
         menu.priceBg = price.gameObject;
@@ -83,13 +83,13 @@ public static partial class MenuScene
         menu.previousButton.interactable = false;
         menu.nextButton = IconButton(root, "Next Button", UiSprites.ArrowRight, s_right, new Vector2(-70f, -30f), 72f, () => menu.Gun_Selection(0));
 
-        Image message = UiFactory.CreateImage(root, "Message", UiSprites.White, Color.clear, new Vector2(720f, 64f));
-        At(message, s_bottom, new Vector2(160f, BannerReserve + 16f), new Vector2(720f, 64f));
+        Image message = UiFactory.CreateImage(root, "Message", UiSprites.White, Color.clear, new Vector2(620f, 64f));
+        At(message, s_bottom, new Vector2(260f, BannerReserve + 16f), new Vector2(620f, 64f));
         message.raycastTarget = false;
-        Image band = UiFactory.CreatePanel(message, MenuAnimations.MessageBand, new Vector2(720f, 64f), new Color(0.35f, 0.06f, 0.06f, 0.88f), 18);
+        Image band = UiFactory.CreatePanel(message, MenuAnimations.MessageBand, new Vector2(620f, 64f), new Color(0.35f, 0.06f, 0.06f, 0.88f), 18);
         band.rectTransform.Stretch();
         band.raycastTarget = false;
-        Label(band, "Text", NotEnoughCoins, 24, s_centre, Vector2.Zero, new Vector2(700f, 40f));
+        Label(band, "Text", NotEnoughCoins, 22, s_centre, Vector2.Zero, new Vector2(600f, 40f));
         Animator punch = message.gameObject.AddComponent<Animator>();
         punch.runtimeAnimatorController = MenuAnimations.MessagePunch(MenuManager.MessageState);
         punch.updateMode = AnimatorUpdateMode.UnscaledTime;
