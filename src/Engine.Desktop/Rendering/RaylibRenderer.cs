@@ -87,11 +87,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
+            // Depth testing stays off, as the 3D pass leaves it for the interface drawn next: the window's own depth
+            // buffer holds nothing of this frame.
             Rlgl.DisableDepthTest();
             // Render targets are stored bottom up: the source height is negative to draw them upright.
             Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
