@@ -77,7 +77,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         bool scaled = _cameras.Count > 0 && (sw < w || sh < h) && ScaledTarget(sw, sh);
         if (scaled)
         {
-            Raylib.BeginTextureMode(_scaled);
+            // The target is bound by hand: raylib's texture mode leaves its idea of the framebuffer's size behind,
+            // which would misplace the interface's clipping afterwards.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_scaled.Id);
+            Rlgl.Viewport(0, 0, sw, sh);
             Raylib.ClearBackground(RlColor.Black);
         }
         for (int i = 0; i < _cameras.Count; i++)
@@ -86,10 +90,14 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (scaled)
         {
-            Raylib.EndTextureMode();
-            // Depth testing stays off, as the 3D pass leaves it for the interface drawn next: the window's own depth
-            // buffer holds nothing of this frame.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
+            // are drawn without depth testing. The view is copied, not blended: the 3D pass leaves its alpha as it
+            // happens to be.
             Rlgl.DisableDepthTest();
+            Rlgl.DisableColorBlend();
             // Render targets are stored bottom up: the source height is negative to draw them upright.
             Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
@@ -105,6 +113,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             WriteScreenshot(_screenshotPath);
             _screenshotPath = null;
+        }
+        if (scaled)
+        {
+            // The interface is flushed with depth testing still off; the 3D pass of the next frame expects it on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
         }
         Raylib.EndDrawing();
     }

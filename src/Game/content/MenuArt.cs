@@ -3,85 +3,26 @@ using static Abyss.Engine.SignedDistance;
 namespace Abyss.Game.Content;
 
 /// <summary>
-/// The menu's painted pictures: the pictures of the cross-promotion pages and the house advertisements, the level
-/// tile of the map and its faces. Painted once by code and shared.
+/// The menu's own sprites: the level tile of the map and its faces, the star frame, the video mark of the rewarded
+/// unlock and the carousel's dots; the promotion pages take their pictures from the advertising pictures. Drawn once
+/// by code and shared.
 /// </summary>
 public static class MenuArt
 {
     private const int W = 384;
     private const int H = 216;
 
-    /// <summary>The picture of a promotion page by its name in the promotion list; a plain deep-water picture for an unknown one.</summary>
+    /// <summary>
+    /// The picture of a promotion page by its name in the promotion list, from the game's advertising pictures; the
+    /// trench's dark water for an unknown one.
+    /// </summary>
     public static Sprite Picture(string name) => name switch
     {
-        "classic" => Shoal,
-        "bow" => Bow,
-        "hunt" => Hunt,
-        _ => Deep,
+        "classic" => AdArt.Shoal,
+        "bow" => AdArt.Bow,
+        "hunt" => AdArt.Wreck,
+        _ => AdArt.Trench,
     };
-
-    /// <summary>A bright shallow sea full of small fish: the classic mode.</summary>
-    public static Sprite Shoal => UiSprites.Cached("menu_shoal", static () => Paint("menu_shoal", static (x, y) =>
-    {
-        Color c = Water(x, y, new Color(0.35f, 0.85f, 0.85f), new Color(0.04f, 0.3f, 0.45f), 0.5f);
-        for (int i = 0; i < 14; i++)
-        {
-            float fx = 30f + ((i * 97) % 330);
-            float fy = 40f + ((i * 53) % 150);
-            float d = Fish(x, y, fx, fy, 11f + (i % 3 * 3f), i % 2 == 0);
-            if (d < 0f)
-            {
-                Color body = (i % 3) switch { 0 => new Color(1f, 0.82f, 0.25f), 1 => new Color(1f, 0.45f, 0.62f), _ => new Color(0.45f, 0.95f, 0.45f) };
-                c = Color.Lerp(c, body, Math.Clamp(-d, 0f, 1f));
-            }
-        }
-        return Sand(c, x, y, new Color(0.85f, 0.78f, 0.55f));
-    }));
-
-    /// <summary>A golden bow and an arrow against a deep blue glow: the game's own pages.</summary>
-    public static Sprite Bow => UiSprites.Cached("menu_bow", static () => Paint("menu_bow", static (x, y) =>
-    {
-        Color c = Water(x, y, new Color(0.08f, 0.2f, 0.38f), new Color(0.01f, 0.03f, 0.1f), 0.25f);
-        float glow = MathF.Max(0f, 1f - (Circle(x, y, 192f, 108f, 0f) / 150f));
-        c = Color.Lerp(c, new Color(0.2f, 0.45f, 0.75f), glow * 0.6f);
-        float limb = MathF.Abs(Circle(x, y, 300f, 108f, 0f) - 150f) - 5f;
-        bool onArc = x > 150f && x < 200f;
-        float stringLine = Segment(x, y, 168f, 22f, 168f, 194f) - 1.2f;
-        float shaft = Segment(x, y, 130f, 108f, 300f, 108f) - 2.2f;
-        float head = Triangle(x, y, new Vector2(318f, 108f), new Vector2(296f, 96f), new Vector2(296f, 120f));
-        if (onArc && limb < 0f && y > 18f && y < 198f)
-        {
-            c = Color.Lerp(c, new Color(0.95f, 0.75f, 0.3f), Math.Clamp(-limb, 0f, 1f));
-        }
-        if (stringLine < 0f)
-        {
-            c = Color.Lerp(c, new Color(0.9f, 0.9f, 0.85f), Math.Clamp(-stringLine, 0f, 1f));
-        }
-        float arrow = MathF.Min(shaft, head);
-        return arrow < 0f ? Color.Lerp(c, new Color(0.85f, 0.88f, 0.9f), Math.Clamp(-arrow, 0f, 1f)) : c;
-    }));
-
-    /// <summary>A long-necked hunter gliding over a dark reef.</summary>
-    public static Sprite Hunt => UiSprites.Cached("menu_hunt", static () => Paint("menu_hunt", static (x, y) =>
-    {
-        Color c = Water(x, y, new Color(0.12f, 0.4f, 0.5f), new Color(0.01f, 0.06f, 0.1f), 0.45f);
-        float body = Ellipse(x, y, 210f, 110f, 70f, 26f);
-        float neck = Segment(x, y, 150f, 100f, 80f, 70f) - 7f;
-        float head = Ellipse(x, y, 74f, 66f, 14f, 8f);
-        float fin1 = Ellipse(x, y, 190f, 136f, 30f, 7f);
-        float fin2 = Ellipse(x, y, 250f, 134f, 26f, 6f);
-        float tail = Triangle(x, y, new Vector2(270f, 104f), new Vector2(330f, 96f), new Vector2(300f, 118f));
-        float d = MathF.Min(MathF.Min(MathF.Min(body, neck), MathF.Min(head, tail)), MathF.Min(fin1, fin2));
-        if (d < 0f)
-        {
-            c = Color.Lerp(c, new Color(0.02f, 0.05f, 0.07f), Math.Clamp(-d, 0f, 1f) * 0.9f);
-        }
-        return Sand(c, x, y, new Color(0.25f, 0.3f, 0.3f));
-    }));
-
-    /// <summary>Open deep water with light from above.</summary>
-    public static Sprite Deep => UiSprites.Cached("menu_deep", static () => Paint("menu_deep", static (x, y) =>
-        Water(x, y, new Color(0.1f, 0.35f, 0.45f), new Color(0.01f, 0.04f, 0.08f), 0.4f)));
 
     /// <summary>
     /// The level map's tile: a rounded card lit from the top with a faint edge, in the water's colours. The map tints it
@@ -143,45 +84,4 @@ public static class MenuArt
     /// <summary>A carousel indicator: another page's dot.</summary>
     public static Sprite IndicatorUnselected => UiSprites.Cached("menu_dot_off", static () => UiSprites.FromDistance("menu_dot_off", 12, 12,
         static (x, y) => Circle(x, y, 6f, 6f, 5.5f), static (_, _) => new Color(1f, 1f, 1f, 0.45f)));
-
-    private static Sprite Paint(string name, Func<float, float, Color> pixel) => UiSprites.FromDistance(name, W, H, static (_, _) => -10f, pixel);
-
-    // Lighter near the surface (top), deeper below, with slanted shafts of light.
-    private static Color Water(float x, float y, Color top, Color deep, float shafts)
-    {
-        float t = y / H;
-        Color c = Color.Lerp(top, deep, t * t * (3f - (2f * t)));
-        float light = 0f;
-        for (int i = 0; i < 4; i++)
-        {
-            float centre = 40f + (i * 100f) + (y * 0.4f);
-            float d = MathF.Abs(x - centre) / (12f + (i * 5f));
-            light += MathF.Max(0f, 1f - d) * (1f - t);
-        }
-        return Color.Lerp(c, new Color(0.6f, 0.85f, 0.8f), Math.Clamp(light * shafts, 0f, 0.6f));
-    }
-
-    private static Color Sand(Color c, float x, float y, Color sand)
-    {
-        float ground = H - 22f + (6f * MathF.Sin(x * 0.03f));
-        return y > ground ? Color.Lerp(c, sand, Math.Clamp((y - ground) / 8f, 0f, 1f) * 0.8f) : c;
-    }
-
-    private static float Ellipse(float x, float y, float cx, float cy, float rx, float ry)
-    {
-        float dx = (x - cx) / rx;
-        float dy = (y - cy) / ry;
-        return (MathF.Sqrt((dx * dx) + (dy * dy)) - 1f) * MathF.Min(rx, ry);
-    }
-
-    // A small fish: an oval body and a tail, facing right or left.
-    private static float Fish(float x, float y, float cx, float cy, float size, bool right)
-    {
-        float dir = right ? 1f : -1f;
-        float body = Ellipse(x, y, cx, cy, size, size * 0.5f);
-        float tailX = cx - (dir * size * 1.1f);
-        float tail = Triangle(x, y, new Vector2(tailX + (dir * size * 0.35f), cy), new Vector2(tailX - (dir * size * 0.3f), cy - (size * 0.45f)),
-            new Vector2(tailX - (dir * size * 0.3f), cy + (size * 0.45f)));
-        return MathF.Min(body, tail);
-    }
 }

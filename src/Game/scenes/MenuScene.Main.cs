@@ -137,7 +137,7 @@ public static partial class MenuScene
     private static GameObject PageTemplate(Component parent, Vector2 pageSize, bool fullScreen)
     {
         RectTransform page = UiFactory.CreateRect(parent, "Page", pageSize);
-        Image picture = UiFactory.CreateImage(page, "Picture", MenuArt.Deep, Color.white, Vector2.Zero);
+        Image picture = UiFactory.CreateImage(page, "Picture", AdArt.Trench, Color.white, Vector2.Zero);
         picture.rectTransform.Stretch(0f, fullScreen ? 0f : 40f, 0f, 0f);
         picture.raycastTarget = false;
         if (!fullScreen)
@@ -173,9 +173,9 @@ public static partial class MenuScene
         LocalAdManager manager = strip.gameObject.AddComponent<LocalAdManager>();
         (string Title, string Body, Sprite Picture, string Url)[] ads =
         [
-            ("ABYSS ARCHER CLASSIC", "The timed fish hunt: ten levels and an endless sea.", MenuArt.Shoal, menu.featuredGameLink),
-            ("ENJOYING THE HUNT?", "Tell other divers what you think.", MenuArt.Hunt, menu.rateusLink),
-            ("MORE FROM THE STUDIO", "Every game of ours in one place.", MenuArt.Bow, menu.moregamesLink),
+            ("ABYSS ARCHER CLASSIC", "The timed fish hunt: ten levels and an endless sea.", AdArt.Shoal, menu.featuredGameLink),
+            ("ENJOYING THE HUNT?", "Tell other divers what you think.", AdArt.Wreck, menu.rateusLink),
+            ("MORE FROM THE STUDIO", "Every game of ours in one place.", AdArt.Bow, menu.moregamesLink),
         ];
         var objects = new GameObject?[ads.Length];
         for (int i = 0; i < ads.Length; i++)
@@ -223,7 +223,7 @@ public static partial class MenuScene
         (GameObject panel, Image card) = Modal(canvas, "Claim Panel", new Vector2(600f, 420f), dim: 0.5f);
         Label(card, "Caption", "WELCOME, DIVER", 18, s_top, new Vector2(0f, -26f), new Vector2(500f, 26f), color: UiTheme.Accent);
         Label(card, "Title", "YOUR FIRST BOW", 40, s_top, new Vector2(0f, -60f), new Vector2(540f, 52f));
-        Image picture = UiFactory.CreateImage(card, "Picture", MenuArt.Bow, Color.white, new Vector2(300f, 168f));
+        Image picture = UiFactory.CreateImage(card, "Picture", AdArt.Bow, Color.white, new Vector2(300f, 168f));
         picture.raycastTarget = false;
         At(picture, s_top, new Vector2(0f, -118f), new Vector2(300f, 168f));
         Label(card, "Body", "The " + BowCatalog.Records[0].name + " is yours. Hunt to earn coins for better bows.", 18, s_top,
