@@ -98,7 +98,7 @@ public sealed class Scheduler
             InvokeEntry e = _invokes[i];
             if (e.Cancelled)
             {
-                // A spent entry must not keep its behaviour (and so its scene) alive; Invoke fills it again.
+                // A kept entry must not hold its behaviour: an unloaded scene has to be let go whole.
                 e.Target = null!;
                 e.Call = null!;
                 _spent.Push(e);
