@@ -150,7 +150,7 @@ public sealed class DesktopHost : Host
                 break;
             }
         }
-        if (settings.ScreenshotPath != null && Scene3D.LastScreenshot == null)
+        if (settings.ScreenshotPath != null && !Scene3D.ScreenshotAttempted)
         {
             // Quit before the last frame (the game asked): still leave the picture asked for.
             Scene3D.RequestScreenshot(settings.ScreenshotPath);

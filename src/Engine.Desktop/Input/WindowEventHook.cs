@@ -122,7 +122,8 @@ internal static unsafe class WindowEventHook
         return n;
     }
 
-    private static void Enqueue(in WindowEvent e)
+    /// <summary>Queues an event as the window would (the callbacks, and tests of the translation).</summary>
+    internal static void Post(in WindowEvent e)
     {
         if (s_count == Capacity)
         {
@@ -136,21 +137,21 @@ internal static unsafe class WindowEventHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
-        Enqueue(new WindowEvent(WindowEventKind.Key, key, action, 0f));
+        Post(new WindowEvent(WindowEventKind.Key, key, action, 0f));
         s_nextKey(window, key, scancode, action, mods);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        Enqueue(new WindowEvent(WindowEventKind.MouseButton, button, action, 0f));
+        Post(new WindowEvent(WindowEventKind.MouseButton, button, action, 0f));
         s_nextButton(window, button, action, mods);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnScroll(IntPtr window, double x, double y)
     {
-        Enqueue(new WindowEvent(WindowEventKind.Wheel, 0, 0, (float)y));
+        Post(new WindowEvent(WindowEventKind.Wheel, 0, 0, (float)y));
         s_nextScroll(window, x, y);
     }
 }

@@ -48,6 +48,8 @@ public abstract class Host : IDisposable
         App = new ApplicationState(this);
         World = new World(this);
         Scenes = new SceneDirector(this);
+        // A store that cannot save says so on screen, whatever scene runs.
+        GetSystem<SaveProblemNotice>();
     }
 
     /// <summary>The host of this thread (or the last one created, for threads that made none).</summary>
