@@ -93,6 +93,11 @@ public sealed class DesktopHost : Host
         }
         RaylibLog.Install(logger);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (WindowProbe.Problem(out _) is string reason)
+        {
+            problem = RaylibLog.Diagnose([$"GLFW: Error: Description: {reason}"]);
+            return false;
+        }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         // raylib carries on after a failed start and the first drawing call would then crash the process.
