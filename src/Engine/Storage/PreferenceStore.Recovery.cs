@@ -116,7 +116,7 @@ public sealed partial class PreferenceStore
                 Write(kv.Key, kv.Value);
             }
             _mergedRecovery = recovery;
-            Report(logger, LogLevel.Info, $"Merged {values.Count} preferences that the last run could not save, from {recovery}.");
+            Report(logger, LogLevel.Info, $"Merged {Preferences(values.Count)} that the last run could not save, from {recovery}.");
             CommitFrame();
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException || IsFileSystemFault(ex))
@@ -172,7 +172,7 @@ public sealed partial class PreferenceStore
         {
             File.WriteAllBytes(temporary, RecoveryBytes(all));
             File.Move(temporary, recovery, overwrite: true);
-            Log.Error($"Kept the {all.Count} unsaved preferences in {recovery}; the next start merges them.");
+            Log.Error($"Kept {Preferences(all.Count)} that could not be saved in {recovery}; the next start merges them.");
         }
         catch (Exception ex) when (IsFileSystemFault(ex))
         {

@@ -176,7 +176,7 @@ public sealed partial class PreferenceStore : IDisposable
         if (_dirty.Count > 0 && RecoveryTarget is string target)
         {
             string reason = SaveProblem ?? LastCommitFailure ?? "the file could not be written";
-            Log.Error($"Could not save {_dirty.Count} preferences at exit ({reason}).");
+            Log.Error($"Could not save {Preferences(_dirty.Count)} at exit ({reason}).");
             WriteRecovery(target);
         }
         _disposed = true;
@@ -188,4 +188,6 @@ public sealed partial class PreferenceStore : IDisposable
     public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(3);
 
     private string? LastCommitFailure { get; set; }
+
+    private static string Preferences(int n) => n == 1 ? "1 preference" : $"{n} preferences";
 }
