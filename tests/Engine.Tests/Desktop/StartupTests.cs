@@ -72,3 +72,30 @@ public class StartupTests
         Assert.False(Directory.Exists(run.UserData), $"{why}: the player's data folder was written: {string.Join(", ", Directory.EnumerateFileSystemEntries(run.Home, "*", SearchOption.AllDirectories))}");
     }
 }
+
+/// <summary>A screenshot that cannot be written is said once, with the reason, and the run exits non-zero.</summary>
+public class ScreenshotFailureTests
+{
+    [WindowTheory]
+    [InlineData("a directory")]
+    [InlineData("/proc/abyss-shot.png")]
+    public void An_unwritable_screenshot_target_is_logged_once_with_the_reason_and_exits_1(string target)
+    {
+        using var run = new GameProcess();
+        string path = target;
+        if (target == "a directory")
+        {
+            path = Path.Combine(run.Root, "shot.png");
+            Directory.CreateDirectory(path);
+        }
+
+        (int code, _, string err) = run.Run(["--store", Path.Combine(run.Root, "p.db"), "--scene", "demo", "--frames", "3", "--screenshot", path],
+            xvfbServerArgs: "-screen 0 1280x720x24");
+
+        Assert.True(code == 1, $"exit {code}\n{err}");
+        string line = Assert.Single(err.Split('\n'), l => l.Contains("Could not write the screenshot", StringComparison.Ordinal));
+        Assert.StartsWith("[error]", line, StringComparison.Ordinal);
+        // The reason follows the path.
+        Assert.Matches(@"Could not write the screenshot to .+: \S+", line);
+    }
+}
