@@ -55,7 +55,7 @@ internal static class Launcher
                 return CouldNotStart;
             }
             PreferenceStore store = (openStore ?? (path => StoreFactory.Open(path, log)))(options.StorePath);
-            var hostOptions = new HostOptions { Seed = options.Seed, Store = store, LogSinks = sinks };
+            var hostOptions = new HostOptions { Seed = options.Seed, Store = store, LogSinks = sinks, CollectOnSceneChange = true };
             RunResult result = options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
             if (result.Json != null)
             {

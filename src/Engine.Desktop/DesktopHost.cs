@@ -93,13 +93,21 @@ public sealed class DesktopHost : Host
         }
         RaylibLog.Install(logger);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (WindowProbe.Problem(out _) is string reason)
+        IntPtr held = WindowProbe.HoldDisplay();
+        try
         {
-            problem = RaylibLog.Diagnose([$"GLFW: Error: Description: {reason}"]);
-            return false;
+            if (WindowProbe.Problem(out _) is string reason)
+            {
+                problem = RaylibLog.Diagnose([$"GLFW: Error: Description: {reason}"]);
+                return false;
+            }
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(window.Width, window.Height, window.Title);
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        finally
+        {
+            WindowProbe.ReleaseDisplay(held);
+        }
         // raylib carries on after a failed start and the first drawing call would then crash the process.
         if (!Raylib.IsWindowReady() || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
         {
@@ -133,7 +141,6 @@ public sealed class DesktopHost : Host
             {
                 break;
             }
-            HandleWindowKeys();
             TrackFocus();
             ApplyCursor();
             UpdateScreenSize();
@@ -148,6 +155,7 @@ public sealed class DesktopHost : Host
             stats?.BeginFrame();
             RunFrame(dt);
             stats?.EndFrame();
+            HandleWindowKeys();
             _audio?.Update(this);
             frame++;
             if (settings.Frames is int total && frame >= total)
@@ -164,13 +172,14 @@ public sealed class DesktopHost : Host
         Quit();
     }
 
+    // Read from the frame's own input, which keeps a tap shorter than a frame (raylib's state would not).
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Input.GetKeyDown(KeyCode.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Input.GetKeyDown(KeyCode.F12))
         {
             Scene3D.RequestScreenshot(Screenshots.NextPath());
         }

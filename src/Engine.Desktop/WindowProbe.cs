@@ -72,6 +72,32 @@ internal static unsafe class WindowProbe
         }
     }
 
+    /// <summary>
+    /// Opens a connection of our own to the X display, held until raylib's window is open: an X server resets when
+    /// its last client leaves, and raylib connecting during that reset (right after the probe left) fails and
+    /// crashes. Zero where there is no X display or no X library.
+    /// </summary>
+    public static IntPtr HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open))
+        {
+            return IntPtr.Zero;
+        }
+        return ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+    }
+
+    /// <summary>Closes what <see cref="HoldDisplay"/> opened.</summary>
+    public static void ReleaseDisplay(IntPtr display)
+    {
+        if (display != IntPtr.Zero && NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)
+            && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+        {
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(display);
+        }
+    }
+
     private static string? LastError(delegate* unmanaged[Cdecl]<byte**, int> getError)
     {
         byte* description = null;

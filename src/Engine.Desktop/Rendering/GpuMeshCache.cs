@@ -79,6 +79,14 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref gpu, false);
+        // The buffers now hold the vertices; raylib's CPU copy would only double them (the engine mesh is the
+        // source). The indices stay: raylib draws indexed only when it sees them.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = gpu.Normals = gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 

@@ -11,6 +11,12 @@ public sealed record HostOptions
 
     /// <summary>Log sinks; standard error when none are given.</summary>
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
+
+    /// <summary>
+    /// True to collect garbage and give memory back after every scene change (the game does; tests, which change
+    /// scenes hundreds of times, need not).
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
 }
 
 /// <summary>
@@ -39,6 +45,7 @@ public abstract class Host : IDisposable
     protected Host(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Options = options;
         Logger = new Logger([.. options.LogSinks ?? [new ConsoleLogSink()]]);
         Time = new TimeState();
         Input = new InputState();
@@ -64,6 +71,9 @@ public abstract class Host : IDisposable
         s_threadCurrent = this;
         s_last = this;
     }
+
+    /// <summary>The options the host was made with.</summary>
+    public HostOptions Options { get; }
 
     /// <summary>The log.</summary>
     public Logger Logger { get; }
