@@ -1,3 +1,4 @@
+using Abyss.Game;
 using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 using BenchmarkDotNet.Attributes;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Game.Level;
 
 namespace Abyss.AbyssArcher;
 
@@ -62,9 +63,9 @@ internal static class CommandLine
         }
         int? seed = WholeNumber(result.GetValue(s_seed), "--seed", errors);
         int? level = WholeNumber(result.GetValue(s_level), "--level", errors);
-        if (level is < 1 or > 15)
+        if (level is int n && LevelTable.Find(n) == null)
         {
-            errors.Add($"--level must be a hunting level from 1 to 15, not {level}.");
+            errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
         }
         string? sceneText = result.GetValue(s_scene);
         SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);

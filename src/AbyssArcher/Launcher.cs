@@ -1,4 +1,5 @@
 using Abyss.Engine.Desktop;
+using Abyss.Game;
 
 namespace Abyss.AbyssArcher;
 
@@ -118,7 +119,7 @@ internal static class Launcher
     {
         if (options.Level is int level)
         {
-            host.Store.SetInt("LevelLoad", level);
+            host.Store.SetInt(PrefKeys.LevelLoad, level);
         }
         host.Scenes.SetBuildList(options.Scene.List);
         host.Scenes.LoadNow(options.Scene.Index);

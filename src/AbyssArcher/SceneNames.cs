@@ -1,3 +1,4 @@
+using Abyss.AbyssArcher.Demo;
 using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;

@@ -1,4 +1,4 @@
-using Abyss.Game.Scenes;
+using Abyss.AbyssArcher.Demo;
 
 namespace Abyss.AbyssArcher;
 

@@ -12,12 +12,17 @@ namespace Abyss.Engine;
 /// <item><c>OnEnable</c> each time the component becomes enabled while its object is active in the hierarchy.</item>
 /// <item><c>Start</c> once, at the start of the first frame in which it is enabled and that began after it was
 /// created (so a component added during a frame starts on the next), always before its first <c>Update</c>.</item>
-/// <item>Every frame while enabled: <c>FixedUpdate</c> per fixed step, <c>Update</c>, then <c>LateUpdate</c>.</item>
+/// <item>Every frame while enabled: <c>FixedUpdate</c> per fixed step, <c>Update</c>, then <c>LateUpdate</c>, at the
+/// phases of <see cref="FramePhase"/>.</item>
 /// <item><c>OnDisable</c> when disabled or its object leaves the active hierarchy; coroutines stop with the object.</item>
-/// <item><c>OnDestroy</c> when destroyed, if it was ever awake.</item>
+/// <item><c>OnDestroy</c> when destroyed (its scene unloaded included), if it was ever awake.</item>
 /// </list>
 /// <para><c>OnApplicationPause</c>, <c>OnApplicationFocus</c> and <c>OnApplicationQuit</c> reach every awake component;
 /// trigger and contact callbacks reach the behaviours of both objects.</para>
+/// <para>When the host shuts down (<see cref="Host.Dispose()"/>): <c>OnApplicationQuit</c> first, to every awake
+/// component, while everything still exists; then the active scene and the objects kept across loads are unloaded,
+/// each component getting <c>OnDisable</c> and <c>OnDestroy</c>, which is the last call it gets; then the store is
+/// flushed. A manager that claimed a per-host singleton in <c>Awake</c> releases it in <c>OnDestroy</c>.</para>
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -89,7 +94,7 @@ public abstract class Component : EngineObject
     /// <summary>Called once per frame.</summary>
     protected internal virtual void Update() { }
 
-    /// <summary>Called once per frame after every <c>Update</c>, delayed call and animator.</summary>
+    /// <summary>Called once per frame at <see cref="FramePhase.LateUpdate"/>, after every <c>Update</c>, delayed call and animator.</summary>
     protected internal virtual void LateUpdate() { }
 
     /// <summary>Called once per fixed step, before the physics step.</summary>

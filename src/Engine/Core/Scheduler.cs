@@ -146,6 +146,18 @@ public sealed class Scheduler
         CancelInvoke(owner, null);
     }
 
+    /// <summary>Drops cancelled calls and finished coroutines now, outside a pass: a scene unloaded before another
+    /// frame runs must not stay reachable through them.</summary>
+    internal void Prune()
+    {
+        if (_inPass)
+        {
+            return;
+        }
+        _invokes.RemoveAll(static e => e.Cancelled);
+        _coroutines.RemoveAll(static c => c.IsFinished);
+    }
+
     /// <summary>Runs due delayed calls and resumes waiting coroutines; new work scheduled here waits for a later pass.</summary>
     internal void RunPass()
     {

@@ -162,10 +162,6 @@ public sealed partial class World
     /// <summary>Destroys every root of a scene, for a scene change.</summary>
     internal void UnloadScene(Scene scene)
     {
-        foreach (EngineSystem s in _host.Systems)
-        {
-            s.SceneUnloaded(scene);
-        }
         foreach (GameObject root in scene.Roots.ToArray())
         {
             if (!root.IsDestroyed)
@@ -176,6 +172,23 @@ public sealed partial class World
         scene.Roots.Clear();
         scene.isLoaded = false;
         // Anything queued for later destruction in the old scene is gone with it.
-        _destroyQueue.RemoveAll(e => e.Target.IsDestroyed);
+        _destroyQueue.RemoveAll(static e => e.Target.IsDestroyed);
+        // Nothing of the old scene may wait for a frame that may never come (a scene replaced before its first frame).
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _deferredAwake.RemoveAll(static c => c.IsDestroyed);
+        Scheduler.Prune();
+        CompactIfNeeded();
+        foreach (EngineSystem s in _host.Systems)
+        {
+            s.SceneUnloaded(scene);
+        }
+    }
+
+    /// <summary>Unloads the active scene and the persistent one: the host is shutting down.</summary>
+    internal void UnloadAll()
+    {
+        UnloadScene(ActiveScene);
+        UnloadScene(PersistentScene);
+        _destroyQueue.Clear();
     }
 }

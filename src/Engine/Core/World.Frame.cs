@@ -99,75 +99,76 @@ public sealed partial class World
         _startBatch.Clear();
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates() => RunPass<UpdatePass>(_updaters);
+
+    internal void RunLateUpdates() => RunPass<LateUpdatePass>(_lateUpdaters);
+
+    internal void RunFixedUpdates() => RunPass<FixedUpdatePass>(_fixedUpdaters);
+
+    // The three per-frame passes share one guarded loop; a struct per pass lets the JIT call the method directly.
+    private interface IFramePass
     {
-        int count = _updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _updaters[i];
-            if (!c.isActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.Update();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                Log.Error($"{c.GetType().Name}.Update on '{c.name}' failed: {ex}");
-            }
-        }
-        CompactIfNeeded();
+        static abstract string Name { get; }
+
+        static abstract void Call(Component c);
     }
 
-    internal void RunLateUpdates()
+    private readonly struct UpdatePass : IFramePass
     {
-        int count = _lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = _lateUpdaters[i];
-            if (!c.isActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                Log.Error($"{c.GetType().Name}.LateUpdate on '{c.name}' failed: {ex}");
-            }
-        }
-        CompactIfNeeded();
+        public static string Name => nameof(Component.Update);
+
+        public static void Call(Component c) => c.Update();
     }
 
-    internal void RunFixedUpdates()
+    private readonly struct LateUpdatePass : IFramePass
     {
-        int count = _fixedUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        public static string Name => nameof(Component.LateUpdate);
+
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct FixedUpdatePass : IFramePass
+    {
+        public static string Name => nameof(Component.FixedUpdate);
+
+        public static void Call(Component c) => c.FixedUpdate();
+    }
+
+    // Components added during the pass wait for the next frame (they start there); destroyed ones are skipped and
+    // dropped from the list after the pass.
+    private void RunPass<TPass>(List<Component> components) where TPass : struct, IFramePass
+    {
+        int count = components.Count;
+        _passDepth++;
+        try
         {
-            Component c = _fixedUpdaters[i];
-            if (!c.isActiveAndEnabled)
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                Component c = components[i];
+                if (!c.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                try
+                {
+                    TPass.Call(c);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    Log.Error($"{c.GetType().Name}.{TPass.Name} on '{c.name}' failed: {ex}");
+                }
             }
-            try
-            {
-                c.FixedUpdate();
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                Log.Error($"{c.GetType().Name}.FixedUpdate on '{c.name}' failed: {ex}");
-            }
+        }
+        finally
+        {
+            _passDepth--;
         }
         CompactIfNeeded();
     }
 
     private void CompactIfNeeded()
     {
-        if (!_listsDirty)
+        if (!_listsDirty || _passDepth > 0)
         {
             return;
         }

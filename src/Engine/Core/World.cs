@@ -15,6 +15,7 @@ public sealed partial class World
     private readonly List<(EngineObject Target, double Due)> _destroyQueue = [];
     private readonly List<Component> _deferredAwake = [];
     private int _deferDepth;
+    private int _passDepth;
     private bool _listsDirty;
 
     internal World(Host host)

@@ -22,28 +22,38 @@ public sealed record HostOptions
 /// <summary>
 /// One running engine: its world, clock, input, store, log and systems, and the frame loop.
 /// The static facades (<see cref="Time"/>, <see cref="Prefs"/>, <see cref="SceneManager"/>, <see cref="Random"/>,
-/// <see cref="Log"/>) read the current host, so every test owns its host.
+/// <see cref="Log"/>) and the game's per-host singletons (<see cref="HostSingleton{T}"/>, <see cref="PerHost{T}"/>)
+/// read the current host, so every test owns its host.
 /// </summary>
 /// <remarks>
-/// Order inside one frame: input is polled and time advances (capped at 1/3 s); fixed steps while scaled time owes
-/// one (<c>FixedUpdate</c>, the physics step and its callbacks); <c>Start</c> for new components, then <c>Update</c>;
-/// due delayed calls and coroutines; animators; <c>LateUpdate</c> and the camera brain; drawing; end of frame:
-/// destructions, a pending scene change, and the store's commit.
+/// A frame runs the phases of <see cref="FramePhase"/> in their order. The host that was made or last ran a frame
+/// is current for the code that made or ran it (the logical flow of control, awaits included); another thread or
+/// test that made no host of its own sees none, never a host left behind by someone else. Shutting down follows the
+/// component lifecycle (see <see cref="Component"/>): quit notifications, then every scene unloaded.
 /// </remarks>
 public abstract class Host : IDisposable
 {
-    [ThreadStatic]
-    private static Host? s_threadCurrent;
-    private static volatile Host? s_last;
+    // Async-local rather than thread-static: a host a test forgot to dispose stays with that test's flow and is
+    // never seen by the next test that happens to run on the same pooled thread. The flow holds a small box that the
+    // host empties when it is disposed, so a thread that captured the flow (a library's worker) keeps no dead host.
+    private static readonly AsyncLocal<CurrentHost?> s_current = new();
+
+    private sealed class CurrentHost(Host host)
+    {
+        public Host? Host = host;
+    }
+
+    private readonly CurrentHost _asCurrent;
 
     private readonly List<EngineSystem> _systems = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private bool _quitDone;
     private bool _disposed;
 
-    /// <summary>Creates a host and makes it current on this thread.</summary>
+    /// <summary>Creates a host and makes it current.</summary>
     protected Host(HostOptions? options = null)
     {
+        _asCurrent = new CurrentHost(this);
         options ??= new HostOptions();
         Options = options;
         Logger = new Logger([.. options.LogSinks ?? [new ConsoleLogSink()]]);
@@ -59,17 +69,20 @@ public abstract class Host : IDisposable
         GetSystem<SaveProblemNotice>();
     }
 
-    /// <summary>The host of this thread (or the last one created, for threads that made none).</summary>
-    public static Host Current => s_threadCurrent ?? s_last ?? throw new InvalidOperationException("No engine host is running.");
+    /// <summary>The current host; throws when this flow of control made or ran none.</summary>
+    public static Host Current => s_current.Value?.Host ?? throw new InvalidOperationException("No engine host is running.");
 
     /// <summary>The current host, or null.</summary>
-    public static Host? TryGetCurrent() => s_threadCurrent ?? s_last;
+    public static Host? TryGetCurrent() => s_current.Value?.Host;
 
-    /// <summary>Makes this host the one the static facades read on this thread.</summary>
+    /// <summary>Makes this host the one the static facades read, here and in what this flow of control calls next.</summary>
     public void MakeCurrent()
     {
-        s_threadCurrent = this;
-        s_last = this;
+        // Setting an async-local makes a new context; a host that is already current costs nothing per frame.
+        if (!ReferenceEquals(s_current.Value, _asCurrent))
+        {
+            s_current.Value = _asCurrent;
+        }
     }
 
     /// <summary>The options the host was made with.</summary>
@@ -147,44 +160,81 @@ public abstract class Host : IDisposable
     /// <summary>Asks to quit after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one whole frame of <paramref name="realSeconds"/> of real time.</summary>
+    /// <summary>The phase the frame in progress is in; <see cref="FramePhase.EndOfFrame"/> between frames.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.EndOfFrame;
+
+    /// <summary>Runs one whole frame of <paramref name="realSeconds"/> of real time: every <see cref="FramePhase"/> in order.</summary>
     public void RunFrame(float realSeconds)
     {
         MakeCurrent();
-        Input.BeginFrame();
-        Time.Advance(realSeconds);
-
-        RunFixedSteps();
-
-        for (int i = 0; i < _systems.Count; i++)
+        for (FramePhase phase = FramePhase.Input; phase <= FramePhase.EndOfFrame; phase++)
         {
-            _systems[i].BeforeUpdate(Time.deltaTime);
+            Phase = phase;
+            RunPhase(phase, realSeconds);
         }
-        World.RunStarts();
-        World.RunUpdates();
-        World.Scheduler.RunPass();
-
-        float dt = Time.deltaTime;
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].Animate(dt);
-        }
-        World.RunLateUpdates();
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].AfterLateUpdate(dt);
-        }
-
-        Renderer?.Render(this);
-
-        World.RunDestructions();
-        Scenes.EndOfFrame();
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].EndOfFrame();
-        }
-        Store.CommitFrame();
         FramesRun++;
+    }
+
+    private void RunPhase(FramePhase phase, float realSeconds)
+    {
+        switch (phase)
+        {
+            case FramePhase.Input:
+                Input.BeginFrame();
+                break;
+            case FramePhase.Time:
+                Time.Advance(realSeconds);
+                break;
+            case FramePhase.FixedSteps:
+                RunFixedSteps();
+                break;
+            case FramePhase.BeforeUpdate:
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    _systems[i].BeforeUpdate(Time.deltaTime);
+                }
+                break;
+            case FramePhase.Start:
+                World.RunStarts();
+                break;
+            case FramePhase.Update:
+                World.RunUpdates();
+                break;
+            case FramePhase.DelayedCalls:
+                World.Scheduler.RunPass();
+                break;
+            case FramePhase.Animation:
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    _systems[i].Animate(Time.deltaTime);
+                }
+                break;
+            case FramePhase.LateUpdate:
+                World.RunLateUpdates();
+                break;
+            case FramePhase.AfterLateUpdate:
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    _systems[i].AfterLateUpdate(Time.deltaTime);
+                }
+                break;
+            case FramePhase.Draw:
+                Renderer?.Render(this);
+                break;
+            case FramePhase.Destructions:
+                World.RunDestructions();
+                break;
+            case FramePhase.SceneChange:
+                Scenes.EndOfFrame();
+                break;
+            case FramePhase.EndOfFrame:
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    _systems[i].EndOfFrame();
+                }
+                Store.CommitFrame();
+                break;
+        }
     }
 
     private void RunFixedSteps()
@@ -210,7 +260,7 @@ public abstract class Host : IDisposable
         }
     }
 
-    /// <summary>Runs the quit notifications once and flushes the store.</summary>
+    /// <summary>Runs the quit notifications once and flushes the store; the objects stay until <see cref="Dispose()"/>.</summary>
     public void Quit()
     {
         if (_quitDone)
@@ -224,7 +274,11 @@ public abstract class Host : IDisposable
         Store.Flush();
     }
 
-    /// <summary>Quits (if not done) and releases the store.</summary>
+    /// <summary>
+    /// Shuts the host down in the lifecycle's order: the quit notifications (if <see cref="Quit"/> has not run), then
+    /// every scene unloaded so that each component gets its <c>OnDisable</c> and <c>OnDestroy</c>, then the store
+    /// flushed and released, the systems' native memory freed and the per-host singletons forgotten.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -233,6 +287,9 @@ public abstract class Host : IDisposable
         }
         _disposed = true;
         Quit();
+        MakeCurrent();
+        World.UnloadAll();
+        Store.Flush();
         // Systems holding native memory (the physics world) release it with the host.
         foreach (EngineSystem system in _systems)
         {
@@ -241,13 +298,10 @@ public abstract class Host : IDisposable
         Store.Dispose();
         Slots.Clear();
         Dispose(true);
-        if (ReferenceEquals(s_threadCurrent, this))
+        _asCurrent.Host = null;
+        if (ReferenceEquals(s_current.Value, _asCurrent))
         {
-            s_threadCurrent = null;
-        }
-        if (ReferenceEquals(s_last, this))
-        {
-            s_last = null;
+            s_current.Value = null;
         }
         GC.SuppressFinalize(this);
     }

@@ -192,6 +192,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Exit events of colliders removed together with everything they would reach (a scene unloaded): delivered to
+    // no one, they would only keep the old scene alive until the next step.
+    private void DropUnheardEvents() => _pending.RemoveAll(static e =>
+        !Alive(e.A.gameObject) && !Alive(e.B.gameObject) && !Alive(e.BodyObjectA) && !Alive(e.BodyObjectB));
+
+    private static bool Alive(GameObject? go) => go is not null && !go.IsDestroyed;
+
     private void Dispatch()
     {
         // Callbacks may add or remove colliders; what they end is reported with the next step.

@@ -20,7 +20,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly uint[] _layerCollides = new uint[32];
     private readonly List<Collider> _rehome = [];
     private int _nextColliderId;
-    private bool _sceneUnloaded;
 
     /// <summary>Creates the system; the host does this through <c>GetSystem</c>.</summary>
     public PhysicsWorld()
@@ -76,6 +75,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             return _world;
         }
+        StartJitterThreadsDetached();
         _world = new JitterWorld
         {
             // Sleeping pairs drop out of the broad phase, which would read as a trigger exit.
@@ -86,6 +86,25 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         };
         return _world;
     }
+
+    // Jitter2 starts its worker threads the first time it needs them, from whatever code steps the world; started
+    // there they would carry that host's flow, and keep the host alive, for the rest of the process.
+    private static void StartJitterThreadsDetached()
+    {
+        lock (s_jitterThreadsLock)
+        {
+            if (Jitter2.Parallelization.ThreadPool.InstanceInitialized)
+            {
+                return;
+            }
+            using (ExecutionContext.SuppressFlow())
+            {
+                _ = Jitter2.Parallelization.ThreadPool.Instance;
+            }
+        }
+    }
+
+    private static readonly Lock s_jitterThreadsLock = new();
 
     internal void AddCollider(Collider c)
     {
@@ -365,17 +384,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
-    /// <summary>Notes the unload; the Jitter2 world is released at the end of the frame if nothing is left in it.</summary>
-    protected internal override void SceneUnloaded(Scene scene) => _sceneUnloaded = true;
-
-    /// <summary>Releases an idle Jitter2 world after a scene change.</summary>
-    protected internal override void EndOfFrame()
+    /// <summary>Drops the exit events nobody is left to hear, and releases the Jitter2 world if nothing is left in it.</summary>
+    protected internal override void SceneUnloaded(Scene scene)
     {
-        if (_sceneUnloaded)
-        {
-            _sceneUnloaded = false;
-            ReleaseIfEmpty();
-        }
+        DropUnheardEvents();
+        ReleaseIfEmpty();
     }
 
     /// <summary>Releases the Jitter2 world; called when the host is disposed.</summary>

@@ -109,6 +109,8 @@ public sealed class CanvasRegistry : EngineSystem
     {
         if (_canvases.Remove(c))
         {
+            // The sorted copy is rebuilt when next asked for; until then it must not keep a gone canvas alive.
+            _sorted.Remove(c);
             _dirty = true;
         }
     }

@@ -48,12 +48,43 @@ public sealed class UiEventSystem : EngineSystem
         Process(_mouse, input.PointerPosition, input.KeyPresses(KeyCode.Mouse0), input.KeyReleases(KeyCode.Mouse0), input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
     }
 
+    /// <summary>Lets go of an unloaded scene's interface: this frame's targets and what the pointer was over, pressing
+    /// or dragging there (held, they would keep the old scene alive until the pointer next moved).</summary>
+    protected internal override void SceneUnloaded(Scene scene)
+    {
+        _targets.Clear();
+        _mouse.Forget(scene);
+    }
+
     private sealed class PointerState(int id)
     {
         public readonly PointerEventData Data = new() { pointerId = id };
         public readonly List<GameObject> Hovered = [];
         public bool HasPosition;
         public bool WasDown;
+
+        public void Forget(Scene scene)
+        {
+            if (In(Data.pointerEnter, scene))
+            {
+                Data.pointerEnter = null;
+            }
+            if (In(Data.pointerPress, scene))
+            {
+                Data.pointerPress = null;
+            }
+            if (In(Data.pointerDrag, scene))
+            {
+                Data.pointerDrag = null;
+            }
+            if (Data.pointerCurrentRaycast is { } graphic && In(graphic.gameObject, scene))
+            {
+                Data.pointerCurrentRaycast = null;
+            }
+            Hovered.RemoveAll(go => In(go, scene));
+        }
+
+        private static bool In(GameObject? go, Scene scene) => go is not null && (go.IsDestroyed || go.transform.root.gameObject._scene == scene);
     }
 
     /// <summary>

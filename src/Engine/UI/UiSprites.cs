@@ -10,28 +10,28 @@ public static class UiSprites
     private static readonly Dictionary<string, Sprite> s_cache = [];
 
     /// <summary>A rounded rectangle for panels and buttons, sliced with borders of the corner radius.</summary>
-    public static Sprite RoundedRect(int radius = 16) => Get($"rounded_{radius}", () =>
+    public static Sprite RoundedRect(int radius = 16) => Cached($"rounded_{radius}", () =>
     {
         int size = (radius * 2) + 4;
-        return Make($"rounded_{radius}", size, size, (x, y) => RoundedBoxDistance(x, y, size, size, radius), radius + 1);
+        return Make($"rounded_{radius}", size, size, (x, y) => SignedDistance.RoundedBox(x, y, size, size, radius), radius + 1);
     });
 
     /// <summary>The outline of a rounded rectangle (for frames and focus rings), sliced like <see cref="RoundedRect"/>.</summary>
-    public static Sprite RoundedOutline(int radius = 16, float thickness = 2f) => Get($"rounded_outline_{radius}_{thickness}", () =>
+    public static Sprite RoundedOutline(int radius = 16, float thickness = 2f) => Cached($"rounded_outline_{radius}_{thickness}", () =>
     {
         int size = (radius * 2) + 4;
         return Make($"rounded_outline_{radius}_{thickness}", size, size,
-            (x, y) => MathF.Abs(RoundedBoxDistance(x, y, size, size, radius) + (thickness * 0.5f)) - (thickness * 0.5f), radius + 1);
+            (x, y) => MathF.Abs(SignedDistance.RoundedBox(x, y, size, size, radius) + (thickness * 0.5f)) - (thickness * 0.5f), radius + 1);
     });
 
     /// <summary>A filled disc.</summary>
-    public static Sprite Circle => Get("circle", () => Make("circle", 64, 64, static (x, y) => Vector2.Distance(new(x, y), new(32f, 32f)) - 31f));
+    public static Sprite Circle => Cached("circle", () => Make("circle", 64, 64, static (x, y) => Vector2.Distance(new(x, y), new(32f, 32f)) - 31f));
 
     /// <summary>A ring a tenth of its size thick (radial gauges, the stick's rim).</summary>
-    public static Sprite Ring => Get("ring", () => Make("ring", 64, 64, static (x, y) => MathF.Abs(Vector2.Distance(new(x, y), new(32f, 32f)) - 27.5f) - 3.5f));
+    public static Sprite Ring => Cached("ring", () => Make("ring", 64, 64, static (x, y) => MathF.Abs(Vector2.Distance(new(x, y), new(32f, 32f)) - 27.5f) - 3.5f));
 
     /// <summary>A disc fading to transparent at its rim (soft glows, the touch stick's base).</summary>
-    public static Sprite SoftCircle => Get("soft_circle", () =>
+    public static Sprite SoftCircle => Cached("soft_circle", () =>
     {
         var tex = new Texture2D(64, 64, "soft_circle");
         for (int y = 0; y < 64; y++)
@@ -48,13 +48,13 @@ public static class UiSprites
     });
 
     /// <summary>A triangle pointing right (play, next); rotate by choosing another sprite: <see cref="ArrowLeft"/>.</summary>
-    public static Sprite ArrowRight => Get("arrow_right", () => Polygon("arrow_right", [new(18f, 10f), new(50f, 32f), new(18f, 54f)]));
+    public static Sprite ArrowRight => Cached("arrow_right", () => Polygon("arrow_right", [new(18f, 10f), new(50f, 32f), new(18f, 54f)]));
 
     /// <summary>A triangle pointing left (back, previous).</summary>
-    public static Sprite ArrowLeft => Get("arrow_left", () => Polygon("arrow_left", [new(46f, 10f), new(14f, 32f), new(46f, 54f)]));
+    public static Sprite ArrowLeft => Cached("arrow_left", () => Polygon("arrow_left", [new(46f, 10f), new(14f, 32f), new(46f, 54f)]));
 
     /// <summary>A five-pointed star.</summary>
-    public static Sprite Star => Get("star", () =>
+    public static Sprite Star => Cached("star", () =>
     {
         var pts = new Vector2[10];
         for (int i = 0; i < 10; i++)
@@ -67,9 +67,9 @@ public static class UiSprites
     });
 
     /// <summary>A padlock: a rounded body and a shackle.</summary>
-    public static Sprite Lock => Get("lock", () => Make("lock", 64, 64, static (x, y) =>
+    public static Sprite Lock => Cached("lock", () => Make("lock", 64, 64, static (x, y) =>
     {
-        float body = RoundedBoxDistance(x - 12f, y - 28f, 40f, 30f, 5f);
+        float body = SignedDistance.RoundedBox(x - 12f, y - 28f, 40f, 30f, 5f);
         float shackle = MathF.Abs(Vector2.Distance(new(x, MathF.Min(y, 24f)), new(32f, 24f)) - 11f) - 3.5f;
         if (y > 30f)
         {
@@ -80,7 +80,7 @@ public static class UiSprites
     }));
 
     /// <summary>A coin: a disc with an inner ring and a raised middle.</summary>
-    public static Sprite Coin => Get("coin", () => Make("coin", 64, 64, static (x, y) =>
+    public static Sprite Coin => Cached("coin", () => Make("coin", 64, 64, static (x, y) =>
     {
         float d = Vector2.Distance(new(x, y), new(32f, 32f));
         float disc = d - 30f;
@@ -89,13 +89,17 @@ public static class UiSprites
     }));
 
     /// <summary>A check mark (toggles).</summary>
-    public static Sprite Check => Get("check", () => Make("check", 64, 64, static (x, y) =>
-        MathF.Min(SegmentDistance(new(x, y), new(14f, 33f), new(27f, 46f)), SegmentDistance(new(x, y), new(27f, 46f), new(51f, 18f))) - 5f));
+    public static Sprite Check => Cached("check", () => Make("check", 64, 64, static (x, y) =>
+        MathF.Min(SignedDistance.Segment(new(x, y), new(14f, 33f), new(27f, 46f)), SignedDistance.Segment(new(x, y), new(27f, 46f), new(51f, 18f))) - 5f));
 
     /// <summary>A plain white square, for solid bars.</summary>
-    public static Sprite White => Get("white", () => Make("white", 4, 4, static (_, _) => -10f));
+    public static Sprite White => Cached("white", () => Make("white", 4, 4, static (_, _) => -10f));
 
-    private static Sprite Get(string key, Func<Sprite> make)
+    /// <summary>
+    /// The one cache of sprites made by code, for the engine's and the game's: the sprite of <paramref name="key"/>,
+    /// made by <paramref name="make"/> the first time it is asked for and shared from then on (never changed after).
+    /// </summary>
+    public static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (s_lock)
         {
@@ -108,51 +112,44 @@ public static class UiSprites
         }
     }
 
-    /// <summary>Rasterises a signed distance (pixels, negative inside) into a white, anti-aliased sprite.</summary>
-    private static Sprite Make(string name, int w, int h, Func<float, float, float> distance, float border = 0f)
+    /// <summary>
+    /// Rasterises a signed distance (pixels, negative inside; see <see cref="SignedDistance"/>) into an anti-aliased
+    /// sprite. <paramref name="shade"/> gives the colour at a point (white when null); a <paramref name="halo"/> of
+    /// some pixels draws a dark soft edge around the shape, so thin marks read on bright backgrounds;
+    /// <paramref name="border"/> makes it a nine-slice sprite with that border on every side.
+    /// </summary>
+    public static Sprite FromDistance(string name, int width, int height, Func<float, float, float> distance,
+        Func<float, float, Color>? shade = null, float border = 0f, float halo = 0f)
     {
-        var tex = new Texture2D(w, h, name);
-        for (int y = 0; y < h; y++)
+        var tex = new Texture2D(width, height, name);
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < w; x++)
+            for (int x = 0; x < width; x++)
             {
-                float d = distance(x + 0.5f, y + 0.5f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(0.5f - d, 0f, 1f)));
+                float fx = x + 0.5f;
+                float fy = y + 0.5f;
+                float d = distance(fx, fy);
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                Color c = shade?.Invoke(fx, fy) ?? Color.white;
+                if (halo > 0f)
+                {
+                    float haloCover = Math.Clamp((halo - d) / halo, 0f, 1f) * 0.45f;
+                    float a = cover + (haloCover * (1f - cover));
+                    float k = a > 0f ? cover / a : 0f;
+                    tex.SetPixel(x, y, new Color(c.r * k, c.g * k, c.b * k, a));
+                }
+                else
+                {
+                    tex.SetPixel(x, y, new Color(c.r, c.g, c.b, c.a * cover));
+                }
             }
         }
         tex.Apply();
         return new Sprite(tex, name, border > 0f ? new Vector4(border) : null);
     }
 
-    private static Sprite Polygon(string name, Vector2[] pts) => Make(name, 64, 64, (x, y) => PolygonDistance(new Vector2(x, y), pts));
+    private static Sprite Make(string name, int w, int h, Func<float, float, float> distance, float border = 0f) =>
+        FromDistance(name, w, h, distance, border: border);
 
-    private static float RoundedBoxDistance(float x, float y, float w, float h, float r)
-    {
-        float qx = MathF.Abs(x - (w * 0.5f)) - ((w * 0.5f) - r - 1f);
-        float qy = MathF.Abs(y - (h * 0.5f)) - ((h * 0.5f) - r - 1f);
-        float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-    }
-
-    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + (ab * t));
-    }
-
-    private static float PolygonDistance(Vector2 p, Vector2[] v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            d = MathF.Min(d, SegmentDistance(p, v[j], v[i]));
-            if (((v[i].Y > p.Y) != (v[j].Y > p.Y)) && (p.X < ((v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y)) + v[i].X))
-            {
-                inside = !inside;
-            }
-        }
-        return inside ? -d : d;
-    }
+    private static Sprite Polygon(string name, Vector2[] pts) => Make(name, 64, 64, (x, y) => SignedDistance.Polygon(new Vector2(x, y), pts));
 }

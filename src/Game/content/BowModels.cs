@@ -1,5 +1,4 @@
 using Abyss.Game.Kit;
-using Abyss.Game.Level;
 
 namespace Abyss.Game.Content;
 
@@ -134,7 +133,7 @@ public static class BowModels
                 Vector3 p = new(0f, side * y, LimbZ(look.Shape, s, depth));
                 Vector3 d = p - prev;
                 float len = d.Length();
-                Quaternion q = RotateYTo(d / len);
+                Quaternion q = KitMath.RotateYTo(d / len);
                 // Limbs taper from the riser to the tip.
                 float w = (look.Shape == BowShape.Compound ? 0.06f : 0.045f) * (1f - (0.55f * s));
                 parts.Add(MeshPart.At(seg, (p + prev) * 0.5f, q, new Vector3(w * 0.6f, len * 1.08f, w), look.Limb));
@@ -202,21 +201,5 @@ public static class BowModels
                 parts.Add(MeshPart.At(Meshes.Sphere(0.014f, 8, 5), tip, Quaternion.Identity, Vector3.One, look.Accent));
                 break;
         }
-    }
-
-    /// <summary>The rotation that turns +Y onto <paramref name="dir"/> (unit).</summary>
-    internal static Quaternion RotateYTo(Vector3 dir)
-    {
-        float dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f);
-        if (dot > 0.99999f)
-        {
-            return Quaternion.Identity;
-        }
-        if (dot < -0.99999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 }

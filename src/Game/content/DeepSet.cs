@@ -102,20 +102,6 @@ public static class DeepSet
         var go = new GameObject("Glowing Specks");
         go.transform.SetParent(group, false);
         go.transform.localPosition = new Vector3(0f, layout.HeightAt(0f, 0f) + 6f, 0f);
-        ParticleSystem p = go.AddComponent<ParticleSystem>();
-        p.shape = ParticleShape.Sphere;
-        p.radius = MathF.Min(layout.Look.ArenaRadius * 0.5f, 28f);
-        p.startSpeed = 0.05f;
-        p.startSpeedRandom = 0.08f;
-        p.wobble = 0.35f;
-        p.startLifetime = 8f;
-        p.startLifetimeMax = 14f;
-        p.startSize = 0.08f;
-        p.startSizeRandom = 0.08f;
-        p.rateOverTime = 22f;
-        p.maxParticles = 300;
-        p.startColor = new Color(0.5f, 1f, 0.92f, 0.85f);
-        p.endColor = new Color(0.5f, 0.8f, 1f, 0f);
-        p.material = SeaMaterials.Particles;
+        ParticlePresets.GlowingSpecks(go, MathF.Min(layout.Look.ArenaRadius * 0.5f, 28f), SeaMaterials.Particles);
     }
 }

@@ -134,21 +134,7 @@ public static class LevelSet
         var drift = new GameObject("Drifting Specks");
         drift.transform.SetParent(group, false);
         drift.transform.localPosition = new Vector3(0f, (surfaceY + layout.HeightAt(0f, 0f)) * 0.5f, 0f);
-        ParticleSystem specks = drift.AddComponent<ParticleSystem>();
-        specks.shape = ParticleShape.Sphere;
-        specks.radius = MathF.Min(look.ArenaRadius * 0.5f, 30f);
-        specks.startSpeed = 0.08f;
-        specks.startSpeedRandom = 0.1f;
-        specks.wobble = 0.2f;
-        specks.startLifetime = 10f;
-        specks.startLifetimeMax = 16f;
-        specks.startSize = 0.05f;
-        specks.startSizeRandom = 0.06f;
-        specks.rateOverTime = 40f;
-        specks.maxParticles = 600;
-        specks.startColor = new Color(0.85f, 0.95f, 0.9f, 0.45f);
-        specks.endColor = new Color(0.85f, 0.95f, 0.9f, 0f);
-        specks.material = SeaMaterials.Particles;
+        ParticlePresets.DriftingSpecks(drift, MathF.Min(look.ArenaRadius * 0.5f, 30f), SeaMaterials.Particles);
 
         // Bubbles rise from a few vents in the seabed.
         var rng = new RandomSource(look.Seed + 13);
@@ -173,11 +159,14 @@ public static class LevelSet
         return go.transform;
     }
 
-    /// <summary>A child with a mesh and a material.</summary>
-    public static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
+    /// <summary>A child with a mesh and a material (a root object when <paramref name="parent"/> is null).</summary>
+    public static GameObject Solid(Transform? parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
+        if (parent != null)
+        {
+            go.transform.SetParent(parent, false);
+        }
         go.transform.localPosition = position;
         go.transform.localRotation = rotation;
         go.transform.localScale = scale;

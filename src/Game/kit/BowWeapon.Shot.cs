@@ -74,11 +74,11 @@ public sealed partial class BowWeapon
         return shotRules;
     }
 
-    partial void PlayCreak();
+    private partial void PlayCreak();
 
-    partial void PlayRelease();
+    private partial void PlayRelease();
 
-    partial void PlayWhoosh(Arrow arrow);
+    private partial void PlayWhoosh(Arrow arrow);
 
-    partial void PlayReload();
+    private partial void PlayReload();
 }

@@ -17,13 +17,13 @@ public sealed partial class BowWeapon
     /// <summary>Nocking a new arrow.</summary>
     public AudioClip? reloadClip;
 
-    partial void PlayCreak() => Play(creakClip);
+    private partial void PlayCreak() => Play(creakClip);
 
-    partial void PlayRelease() => Play(releaseClip);
+    private partial void PlayRelease() => Play(releaseClip);
 
-    partial void PlayWhoosh(Arrow arrow) => Play(whooshClip, 0.7f);
+    private partial void PlayWhoosh(Arrow arrow) => Play(whooshClip, 0.7f);
 
-    partial void PlayReload() => Play(reloadClip, 0.8f);
+    private partial void PlayReload() => Play(reloadClip, 0.8f);
 
     private void Play(AudioClip? clip, float volume = 1f)
     {

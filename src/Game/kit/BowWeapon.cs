@@ -8,8 +8,8 @@ namespace Abyss.Game.Kit;
 /// </summary>
 public sealed partial class BowWeapon : Behaviour
 {
-    /// <summary>The bow in play: the last one woken.</summary>
-    public static BowWeapon? current;
+    /// <summary>The bow in play: the last one woken, until it is destroyed.</summary>
+    public static BowWeapon? current => HostSingleton<BowWeapon>.Instance;
 
     /// <summary>Arrows nocked: 0 or 1.</summary>
     public int loadedArrows = 1;
@@ -83,19 +83,13 @@ public sealed partial class BowWeapon : Behaviour
 
     protected override void Awake()
     {
-        current = this;
+        HostSingleton<BowWeapon>.Claim(this);
         loadedArrows = Math.Clamp(loadedArrows, 0, 1);
     }
 
     protected override void Start() => CaptureRestPose();
 
-    protected override void OnDestroy()
-    {
-        if (current == this)
-        {
-            current = null;
-        }
-    }
+    protected override void OnDestroy() => HostSingleton<BowWeapon>.Release(this);
 
     // A bow put away mid-draw or mid-reload keeps its arrow and its reserve as they were.
     protected override void OnDisable()

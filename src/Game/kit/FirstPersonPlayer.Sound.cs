@@ -6,5 +6,5 @@ public sealed partial class FirstPersonPlayer
     public AudioClip? deathClip;
 
     // Played in the world rather than on the body: the body is switched off right after the death.
-    partial void PlayDeathSound() => AudioSource.PlayClipAtPoint(deathClip, transform.position);
+    private partial void PlayDeathSound() => AudioSource.PlayClipAtPoint(deathClip, transform.position);
 }

@@ -1,14 +1,11 @@
 namespace Abyss.Game.Kit;
 
 /// <summary>
-/// The player's body (tag "Player"). When it starts it moves to the start point of the level stored under
-/// "LevelLoad": child 0 of that level's group. <see cref="Die"/> is the player's death.
+/// The player's body (tag "Player"). When it starts it moves to the start point of the level being played
+/// (<see cref="KitLevelLink.StartPoint"/>: child 0 of that level's group). <see cref="Die"/> is the player's death.
 /// </summary>
 public sealed partial class FirstPersonPlayer : Behaviour
 {
-    /// <summary>The key holding the 1-based number of the level being played.</summary>
-    public const string LevelKey = "LevelLoad";
-
     /// <summary>The look controller that turns this body; the placement turns its view to the start too.</summary>
     public MouseLook? look;
 
@@ -17,22 +14,20 @@ public sealed partial class FirstPersonPlayer : Behaviour
 
     protected override void Start() => PlaceAtLevelStart();
 
-    /// <summary>Moves to child 0 of the group of the stored level, or stays where the scene put it.</summary>
+    /// <summary>Moves to the level's start point, or stays where the scene put it.</summary>
     public bool PlaceAtLevelStart()
     {
-        int n = Prefs.GetInt(LevelKey);
-        GameObject[]? groups = KitLevelLink.Levels;
-        if (groups == null)
+        if (KitLevelLink.startPoint == null)
         {
             Log.Warning("FirstPersonPlayer: no level catalogue; the player stays where the scene placed it.");
             return false;
         }
-        if (n < 1 || n > groups.Length || groups[n - 1] == null || groups[n - 1].transform.childCount == 0)
+        Transform? start = KitLevelLink.StartPoint;
+        if (start == null)
         {
-            Log.Warning($"FirstPersonPlayer: level {n} has no start point; the player stays where the scene placed it.");
+            Log.Warning("FirstPersonPlayer: the level has no start point; the player stays where the scene placed it.");
             return false;
         }
-        Transform start = groups[n - 1].transform.GetChild(0);
         // The body only turns about the vertical; a tilted start point would make the swimmer lean.
         transform.SetPositionAndRotation(start.position, KitMath.YawOnly(start.rotation));
         if (look != null)
@@ -66,6 +61,6 @@ public sealed partial class FirstPersonPlayer : Behaviour
         PlayDeathSound();
     }
 
-    // Sound comes with the audio layer; without it the death is silent.
-    partial void PlayDeathSound();
+    // In the sound part of this class.
+    private partial void PlayDeathSound();
 }

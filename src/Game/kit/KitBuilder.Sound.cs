@@ -21,7 +21,7 @@ public sealed record KitSounds
 
 public static partial class KitBuilder
 {
-    static partial void AddListener(GameObject cameraObject) => cameraObject.AddComponent<AudioListener>();
+    private static partial void AddListener(GameObject cameraObject) => cameraObject.AddComponent<AudioListener>();
 
     private static void AddSounds(KitSounds sounds, BowWeapon bow, FirstPersonPlayer player)
     {

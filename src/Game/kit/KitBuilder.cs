@@ -150,6 +150,6 @@ public static partial class KitBuilder
         }
     }
 
-    // The listener comes with the audio layer.
-    static partial void AddListener(GameObject cameraObject);
+    // In the sound part of this class.
+    private static partial void AddListener(GameObject cameraObject);
 }

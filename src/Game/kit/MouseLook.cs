@@ -7,14 +7,20 @@ namespace Abyss.Game.Kit;
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
-    /// <summary>The stored look sensitivity's key.</summary>
-    public const string SensitivityKey = "Sensitivity";
-
     /// <summary>What this controller reads when nothing is stored.</summary>
     public const float DefaultSensitivity = 3.5f;
 
-    /// <summary>Degrees of turn per unit of look axis, shared by every look controller; the settings set it.</summary>
-    public static float sensitivity = DefaultSensitivity;
+    /// <summary>Degrees of turn per unit of look axis, shared by every look controller of the host; the settings set it.</summary>
+    public static float sensitivity
+    {
+        get => PerHost<SharedLook>.Value.sensitivity;
+        set => PerHost<SharedLook>.Value.sensitivity = value;
+    }
+
+    private sealed class SharedLook
+    {
+        public float sensitivity = DefaultSensitivity;
+    }
 
     /// <summary>This controller's own reading of the stored sensitivity, taken when it starts.</summary>
     public float lookSensitivity = DefaultSensitivity;
@@ -36,7 +42,7 @@ public sealed class MouseLook : Behaviour
 
     protected override void Start()
     {
-        lookSensitivity = Prefs.GetFloat(SensitivityKey, DefaultSensitivity);
+        lookSensitivity = Prefs.GetFloat(PrefKeys.Sensitivity, DefaultSensitivity);
         sensitivity = lookSensitivity;
         TakeCurrentView();
     }

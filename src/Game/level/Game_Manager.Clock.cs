@@ -1,3 +1,5 @@
+using Abyss.Game.Content;
+
 namespace Abyss.Game.Level;
 
 // Scene start, the level clock with the oxygen meter, and the in-play texts.

@@ -7,11 +7,20 @@ namespace Abyss.Game.Level;
 /// </summary>
 public partial class Game_Manager : Behaviour
 {
-    /// <summary>The level controller of the gameplay scene, set when it wakes.</summary>
-    public static Game_Manager? Instance;
+    /// <summary>The level controller of the gameplay scene, set when it wakes and cleared when it is destroyed.</summary>
+    public static Game_Manager? Instance => HostSingleton<Game_Manager>.Instance;
 
     // Completions counted for the rate prompt in this run of the application; never stored.
-    private static int levelCount { get; set; }
+    private static int levelCount
+    {
+        get => PerHost<RunTally>.Value.levelCount;
+        set => PerHost<RunTally>.Value.levelCount = value;
+    }
+
+    private sealed class RunTally
+    {
+        public int levelCount;
+    }
 
     // Panels
     public GameObject? levelPausePanel;
@@ -88,7 +97,7 @@ public partial class Game_Manager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        HostSingleton<Game_Manager>.Claim(this);
         LinkKit();
     }
 
@@ -96,8 +105,8 @@ public partial class Game_Manager : Behaviour
     {
         if (ReferenceEquals(Instance, this))
         {
-            Instance = null;
             UnlinkKit();
         }
+        HostSingleton<Game_Manager>.Release(this);
     }
 }

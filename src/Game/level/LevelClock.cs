@@ -30,15 +30,6 @@ public static class LevelClock
     public static int Percentage(float fill) => (int)Math.Round(fill * 100f, MidpointRounding.ToEven);
 }
 
-/// <summary>Which of the five quiver looks (and flying-arrow looks) a bow uses.</summary>
-public static class ArrowVariants
-{
-    private static readonly int[] s_byBowIndex = [0, 1, 2, 3, 0, 1, 2, 3, 4, 0, 1, 2, 3, 4];
-
-    /// <summary>The arrow variant of a 0-based bow index, or −1 (no look) for 14 and above.</summary>
-    public static int ForBowIndex(int bowIndex) => bowIndex >= 0 && bowIndex < s_byBowIndex.Length ? s_byBowIndex[bowIndex] : -1;
-}
-
 /// <summary>The listener volume while a level is paused or played, from the "Sound" and "Music" flags (0 = on).</summary>
 public static class ListenerVolume
 {

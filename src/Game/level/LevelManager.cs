@@ -9,10 +9,8 @@ namespace Abyss.Game.Level;
 /// </summary>
 public class LevelManager : Behaviour
 {
-    private static LevelManager? instance;
-
-    /// <summary>The level catalogue of the gameplay scene, set when it wakes.</summary>
-    public static LevelManager? Instance => instance;
+    /// <summary>The level catalogue of the gameplay scene, set when it wakes and cleared when it is destroyed.</summary>
+    public static LevelManager? Instance => HostSingleton<LevelManager>.Instance;
 
     // The level groups; entry i is level number i + 1.
     public GameObject[] Levels = [];
@@ -36,39 +34,44 @@ public class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
-        // The kit's player finds its start point in these groups.
-        KitLevelLink.levels = static () => instance?.Levels;
+        HostSingleton<LevelManager>.Claim(this);
+        // The kit's player starts at child 0 of the current level's group.
+        KitLevelLink.startPoint = static () => Instance?.StartPoint();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(Instance, this))
         {
-            instance = null;
-            KitLevelLink.levels = null;
+            KitLevelLink.startPoint = null;
         }
+        HostSingleton<LevelManager>.Release(this);
     }
 
-    /// <summary>Lets go of the catalogue of a scene that was never unloaded (a host shut down mid-scene).</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>The group of a level, or null when the scene has none for it.</summary>
+    public GameObject? Group(LevelRow row)
+    {
+        int i = row.Number - 1;
+        return i < Levels.Length ? Levels[i] : null;
+    }
+
+    /// <summary>Where the player starts the current level: child 0 of its group, or null when there is none.</summary>
+    public Transform? StartPoint()
+    {
+        GameObject? group = Group(LevelTable.Current());
+        return group != null && group.transform.childCount > 0 ? group.transform.GetChild(0) : null;
+    }
 
     /// <summary>Applies the level stored under "LevelLoad": its group, its settings and the briefing.</summary>
     public void LevelSelectionFnc()
     {
         Game_Manager? game = Game_Manager.Instance;
-        int n = Prefs.GetInt(PrefKeys.LevelLoad);
-        if (n is < 1 or > LevelTable.Count)
-        {
-            // Only the menu writes the key, with levels that exist; a bad value must not end the game.
-            Log.Warning($"LevelManager: \"LevelLoad\" is {n}, not a level from 1 to {LevelTable.Count}; playing level 1.");
-            n = 1;
-        }
+        LevelRow row = LevelTable.Current();
 
-        GameObject? group = n - 1 < Levels.Length ? Levels[n - 1] : null;
+        GameObject? group = Group(row);
         if (group == null)
         {
-            Log.Warning($"LevelManager: the scene has no group for level {n}.");
+            Log.Warning($"LevelManager: the scene has no group for level {row.Number}.");
         }
         else
         {
@@ -79,7 +82,6 @@ public class LevelManager : Behaviour
             game.levelObject = group;
         }
 
-        LevelRow row = LevelTable.Rows[n - 1];
         SetText(nameTxt, row.Name);
         SetText(descriptionTxt, row.Description);
         if (game != null)

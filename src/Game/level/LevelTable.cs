@@ -50,6 +50,33 @@ public static class LevelTable
     /// <summary>The row of a level number, or null outside 1 to 15.</summary>
     public static LevelRow? Find(int levelNumber) => levelNumber is >= 1 and <= Count ? Rows[levelNumber - 1] : null;
 
+    /// <summary>
+    /// The level to play: the row of the number stored under "LevelLoad". Every reader of the current level asks
+    /// here. Only the menu writes the key, with levels that exist; a value outside 1 to 15 (an absent key reads 0)
+    /// must not end the game, so it plays level 1, with one warning per host for that value.
+    /// </summary>
+    public static LevelRow Current()
+    {
+        int stored = Prefs.GetInt(PrefKeys.LevelLoad);
+        if (Find(stored) is LevelRow row)
+        {
+            return row;
+        }
+        LevelReadWarning warned = PerHost<LevelReadWarning>.Value;
+        if (warned.value != stored)
+        {
+            warned.value = stored;
+            Log.Warning($"\"{PrefKeys.LevelLoad}\" is {stored}, not a level from 1 to {Count}; playing level 1.");
+        }
+        return Rows[0];
+    }
+
+    // The bad value already warned about on this host; a scene reads the level several times while it starts.
+    private sealed class LevelReadWarning
+    {
+        public int? value;
+    }
+
     private static LevelRow[] Validate(LevelRow[] rows)
     {
         if (rows.Length != Count)

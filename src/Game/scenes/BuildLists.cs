@@ -16,13 +16,20 @@ public static class BuildLists
 
     /// <summary>The classic mode: 0 menu, 1 career, 2 endless.</summary>
     public static BuildList Classic { get; } = new("classic",
-        new SceneDefinition("ClassicMenu", PlaceholderScene.Build),
-        new SceneDefinition("ClassicCareer", PlaceholderScene.Build),
-        new SceneDefinition("ClassicEndless", PlaceholderScene.Build));
+        new SceneDefinition("ClassicMenu", ClassicMenuScene.Build),
+        new SceneDefinition("ClassicCareer", ClassicGameScene.BuildCareer),
+        new SceneDefinition("ClassicEndless", ClassicGameScene.BuildEndless));
 }
 
-/// <summary>Stands in for a scene whose content has not been built yet: one object named after the scene.</summary>
-internal static class PlaceholderScene
+/// <summary>The classic mode's build indices.</summary>
+public static class ClassicBuild
 {
-    public static void Build(Scene scene) => _ = new GameObject(scene.name + " (placeholder)");
+    /// <summary>The classic menu.</summary>
+    public const int MenuScene = 0;
+
+    /// <summary>The career game, one of ten levels.</summary>
+    public const int CareerScene = 1;
+
+    /// <summary>The endless game.</summary>
+    public const int EndlessScene = 2;
 }

@@ -19,7 +19,7 @@ public static partial class GameplayScene
             bar.raycastTarget = false;
             bar.rectTransform.Set(new Vector2(0f, i == 0 ? 1f : 0f), new Vector2(1f, i == 0 ? 1f : 0f), new Vector2(0.5f, i == 0 ? 1f : 0f), Vector2.Zero, new Vector2(0f, 78f));
         }
-        int n = Math.Clamp(Prefs.GetInt(PrefKeys.LevelLoad), 1, LevelTable.Count);
+        int n = LevelTable.Current().Number;
         // Both lines sit in the bottom bar (78 high): the number above, the place's name under it.
         Label(root, "Level", "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture), 22, new Vector2(0f, 0f),
             new Vector2(40f, 44f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, UiTheme.Accent);
@@ -42,60 +42,5 @@ public static partial class GameplayScene
         intro.endMarker = end;
         intro.seconds = IntroSeconds;
         game.cutSceneObject = root.gameObject;
-    }
-}
-
-/// <summary>
-/// Runs the intro of the level stored under "LevelLoad": shows the level's group and brings its intro camera to the
-/// front, and after <see cref="seconds"/> activates its end marker, which opens the briefing.
-/// </summary>
-public sealed class IntroCutScene : Behaviour
-{
-    /// <summary>The level catalogue whose groups the intro shows.</summary>
-    public LevelManager? levels;
-
-    /// <summary>The child carrying the cut scene's end marker.</summary>
-    public GameObject? endMarker;
-
-    /// <summary>How long the intro runs, in seconds of scaled time.</summary>
-    public float seconds = 6f;
-
-    private float _elapsed;
-    private bool _ended;
-
-    protected override void OnEnable()
-    {
-        _elapsed = 0f;
-        _ended = false;
-    }
-
-    protected override void Start() => ShowLevel();
-
-    protected override void Update()
-    {
-        if (_ended)
-        {
-            return;
-        }
-        _elapsed += Time.deltaTime;
-        if (_elapsed >= seconds)
-        {
-            _ended = true;
-            endMarker?.SetActive(true);
-        }
-    }
-
-    private void ShowLevel()
-    {
-        int n = Prefs.GetInt(PrefKeys.LevelLoad);
-        GameObject?[] groups = levels != null ? levels.Levels : [];
-        if (n < 1 || n > groups.Length || groups[n - 1] == null)
-        {
-            Log.Warning($"IntroCutScene: no level group for \"LevelLoad\" {n}; the intro shows no level.");
-            return;
-        }
-        GameObject group = groups[n - 1]!;
-        group.SetActive(true);
-        group.GetComponentInChildren<VirtualCamera>()?.Prioritize();
     }
 }

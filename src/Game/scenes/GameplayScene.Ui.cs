@@ -4,29 +4,29 @@ namespace Abyss.Game.Scenes;
 // 1280×720 reference; y grows upward from the anchor.
 public static partial class GameplayScene
 {
-    private static readonly Vector2 s_topLeft = new(0f, 1f);
-    private static readonly Vector2 s_topRight = new(1f, 1f);
-    private static readonly Vector2 s_top = new(0.5f, 1f);
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
-    private static readonly Vector2 s_bottom = new(0.5f, 0f);
-    private static readonly Vector2 s_bottomRight = new(1f, 0f);
+    internal static readonly Vector2 s_topLeft = new(0f, 1f);
+    internal static readonly Vector2 s_topRight = new(1f, 1f);
+    internal static readonly Vector2 s_top = new(0.5f, 1f);
+    internal static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    internal static readonly Vector2 s_bottom = new(0.5f, 0f);
+    internal static readonly Vector2 s_bottomRight = new(1f, 0f);
 
     /// <summary>Anchors a rect at one point of its parent, with the pivot at the same point.</summary>
-    private static T At<T>(T c, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
+    internal static T At<T>(T c, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
     {
         RectTransform rt = c.gameObject.GetComponent<RectTransform>()!;
         rt.Set(anchor, anchor, anchor, position, size);
         return c;
     }
 
-    private static RectTransform Group(Component parent, string name, bool active = true)
+    internal static RectTransform Group(Component parent, string name, bool active = true)
     {
         RectTransform rt = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch();
         rt.gameObject.SetActive(active);
         return rt;
     }
 
-    private static Text Label(Component parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+    internal static Text Label(Component parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, FontStyle style = FontStyle.Bold, float outline = 1.5f)
     {
         Text t = UiFactory.CreateText(parent, name, text, size, align, color ?? UiTheme.Text, style, box);
@@ -34,7 +34,7 @@ public static partial class GameplayScene
         return At(t, anchor, position, box);
     }
 
-    private static Image Icon(Component parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 position, float size)
+    internal static Image Icon(Component parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 position, float size)
     {
         Image img = UiFactory.CreateImage(parent, name, sprite, color, new Vector2(size, size));
         img.raycastTarget = false;
@@ -43,7 +43,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>A rounded card with a faint light edge, the look of every panel.</summary>
-    private static Image Card(Component parent, string name, Vector2 size, Vector2? position = null, Color? color = null)
+    internal static Image Card(Component parent, string name, Vector2 size, Vector2? position = null, Color? color = null)
     {
         Image card = UiFactory.CreatePanel(parent, name, size, color ?? UiTheme.Panel);
         At(card, s_centre, position ?? Vector2.Zero, size);
@@ -55,7 +55,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>A full-screen panel: a dimmed backdrop that takes the pointer, and its card.</summary>
-    private static (GameObject Panel, Image Card) Modal(Component parent, string name, Vector2 cardSize, float dim = 0.55f)
+    internal static (GameObject Panel, Image Card) Modal(Component parent, string name, Vector2 cardSize, float dim = 0.55f)
     {
         Image backdrop = UiFactory.CreateImage(parent, name, UiSprites.White, new Color(0.01f, 0.03f, 0.06f, dim), Vector2.Zero);
         backdrop.rectTransform.Stretch();
@@ -63,7 +63,7 @@ public static partial class GameplayScene
         return (backdrop.gameObject, card);
     }
 
-    private static Button ActionButton(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+    internal static Button ActionButton(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Action onClick, bool primary = true, int fontSize = 26)
     {
         Button b = UiFactory.CreateButton(parent, name, label, size, primary ? UiTheme.Accent : UiTheme.Secondary, fontSize);
@@ -72,7 +72,7 @@ public static partial class GameplayScene
         return b;
     }
 
-    private static Button IconButton(Component parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, Action? onClick)
+    internal static Button IconButton(Component parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, Action? onClick)
     {
         Image bg = UiFactory.CreateImage(parent, name, UiSprites.Circle, new Color(0.035f, 0.075f, 0.12f, 0.7f), new Vector2(size, size));
         At(bg, anchor, position, new Vector2(size, size));
@@ -90,7 +90,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>A stat chip: an icon and a big number on a small rounded panel; returns the number's text.</summary>
-    private static Text Chip(Component parent, string name, Sprite icon, Color iconColor, Vector2 anchor, Vector2 position, float width, string value)
+    internal static Text Chip(Component parent, string name, Sprite icon, Color iconColor, Vector2 anchor, Vector2 position, float width, string value)
     {
         Image chip = UiFactory.CreatePanel(parent, name, new Vector2(width, 52f), new Color(0.035f, 0.075f, 0.12f, 0.62f), 14);
         At(chip, anchor, position, new Vector2(width, 52f));
@@ -100,7 +100,7 @@ public static partial class GameplayScene
         return t;
     }
 
-    private static GameObject Message(Component parent, string name, string text, Color color, float y, int size = 44)
+    internal static GameObject Message(Component parent, string name, string text, Color color, float y, int size = 44)
     {
         Image band = UiFactory.CreatePanel(parent, name, new Vector2(640f, 84f), new Color(0.02f, 0.05f, 0.09f, 0.72f));
         At(band, s_centre, new Vector2(0f, y), new Vector2(640f, 84f));

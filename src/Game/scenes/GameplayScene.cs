@@ -35,12 +35,7 @@ public static partial class GameplayScene
 
     internal static Parts BuildParts()
     {
-        int level = Prefs.GetInt(PrefKeys.LevelLoad);
-        if (level is < 1 or > LevelTable.Count)
-        {
-            level = 1; // the catalogue logs the bad key when the briefing opens
-        }
-        LevelLayout layout = Layouts[level - 1];
+        LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
 
         AddSun();
         KitContent content = KitContent();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Abyss.Game.Content;
 using Abyss.Game.Level;
+using Abyss.Game.Menus;
 
 namespace Abyss.Game.Scenes;
 
@@ -65,6 +66,10 @@ public static class MenuScene
             place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
             b.onClick.AddListener(() => list.Play(number));
         }
+
+        Button classic = UiFactory.CreateButton(canvas, "Classic Button", "CLASSIC MODE", new Vector2(240f, 56f), UiTheme.Secondary, 24);
+        classic.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f));
+        classic.onClick.AddListener(ModeSwitch.OpenClassic);
     }
 
     private static void AddBackdrop(LevelLayout layout)
@@ -91,54 +96,5 @@ public static class MenuScene
 
         var set = new GameObject("Backdrop");
         LevelSet.Build(set.transform, layout);
-    }
-}
-
-/// <summary>The menu's level buttons: writes the chosen level and loads the gameplay scene behind the loading bar.</summary>
-public sealed class MenuLevelList : Behaviour
-{
-    /// <summary>The loading bar shown while the gameplay scene loads.</summary>
-    public GameObject? loadingBar;
-
-    /// <summary>The coin balance.</summary>
-    public Text? coinText;
-
-    /// <summary>The load under way, once a level was chosen.</summary>
-    public AsyncOperation? operation;
-
-    /// <summary>Starts level <paramref name="number"/> (1 to 15).</summary>
-    public void Play(int number)
-    {
-        if (operation != null)
-        {
-            return; // one load at a time; a second press while loading changes nothing
-        }
-        Prefs.SetInt(PrefKeys.LevelLoad, number);
-        loadingBar?.SetActive(true);
-        // In the menu the load may activate as soon as it is ready; only the gameplay scene holds its loads.
-        operation = SceneManager.LoadSceneAsync(BuildLists.GameplayScene);
-    }
-}
-
-/// <summary>Circles the menu's camera slowly around the backdrop, looking at its centre.</summary>
-public sealed class MenuOrbit : Behaviour
-{
-    /// <summary>The point looked at.</summary>
-    public Vector3 centre;
-
-    /// <summary>Distance from the centre, in metres.</summary>
-    public float radius = 25f;
-
-    /// <summary>Height above the centre, in metres.</summary>
-    public float height = 6f;
-
-    /// <summary>Turning speed in radians per second (real time, so it runs on while anything else is paused).</summary>
-    public float speed = 0.05f;
-
-    protected override void LateUpdate()
-    {
-        float a = (float)Time.unscaledTime * speed;
-        transform.position = centre + new Vector3(MathF.Cos(a) * radius, height + (1.2f * MathF.Sin(a * 2.3f)), MathF.Sin(a) * radius);
-        transform.LookAt(centre);
     }
 }

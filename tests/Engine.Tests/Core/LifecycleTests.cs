@@ -112,7 +112,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Pause_and_quit_reach_every_awake_component_once()
+    public void Pause_and_quit_reach_every_awake_component_once_and_shutting_down_ends_with_disable_and_destroy()
     {
         var host = new HeadlessHost();
         var probe = new GameObject("x").AddComponent<Probe>();
@@ -125,7 +125,7 @@ public class LifecycleTests
         host.Dispose();
         host.Dispose();
 
-        Assert.Equal(["p.Pause(True)", "p.Pause(False)", "p.Quit"], probe.Journal);
+        Assert.Equal(["p.Pause(True)", "p.Pause(False)", "p.Quit", "p.OnDisable", "p.OnDestroy"], probe.Journal);
     }
 
     private sealed class Waker : Behaviour

@@ -1,5 +1,3 @@
-using Abyss.Game.Scenes;
-
 namespace Abyss.Engine.Tests.UI;
 
 public class RecorderTests
@@ -103,48 +101,5 @@ public class RecorderTests
         Assert.True(cmd.Clipped);
         Assert.False(cmd.Clip.Contains(cmd.Rect.Center));
         Assert.NotSame(far.targetGraphic, ui.Host.GetSystem<UiEventSystem>().Targets.RaycastTop(cmd.Rect.Center));
-    }
-
-    private static bool HasAbove(Transform? t, Type type)
-    {
-        for (; t != null; t = t.parent)
-        {
-            if (t.gameObject.GetComponent(type) != null)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    [Fact]
-    public void The_demo_panel_shows_every_widget_and_counts_clicks_into_its_text()
-    {
-        using var host = new HeadlessHost();
-        var recorder = new UiRecorder();
-        host.Renderer = recorder;
-        host.Start(DemoScene.List);
-        host.StepFrames(3);
-
-        IReadOnlyList<string> texts = recorder.TextStrings();
-        Assert.Contains("Abyss Interface", texts);
-        Assert.Contains("Shots: 0", texts);
-        Assert.Contains("40 m", texts);
-        Assert.Contains("FIRE", texts);
-        Assert.Contains(recorder.Images, c => c.FillMethod == FillMethod.Radial360 && c.ImageType == ImageType.Filled);
-        Assert.Contains(recorder.Images, c => c.FillMethod == FillMethod.Horizontal && c.ImageType == ImageType.Filled);
-        foreach (Type widget in new[] { typeof(Button), typeof(Slider), typeof(Scrollbar), typeof(Toggle), typeof(ScrollRect), typeof(TouchControls) })
-        {
-            Assert.Contains(recorder.Commands, c => HasAbove(c.Source.transform, widget));
-        }
-
-        Vector2 button = host.World.ActiveScene.GetRootGameObjects().Single(g => g.name == "DemoCanvas")
-            .transform.FindDeep("ClickButton")!.gameObject.GetComponent<RectTransform>()!.screenRect.Center;
-        host.Inject.Pointer = button;
-        host.Inject.HoldKey(KeyCode.Mouse0);
-        host.Step();
-        host.Inject.ReleaseKey(KeyCode.Mouse0);
-        host.Step();
-        Assert.Contains("Shots: 1", recorder.TextStrings());
     }
 }

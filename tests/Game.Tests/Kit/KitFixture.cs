@@ -2,7 +2,7 @@ using Abyss.Game.Kit;
 
 namespace Abyss.Game.Tests.Kit;
 
-/// <summary>A headless host with the kit's player built in it, and the kit's statics put back for every test.</summary>
+/// <summary>A headless host with the kit's player built in it.</summary>
 internal sealed class KitFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -10,10 +10,6 @@ internal sealed class KitFixture : IDisposable
     // The content is made once the host exists, since its objects belong to the host's world.
     public KitFixture(Vector3? at = null, int reserve = 0, Func<KitContent>? content = null)
     {
-        KitLevelLink.levels = null;
-        KitLevelLink.inPlay = null;
-        BowWeapon.current = null;
-        MouseLook.sensitivity = MouseLook.DefaultSensitivity;
         Host = new HeadlessHost(new HostOptions { LogSinks = [LogLines] });
         KitContent made = content?.Invoke() ?? new KitContent();
         Rig = KitBuilder.Build(made with { ReserveArrows = reserve }, at ?? Vector3.Zero);
@@ -38,11 +34,5 @@ internal sealed class KitFixture : IDisposable
         Rig.Movement.enabled = true;
     }
 
-    public void Dispose()
-    {
-        KitLevelLink.levels = null;
-        KitLevelLink.inPlay = null;
-        BowWeapon.current = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -21,12 +21,11 @@ public class PlayerTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void The_player_starts_at_child_0_of_the_stored_levels_group(int level)
+    public void The_player_starts_at_the_start_point_the_level_gives(int level)
     {
         using var kit = new KitFixture(new Vector3(1f, 2f, 3f));
         GameObject[] groups = LevelGroups(3);
-        KitLevelLink.levels = () => groups;
-        Prefs.SetInt("LevelLoad", level);
+        KitLevelLink.startPoint = () => groups[level - 1].transform.GetChild(0);
 
         kit.Step(2);
 
@@ -40,15 +39,12 @@ public class PlayerTests
     }
 
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(true, 4)]
-    [InlineData(false, 1)]
-    public void Without_a_start_point_the_player_stays_where_the_scene_put_it_and_warns(bool catalogue, int level)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_start_point_the_player_stays_where_the_scene_put_it_and_warns(bool catalogue)
     {
         using var kit = new KitFixture(new Vector3(1f, 2f, 3f));
-        GameObject[] groups = LevelGroups(3);
-        KitLevelLink.levels = catalogue ? () => groups : null;
-        Prefs.SetInt("LevelLoad", level);
+        KitLevelLink.startPoint = catalogue ? () => null : null;
 
         kit.Step(2);
 

@@ -1,6 +1,6 @@
 namespace Abyss.Game.Tests.Level;
 
-public class BriefingTests : LevelStatics
+public class BriefingTests
 {
     public static TheoryData<int, string, string, int, int, int, int> Rows() => new()
     {

@@ -1,6 +1,6 @@
 namespace Abyss.Game.Tests.Level;
 
-public class InPlayTextTests : LevelStatics
+public class InPlayTextTests
 {
     [Fact]
     public void Coins_arrows_and_targets_follow_their_numbers_and_keep_their_strings_while_they_stand_still()

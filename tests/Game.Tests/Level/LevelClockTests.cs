@@ -1,6 +1,6 @@
 namespace Abyss.Game.Tests.Level;
 
-public class LevelClockTests : LevelStatics
+public class LevelClockTests
 {
     private const float Frame = 0.1f;
 

@@ -6,7 +6,7 @@ namespace Abyss.Game.Tests.Level;
 /// <summary>
 /// A small gameplay scene built in code with the real level components: the controller with every panel, text and
 /// meter it drives, the catalogue with fifteen level groups, a player with the kit's components, a bow and a loading
-/// bar. Build index 0 is an empty menu, 1 this scene; <see cref="Current"/> is the latest build of it.
+/// bar. Build index 0 is an empty menu, 1 this scene; <see cref="Current"/> is the current host's latest build of it.
 /// </summary>
 internal sealed class LevelFixture
 {
@@ -33,22 +33,28 @@ internal sealed class LevelFixture
     public GameObject[] Bows = [];
     public GameObject[] Quivers = [];
 
-    public static LevelFixture? Current { get; private set; }
+    public static LevelFixture? Current => PerHost<Builds>.Value.Latest;
 
     /// <summary>Where level n's group puts the player.</summary>
     public static Vector3 StartPoint(int level) => new(10f * level, -4f, 2f);
 
-    /// <summary>Scenes built so far, counting reloads.</summary>
-    public static int Builds { get; private set; }
+    /// <summary>Scenes the current host built so far, counting reloads.</summary>
+    public static int BuildCount => PerHost<Builds>.Value.Count;
 
     public static BuildList BuildList { get; } = new("level-fixture",
         new SceneDefinition("Menu", static scene => _ = new GameObject("menu")),
-        new SceneDefinition("Gameplay", static scene => Current = Build()));
+        new SceneDefinition("Gameplay", static scene => PerHost<Builds>.Value.Latest = Build()));
+
+    // Per host, so that tests run side by side each see their own builds.
+    private sealed class Builds
+    {
+        public int Count;
+        public LevelFixture? Latest;
+    }
 
     /// <summary>Starts the host in the gameplay scene and runs the first frame (the scene's start).</summary>
     public static LevelFixture Start(HeadlessHost host)
     {
-        Builds = 0;
         host.Start(BuildList, 1);
         host.Step();
         return Current!;
@@ -75,7 +81,7 @@ internal sealed class LevelFixture
 
     private static LevelFixture Build()
     {
-        Builds++;
+        PerHost<Builds>.Value.Count++;
         var f = new LevelFixture();
 
         var rig = new GameObject("Player camera rig");

@@ -3,7 +3,7 @@ using Abyss.Game.Menus;
 
 namespace Abyss.Game.Tests.Level;
 
-public class SceneLoadTests : LevelStatics
+public class SceneLoadTests
 {
     private static void ReleaseByName(LoadingScript hook) => hook.Invoke("LoadScene", 0f);
 
@@ -22,7 +22,7 @@ public class SceneLoadTests : LevelStatics
         Assert.False(op.allowSceneActivation);
         Assert.True(f.Game.loadingBar!.activeSelf);
         host.StepFrames(30);
-        Assert.Equal(1, LevelFixture.Builds);
+        Assert.Equal(1, LevelFixture.BuildCount);
         Assert.False(op.isDone);
         Assert.Equal(0.9f, op.progress);
 
@@ -30,7 +30,7 @@ public class SceneLoadTests : LevelStatics
         host.StepFrames(2);
 
         Assert.True(op.isDone);
-        Assert.Equal(2, LevelFixture.Builds);
+        Assert.Equal(2, LevelFixture.BuildCount);
         LevelFixture fresh = LevelFixture.Current!;
         Assert.NotSame(f, fresh);
         Assert.Same(fresh.Game, Game_Manager.Instance);
@@ -79,7 +79,7 @@ public class SceneLoadTests : LevelStatics
 
         ReleaseByName(f.Loading);
         host.StepFrames(3);
-        Assert.Equal(1, LevelFixture.Builds);
+        Assert.Equal(1, LevelFixture.BuildCount);
         Assert.True(log.Contains("LoadingScript", LogLevel.Warning));
 
         // In the menu the hook reads the menu's own load, which is not held; with none there it does nothing.
@@ -92,6 +92,6 @@ public class SceneLoadTests : LevelStatics
         ReleaseByName(menuHook);
         host.StepFrames(3);
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(1, LevelFixture.Builds);
+        Assert.Equal(1, LevelFixture.BuildCount);
     }
 }

@@ -1,6 +1,6 @@
 namespace Abyss.Game.Tests.Level;
 
-public class SceneStartTests : LevelStatics
+public class SceneStartTests
 {
     [Theory]
     [InlineData(0, 0, 0)]

@@ -1,3 +1,4 @@
+using Abyss.Game.Content;
 using Abyss.Game.Level;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
@@ -76,7 +77,29 @@ public class GameplayFlowTests
         host.StepSeconds(1f);
         Assert.Equal(BuildLists.GameplayScene, SceneManager.GetActiveScene().buildIndex);
         Assert.True(host.StepUntil(static () => SceneManager.GetActiveScene().buildIndex == BuildLists.MenuScene, maxFrames: 120));
-        MenuManager.isMainMenu = false;
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(null)]
+    public void A_stored_level_that_is_not_a_level_is_level_one_everywhere_with_one_warning(int? stored)
+    {
+        using var harness = new SceneHarness();
+        Game_Manager game = harness.StartLevel(stored);
+        harness.Host.StepSeconds(0.5f);
+
+        // The intro's caption, its view, the player's start and the briefing all agree on level 1.
+        Assert.Contains("LEVEL 1", harness.Texts);
+        Assert.Contains(LevelPlaces.Name(1), harness.Texts);
+        GameObject[] groups = LevelManager.Instance!.Levels;
+        Assert.Equal([0], Enumerable.Range(0, groups.Length).Where(i => groups[i].activeSelf));
+        Assert.Equal(groups[0].transform.GetChild(0).position, game.player!.transform.position);
+        game.SkipCharacterCutscene();
+        harness.Host.Step();
+        Assert.Contains("Plesiosaurus :", harness.Texts);
+        Assert.Single(harness.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"LevelLoad\" is", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -66,7 +66,6 @@ public class LookHarness
         int frames = FramesFor(mode);
         new GameObject("Look Director").AddComponent<LookDirector>().Set(mode, frames);
         host.Run(new RunSettings { Frames = frames, FixedDeltaTime = 1f / 30f, ScreenshotPath = path });
-        Level.LevelStatics.Release();
     }
 
     private sealed class LookDirector : Behaviour

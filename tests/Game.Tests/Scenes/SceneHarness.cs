@@ -4,25 +4,29 @@ using Abyss.Game.Scenes;
 namespace Abyss.Game.Tests.Scenes;
 
 /// <summary>
-/// Runs the real hunting build list headless at 1280×720 with an interface recorder, and lets go of the game's
-/// statics afterwards (a disposed host does not unload its scene).
+/// Runs the real hunting build list headless at 1280×720 with an interface recorder.
 /// </summary>
 internal sealed class SceneHarness : IDisposable
 {
-    public HeadlessHost Host { get; } = new();
+    public MemoryLogSink LogLines { get; } = new();
+    public HeadlessHost Host { get; }
     public UiRecorder Recorder { get; } = new();
 
     public SceneHarness()
     {
+        Host = new HeadlessHost(new HostOptions { LogSinks = [LogLines] });
         Host.ScreenWidth = 1280;
         Host.ScreenHeight = 720;
         Host.Renderer = Recorder;
     }
 
     /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
-    public Game_Manager StartLevel(int level)
+    public Game_Manager StartLevel(int? level)
     {
-        Host.Store.SetInt(PrefKeys.LevelLoad, level);
+        if (level is int n)
+        {
+            Host.Store.SetInt(PrefKeys.LevelLoad, n);
+        }
         Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
         Host.Step();
         return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
@@ -48,9 +52,5 @@ internal sealed class SceneHarness : IDisposable
     /// <summary>Every text drawn in the last frame.</summary>
     public IReadOnlyList<string> Texts => Recorder.TextStrings();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Level.LevelStatics.Release();
-    }
+    public void Dispose() => Host.Dispose();
 }

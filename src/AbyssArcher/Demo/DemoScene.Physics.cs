@@ -1,8 +1,8 @@
-namespace Abyss.Game.Scenes;
+namespace Abyss.AbyssArcher.Demo;
 
-public static partial class DemoScene
+internal static partial class DemoScene
 {
-    static partial void AddPhysics(Scene scene)
+    private static partial void AddPhysics(Scene scene)
     {
         // An invisible floor at the sand's level: the heightfield is only drawn.
         var floor = new GameObject("Floor collider");

@@ -1,6 +1,6 @@
-namespace Abyss.Game.Scenes;
+namespace Abyss.AbyssArcher.Demo;
 
-public static partial class DemoScene
+internal static partial class DemoScene
 {
     private static readonly string[] s_creatures =
     [
@@ -8,7 +8,7 @@ public static partial class DemoScene
         "Hammerhead", "Manta ray", "Giant squid", "Barracuda", "Moray eel", "Sunfish",
     ];
 
-    static partial void AddInterface(Scene scene)
+    private static partial void AddInterface(Scene scene)
     {
         Canvas canvas = UiFactory.CreateCanvas("DemoCanvas", sortingOrder: 10);
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using Abyss.Game.Scenes;
+using Abyss.AbyssArcher.Demo;
+using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 public class WindowSmokeTest(ITestOutputHelper output)
 {
@@ -40,7 +41,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
 
         try
         {
-            PngImage img = PngImage.Load(png);
+            ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal(1280, img.Width);
             Assert.Equal(720, img.Height);
 
@@ -51,7 +52,8 @@ public class WindowSmokeTest(ITestOutputHelper output)
             {
                 for (int x = 0; x < img.Width; x += 2)
                 {
-                    (byte r, byte g, byte b) = img.Pixel(x, y);
+                    int i = ((y * img.Width) + x) * 3;
+                    (byte r, byte g, byte b) = (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
                     distinct.Add((r << 16) | (g << 8) | b);
                     if (Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) < 45)
                     {

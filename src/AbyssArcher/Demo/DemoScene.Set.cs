@@ -1,13 +1,13 @@
 using Abyss.Game.Content;
 
-namespace Abyss.Game.Scenes;
+namespace Abyss.AbyssArcher.Demo;
 
-public static partial class DemoScene
+internal static partial class DemoScene
 {
     /// <summary>The deep fog colour of the demo; tests look for it in screenshots.</summary>
     public static readonly Color FogColor = new(0.03f, 0.17f, 0.26f);
 
-    static partial void AddSet(Scene scene)
+    private static partial void AddSet(Scene scene)
     {
         AddCameraAndLight();
         AddSeabed();
@@ -76,6 +76,9 @@ public static partial class DemoScene
         Mesh kelp = KelpMesh();
         var kelpMat = new Material(new Color(0.32f, 0.5f, 0.2f), "Kelp");
         kelpMat.SetFloat("_Glossiness", 0.35f);
+        // One stand, swayed by the game's own kelp behaviour: every stalk a child, each in its own phase.
+        var stand = new GameObject("Kelp");
+        var stalks = new List<KelpPlacement>(26);
         for (int i = 0; i < 26; i++)
         {
             float a = i * 2.399f;
@@ -84,8 +87,10 @@ public static partial class DemoScene
             var pos = new Vector3(MathF.Cos(a) * r, -0.1f, (MathF.Min(MathF.Sin(a), 0.1f) * r) - 4f);
             float height = 0.75f + (i % 5 * 0.15f);
             GameObject k = Solid("Kelp " + i, kelp, kelpMat, pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), new Vector3(1f, height, 1f));
-            k.AddComponent<KelpSway>().phase = a;
+            k.transform.SetParent(stand.transform, true);
+            stalks.Add(new KelpPlacement(pos, height, a));
         }
+        stand.AddComponent<KelpSway>().Collect(stalks);
     }
 
     private static void AddShowcase()
@@ -139,23 +144,7 @@ public static partial class DemoScene
 
         var blood = new GameObject("Blood");
         blood.transform.position = new Vector3(-1.6f, 2.2f, 2.8f);
-        ParticleSystem bl = blood.AddComponent<ParticleSystem>();
-        bl.rateOverTime = 0f;
-        bl.burstCount = 45;
-        bl.burstInterval = 1.5f;
-        bl.startSpeed = 0.8f;
-        bl.startSpeedRandom = 1.2f;
-        bl.drag = 1.8f;
-        bl.gravityModifier = 0.015f;
-        bl.startLifetime = 1.8f;
-        bl.startLifetimeMax = 2.4f;
-        bl.startSize = 0.25f;
-        bl.startSizeRandom = 0.25f;
-        bl.endSizeMultiplier = 3.2f;
-        bl.maxParticles = 200;
-        bl.startColor = new Color(0.75f, 0.04f, 0.06f, 1f);
-        bl.endColor = new Color(0.3f, 0.02f, 0.04f, 0f);
-        bl.material = new Material(Shader.Particles, "Blood");
+        ParticlePresets.BloodClouds(blood, 1.5f, new Material(Shader.Particles, "Blood"));
 
         var fish = new GameObject("Circling fish");
         Mesh body = Meshes.Merge("fish",
@@ -175,16 +164,8 @@ public static partial class DemoScene
         trail.sharedMaterial = new Material(Shader.Particles, "Trail");
     }
 
-    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        go.transform.rotation = rotation;
-        go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        return go;
-    }
+    private static GameObject Solid(string name, Mesh mesh, Material mat, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        LevelSet.Solid(null, name, mesh, mat, position, rotation, scale);
 
     /// <summary>A lumpy sphere: the same lumps for the same seed.</summary>
     public static Mesh RockMesh(int seed, int segments = 14, int rings = 10)
@@ -218,23 +199,6 @@ public static partial class DemoScene
             parts.Add(MeshPart.At(blade, new Vector3(off.X, y, off.Z), q, Vector3.One, new Color(0.9f, 1f, 0.75f)));
         }
         return Meshes.Merge("kelp", [.. parts]);
-    }
-
-    /// <summary>Sways a kelp stalk about its foot.</summary>
-    internal sealed class KelpSway : Behaviour
-    {
-        public float phase;
-        private Quaternion _base;
-
-        protected override void Start() => _base = transform.rotation;
-
-        protected override void Update()
-        {
-            float t = Time.time;
-            float a = 0.08f * MathF.Sin((t * 0.9f) + phase);
-            float b = 0.05f * MathF.Sin((t * 1.3f) + (phase * 1.7f));
-            transform.rotation = Quaternion.CreateFromYawPitchRoll(0f, a, b) * _base;
-        }
     }
 
     /// <summary>Swims in a circle, facing the way it goes.</summary>

@@ -1,4 +1,4 @@
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 /// <summary>A fact that needs a virtual X server: skipped, with the reason, where xvfb-run is not installed.</summary>
 public sealed class WindowFactAttribute : FactAttribute

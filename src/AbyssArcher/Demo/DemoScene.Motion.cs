@@ -1,8 +1,8 @@
-namespace Abyss.Game.Scenes;
+namespace Abyss.AbyssArcher.Demo;
 
-public static partial class DemoScene
+internal static partial class DemoScene
 {
-    static partial void AddMotion(Scene scene)
+    private static partial void AddMotion(Scene scene)
     {
         GameObject fish = AddSwimmingRig();
         AddWalker();

@@ -1,4 +1,4 @@
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 /// <summary>The built game started in bad environments: a clear line and exit 3, never a crash, nothing stored.</summary>
 public class StartupTests

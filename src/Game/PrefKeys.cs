@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Abyss.Game.Level;
+namespace Abyss.Game;
 
 /// <summary>The preference-store keys of the hunting game and those it shares with the classic mode.</summary>
-public static class PrefKeys
+public static partial class PrefKeys
 {
     /// <summary>Integer: the 1-based number of the level to play; absent reads 0.</summary>
     public const string LevelLoad = "LevelLoad";

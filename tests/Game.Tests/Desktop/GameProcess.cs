@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Abyss.Engine.Tests.Desktop;
+namespace Abyss.Game.Tests.Desktop;
 
 /// <summary>Runs the built game as a child process, optionally under its own virtual X server, with a home of its own.</summary>
 internal sealed class GameProcess : IDisposable
