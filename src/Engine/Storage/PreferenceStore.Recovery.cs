@@ -58,7 +58,7 @@ public sealed partial class PreferenceStore
         store._reopenPath = path;
         store._reopenCreates = reader == null;
         store._lastReopen = WallClock.UtcNow;
-        store.SaveFailing(problem);
+        store.SaveFailing(problem, $"{path} cannot be {(reader != null ? "written" : "opened")}");
         return store.MergeRecovery(logger);
     }
 
@@ -73,7 +73,7 @@ public sealed partial class PreferenceStore
         if (reopened == null)
         {
             RemoveEmptySideFiles(path, before);
-            SaveFailing($"the preference file {path} cannot be written ({damage ?? failure})");
+            SaveFailing($"the preference file {path} cannot be written ({damage ?? failure})", $"{path} cannot be written");
             return;
         }
         IPreferenceBacking backing = reopened._backing!;

@@ -27,19 +27,23 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>The same in a few words for the player (which file, what is wrong), or null while saving works.</summary>
+    public string? SaveProblemSummary { get; private set; }
+
     /// <summary>Counts the times saving started to fail, so a new outage can be told from one already shown.</summary>
     public int SaveProblemCount { get; private set; }
 
     /// <summary>True when every change reached the file (or the store lives in memory by design).</summary>
     public bool AllSaved => _dirty.Count == 0;
 
-    private void SaveFailing(string problem)
+    private void SaveFailing(string problem, string summary)
     {
         if (SaveProblem == null)
         {
             SaveProblemCount++;
         }
         SaveProblem = problem;
+        SaveProblemSummary = summary;
     }
 
     /// <summary>A store that lives only in memory, for tests and tools.</summary>
@@ -122,6 +126,7 @@ public sealed partial class PreferenceStore : IDisposable
             _backing.Commit(_batch);
             _dirty.Clear();
             SaveProblem = null;
+            SaveProblemSummary = null;
             DeleteMergedRecovery();
             if (_commitFailing)
             {
@@ -142,7 +147,7 @@ public sealed partial class PreferenceStore : IDisposable
         {
             // The values stay in memory and pending; the next frame tries again. One line per outage, not per frame.
             LastCommitFailure = ex.Message;
-            SaveFailing(ex.Message);
+            SaveFailing(ex.Message, $"{Path ?? "the preference file"} cannot be written");
             if (!_commitFailing)
             {
                 _commitFailing = true;

@@ -26,7 +26,7 @@ public sealed class SaveProblemNotice : EngineSystem
     {
         PreferenceStore store = Host.Store;
         double now = Host.Time.UnscaledTime;
-        if (store.SaveProblem is string problem && store.SaveProblemCount != _shownFor)
+        if (store.SaveProblemSummary is string problem && store.SaveProblemCount != _shownFor)
         {
             _shownFor = store.SaveProblemCount;
             Show($"{Title}: {problem}. Changes will not be kept until this is solved.", now);
@@ -50,13 +50,14 @@ public sealed class SaveProblemNotice : EngineSystem
         }
         Canvas canvas = UiFactory.CreateCanvas("Save Problem Notice", sortingOrder: short.MaxValue);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
-        Image panel = UiFactory.CreatePanel(canvas, "Panel", new Vector2(1000f, 96f), new Color(0.45f, 0.08f, 0.08f, 0.92f));
+        // Narrow enough to leave the corners (coins, pause) in sight.
+        Image panel = UiFactory.CreatePanel(canvas, "Panel", new Vector2(760f, 84f), new Color(0.45f, 0.08f, 0.08f, 0.92f));
         panel.raycastTarget = false;
         RectTransform rt = panel.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         rt.pivot = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0f, -16f);
-        UiFactory.CreateText(panel, "Text", text, 20, TextAnchor.MiddleCenter, size: new Vector2(960f, 84f));
+        UiFactory.CreateText(panel, "Text", text, 19, TextAnchor.MiddleCenter, size: new Vector2(730f, 76f));
         _notice = canvas.gameObject;
         _hideAt = now + ShowSeconds;
         Showing = text;
