@@ -51,6 +51,23 @@ public class StartupTests
         Assert.Contains("could not open the game window", File.ReadAllText(log), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void What_opening_the_store_says_is_in_the_log_file_too()
+    {
+        using var run = new GameProcess();
+        string store = Path.Combine(run.Root, "save", "p.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(store)!);
+        File.WriteAllText(store, "not a database at all, but long enough to be read as one");
+
+        (int code, _, string err) = run.Run(["--store", store, "--headless", "--frames", "3"]);
+
+        Assert.True(code == 0, $"exit {code}\n{err}");
+        string log = File.ReadAllText(Path.Combine(run.Root, "save", "abyss.log"));
+        Assert.Contains("is damaged", err, StringComparison.Ordinal);
+        Assert.Contains("is damaged", log, StringComparison.Ordinal);
+        Assert.Contains($"Preferences in '{store}'", log, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string[], string> Logs => new()
     {
         // case, arguments (ROOT is this run's folder), where the log must be
