@@ -148,13 +148,6 @@ public sealed class InputState
     /// <summary>A key came up since the last frame (an event source).</summary>
     public void ReleaseKey(KeyCode key) => _keys.Release((int)key);
 
-    /// <summary>Lets go of every key and button held by events (the window lost focus and will not send their releases).</summary>
-    public void ReleaseAllHeld()
-    {
-        _keys.ReleaseAll();
-        _buttons.ReleaseAll();
-    }
-
     /// <summary>True while the key is held.</summary>
     public bool GetKey(KeyCode key) => _keys.Held((int)key);
 
@@ -229,18 +222,6 @@ public sealed class InputState
             if (_holders[i] > 0 && --_holders[i] == 0)
             {
                 _releases[i]++;
-            }
-        }
-
-        public void ReleaseAll()
-        {
-            for (int i = 0; i < _holders.Length; i++)
-            {
-                if (_holders[i] > 0)
-                {
-                    _holders[i] = 0;
-                    _releases[i]++;
-                }
             }
         }
 
