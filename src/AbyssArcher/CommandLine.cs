@@ -82,10 +82,13 @@ internal static class CommandLine
             }
             scene = gameplay;
         }
-        AdsProfile ads = AdsProfile.Always;
+        AdsProfile? ads = null;
         string? adsText = result.GetValue(s_ads);
-        bool adsKnown = adsText == null || (!int.TryParse(adsText, out _) && Enum.TryParse(adsText, ignoreCase: true, out ads));
-        if (!adsKnown)
+        if (AdProfileSettings.TryParse(adsText, out AdsProfile named))
+        {
+            ads = named;
+        }
+        else if (adsText != null)
         {
             errors.Add($"--ads '{adsText}' is not a profile. Known: always, never, flaky, slow.");
         }

@@ -1,18 +1,5 @@
 namespace Abyss.AbyssArcher;
 
-/// <summary>How the advertising stand-ins behave in this run.</summary>
-public enum AdsProfile
-{
-    /// <summary>Every request fills at once.</summary>
-    Always,
-    /// <summary>No request ever fills.</summary>
-    Never,
-    /// <summary>Requests fail now and then.</summary>
-    Flaky,
-    /// <summary>Requests fill after a long wait.</summary>
-    Slow,
-}
-
 /// <summary>A scene to start: a build list and an index in it.</summary>
 public sealed record SceneChoice(string Name, BuildList List, int Index);
 
@@ -46,8 +33,8 @@ public sealed record LaunchOptions
     /// <summary>A PNG written after the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>How the advertising stand-ins behave.</summary>
-    public AdsProfile Ads { get; init; } = AdsProfile.Always;
+    /// <summary>How the advertising stand-ins behave; null leaves it to the stored setting (always when none).</summary>
+    public AdsProfile? Ads { get; init; }
 
     /// <summary>A bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }

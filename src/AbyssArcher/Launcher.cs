@@ -1,5 +1,6 @@
 using Abyss.Engine.Desktop;
 using Abyss.Game;
+using Abyss.Game.Ads;
 
 namespace Abyss.AbyssArcher;
 
@@ -121,9 +122,12 @@ internal static class Launcher
         {
             host.Store.SetInt(PrefKeys.LevelLoad, level);
         }
+        // The command line wins over the stored setting; with neither, every request fills.
+        AdsProfile ads = options.Ads ?? AdNetworks.StoredProfile(host.Store) ?? AdsProfile.Always;
+        AdsConfiguration.Start(AdSettings.LoadShipped(), ads);
         host.Scenes.SetBuildList(options.Scene.List);
         host.Scenes.LoadNow(options.Scene.Index);
-        Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {options.Ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
+        Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
     }
 
     private sealed record RunResult(string? Json, bool Saved, bool ScreenshotFailed);

@@ -103,6 +103,8 @@ public sealed class ApplicationState
 
     private readonly Host _host;
     private int _qualityLevel = 2;
+    private bool _windowPaused;
+    private int _pauseHolds;
 
     internal ApplicationState(Host host) => _host = host;
 
@@ -139,9 +141,37 @@ public sealed class ApplicationState
         UrlOpener.Open(uri);
     }
 
-    /// <summary>Pauses or resumes the application and tells every awake component.</summary>
+    /// <summary>
+    /// Pauses or resumes the application for the window (hidden or back) and tells every awake component when the
+    /// application's pause changes. While something else holds the application paused (<see cref="HoldPause"/>), a
+    /// return of the window leaves it paused.
+    /// </summary>
     public void SetPaused(bool paused)
     {
+        _windowPaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>Holds the application paused (a full-screen advertisement in front of the game) until released.</summary>
+    internal void HoldPause()
+    {
+        _pauseHolds++;
+        ApplyPause();
+    }
+
+    /// <summary>Lets go of one hold; the application resumes when no hold is left and the window is back.</summary>
+    internal void ReleasePause()
+    {
+        if (_pauseHolds > 0)
+        {
+            _pauseHolds--;
+        }
+        ApplyPause();
+    }
+
+    private void ApplyPause()
+    {
+        bool paused = _windowPaused || _pauseHolds > 0;
         if (IsPaused == paused)
         {
             return;

@@ -45,6 +45,12 @@ public static class Time
 
     /// <summary>True inside the fixed-step pass.</summary>
     public static bool inFixedTimeStep => State.InFixedStep;
+
+    /// <summary>
+    /// True while scaled time stands still whatever <see cref="timeScale"/> says: a full-screen advertisement or a
+    /// consent form is over the game. The time scale keeps the game's value and applies again when it ends.
+    /// </summary>
+    public static bool frozen => State.Frozen;
 }
 
 /// <summary>One host's clock.</summary>
@@ -89,6 +95,9 @@ public sealed class TimeState
     internal float FrameDeltaTime;
     internal bool InFixedStep;
 
+    /// <summary>While true, frames add no scaled time (and so no fixed steps); <see cref="timeScale"/> is left alone.</summary>
+    public bool Frozen { get; internal set; }
+
     /// <summary>Scaled seconds of this frame, or the fixed step inside the fixed pass.</summary>
     public float deltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
 
@@ -115,7 +124,7 @@ public sealed class TimeState
     {
         float dt = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : MathF.Min(realSeconds, MaximumDeltaTime);
         unscaledDeltaTime = dt;
-        FrameDeltaTime = dt * _timeScale;
+        FrameDeltaTime = Frozen ? 0f : dt * _timeScale;
         UnscaledTime += dt;
         Time += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;

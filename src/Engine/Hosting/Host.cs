@@ -59,6 +59,7 @@ public abstract class Host : IDisposable
         Logger = new Logger([.. options.LogSinks ?? [new ConsoleLogSink()]]);
         Time = new TimeState();
         Input = new InputState();
+        Seed = options.Seed;
         RandomSource = new RandomSource(options.Seed);
         MakeCurrent();
         Store = options.Store ?? PreferenceStore.InMemory();
@@ -99,6 +100,9 @@ public abstract class Host : IDisposable
 
     /// <summary>The seeded random generator.</summary>
     public RandomSource RandomSource { get; }
+
+    /// <summary>The seed the host started with; services with a generator of their own derive theirs from it.</summary>
+    public int Seed { get; }
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Store { get; }

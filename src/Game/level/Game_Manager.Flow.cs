@@ -1,3 +1,4 @@
+using Abyss.Game.Ads;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Level;
@@ -175,8 +176,5 @@ public partial class Game_Manager
         intro?.gameObject.SetActive(false);
     }
 
-    // The mobile ads controller's interstitial is asked for here once the ads controller exists.
-    private static void RequestLeavingInterstitial()
-    {
-    }
+    private static void RequestLeavingInterstitial() => AdLinks.MobileInterstitial();
 }

@@ -19,8 +19,8 @@ public partial class Game_Manager
 
     internal static BowWeapon? FindWeapon() => BowWeapon.current ?? FindObjectOfType<BowWeapon>(includeInactive: true);
 
-    // The kit's bow may only shoot while the level is being played.
-    private static void LinkKit() => KitLevelLink.inPlay = static () => Instance == null || Instance.isGame;
+    // The kit's bow may only shoot while the level is being played, and not while an advertisement or a form is in front.
+    private static void LinkKit() => KitLevelLink.inPlay = static () => Instance == null || (Instance.isGame && !Time.frozen);
 
     private static void UnlinkKit() => KitLevelLink.inPlay = null;
 

@@ -1,3 +1,4 @@
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Level;
 
@@ -18,6 +19,11 @@ public static partial class GameplayScene
         game.levelFailpanel = LevelFailed(canvas, game);
         game.rateusPanel = RateUs(canvas);
         game.rewardedAdPanel = Continue(canvas);
+        // The gameplay banner shows while play stands still behind a panel, never over the hunt itself.
+        foreach (GameObject? panel in new[] { game.levelPausePanel, game.levelClearPanel, game.levelFailpanel })
+        {
+            panel?.AddComponent<BannerWhileEnabled>();
+        }
     }
 
     private static GameObject Briefing(Canvas canvas, Game_Manager game, LevelManager levels)

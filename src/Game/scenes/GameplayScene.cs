@@ -1,3 +1,4 @@
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
@@ -37,6 +38,7 @@ public static partial class GameplayScene
     {
         LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
 
+        AdsBootstrap.Build();
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);

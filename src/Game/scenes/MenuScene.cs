@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Level;
 using Abyss.Game.Menus;
@@ -18,10 +19,12 @@ public static class MenuScene
     /// <summary>Builds the menu into an empty scene.</summary>
     public static void Build(Scene scene)
     {
+        AdsBootstrap.Build();
         LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
         AddBackdrop(layout);
 
         Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
         var list = canvas.gameObject.AddComponent<MenuLevelList>();
         list.loadingBar = GameplayScene.CreateLoadingBar(activateAtOnce: false);
         list.loadingBar.AddComponent<AudioSource>().playOnAwake = false;

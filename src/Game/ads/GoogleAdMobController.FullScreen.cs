@@ -1,0 +1,285 @@
+using System.Globalization;
+
+namespace Abyss.Game.Ads;
+
+// The five full-screen slots: two interstitials, rewarded, rewarded interstitial and app-open.
+public partial class GoogleAdMobController
+{
+    private const float RetryDelay = 0.3f;
+
+    public InterstitialAd? interstitialAd;
+    public InterstitialAd? interstitialAd_P;
+    // A rewarded advertisement stays here after it was shown, until a later load succeeds.
+    public RewardedAd? rewardedAd;
+    public RewardedInterstitialAd? rewardedInterstitialAd;
+    public AppOpenAd? appOpenAd;
+
+    /// <summary>A rewarded advertisement has loaded and no later rewarded load has failed; showing does not clear it.</summary>
+    public bool isloaded_rewarded;
+
+    private readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
+
+    /// <summary>From this moment (UTC on the ad network's clock) the held app-open advertisement is no longer shown.</summary>
+    public DateTime appOpenExpireTime;
+
+    /// <summary>What a slot writes to the log, event by event.</summary>
+    private sealed record SlotTexts(string LoadError, string NoAd, string Loaded, string Opened, string Closed, string Impression,
+        string Click, string FailedToShow, string Paid, string? Reward);
+
+    private static readonly SlotTexts s_interstitial = new(
+        "Interstitial ad failed to load with error: ", "Interstitial ad failed to load.", "Interstitial ad loaded.",
+        "Interstitial ad opening.", "Interstitial ad closed.", "Interstitial ad recorded an impression.",
+        "Interstitial ad recorded a click.", "Interstitial ad failed to show with error: ", "Interstitial ad received a paid event.", null);
+
+    private static readonly SlotTexts s_rewarded = new(
+        "Rewarded ad failed to load with error: ", "Rewarded ad failed to load.", "Rewarded ad loaded.",
+        "Rewarded ad opening.", "Rewarded ad closed.", "Rewarded ad recorded an impression.",
+        "Rewarded ad recorded a click.", "Rewarded ad failed to show with error: ", "Rewarded ad received a paid event.",
+        "Rewarded ad granted a reward: ");
+
+    private static readonly SlotTexts s_rewardedInterstitial = new(
+        "Rewarded intersitial ad failed to load with error: ", "Rewarded intersitial ad failed to load.", "Rewarded interstitial ad loaded.",
+        "Rewarded intersitial ad opening.", "Rewarded intersitial ad closed.", "Rewarded intersitial ad recorded an impression.",
+        "Rewarded intersitial ad recorded a click.", "Rewarded intersitial ad failed to show with error: ",
+        "Rewarded intersitial ad received a paid event.", "Rewarded interstitial granded a reward: ");
+
+    private static readonly SlotTexts s_appOpen = new(
+        "App open ad failed to load with error: ", "App open ad failed to load.", "App Open ad loaded. Please background the app and return.",
+        "App open ad opened.", "App open ad closed.", "App open ad recorded an impression.",
+        "App open ad recorded a click.", "App open ad failed to show with error: ", "App open ad received a paid event.", null);
+
+    // Requests
+
+    public void RequestAndLoadInterstitialAd()
+    {
+        DestroyInterstitialAd();
+        InterstitialAd.Load(IntID, new AdRequest(), (ad, error) =>
+        {
+            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd, appOpen: false))
+            {
+                interstitialAd = ad;
+            }
+        });
+    }
+
+    public void RequestAndLoadInterstitialAd_P()
+    {
+        DestroyInterstitialAd_P();
+        InterstitialAd.Load(IntID_P, new AdRequest(), (ad, error) =>
+        {
+            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd_P, appOpen: false))
+            {
+                interstitialAd_P = ad;
+            }
+        });
+    }
+
+    public void RequestAndLoadRewardedAd()
+    {
+        RewardedAd.Load(RewardedID, new AdRequest(), (ad, error) =>
+        {
+            if (ad == null || error != null)
+            {
+                isloaded_rewarded = false;
+            }
+            if (Loaded(ad, error, s_rewarded, RequestAndLoadRewardedAd, appOpen: false))
+            {
+                rewardedAd = ad;
+                isloaded_rewarded = true;
+            }
+        });
+    }
+
+    public void RequestAndLoadRewardedInterstitialAd()
+    {
+        RewardedInterstitialAd.Load(RewardedIntID, new AdRequest(), (ad, error) =>
+        {
+            if (Loaded(ad, error, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd, appOpen: false))
+            {
+                rewardedInterstitialAd = ad;
+            }
+        });
+    }
+
+    public void RequestAndLoadAppOpenAd()
+    {
+        DestroyAppOpenAd();
+        AppOpenAd.Load(OpenAppID, new AdRequest(), (ad, error) =>
+        {
+            if (Loaded(ad, error, s_appOpen, RequestAndLoadAppOpenAd, appOpen: true))
+            {
+                appOpenAd = ad;
+                appOpenExpireTime = MobileAdNetwork.UtcNow + APPOPEN_TIMEOUT;
+            }
+        });
+    }
+
+    // The load completion every slot shares: logs the outcome and, for an advertisement, registers its callbacks.
+    private bool Loaded(FullScreenAd? ad, AdLoadError? error, SlotTexts texts, Action requestAgain, bool appOpen)
+    {
+        if (error != null)
+        {
+            PrintStatus(texts.LoadError + error.GetMessage());
+            return false;
+        }
+        if (ad == null)
+        {
+            PrintStatus(texts.NoAd);
+            return false;
+        }
+        PrintStatus(texts.Loaded);
+        Register(ad, texts, requestAgain, appOpen);
+        return true;
+    }
+
+    private void Register(FullScreenAd ad, SlotTexts texts, Action requestAgain, bool appOpen)
+    {
+        ad.OnFullScreenOpened += () =>
+        {
+            PrintStatus(texts.Opened);
+            RaiseOpening();
+        };
+        ad.OnFullScreenClosed += () =>
+        {
+            PrintStatus(texts.Closed);
+            RaiseClosed();
+            requestAgain();
+            ShowLoadingAdCanvas(false);
+            if (appOpen)
+            {
+                if (showingMenuBanner)
+                {
+                    Show_AdaptiveBanner_Menu();
+                }
+                if (showingGamePlayBanner)
+                {
+                    ShowBanner_GamePlay();
+                }
+            }
+        };
+        ad.OnImpression += () => PrintStatus(texts.Impression);
+        ad.OnClicked += () => PrintStatus(texts.Click);
+        ad.OnFullScreenFailed += error =>
+        {
+            PrintStatus(texts.FailedToShow + error.GetMessage());
+            ShowLoadingAdCanvas(false);
+        };
+        ad.OnPaid += value => PrintStatus(Paid(texts.Paid, value));
+    }
+
+    // Shows
+
+    public void ShowInterstitialAd()
+    {
+        if (interstitialAd == null || !interstitialAd.CanShowAd())
+        {
+            Invoke(nameof(RequestAndLoadInterstitialAd), RetryDelay);
+            return;
+        }
+        interstitialAd.Show();
+        Shown();
+    }
+
+    public void ShowInterstitialAd_P()
+    {
+        if (interstitialAd_P == null || !interstitialAd_P.CanShowAd())
+        {
+            Log.Info("Interstitial ad is not ready yet.");
+            Invoke(nameof(RequestAndLoadInterstitialAd_P), RetryDelay);
+            return;
+        }
+        interstitialAd_P.Show();
+        Shown();
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd == null)
+        {
+            Invoke(nameof(RequestAndLoadRewardedAd), RetryDelay);
+            return;
+        }
+        rewardedAd.Show(reward => Rewarded(reward, s_rewarded, RequestAndLoadRewardedAd));
+        Shown();
+    }
+
+    public void ShowRewardedInterstitialAd()
+    {
+        if (rewardedInterstitialAd == null)
+        {
+            Invoke(nameof(RequestAndLoadRewardedInterstitialAd), RetryDelay);
+            return;
+        }
+        rewardedInterstitialAd.Show(reward => Rewarded(reward, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd));
+        Shown();
+    }
+
+    public void ShowAppOpenAd()
+    {
+        if (!IsAppOpenAdAvailable)
+        {
+            Invoke(nameof(RequestAndLoadAppOpenAd), RetryDelay);
+            return;
+        }
+        appOpenAd!.Show();
+        Shown();
+        // The banner views step aside; their flags keep what the game asked for.
+        bannerView?.Hide();
+        Adaptive_BannerView?.Hide();
+    }
+
+    private void Shown()
+    {
+        ShowLoadingAdCanvas(true);
+        showingAd = true;
+    }
+
+    private void Rewarded(AdReward reward, SlotTexts texts, Action requestAgain)
+    {
+        PrintStatus(texts.Reward + reward.Amount.ToString(CultureInfo.InvariantCulture));
+        RewardUser();
+        requestAgain();
+    }
+
+    /// <summary>Gives the reward to the game: three arrows in the gameplay scene, the level unlock in the menu.</summary>
+    public void RewardUser() => AdLinks.GrantReward();
+
+    // Destroys
+
+    public void DestroyInterstitialAd()
+    {
+        interstitialAd?.Destroy();
+    }
+
+    public void DestroyInterstitialAd_P()
+    {
+        interstitialAd_P?.Destroy();
+    }
+
+    public void DestroyAppOpenAd()
+    {
+        if (appOpenAd != null)
+        {
+            appOpenAd.Destroy();
+            appOpenAd = null;
+        }
+    }
+
+    /// <summary>The app-open advertisement may be shown now: held, showable, and loaded less than four hours ago.</summary>
+    public bool IsAppOpenAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && MobileAdNetwork.UtcNow < appOpenExpireTime;
+
+    // The app-open rule: every return to the game shows one, unless the return ends one of the game's own.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+        if (showingAd)
+        {
+            showingAd = false;
+            return;
+        }
+        ShowAppOpenAd();
+    }
+}
