@@ -58,6 +58,8 @@ public sealed class DesktopHost : Host
             Log.Warning($"Input is read once a frame ({hookProblem}): a click shorter than a frame can be missed.");
         }
         Input.AddSource(_input);
+        // Runs before the host collects garbage after the change, so the old scene's meshes can go with it.
+        Scenes.SceneLoaded += _ => Scene3D.ReleaseSceneResources();
         App.UrlOpener = new DesktopUrlOpener();
         UpdateScreenSize();
         Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}, {fps} fps cap).");

@@ -92,7 +92,10 @@ internal sealed class GpuMeshCache : IDisposable
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
-    public void Dispose()
+    public void Dispose() => Clear();
+
+    /// <summary>Unloads every uploaded mesh; later draws upload again.</summary>
+    public void Clear()
     {
         foreach ((int _, RlMesh gpu, Abyss.Engine.Mesh _) in _meshes.Values)
         {
@@ -133,7 +136,10 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
+    public void Dispose() => Clear();
+
+    /// <summary>Unloads every uploaded texture; later draws upload again.</summary>
+    public void Clear()
     {
         foreach ((int _, Raylib_cs.Texture2D gpu) in _textures.Values)
         {

@@ -159,6 +159,17 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Log.Error($"Could not write the screenshot to {path}: {reason}");
     }
 
+    /// <summary>
+    /// Lets go of every uploaded mesh and texture, and of the engine meshes they were made from, after a scene
+    /// change: the old scene's would otherwise stay for the whole run. The new scene's are uploaded as they are drawn.
+    /// </summary>
+    public void ReleaseSceneResources()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+        Ui?.ReleaseTextures();
+    }
+
     /// <summary>Releases GPU resources.</summary>
     public void Dispose()
     {

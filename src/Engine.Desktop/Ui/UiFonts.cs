@@ -67,6 +67,30 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly bool[] _shared = new bool[s_sizes.Length];
 
+    /// <summary>
+    /// Lets go of every size but the smallest (a scene change: a menu's large title should not hold its atlases
+    /// through a level); sizes come back when they are next drawn or measured.
+    /// </summary>
+    public void ReleaseLargerSizes()
+    {
+        if (_fallback)
+        {
+            return;
+        }
+        for (int i = 1; i < s_sizes.Length; i++)
+        {
+            if (_loaded[i] && !_shared[i])
+            {
+                Raylib.UnloadFont(_regular[i]);
+                Raylib.UnloadFont(_bold[i]);
+            }
+            _regular[i] = default;
+            _bold[i] = default;
+            _loaded[i] = false;
+            _shared[i] = false;
+        }
+    }
+
     private bool LoadSize(int i)
     {
         Font regular = Load(_regularPath!, s_sizes[i], _codepoints);
