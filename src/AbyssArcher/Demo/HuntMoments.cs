@@ -8,8 +8,8 @@ namespace Abyss.AbyssArcher.Demo;
 /// <summary>
 /// Developer scenes for looking at the creatures in their levels (--scene moment-calm, moment-charge, moment-death with
 /// --level N): the real gameplay scene, taken straight into play, with the view held on the creature nearest the
-/// player. "calm" follows it about its routine; "charge" provokes it and stops time as it closes in; "death" kills it
-/// and stops time in its roll. Stopped time keeps the moment on screen for a screenshot at any later frame.
+/// player. "calm" follows it about its routine; "charge" provokes it and stops time as it closes in; "bite" lets the
+/// charge end in the bite that fails the level; "death" kills it and stops time in its roll. Stopped time keeps the moment on screen for a screenshot at any later frame.
 /// </summary>
 internal static class HuntMoments
 {
@@ -17,6 +17,7 @@ internal static class HuntMoments
     {
         Calm,
         Charge,
+        Bite,
         Death,
     }
 
@@ -24,6 +25,11 @@ internal static class HuntMoments
         new SceneDefinition("Menu", MenuScene.Build),
         new SceneDefinition("Gameplay", scene =>
         {
+            // A player who has answered the consent form: the moment is not hidden behind it.
+            if (!Prefs.HasKey(ConsentState.StatusKey))
+            {
+                Prefs.SetInt(ConsentState.StatusKey, (int)ConsentStatus.Obtained);
+            }
             GameplayScene.Build(scene);
             new GameObject("Moment Director").AddComponent<MomentDirector>().moment = moment;
         }));
@@ -89,7 +95,7 @@ internal sealed class MomentDirector : Behaviour
         if (!_acted && _watched >= WatchSeconds && moment != HuntMoments.Moment.Calm)
         {
             _acted = true;
-            if (moment == HuntMoments.Moment.Charge)
+            if (moment is HuntMoments.Moment.Charge or HuntMoments.Moment.Bite)
             {
                 _subject.DoArrowHitStuff();
             }

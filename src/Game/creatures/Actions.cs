@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-
 namespace Abyss.Game.Creatures;
 
 /// <summary>
@@ -25,34 +23,19 @@ public enum Actions
 }
 
 /// <summary>
-/// One state of a walking or intro creature's routine: parallel steps, durations in seconds and clips. Immutable;
-/// a routine is checked with <see cref="CheckRoutine"/> when its scene is built.
+/// One state of a walking or intro creature's routine; only the intro creature's first-time sequence plays the clips.
+/// A routine is checked with <see cref="CheckRoutine"/> when its scene is built.
 /// </summary>
-public sealed class ActionInfo
+public sealed class ActionInfo : ActionSteps<Actions>
 {
     /// <summary>A state from its steps, their durations in seconds and (optionally) a clip per step.</summary>
     public ActionInfo(IEnumerable<Actions> action, IEnumerable<float> duration, IEnumerable<AudioClip?>? clip = null)
+        : base(action, duration, clip)
     {
-        Action = [.. action];
-        Duration = [.. duration];
-        this.clip = clip == null ? [] : [.. clip];
     }
-
-    /// <summary>The action of each step.</summary>
-    public ImmutableArray<Actions> Action { get; }
-
-    /// <summary>How long each step lasts before the next starts, in seconds.</summary>
-    public ImmutableArray<float> Duration { get; }
-
-    /// <summary>A clip per step; only the intro creature's first-time sequence plays them.</summary>
-    public ImmutableArray<AudioClip?> clip { get; }
-
-    /// <summary>Number of steps.</summary>
-    public int StepCount => Action.Length;
 
     /// <summary>Adds every fault of a routine (no states, a state without steps, fewer durations than steps) to
     /// <paramref name="faults"/>.</summary>
     public static void CheckRoutine(string name, IReadOnlyList<ActionInfo>? states, ContentFaults faults) =>
-        ActionTableCheck.Table($"Routine '{name}'", states, faults,
-            (where, s) => ActionTableCheck.State(where, s.Action, s.Duration, s.clip, faults));
+        ActionTableCheck.Table($"Routine '{name}'", states, faults, (where, s) => s.Check(where, faults));
 }

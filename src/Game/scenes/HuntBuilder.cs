@@ -47,9 +47,10 @@ internal sealed class HuntBuilder
         }
         SpeciesBehaviour behaviour = CreatureBehaviour.For(hunt.Species);
         AISettings settings = CreatureBehaviour.ForLevel(hunt.Species, level);
-        settings = settings with { attackRange = MathF.Max(settings.attackRange, _art.Reach(hunt.Species) + BiteMargin) };
         SoundAndParticals media = MediaOf(hunt.Species);
-        Transform path = behaviour.AnimalType == AnimalTypes.Walk ? SeabedPath(group, swimPath, layout, hunt.Species) : swimPath;
+        // The walkers' ground path must clear the largest of them.
+        float largest = hunt.Placed.Select(static p => p.Scale).Concat(hunt.Spawns.Select(static s => s.Scale)).Max();
+        Transform path = behaviour.AnimalType == AnimalTypes.Walk ? SeabedPath(group, swimPath, layout, hunt.Species, largest) : swimPath;
         var spec = new CreatureSpec(hunt.Species, behaviour, settings, media, path);
 
         Vector3[] starts = StartPoints(path, layout, hunt.Placed.Count);
@@ -84,7 +85,7 @@ internal sealed class HuntBuilder
             HuntSpawn s = hunt.Spawns[i];
             // Inactive, so it neither lives nor counts as a live creature; the schedule's copies do.
             GameObject template = Make(spec, templates.transform, $"{hunt.Species} (spawn {i + 1})", s.Scale, slow: false);
-            Transform point = SpawnPoint(group, layout, i, entries.Length, spec.Species);
+            Transform point = SpawnPoint(group, layout, i, entries.Length, spec.Species, s.Scale);
             entries[i] = new Fish
             {
                 fish = template,
@@ -112,7 +113,8 @@ internal sealed class HuntBuilder
 
         FishAi ai = creature.AddComponent<FishAi>();
         ai.ais = [.. spec.Behaviour.Tables];
-        ai.aiSettings = spec.Settings;
+        // A bigger creature reaches farther: it strikes from where its jaws close just in front of the view.
+        ai.aiSettings = spec.Settings with { attackRange = MathF.Max(spec.Settings.attackRange, (_art.Reach(spec.Species) * scale) + BiteMargin) };
         ai.soundAndParticals = spec.Media;
         ai.PathParent = spec.Path;
         ai.AnimalType = spec.Behaviour.AnimalType;
@@ -154,11 +156,11 @@ internal sealed class HuntBuilder
     }
 
     // Walkers keep to the seabed: the swimmers' points brought down to the ground under them, where it is clear.
-    private Transform SeabedPath(Transform group, Transform swimPath, LevelLayout layout, CreatureSpecies species)
+    private Transform SeabedPath(Transform group, Transform swimPath, LevelLayout layout, CreatureSpecies species, float scale)
     {
         var path = new GameObject(SeabedPointsName);
         path.transform.SetParent(group, false);
-        float clearance = _art.BellyClearance(species);
+        float clearance = _art.BellyClearance(species) * scale;
         int made = 0;
         for (int i = 0; i < swimPath.childCount; i++)
         {
@@ -201,13 +203,13 @@ internal sealed class HuntBuilder
     }
 
     // Spawns come out of the gloom on the far side of the arena, spread along an arc, inside the swim volume.
-    private Transform SpawnPoint(Transform group, LevelLayout layout, int index, int count, CreatureSpecies species)
+    private Transform SpawnPoint(Transform group, LevelLayout layout, int index, int count, CreatureSpecies species, float scale)
     {
         float radius = layout.Look.ArenaRadius * 0.62f;
         float angle = -MathF.PI / 2f + ((index - ((count - 1) / 2f)) * 0.5f);
         float x = MathF.Cos(angle) * radius;
         float z = MathF.Sin(angle) * radius;
-        float ground = layout.HeightAt(x, z) + _art.BellyClearance(species);
+        float ground = layout.HeightAt(x, z) + (_art.BellyClearance(species) * scale);
         bool walker = CreatureBehaviour.For(species).AnimalType == AnimalTypes.Walk;
         (Vector3 centre, Vector3 half) = layout.SwimVolume;
         float top = centre.Y + half.Y - 2f;

@@ -66,6 +66,21 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void Later_levels_hold_more_creatures_at_once_that_are_provoked_from_farther_and_charge_faster()
+    {
+        int MostAtOnce(int from, int to) => LevelHunts.All.Where(h => h.Level >= from && h.Level <= to).Max(h => h.Placed.Count);
+        Assert.True(MostAtOnce(11, 15) > MostAtOnce(1, 5));
+        // Sharks hunt in levels 3, 8, 9, 14 and 15: each later level is fiercer than the one before.
+        int[] sharkLevels = [.. LevelHunts.All.Where(h => h.Species == CreatureSpecies.Shark).Select(h => h.Level)];
+        for (int i = 1; i < sharkLevels.Length; i++)
+        {
+            AISettings before = CreatureBehaviour.ForLevel(CreatureSpecies.Shark, sharkLevels[i - 1]);
+            AISettings after = CreatureBehaviour.ForLevel(CreatureSpecies.Shark, sharkLevels[i]);
+            Assert.True(after.attackDistance > before.attackDistance && after.attackSpeed > before.attackSpeed, $"level {sharkLevels[i]}");
+        }
+    }
+
+    [Fact]
     public void Hunts_that_miss_their_levels_targets_species_or_schedules_are_refused_with_every_fault_listed()
     {
         LevelHunt[] hunts = [.. LevelHunts.All];
