@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad, read through raylib at the start of every frame. Mouse movement feeds the
-/// look axes only while the cursor is locked, so they read exactly 0 when the player is not looking.
+/// Keyboard, mouse and the first gamepad, fed at the start of every frame. Keys, mouse buttons and the wheel come as
+/// the window's events since the last frame (<see cref="WindowEventHook"/>), so no click is lost between frames;
+/// gamepads can only be read as a state once a frame. Mouse movement feeds the look axes only while the cursor is
+/// locked, so they read exactly 0 when the player is not looking.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -17,11 +19,23 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.15f;
 
     private bool _wasLocked;
+    private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton7 + 1];
+
+    /// <summary>True when keys, mouse buttons and the wheel come from the window's events (else from its state once a frame).</summary>
+    public bool FromEvents { get; set; }
 
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        ReadKeyboard(state);
+        if (FromEvents)
+        {
+            TakeEvents(state);
+        }
+        else
+        {
+            SampleKeysAndButtons(state);
+        }
+        FeedMoveAxes(state);
         ReadMouse(state);
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -29,16 +43,83 @@ public sealed class DesktopInput : IInputSource
         }
     }
 
-    private static void ReadKeyboard(InputState state)
+    private static void TakeEvents(InputState state)
+    {
+        while (WindowEventHook.TryTake(out WindowEvent e))
+        {
+            KeyCode key = e.Kind switch
+            {
+                WindowEventKind.Key => KeyMap.ToKeyCode(e.Code),
+                WindowEventKind.MouseButton when e.Code is >= 0 and <= 2 => KeyCode.Mouse0 + e.Code,
+                _ => KeyCode.None,
+            };
+            if (e.Kind == WindowEventKind.Wheel)
+            {
+                state.ScrollDelta += e.Amount;
+            }
+            else if (key != KeyCode.None && e.Action is 0 or 1)
+            {
+                Send(state, key, e.Action == 1);
+            }
+        }
+        int dropped = WindowEventHook.TakeDropped();
+        if (dropped > 0)
+        {
+            Log.Warning($"{dropped} input events were dropped while the game was not reading them.");
+        }
+    }
+
+    /// <summary>Without the window's events: raylib's state once a frame, its changes sent as events.</summary>
+    private void SampleKeysAndButtons(InputState state)
     {
         (KeyCode Key, KeyboardKey Raylib)[] keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (Raylib.IsKeyDown(keys[i].Raylib))
+            SendChange(state, keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+        SendChange(state, KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        SendChange(state, KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        SendChange(state, KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta += Raylib.GetMouseWheelMove();
+    }
+
+    private void SendChange(InputState state, KeyCode key, bool down)
+    {
+        ref bool before = ref _sampledBefore[(int)key];
+        if (down != before)
+        {
+            before = down;
+            Send(state, key, down);
+        }
+    }
+
+    /// <summary>A key's press or release, and the same for the virtual buttons it is bound to.</summary>
+    private static void Send(InputState state, KeyCode key, bool down)
+    {
+        if (down)
+        {
+            state.PressKey(key);
+        }
+        else
+        {
+            state.ReleaseKey(key);
+        }
+        ReadOnlySpan<string> buttons = KeyMap.ButtonsOf(key);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (down)
             {
-                state.HoldKey(keys[i].Key);
+                state.PressButton(buttons[i]);
+            }
+            else
+            {
+                state.ReleaseButton(buttons[i]);
             }
         }
+    }
+
+    private static void FeedMoveAxes(InputState state)
+    {
         float h = 0f, v = 0f;
         if (state.GetKey(KeyCode.D) || state.GetKey(KeyCode.RightArrow))
         {
@@ -64,37 +145,13 @@ public sealed class DesktopInput : IInputSource
         {
             state.AddAxis(InputNames.Vertical, v);
         }
-        Hold(state, InputNames.Reload, state.GetKey(KeyCode.R));
-        Hold(state, InputNames.Up, state.GetKey(KeyCode.Space) || state.GetKey(KeyCode.E));
-        Hold(state, InputNames.Down, state.GetKey(KeyCode.C) || state.GetKey(KeyCode.Q) || state.GetKey(KeyCode.LeftControl));
-        Hold(state, InputNames.Sprint, state.GetKey(KeyCode.LeftShift));
-        Hold(state, InputNames.Jump, state.GetKey(KeyCode.Space));
-        Hold(state, InputNames.Cancel, state.GetKey(KeyCode.Escape));
-        Hold(state, InputNames.Submit, state.GetKey(KeyCode.Return));
     }
 
     private void ReadMouse(InputState state)
     {
         state.PointerPosition = Raylib.GetMousePosition();
-        state.ScrollDelta += Raylib.GetMouseWheelMove();
         Vector2 delta = Raylib.GetMouseDelta();
         state.PointerDelta = delta;
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (left)
-        {
-            state.HoldKey(KeyCode.Mouse0);
-            state.HoldButton(InputNames.Fire);
-        }
-        if (right)
-        {
-            state.HoldKey(KeyCode.Mouse1);
-            state.HoldButton(InputNames.Zoom);
-        }
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
-        {
-            state.HoldKey(KeyCode.Mouse2);
-        }
         // The first delta after capturing jumps by the distance to the window centre; drop it.
         bool locked = state.CursorLocked;
         if (locked && _wasLocked && delta != Vector2.Zero)
@@ -171,13 +228,5 @@ public sealed class DesktopInput : IInputSource
     {
         float m = MathF.Abs(raw);
         return m <= DeadZone ? 0f : MathF.Sign(raw) * MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));
-    }
-
-    private static void Hold(InputState state, string button, bool down)
-    {
-        if (down)
-        {
-            state.HoldButton(button);
-        }
     }
 }
