@@ -21,7 +21,11 @@ internal static class HuntMoments
         Death,
     }
 
-    public static BuildList List(Moment moment) => new("moment-" + moment.ToString().ToLowerInvariant(),
+    public static BuildList List(Moment moment) =>
+        Staged("moment-" + moment.ToString().ToLowerInvariant(), () => new GameObject("Moment Director").AddComponent<MomentDirector>().moment = moment);
+
+    /// <summary>The hunting list whose gameplay scene also gets a director, made by <paramref name="addDirector"/>.</summary>
+    public static BuildList Staged(string name, Action addDirector) => new(name,
         new SceneDefinition("Menu", MenuScene.Build),
         new SceneDefinition("Gameplay", scene =>
         {
@@ -31,7 +35,7 @@ internal static class HuntMoments
                 Prefs.SetInt(ConsentState.StatusKey, (int)ConsentStatus.Obtained);
             }
             GameplayScene.Build(scene);
-            new GameObject("Moment Director").AddComponent<MomentDirector>().moment = moment;
+            addDirector();
         }));
 }
 
@@ -138,7 +142,8 @@ internal sealed class MomentDirector : Behaviour
         Log.Info($"Moment director: {moment} of '{_subject?.name}' held at frame {Time.frameCount}.");
     }
 
-    private static FishAi? Nearest(Game_Manager game)
+    /// <summary>The live creature nearest the player, or null.</summary>
+    internal static FishAi? Nearest(Game_Manager game)
     {
         FishAi? best = null;
         float bestDistance = float.PositiveInfinity;

@@ -20,6 +20,7 @@ public enum SoundId
     LevelFail,
     OxygenWarning,
     Heartbeat,
+    HuntMusic,
 }
 
 /// <summary>
@@ -56,7 +57,7 @@ public static partial class Sounds
     }
 
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
-    public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
+    public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
 
     /// <summary>Builds every clip now.</summary>
     public static void Preload()
@@ -78,6 +79,7 @@ public static partial class Sounds
     public static AudioClip BubblePop => Get(SoundId.BubblePop);
     public static AudioClip AmbientWater => Get(SoundId.AmbientWater);
     public static AudioClip MenuMusic => Get(SoundId.MenuMusic);
+    public static AudioClip HuntMusic => Get(SoundId.HuntMusic);
     public static AudioClip UiClick => Get(SoundId.UiClick);
     public static AudioClip CoinPickup => Get(SoundId.CoinPickup);
     public static AudioClip LevelClear => Get(SoundId.LevelClear);
@@ -105,6 +107,7 @@ public static partial class Sounds
         SoundId.LevelFail => BuildLevelFail(),
         SoundId.OxygenWarning => BuildOxygenWarning(),
         SoundId.Heartbeat => BuildHeartbeat(),
+        SoundId.HuntMusic => BuildHuntMusic(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, null),
     };
 

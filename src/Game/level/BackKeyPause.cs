@@ -1,3 +1,5 @@
+using Abyss.Game.Presentation;
+
 namespace Abyss.Game.Level;
 
 /// <summary>
@@ -18,6 +20,11 @@ public sealed class BackKeyPause : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || Game_Manager.Instance is not { } game)
+        {
+            return;
+        }
+        // Escape may be set to skip a running shot camera instead of pausing.
+        if (game.isGame && ShotCameraOptions.Escape == ShotCameraEscape.Skip && ShotPresentation.TrySkip())
         {
             return;
         }

@@ -72,6 +72,24 @@ internal sealed class HuntBuilder
         }
     }
 
+    /// <summary>
+    /// An inactive creature of a species on <paramref name="parent"/>, tuned as in level <paramref name="level"/> and
+    /// swimming between the points of <paramref name="path"/>: a template for waves that copy it. Null when the
+    /// species' art was refused.
+    /// </summary>
+    public GameObject? Template(CreatureSpecies species, Transform parent, Transform path, int level)
+    {
+        if (!Usable(species))
+        {
+            return null;
+        }
+        SpeciesBehaviour behaviour = CreatureBehaviour.For(species);
+        AISettings settings = CreatureBehaviour.ForLevel(species, level);
+        settings = settings with { attackRange = MathF.Max(settings.attackRange, _art.Reach(species) + BiteMargin) };
+        var spec = new CreatureSpec(species, behaviour, settings, MediaOf(species), path);
+        return Make(spec, parent, $"{species} (wave)", 1f, slow: false);
+    }
+
     private void AddSchedule(Transform group, Transform creatures, LevelLayout layout, LevelHunt hunt, CreatureSpec spec, GameObject[] placed)
     {
         var templates = new GameObject(SpawnTemplatesName);

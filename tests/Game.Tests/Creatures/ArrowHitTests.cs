@@ -8,8 +8,8 @@ public class ArrowHitTests
 {
     public static TheoryData<string, int, bool> Targets => new()
     {
-        { "Head", FishAi.FullHealth - DirectArrowHits.HeadDamage, true },
-        { "Body", FishAi.FullHealth - DirectArrowHits.BodyDamage, false },
+        { "Head", FishAi.FullHealth - ShotResolution.HeadDamage, true },
+        { "Body", FishAi.FullHealth - ShotResolution.BodyDamage, false },
     };
 
     [Theory]
@@ -29,10 +29,11 @@ public class ArrowHitTests
         h.Host.Inject.TapButton(InputNames.Fire);
         h.Host.StepSeconds(0.2f, CreatureHarness.Dt);
         Assert.Equal(FishAi.FullHealth, fish.health); // the draw, then the flight: nothing until the arrow arrives
-        h.Host.StepSeconds(0.5f, CreatureHarness.Dt);
+        // A near shot: the hit camera slows the flight, and the damage lands when the arrow stops.
+        h.Host.StepSeconds(4f, CreatureHarness.Dt);
 
         Assert.Equal(health, fish.health);
         Assert.Equal(dies, fish.died);
-        Assert.Equal(!dies, fish.IsInvoking(nameof(FishAi.AttackMode)));
+        Assert.Equal(!dies, fish.isAttacking || fish.IsInvoking(nameof(FishAi.AttackMode)));
     }
 }

@@ -16,10 +16,11 @@ internal sealed class CreatureHarness : IDisposable
 {
     public const float Dt = 1f / 64f;
 
-    private readonly SceneHarness _scene = new();
+    private readonly SceneHarness _scene;
 
-    public CreatureHarness(int level = 1, bool play = true)
+    public CreatureHarness(int level = 1, bool play = true, AdsProfile? ads = null)
     {
+        _scene = new SceneHarness(ads);
         Game = _scene.StartLevel(level);
         Game.SkipCharacterCutscene();
         Host.Step(Dt);
@@ -37,6 +38,8 @@ internal sealed class CreatureHarness : IDisposable
     }
 
     public HeadlessHost Host => _scene.Host;
+
+    public SceneHarness Scene => _scene;
 
     public Game_Manager Game { get; }
 

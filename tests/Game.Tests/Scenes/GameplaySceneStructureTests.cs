@@ -7,8 +7,10 @@ namespace Abyss.Game.Tests.Scenes;
 
 public class GameplaySceneStructureTests
 {
-    // Set while the level runs, not by the scene: the active group comes with the briefing, the load with leaving.
-    private static readonly HashSet<string> s_runtimeFields = [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation)];
+    // Set while the level runs, not by the scene: the active group comes with the briefing, the load with leaving; a
+    // row of its own only in the endless hunt.
+    private static readonly HashSet<string> s_runtimeFields =
+        [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation), nameof(LevelManager.playRow)];
 
     [Fact]
     public void Every_scene_reference_of_the_level_controller_and_the_catalogue_points_at_a_real_object()
