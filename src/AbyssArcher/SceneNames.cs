@@ -10,14 +10,27 @@ internal static class SceneNames
     [
         ("menu", () => BuildLists.Hunting, BuildLists.MenuScene),
         ("gameplay", () => BuildLists.Hunting, BuildLists.GameplayScene),
+        ("endless-hunt", () => BuildLists.Hunting, BuildLists.EndlessHuntScene),
         ("classic-menu", () => BuildLists.Classic, 0),
         ("classic-career", () => BuildLists.Classic, 1),
         ("classic-endless", () => BuildLists.Classic, 2),
         ("demo", () => DemoScene.List, 0),
         ("stress", () => StressScene.List, 0),
+        ("creatures", () => CreatureGallery.List, 0),
+        ("moment-calm", () => HuntMoments.List(HuntMoments.Moment.Calm), BuildLists.GameplayScene),
+        ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
+        ("moment-bite", () => HuntMoments.List(HuntMoments.Moment.Bite), BuildLists.GameplayScene),
+        ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
+        ("shot-chase", () => ShotMoments.List(ShotMoments.Moment.Chase), BuildLists.GameplayScene),
+        ("shot-near", () => ShotMoments.List(ShotMoments.Moment.Near), BuildLists.GameplayScene),
+        ("shot-continue", () => ShotMoments.List(ShotMoments.Moment.Continue), BuildLists.GameplayScene),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
+
+    /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
+    public static bool PlaysHuntingLevel(SceneChoice scene) =>
+        scene.Name.StartsWith("moment-", StringComparison.Ordinal) || scene.Name.StartsWith("shot-", StringComparison.Ordinal);
 
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)

@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad, read through raylib at the start of every frame: keys, mouse buttons and
-/// gamepad buttons as keys (the bindings turn them into virtual buttons and move axes), the sticks as axes. Mouse
-/// movement feeds the look axes only while the cursor is locked, so they read exactly 0 when the player is not
-/// looking. No touch screen can be told apart from the mouse here, so this source never reports a touch.
+/// Keyboard, mouse and the first gamepad, fed at the start of every frame as keys (the bindings turn them into virtual
+/// buttons and move axes) and the sticks as axes. Keys, mouse buttons and the wheel come as the window's events since
+/// the last frame (<see cref="WindowEventHook"/>), so no click is lost between frames; gamepads can only be read as a
+/// state once a frame. Mouse movement feeds the look axes only while the cursor is locked, so they read exactly 0 when
+/// the player is not looking. No touch screen can be told apart from the mouse here, so this source reports no touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -19,11 +20,22 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.15f;
 
     private bool _wasLocked;
+    private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton15 + 1];
+
+    /// <summary>True when keys, mouse buttons and the wheel come from the window's events (else from its state once a frame).</summary>
+    public bool FromEvents { get; set; }
 
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        ReadKeyboard(state);
+        if (FromEvents)
+        {
+            TakeEvents(state);
+        }
+        else
+        {
+            SampleKeysAndButtons(state);
+        }
         ReadMouse(state);
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -31,38 +43,74 @@ public sealed class DesktopInput : IInputSource
         }
     }
 
-    private static void ReadKeyboard(InputState state)
+    private static void TakeEvents(InputState state)
+    {
+        while (WindowEventHook.TryTake(out WindowEvent e))
+        {
+            KeyCode key = e.Kind switch
+            {
+                WindowEventKind.Key => KeyMap.ToKeyCode(e.Code),
+                WindowEventKind.MouseButton when e.Code is >= 0 and <= 2 => KeyCode.Mouse0 + e.Code,
+                _ => KeyCode.None,
+            };
+            if (e.Kind == WindowEventKind.Wheel)
+            {
+                state.ScrollDelta += e.Amount;
+            }
+            else if (key != KeyCode.None && e.Action is 0 or 1)
+            {
+                Send(state, key, e.Action == 1);
+            }
+        }
+        int dropped = WindowEventHook.TakeDropped();
+        if (dropped > 0)
+        {
+            Log.Warning($"{dropped} input events were dropped while the game was not reading them.");
+        }
+    }
+
+    /// <summary>Without the window's events: raylib's state once a frame, its changes sent as events.</summary>
+    private void SampleKeysAndButtons(InputState state)
     {
         (KeyCode Key, KeyboardKey Raylib)[] keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (Raylib.IsKeyDown(keys[i].Raylib))
-            {
-                state.HoldKey(keys[i].Key);
-            }
+            SendChange(state, keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+        SendChange(state, KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        SendChange(state, KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        SendChange(state, KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta += Raylib.GetMouseWheelMove();
+    }
+
+    private void SendChange(InputState state, KeyCode key, bool down)
+    {
+        ref bool before = ref _sampledBefore[(int)key];
+        if (down != before)
+        {
+            before = down;
+            Send(state, key, down);
+        }
+    }
+
+    /// <summary>A key's press or release; the bindings turn it into the virtual buttons it drives.</summary>
+    private static void Send(InputState state, KeyCode key, bool down)
+    {
+        if (down)
+        {
+            state.PressKey(key);
+        }
+        else
+        {
+            state.ReleaseKey(key);
         }
     }
 
     private void ReadMouse(InputState state)
     {
         state.PointerPosition = Raylib.GetMousePosition();
-        state.ScrollDelta += Raylib.GetMouseWheelMove();
         Vector2 delta = Raylib.GetMouseDelta();
         state.PointerDelta = delta;
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (left)
-        {
-            state.HoldKey(KeyCode.Mouse0);
-        }
-        if (right)
-        {
-            state.HoldKey(KeyCode.Mouse1);
-        }
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
-        {
-            state.HoldKey(KeyCode.Mouse2);
-        }
         // The first delta after capturing jumps by the distance to the window centre; drop it.
         bool locked = state.CursorLocked;
         if (locked && _wasLocked && delta != Vector2.Zero)

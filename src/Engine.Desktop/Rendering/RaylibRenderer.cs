@@ -158,33 +158,72 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         return p;
     }
 
-    private void WriteScreenshot(string path)
+    /// <summary>Why the last screenshot asked for was not written, or null.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
+    /// <summary>True once a screenshot was tried, written or not.</summary>
+    public bool ScreenshotAttempted { get; private set; }
+
+    private unsafe void WriteScreenshot(string path)
     {
+        ScreenshotAttempted = true;
+        ScreenshotFailure = null;
+        string full = path;
         try
         {
-            string full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             string? dir = Path.GetDirectoryName(full);
             if (dir != null)
             {
                 Directory.CreateDirectory(dir);
             }
+            // Encoded here and written by us, so a failure can say why (raylib's own export only says whether).
             Raylib_cs.Image img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png"u8)
+            {
+                png = Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
+            }
             Raylib.UnloadImage(img);
-            if (ok)
+            if (png == null || size <= 0)
             {
-                LastScreenshot = full;
-                Log.Info($"Screenshot written to {full}");
+                Fail(full, "the image could not be encoded");
+                return;
             }
-            else
+            try
             {
-                Log.Error($"Could not write the screenshot to {full}");
+                using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+                file.Write(new ReadOnlySpan<byte>(png, size));
             }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            LastScreenshot = full;
+            Log.Info($"Screenshot written to {full}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Could not write the screenshot to {path}: {ex.Message}");
+            Fail(full, ex.Message);
         }
+    }
+
+    private void Fail(string path, string reason)
+    {
+        ScreenshotFailure = reason;
+        Log.Error($"Could not write the screenshot to {path}: {reason}");
+    }
+
+    /// <summary>
+    /// Lets go of every uploaded mesh and texture, and of the engine meshes they were made from, after a scene
+    /// change: the old scene's would otherwise stay for the whole run. The new scene's are uploaded as they are drawn.
+    /// </summary>
+    public void ReleaseSceneResources()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+        Ui?.ReleaseTextures();
     }
 
     /// <summary>Releases GPU resources.</summary>

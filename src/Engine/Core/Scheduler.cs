@@ -24,6 +24,10 @@ public sealed class Scheduler
 
     private readonly TimeState _time;
     private readonly List<InvokeEntry> _invokes = [];
+    // A behaviour that schedules the same method again and again (a creature's step sequencer) reuses its bound
+    // delegate and a spent entry, so steady play schedules without allocating.
+    private readonly Dictionary<(Behaviour, string), Action> _calls = new(CallKeyComparer.Instance);
+    private readonly Stack<InvokeEntry> _spent = new();
     private readonly List<Coroutine> _coroutines = [];
     private bool _inPass;
 
@@ -56,21 +60,55 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour target, string methodName, float delay, float period)
     {
-        MethodInfo? method = FindMethod(target.GetType(), methodName);
-        if (method == null)
+        if (!_calls.TryGetValue((target, methodName), out Action? call))
         {
-            Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
-            return;
+            MethodInfo? method = FindMethod(target.GetType(), methodName);
+            if (method == null)
+            {
+                Log.Error($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+                return;
+            }
+            call = (Action)method.CreateDelegate(typeof(Action), method.IsStatic ? null : target);
+            _calls[(target, methodName)] = call;
         }
-        var call = (Action)method.CreateDelegate(typeof(Action), method.IsStatic ? null : target);
-        _invokes.Add(new InvokeEntry
+        InvokeEntry entry;
+        if (_spent.Count > 0)
         {
-            Target = target,
-            MethodName = methodName,
-            Call = call,
-            Due = _time.Time + Math.Max(0f, delay),
-            Period = period,
-        });
+            entry = _spent.Pop();
+            entry.Target = target;
+            entry.MethodName = methodName;
+            entry.Call = call;
+            entry.Cancelled = false;
+        }
+        else
+        {
+            entry = new InvokeEntry { Target = target, MethodName = methodName, Call = call };
+        }
+        entry.Due = _time.Time + Math.Max(0f, delay);
+        entry.Period = period;
+        _invokes.Add(entry);
+    }
+
+    // Drops cancelled and spent calls, keeping their entries for reuse.
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            InvokeEntry e = _invokes[i];
+            if (e.Cancelled)
+            {
+                // A kept entry must not hold its behaviour: an unloaded scene has to be let go whole.
+                e.Target = null!;
+                e.Call = null!;
+                _spent.Push(e);
+            }
+            else
+            {
+                _invokes[kept++] = e;
+            }
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
     }
 
     internal void CancelInvoke(Behaviour target, string? methodName)
@@ -84,7 +122,7 @@ public sealed class Scheduler
         }
         if (!_inPass)
         {
-            _invokes.RemoveAll(e => e.Cancelled);
+            RemoveCancelled();
         }
     }
 
@@ -144,6 +182,29 @@ public sealed class Scheduler
     {
         StopAllCoroutines(owner);
         CancelInvoke(owner, null);
+        if (_calls.Count > 0)
+        {
+            ForgetCalls(owner);
+        }
+    }
+
+    private void ForgetCalls(Behaviour owner)
+    {
+        List<(Behaviour, string)>? gone = null;
+        foreach ((Behaviour, string) key in _calls.Keys)
+        {
+            if (ReferenceEquals(key.Item1, owner))
+            {
+                (gone ??= []).Add(key);
+            }
+        }
+        if (gone != null)
+        {
+            foreach ((Behaviour, string) key in gone)
+            {
+                _calls.Remove(key);
+            }
+        }
     }
 
     /// <summary>Drops cancelled calls and finished coroutines now, outside a pass: a scene unloaded before another
@@ -171,7 +232,7 @@ public sealed class Scheduler
         {
             _inPass = false;
         }
-        _invokes.RemoveAll(static e => e.Cancelled);
+        RemoveCancelled();
         _coroutines.RemoveAll(static c => c.IsFinished);
     }
 
@@ -304,4 +365,16 @@ public sealed class Scheduler
         }
         co.IsFinished = true;
     }
+}
+
+// Behaviours compare by identity here: two destroyed objects compare equal as engine objects.
+internal sealed class CallKeyComparer : IEqualityComparer<(Behaviour Target, string Method)>
+{
+    public static readonly CallKeyComparer Instance = new();
+
+    public bool Equals((Behaviour Target, string Method) x, (Behaviour Target, string Method) y) =>
+        ReferenceEquals(x.Target, y.Target) && string.Equals(x.Method, y.Method, StringComparison.Ordinal);
+
+    public int GetHashCode((Behaviour Target, string Method) key) =>
+        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Target), StringComparer.Ordinal.GetHashCode(key.Method));
 }

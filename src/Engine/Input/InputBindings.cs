@@ -79,6 +79,19 @@ public sealed class InputAction
         }
         return Pad != KeyCode.None && state.GetKey(Pad);
     }
+
+    // A bound key went down and up again within this frame (a quick click or tap).
+    internal bool Tapped(InputState state)
+    {
+        for (int i = 0; i < KeySlots; i++)
+        {
+            if (_keys[i] != KeyCode.None && state.KeyPresses(_keys[i]) > 0 && !state.GetKey(_keys[i]))
+            {
+                return true;
+            }
+        }
+        return Pad != KeyCode.None && state.KeyPresses(Pad) > 0 && !state.GetKey(Pad);
+    }
 }
 
 /// <summary>
@@ -193,21 +206,31 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
-    /// <summary>Turns this frame's held keys into the bound virtual buttons and axes; run after every source has polled.</summary>
+    /// <summary>
+    /// Turns this frame's keys into the bound virtual buttons and axes; run after every source has polled. A button is
+    /// held while a bound key is; a bound key that went down and up within the frame presses and releases it, so a
+    /// click shorter than a frame still reaches the game. Nothing is kept from frame to frame, so a rebind can never
+    /// leave a button held.
+    /// </summary>
     internal void Feed(InputState state)
     {
         for (int i = 0; i < _actions.Length; i++)
         {
             InputAction a = _actions[i];
-            if (!a.Held(state))
-            {
-                continue;
-            }
+            bool held = a.Held(state);
             if (a.Button != null)
             {
-                state.HoldButton(a.Button);
+                if (held)
+                {
+                    state.HoldButton(a.Button);
+                }
+                else if (a.Tapped(state))
+                {
+                    state.PressButton(a.Button);
+                    state.ReleaseButton(a.Button);
+                }
             }
-            else if (a.Axis != null)
+            else if (held && a.Axis != null)
             {
                 state.AddAxis(a.Axis, a.AxisSign);
             }

@@ -7,7 +7,8 @@ namespace Abyss.Engine;
 /// when it wakes, unless they exist already.
 /// <para>Timing: the parts receive pointer events in the event system's <c>BeforeUpdate</c> of frame N; the panel
 /// is an input source, so what they collected is fed when input is polled at the start of frame N+1. Every touch
-/// therefore reaches the game exactly one frame later, and a press of one frame still holds "Fire1" for one frame.</para>
+/// therefore reaches the game exactly one frame later. The fire button feeds its presses and releases as events, so a
+/// tap shorter than a frame still reaches the game as one press and one release of "Fire1".</para>
 /// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing. Enabled, it shows and feeds only while the
 /// host wants touch controls (<see cref="InputState.TouchControlsWanted"/>: always, never, or once a touch was seen), so
 /// a mouse player is not shown a stick and a fire button.</para>
@@ -57,7 +58,11 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     [NotCopied]
     private bool _fireHeld;
     [NotCopied]
-    private bool _fireTapped;
+    private int _firePresses;
+    [NotCopied]
+    private int _fireReleases;
+    [NotCopied]
+    private bool _fireFedHeld;
     [NotCopied]
     private InputState? _registeredWith;
     [NotCopied]
@@ -96,6 +101,10 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     protected internal override void OnDisable()
     {
         ShowParts(false);
+        if (_fireFedHeld)
+        {
+            _registeredWith?.ReleaseButton(fireButton);
+        }
         _registeredWith?.RemoveSource(this);
         _registeredWith = null;
         Release();
@@ -117,6 +126,11 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             ShowParts(wanted);
             if (!wanted)
             {
+                // A fire button put away while held lets go, as a disabled panel's does.
+                if (_fireFedHeld)
+                {
+                    _registeredWith?.ReleaseButton(fireButton);
+                }
                 Release();
             }
         }
@@ -141,11 +155,28 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             state.AddAxis(lookYAxis, -_lookPixels.Y * lookSensitivity);
             _lookPixels = Vector2.Zero;
         }
-        if (_fireHeld || _fireTapped)
+        // The button alternates down and up, so the counts replay in order from what was fed last.
+        while (true)
         {
-            state.HoldButton(fireButton);
-            _fireTapped = false;
+            if (!_fireFedHeld && _firePresses > 0)
+            {
+                _firePresses--;
+                _fireFedHeld = true;
+                state.PressButton(fireButton);
+            }
+            else if (_fireFedHeld && _fireReleases > 0)
+            {
+                _fireReleases--;
+                _fireFedHeld = false;
+                state.ReleaseButton(fireButton);
+            }
+            else
+            {
+                break;
+            }
         }
+        _firePresses = 0;
+        _fireReleases = 0;
     }
 
     private void Release()
@@ -153,7 +184,9 @@ public sealed partial class TouchControls : Behaviour, IInputSource
         _stick = Vector2.Zero;
         _lookPixels = Vector2.Zero;
         _fireHeld = false;
-        _fireTapped = false;
+        _firePresses = 0;
+        _fireReleases = 0;
+        _fireFedHeld = false;
         if (stickKnob != null)
         {
             stickKnob.anchoredPosition = Vector2.Zero;
@@ -201,9 +234,17 @@ public sealed partial class TouchControls : Behaviour, IInputSource
 
     internal void Fire(bool held)
     {
+        if (held == _fireHeld)
+        {
+            return;
+        }
         if (held)
         {
-            _fireTapped = true;
+            _firePresses++;
+        }
+        else
+        {
+            _fireReleases++;
         }
         _fireHeld = held;
     }

@@ -73,12 +73,13 @@ public sealed class CameraBrain : Behaviour
         if (!ReferenceEquals(best, _target))
         {
             // A new view blends from what was on screen, even in the middle of another blend.
-            if (_hasOutput && defaultBlendTime > 0f)
+            float blend = best != null && best.blendInTime >= 0f ? best.blendInTime : defaultBlendTime;
+            if (_hasOutput && blend > 0f)
             {
                 _fromPosition = _outPosition;
                 _fromRotation = _outRotation;
                 _fromFov = _outFov;
-                _blendDuration = defaultBlendTime;
+                _blendDuration = blend;
             }
             else
             {

@@ -24,6 +24,10 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view of this camera's lens, in degrees.</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>Seconds the brain blends into this camera when it takes the view; 0 cuts, negative uses the brain's
+    /// <see cref="CameraBrain.defaultBlendTime"/>.</summary>
+    public float blendInTime = -1f;
+
     [NotCopied]
     internal long ActivationSerial;
 

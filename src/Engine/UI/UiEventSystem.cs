@@ -46,7 +46,7 @@ public sealed partial class UiEventSystem : EngineSystem
         }
         UiDrawListBuilder.Build(Host, _targets, withDrawing: false);
         InputState input = Host.Input;
-        Process(_mouse, input.PointerPosition, input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
+        Process(_mouse, input.PointerPosition, input.KeyPresses(KeyCode.Mouse0), input.KeyReleases(KeyCode.Mouse0), input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
         Navigate(input);
     }
 
@@ -89,7 +89,11 @@ public sealed partial class UiEventSystem : EngineSystem
         private static bool In(GameObject? go, Scene scene) => go is not null && (go.IsDestroyed || go.transform.root.gameObject._scene == scene);
     }
 
-    private void Process(PointerState p, Vector2 pos, bool down, float scroll)
+    /// <summary>
+    /// One frame of a pointer: the presses and releases since the last frame are played in turn from the state it
+    /// was left in, so a click shorter than a frame presses and clicks like a slow one.
+    /// </summary>
+    private void Process(PointerState p, Vector2 pos, int presses, int releases, bool down, float scroll)
     {
         PointerEventData e = p.Data;
         e.delta = p.HasPosition ? pos - e.position : Vector2.Zero;
@@ -101,7 +105,28 @@ public sealed partial class UiEventSystem : EngineSystem
         PointerOverUi = hit != null;
 
         UpdateHover(p, hitGo);
-        if (down && !p.WasDown)
+        bool held = p.WasDown;
+        while (true)
+        {
+            if (!held && presses > 0)
+            {
+                presses--;
+                held = true;
+                Press(e, hitGo);
+            }
+            else if (held && releases > 0)
+            {
+                releases--;
+                held = false;
+                Release(e, hitGo);
+            }
+            else
+            {
+                break;
+            }
+        }
+        // A sampled source may hold or let go without events.
+        if (down && !held)
         {
             Press(e, hitGo);
         }
@@ -109,7 +134,7 @@ public sealed partial class UiEventSystem : EngineSystem
         {
             Drag(e);
         }
-        if (!down && p.WasDown)
+        if (!down && held)
         {
             Release(e, hitGo);
         }

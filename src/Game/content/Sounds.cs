@@ -20,6 +20,7 @@ public enum SoundId
     LevelFail,
     OxygenWarning,
     Heartbeat,
+    HuntMusic,
     UiBack,
     UiRefuse,
 }
@@ -35,18 +36,37 @@ public static partial class Sounds
 
     private static readonly Lazy<AudioClip>[] s_clips = CreateCache();
 
+    // The menu music and the water's loop hold about 10 MB between them: they are kept only while a scene plays
+    // them (a level has no use for the menu's music), and made again when one does.
+    private static readonly WeakReference<AudioClip>?[] s_longClips = new WeakReference<AudioClip>?[Enum.GetValues<SoundId>().Length];
+    private static readonly Lock s_longLock = new();
+
     /// <summary>The clip of a sound.</summary>
-    public static AudioClip Get(SoundId id) => s_clips[(int)id].Value;
+    public static AudioClip Get(SoundId id) => id is SoundId.MenuMusic or SoundId.AmbientWater ? GetLong(id) : s_clips[(int)id].Value;
+
+    private static AudioClip GetLong(SoundId id)
+    {
+        lock (s_longLock)
+        {
+            if (s_longClips[(int)id] is { } weak && weak.TryGetTarget(out AudioClip? kept))
+            {
+                return kept;
+            }
+            AudioClip clip = Build(id);
+            s_longClips[(int)id] = new WeakReference<AudioClip>(clip);
+            return clip;
+        }
+    }
 
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
-    public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
+    public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
 
     /// <summary>Builds every clip now.</summary>
     public static void Preload()
     {
-        foreach (Lazy<AudioClip> clip in s_clips)
+        foreach (SoundId id in Enum.GetValues<SoundId>())
         {
-            _ = clip.Value;
+            _ = Get(id);
         }
     }
 
@@ -61,6 +81,7 @@ public static partial class Sounds
     public static AudioClip BubblePop => Get(SoundId.BubblePop);
     public static AudioClip AmbientWater => Get(SoundId.AmbientWater);
     public static AudioClip MenuMusic => Get(SoundId.MenuMusic);
+    public static AudioClip HuntMusic => Get(SoundId.HuntMusic);
     public static AudioClip UiClick => Get(SoundId.UiClick);
     public static AudioClip CoinPickup => Get(SoundId.CoinPickup);
     public static AudioClip LevelClear => Get(SoundId.LevelClear);
@@ -90,6 +111,7 @@ public static partial class Sounds
         SoundId.LevelFail => BuildLevelFail(),
         SoundId.OxygenWarning => BuildOxygenWarning(),
         SoundId.Heartbeat => BuildHeartbeat(),
+        SoundId.HuntMusic => BuildHuntMusic(),
         SoundId.UiBack => BuildUiBack(),
         SoundId.UiRefuse => BuildUiRefuse(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, null),
@@ -107,13 +129,13 @@ public static partial class Sounds
     }
 
     /// <summary>One note of a waveform with its envelope, as long as the note rings.</summary>
-    private static SynthBuffer Note(Waveform wave, Sweep hz, float hold, Adsr env, float vibratoHz = 0f, float vibratoSemitones = 0f)
+    internal static SynthBuffer Note(Waveform wave, Sweep hz, float hold, Adsr env, float vibratoHz = 0f, float vibratoSemitones = 0f)
     {
         SynthBuffer b = Synth.Tone(wave, hz, env.Length(hold), vibratoHz, vibratoSemitones);
         return env.Apply(b, hold);
     }
 
     /// <summary>A short burst of noise shaped by a percussive envelope.</summary>
-    private static SynthBuffer Burst(NoiseColor color, float seconds, float attack, float decay, int seed) =>
+    internal static SynthBuffer Burst(NoiseColor color, float seconds, float attack, float decay, int seed) =>
         Adsr.Percussive(attack, decay).Apply(Synth.Noise(color, seconds, seed), seconds);
 }

@@ -1,19 +1,225 @@
+using System.Collections;
+using Abyss.Game.Ads;
+
 namespace Abyss.Game.Level;
 
-// How a level ends. Completion with stars and coins, the end check after a shot, the rewarded continue and the
-// rate prompt belong here too and come with the level-end work.
+// How a level ends: completion with stars and coins, the end check after a shot, failure, the rewarded continue and
+// the rate prompt.
 public partial class Game_Manager
 {
     private const float FailPanelDelay = 3f;
+    private const float CompleteDelay = 3f;
+
+    /// <summary>Seconds after a missed last arrow before the continue offer or the failure.</summary>
+    public const float OfferAfterMiss = 0.5f;
+
+    /// <summary>Seconds after a shot's presentation ends before the continue offer.</summary>
+    public const float OfferAfterPresentation = 0.3f;
+
+    /// <summary>Seconds after a shot's presentation ends before the failure, when no continue can be offered.</summary>
+    public const float FailAfterPresentation = 0.5f;
 
     /// <summary>Arrows a granted continue adds to the reserve.</summary>
     public const int ContinueArrows = 3;
 
-    /// <summary>Stops play and brings the failure panel 3 s of game time later.</summary>
+    // Where the level stands once play has ended; a level that has ended stays ended, whichever way it took, until a
+    // granted continue brings it back from the offer.
+    private enum LevelEnd
+    {
+        None,
+        Offer,
+        Failing,
+        Completed,
+    }
+
+    private LevelEnd _end;
+
+    /// <summary>Stars of the last completion (1 to 3), for the level-clear panel; 0 before any.</summary>
+    public int StarsEarned { get; private set; }
+
+    /// <summary>Coins the last completion paid into "Cash", for the level-clear panel.</summary>
+    public int CoinsEarned { get; private set; }
+
+    /// <summary>True once the level has been completed.</summary>
+    public bool IsCompleted => _end == LevelEnd.Completed;
+
+    /// <summary>True while the level fails: the failure panel is shown or on its way.</summary>
+    public bool IsFailing => _end == LevelEnd.Failing;
+
+    /// <summary>
+    /// Completes the level: pays the level's coins, unlocks the next level, keeps the best stars and the level's
+    /// record, and shows the level-clear panel, or the rate prompt on every second completion of a run. Does
+    /// nothing unless the level is being played, so the first of several completion paths does the work.
+    /// </summary>
+    public void LevelComplete()
+    {
+        if (!isGame)
+        {
+            return;
+        }
+        isGame = false;
+        _end = LevelEnd.Completed;
+        LeavePlay();
+        if (buttonClick != null)
+        {
+            buttonClick.PlayOneShot(levelcompleteClip);
+        }
+        LevelManager? levels = LevelManager.Instance;
+        int score = levels?.levelScore ?? 0;
+        CoinsEarned = score;
+        StarsEarned = Stars(levelTime, levels?.twoStars ?? 0, levels?.threeStars ?? 0);
+
+        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + score);
+        gamePlay?.SetActive(false);
+        if (!Prefs.HasKey(PrefKeys.RateDone))
+        {
+            levelCount++;
+            bool rate = levelCount % 2 == 0;
+            (rate ? rateusPanel : levelClearPanel)?.SetActive(true);
+        }
+        else
+        {
+            levelClearPanel?.SetActive(true);
+        }
+
+        int n = LevelTable.Current().Number;
+        if (n >= Prefs.GetInt(PrefKeys.LockLevel))
+        {
+            Prefs.SetInt(PrefKeys.LockLevel, n);
+        }
+        Prefs.SetInt(PrefKeys.LevelHits(n - 1), levels?.total_targets ?? 0);
+        string starsKey = PrefKeys.LevelStars(n - 1);
+        if (Prefs.GetInt(starsKey) < StarsEarned)
+        {
+            Prefs.SetInt(starsKey, StarsEarned);
+        }
+        Prefs.SetInt(PrefKeys.Played(n - 1), 1);
+
+        dangerIcon?.SetActive(false);
+        if (oxigenFill != null)
+        {
+            oxigenFill.sprite = orignalSprite;
+            oxigenFill.color = Color.white;
+        }
+    }
+
+    /// <summary>Stars by the seconds left against the two thresholds: 3, 2, or 1.</summary>
+    public static int Stars(float secondsLeft, int twoStars, int threeStars) =>
+        secondsLeft >= threeStars ? 3 : secondsLeft >= twoStars ? 2 : 1;
+
+    /// <summary>The rate prompt's rate button: opens the game's store page; the prompt is never offered again.</summary>
+    public void RateUs()
+    {
+        Application.OpenURL(storePageUrl);
+        rateusPanel?.SetActive(true);
+        levelClearPanel?.SetActive(false);
+        Prefs.SetInt(PrefKeys.RateDone, 1);
+    }
+
+    /// <summary>The rate prompt's not-now button: on to the level-clear panel.</summary>
+    public void Notnow()
+    {
+        PlayClick();
+        rateusPanel?.SetActive(false);
+        levelClearPanel?.SetActive(true);
+    }
+
+    /// <summary>Puts the rate prompt away for the level-clear panel.</summary>
+    public void DisappearRateus()
+    {
+        rateusPanel?.SetActive(false);
+        levelClearPanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The end check when a near shot's arrow stops with no target left: the continue offer (or the failure) when
+    /// the last arrow is gone, the completion 3 s later when the shot was taken as the last target's end.
+    /// </summary>
+    public void CheckForCompleteAndFailed()
+    {
+        if (isGameOver && !attackBegain)
+        {
+            if (AdLinks.RewardedReady)
+            {
+                ShowRewardAdPanel(OfferAfterPresentation);
+            }
+            else
+            {
+                LevelFailed();
+            }
+        }
+        if (islevelComplete && LevelManager.Instance is { } levels && levels.total_targets == levels.targetHunted)
+        {
+            Invoke(nameof(LevelComplete), CompleteDelay);
+        }
+    }
+
+    /// <summary>Stops play and brings the failure panel 3 s of game time later. A completed or failing level stays so.</summary>
     public void LevelFailed()
     {
+        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        {
+            return;
+        }
         isGame = false;
+        _end = LevelEnd.Failing;
+        LeavePlay();
         Invoke(nameof(LevelFail), FailPanelDelay);
+    }
+
+    /// <summary>Shows the failure panel with its sound; never over a completed level.</summary>
+    public void LevelFail()
+    {
+        if (_end == LevelEnd.Completed)
+        {
+            return;
+        }
+        _end = LevelEnd.Failing;
+        LeavePlay();
+        gamePlay?.SetActive(false);
+        levelFailSound?.SetActive(true);
+        levelFailpanel?.SetActive(true);
+        if (buttonClick != null)
+        {
+            buttonClick.PlayOneShot(levelFailedClip);
+        }
+    }
+
+    /// <summary>After <paramref name="dely"/> seconds of game time, the continue panel with the game frozen.</summary>
+    public void ShowRewardAdPanel(float dely) => StartCoroutine(RewardedPanel(dely));
+
+    private IEnumerator RewardedPanel(float dely)
+    {
+        yield return new WaitForSeconds(dely);
+        // The level may have ended another way meanwhile (the clock, a bite): that end stands.
+        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        {
+            yield break;
+        }
+        _end = LevelEnd.Offer;
+        LeavePlay();
+        rewardedAdPanel?.SetActive(true);
+        Time.timeScale = 0f;
+        isGame = false;
+    }
+
+    /// <summary>Stops play now and shows the failure panel <paramref name="delay"/> seconds of game time later.</summary>
+    public void ShowlevelFailwithDely(float delay)
+    {
+        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        {
+            return;
+        }
+        isGame = false;
+        _end = LevelEnd.Failing;
+        LeavePlay();
+        StartCoroutine(FailAfter(delay));
+    }
+
+    private IEnumerator FailAfter(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        LevelFail();
     }
 
     /// <summary>
@@ -39,6 +245,8 @@ public partial class Game_Manager
         timetxt?.SetActive(false);
         arrowtxt?.SetActive(false);
         attacktxt?.SetActive(false);
+        _end = LevelEnd.None;
+        pauseButton?.SetActive(true);
     }
 
     /// <summary>The rewarded video was not watched to the end: the level fails.</summary>
@@ -51,15 +259,6 @@ public partial class Game_Manager
         gameovertext?.SetActive(true);
     }
 
-    /// <summary>Shows the failure panel with its sound.</summary>
-    public void LevelFail()
-    {
-        gamePlay?.SetActive(false);
-        levelFailSound?.SetActive(true);
-        levelFailpanel?.SetActive(true);
-        if (buttonClick != null)
-        {
-            buttonClick.PlayOneShot(levelFailedClip);
-        }
-    }
+    // Play has ended (or waits on the continue offer): the controls that could bring it back go.
+    private void LeavePlay() => pauseButton?.SetActive(false);
 }

@@ -1,4 +1,6 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Level;
@@ -47,9 +49,8 @@ public partial class Game_Manager
         weaponCamera?.SetActive(true);
         HideLevelIntroCamera();
 
-        // The level's spawn schedule starts here once the creatures' schedule exists.
-
-        // Creatures that start slow get their turning speed back here once the hunted creature exists.
+        LevelLogic.Instance?.GameStarted();
+        RestoreSlowCreatures();
 
         if (InnerCamera() is { } camera)
         {
@@ -57,9 +58,22 @@ public partial class Game_Manager
         }
     }
 
-    /// <summary>Pauses the level. Bound to the pause button.</summary>
+    // What the pause interrupted, so that resuming returns to it: a shot camera's slow motion as much as play itself.
+    private bool _paused;
+    private float _timeScaleBeforePause = 1f;
+
+    /// <summary>True between <see cref="LevelPause"/> and <see cref="LevelResume"/>.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Pauses the level in play. Bound to the pause button; a level that is not in play is not paused.</summary>
     public void LevelPause()
     {
+        if (_paused || !isGame)
+        {
+            return;
+        }
+        _paused = true;
+        _timeScaleBeforePause = Time.timeScale;
         isGame = false;
         AudioListener.volume = ListenerVolume.WhenPaused(Prefs.GetInt(PrefKeys.Sound), Prefs.GetInt(PrefKeys.Music));
         // Not quite 0: the panel's animations and real-time waits keep running, the level clock practically stops.
@@ -68,12 +82,17 @@ public partial class Game_Manager
         levelPausePanel?.SetActive(true);
     }
 
-    /// <summary>Resumes the level. Bound to the pause panel's resume button.</summary>
+    /// <summary>Resumes the paused level as it was, at the speed it had. Bound to the pause panel's resume button.</summary>
     public void LevelResume()
     {
+        if (!_paused)
+        {
+            return;
+        }
+        _paused = false;
         isGame = true;
         ApplyPlayingVolume();
-        Time.timeScale = 1f;
+        Time.timeScale = _timeScaleBeforePause;
         gamePlay?.SetActive(true);
         levelPausePanel?.SetActive(false);
     }
@@ -102,7 +121,7 @@ public partial class Game_Manager
         LoadScene(0);
     }
 
-    /// <summary>Plays the same level again from a fresh load of the gameplay scene.</summary>
+    /// <summary>Plays the same level again from a fresh load of its scene (the gameplay scene, or the endless hunt's).</summary>
     public void RestartLevel_1()
     {
         Time.timeScale = 1f;
@@ -111,7 +130,7 @@ public partial class Game_Manager
         PlayClick();
         RequestLeavingInterstitial();
         loadingBar?.SetActive(true);
-        LoadScene(1);
+        LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
     /// <summary>Starts loading a scene with its activation held; the loading bar's hook releases it.</summary>
@@ -164,6 +183,18 @@ public partial class Game_Manager
     {
         Camera? camera = Camera.main ?? InnerCamera();
         return camera?.GetComponent<AudioListener>();
+    }
+
+    // Creatures placed to idle until play begins get their walking and turning speed back.
+    private static void RestoreSlowCreatures()
+    {
+        foreach (GameObject creature in GameObject.FindGameObjectsWithTag(Tags.Dead))
+        {
+            if (creature.GetComponent<FishAi>() is { restRoationSpeed: true } fish)
+            {
+                fish.RestRoationSpeed();
+            }
+        }
     }
 
     private void HideLevelIntroCamera()

@@ -1,4 +1,5 @@
 using Abyss.Game.Kit;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Level;
 
@@ -19,8 +20,10 @@ public partial class Game_Manager
 
     internal static BowWeapon? FindWeapon() => BowWeapon.current ?? FindObjectOfType<BowWeapon>(includeInactive: true);
 
-    // The kit's bow may only shoot while the level is being played, and not while an advertisement or a form is in front.
-    private static void LinkKit() => KitLevelLink.inPlay = static () => Instance == null || (Instance.isGame && !Time.frozen);
+    // The kit's bow may only shoot while the level is being played, not while an advertisement or a form is in front,
+    // and not while a shot camera has the view (nor with the click that skipped one).
+    private static void LinkKit() => KitLevelLink.inPlay = static () =>
+        Instance == null || (Instance.isGame && !Time.frozen && !Instance.InAction && !ShotPresentation.SkippedThisFrame);
 
     private static void UnlinkKit() => KitLevelLink.inPlay = null;
 

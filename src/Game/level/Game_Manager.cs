@@ -33,6 +33,12 @@ public partial class Game_Manager : Behaviour
     public GameObject? loadingBar;
     public GameObject? levelFailSound;
 
+    /// <summary>The in-play pause button; it goes when play ends, so an ended level cannot be paused and resumed.</summary>
+    public GameObject? pauseButton;
+
+    /// <summary>The game's own store page, opened by the rate prompt's rate button. A setting.</summary>
+    public string storePageUrl = "";
+
     // Sound
     public AudioSource? buttonClick;
     public AudioClip? levelcompleteClip;

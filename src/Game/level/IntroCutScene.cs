@@ -1,7 +1,7 @@
 namespace Abyss.Game.Level;
 
 /// <summary>
-/// Runs the intro of the current level (<see cref="LevelTable.Current"/>): shows the level's group and brings its intro camera to the
+/// Runs the intro of the current level (<see cref="LevelManager.Row"/>): shows the level's group and brings its intro camera to the
 /// front, and after <see cref="seconds"/> activates its end marker, which opens the briefing.
 /// </summary>
 public sealed class IntroCutScene : Behaviour
@@ -42,7 +42,7 @@ public sealed class IntroCutScene : Behaviour
 
     private void ShowLevel()
     {
-        LevelRow row = LevelTable.Current();
+        LevelRow row = levels != null ? levels.Row : LevelTable.Current();
         GameObject? group = levels != null ? levels.Group(row) : null;
         if (group == null)
         {

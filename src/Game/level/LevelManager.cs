@@ -25,6 +25,10 @@ public class LevelManager : Behaviour
     public int fishcount;
     public int time;
 
+    /// <summary>A hunt outside the fifteen levels (the endless hunt) plays this row on <c>Levels[0]</c> instead of the
+    /// level stored under "LevelLoad"; null plays the stored level.</summary>
+    public LevelRow? playRow;
+
     // The briefing panel.
     public Text? nameTxt;
     public Text? descriptionTxt;
@@ -48,17 +52,20 @@ public class LevelManager : Behaviour
         HostSingleton<LevelManager>.Release(this);
     }
 
+    /// <summary>The row this scene plays: its own, or the level stored under "LevelLoad".</summary>
+    public LevelRow Row => playRow ?? LevelTable.Current();
+
     /// <summary>The group of a level, or null when the scene has none for it.</summary>
     public GameObject? Group(LevelRow row)
     {
-        int i = row.Number - 1;
-        return i < Levels.Length ? Levels[i] : null;
+        int i = ReferenceEquals(row, playRow) ? 0 : row.Number - 1;
+        return i >= 0 && i < Levels.Length ? Levels[i] : null;
     }
 
     /// <summary>Where the player starts the current level: child 0 of its group, or null when there is none.</summary>
     public Transform? StartPoint()
     {
-        GameObject? group = Group(LevelTable.Current());
+        GameObject? group = Group(Row);
         return group != null && group.transform.childCount > 0 ? group.transform.GetChild(0) : null;
     }
 
@@ -66,7 +73,7 @@ public class LevelManager : Behaviour
     public void LevelSelectionFnc()
     {
         Game_Manager? game = Game_Manager.Instance;
-        LevelRow row = LevelTable.Current();
+        LevelRow row = Row;
 
         GameObject? group = Group(row);
         if (group == null)

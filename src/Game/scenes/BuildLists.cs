@@ -9,10 +9,14 @@ public static class BuildLists
     /// <summary>Build index of the gameplay scene.</summary>
     public const int GameplayScene = 1;
 
-    /// <summary>The hunting game: 0 menu, 1 gameplay.</summary>
+    /// <summary>Build index of the endless hunt, the gameplay scene with one arena of growing waves.</summary>
+    public const int EndlessHuntScene = Level.EndlessLevel.SceneIndex;
+
+    /// <summary>The hunting game: 0 menu, 1 gameplay, 2 the endless hunt.</summary>
     public static BuildList Hunting { get; } = new("hunting",
         new SceneDefinition("Menu", Scenes.MenuScene.Build),
-        new SceneDefinition("Gameplay", Scenes.GameplayScene.Build));
+        new SceneDefinition("Gameplay", Scenes.GameplayScene.Build),
+        new SceneDefinition("EndlessHunt", Scenes.GameplayScene.BuildEndless));
 
     /// <summary>The classic mode: 0 menu, 1 career, 2 endless.</summary>
     public static BuildList Classic { get; } = new("classic",

@@ -64,6 +64,10 @@ public static partial class GameplayScene
         game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, 120f, 40);
         game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, 170f, 34);
         game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, -200f, 34);
+        // The kill message and the friendly-fish warning go away by themselves.
+        game.hitScoreTxt.AddComponent<DisableGameObject>();
+        game.hitScoreTxt.AddComponent<hitScore>();
+        game.friendlyFishMessage.AddComponent<DisableGameObject>();
         play.gameObject.SetActive(false);
     }
 
@@ -110,6 +114,6 @@ public static partial class GameplayScene
         game.displayBullets = Chip(play, "Arrows", GameSprites.ArrowIcon, UiTheme.Accent, s_topLeft, new Vector2(164f, -116f), 132f, "0");
         game.scorTxt = Chip(play, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-104f, -24f), 170f, "0");
 
-        IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause);
+        game.pauseButton = IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause).gameObject;
     }
 }

@@ -9,7 +9,7 @@ public static partial class GameplayScene
     /// <summary>Name of the object holding a level's path points.</summary>
     public const string PathPointsName = "PathPoints";
 
-    /// <summary>Name of the (for now empty) parent of a level's creatures.</summary>
+    /// <summary>Name of the parent of a level's creatures and spawn schedule.</summary>
     public const string CreaturesName = "Creatures";
 
     /// <summary>Name of a level's intro camera object.</summary>
@@ -18,17 +18,23 @@ public static partial class GameplayScene
     /// <summary>Name of a level's swim volume.</summary>
     public const string SwimVolumeName = "Swim Volume";
 
-    private static GameObject[] BuildLevelGroups(Transform parent)
+    private static GameObject[] BuildLevelGroups(Transform parent, CreatureArt? art)
     {
+        HuntBuilder? hunts = art != null ? new HuntBuilder(art) : null;
         var groups = new GameObject[Layouts.Count];
         for (int i = 0; i < groups.Length; i++)
         {
-            groups[i] = BuildLevelGroup(parent, Layouts[i]);
+            groups[i] = BuildLevelGroup(parent, Layouts[i], hunts);
+        }
+        if (hunts != null && !hunts.Faults.IsEmpty)
+        {
+            // Content is code: this is for the developer; the player gets the levels without the refused creatures.
+            Log.Error($"Creature content refused ({hunts.Faults.All.Count} faults):\n  " + string.Join("\n  ", hunts.Faults.All));
         }
         return groups;
     }
 
-    private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout)
+    private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout, HuntBuilder? hunts)
     {
         int n = layout.Look.Number;
         var group = new GameObject("Level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -64,6 +70,7 @@ public static partial class GameplayScene
 
         var creatures = new GameObject(CreaturesName);
         creatures.transform.SetParent(group.transform, false);
+        hunts?.Build(group.transform, creatures.transform, path.transform, layout);
 
         var probe = new GameObject("Reflection Probe") { layer = Layers.ReflectionProbes };
         probe.transform.SetParent(group.transform, false);

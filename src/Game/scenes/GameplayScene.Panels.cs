@@ -10,6 +10,9 @@ public static partial class GameplayScene
     /// <summary>Name of the loading bar's fill object (its animation fills it by this name).</summary>
     public const string LoadingFillName = "Fill";
 
+    /// <summary>Seconds of real time an end panel shows its result before it asks for an interstitial.</summary>
+    public const float EndPanelAdDelay = 1.5f;
+
     private static void AddPanels(Game_Manager game, LevelManager levels)
     {
         Canvas canvas = UiFactory.CreateCanvas("Panels", sortingOrder: 20);
@@ -17,13 +20,25 @@ public static partial class GameplayScene
         game.levelPausePanel = Pause(canvas, game);
         game.levelClearPanel = LevelClear(canvas, game);
         game.levelFailpanel = LevelFailed(canvas, game);
-        game.rateusPanel = RateUs(canvas);
+        game.rateusPanel = RateUs(canvas, game);
         game.rewardedAdPanel = Continue(canvas);
+        // The end panels ask for an interstitial once the player has seen the result; the pause panel only tidies.
+        AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, EndPanelAdDelay, game.hitScoreTxt);
+        AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, EndPanelAdDelay, game.hitScoreTxt);
+        AdsWhenShown(game.levelPausePanel, OnEnableAds.Panel.Pause, 0f, game.animalMessage);
         // The gameplay banner shows while play stands still behind a panel, never over the hunt itself.
         foreach (GameObject? panel in new[] { game.levelPausePanel, game.levelClearPanel, game.levelFailpanel })
         {
             panel?.AddComponent<BannerWhileEnabled>();
         }
+    }
+
+    private static void AdsWhenShown(GameObject panel, OnEnableAds.Panel kind, float delay, GameObject? hide)
+    {
+        OnEnableAds ads = panel.AddComponent<OnEnableAds>();
+        ads.panel = kind;
+        ads.dely = delay;
+        ads.disableObject = hide;
     }
 
     private static GameObject Briefing(Canvas canvas, Game_Manager game, LevelManager levels)
@@ -74,6 +89,7 @@ public static partial class GameplayScene
         Label(card, "Title", "LEVEL CLEAR", 48, s_top, new Vector2(0f, -30f), new Vector2(500f, 60f), color: UiTheme.Accent);
         RectTransform stars = UiFactory.CreateRect(card, "Stars", new Vector2(360f, 110f));
         At(stars, s_top, new Vector2(0f, -100f), new Vector2(360f, 110f));
+        var earned = new GameObject?[3];
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 104f : 84f;
@@ -81,10 +97,14 @@ public static partial class GameplayScene
             Image back = Icon(stars, "Star Back " + (i + 1), UiSprites.Star, new Color(1f, 1f, 1f, 0.14f), s_centre, new Vector2(x, i == 1 ? 6f : -6f), size);
             Image star = Icon(back, "Star", UiSprites.Star, new Color(1f, 0.78f, 0.25f), s_centre, Vector2.Zero, size);
             star.gameObject.SetActive(false);
+            earned[i] = star.gameObject;
         }
         Image coin = Icon(card, "Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_top, new Vector2(-60f, -232f), 36f);
         coin.rectTransform.pivot = new Vector2(0.5f, 1f);
-        Label(card, "Earned", "+0", 34, s_top, new Vector2(30f, -228f), new Vector2(160f, 44f), TextAnchor.MiddleLeft);
+        Text coins = Label(card, "Earned", "+0", 34, s_top, new Vector2(50f, -228f), new Vector2(160f, 44f), TextAnchor.MiddleLeft);
+        LevelClearResult result = panel.AddComponent<LevelClearResult>();
+        result.stars = earned;
+        result.coins = coins;
         ActionButton(card, "Next Button", "NEXT LEVEL", s_bottom, new Vector2(0f, 104f), new Vector2(320f, 64f), game.NextLevel, fontSize: 28);
         ActionButton(card, "Restart Button", "RESTART", s_bottom, new Vector2(-84f, 28f), new Vector2(156f, 56f), game.RestartLevel_1, primary: false, fontSize: 22);
         ActionButton(card, "Main Menu Button", "MENU", s_bottom, new Vector2(84f, 28f), new Vector2(156f, 56f), game.MainMenu, primary: false, fontSize: 22);
@@ -103,8 +123,7 @@ public static partial class GameplayScene
         return panel;
     }
 
-    // Its buttons' behaviour comes with the level end; they are named so that work can find and bind them.
-    private static GameObject RateUs(Canvas canvas)
+    private static GameObject RateUs(Canvas canvas, Game_Manager game)
     {
         (GameObject panel, Image card) = Modal(canvas, "Rate Us Panel", new Vector2(520f, 330f));
         Label(card, "Title", "ENJOYING THE HUNT?", 36, s_top, new Vector2(0f, -34f), new Vector2(480f, 50f));
@@ -116,26 +135,32 @@ public static partial class GameplayScene
         }
         Button rate = UiFactory.CreateButton(card, "Rate Button", "RATE US", new Vector2(200f, 60f), UiTheme.Accent, 26);
         At(rate, s_bottom, new Vector2(-110f, 30f), new Vector2(200f, 60f));
+        rate.onClick.AddListener(game.RateUs);
         Button later = UiFactory.CreateButton(card, "Not Now Button", "NOT NOW", new Vector2(200f, 60f), UiTheme.Secondary, 24);
         At(later, s_bottom, new Vector2(110f, 30f), new Vector2(200f, 60f));
+        later.onClick.AddListener(game.Notnow);
         panel.SetActive(false);
         return panel;
     }
 
-    // The countdown and the two buttons get their behaviour with the continue work; here they exist with their roles.
+    // The countdown runs on real time behind the frozen game; the watch button asks for the video, the close button
+    // (from 5 s) declines.
     private static GameObject Continue(Canvas canvas)
     {
         (GameObject panel, Image card) = Modal(canvas, "Rewarded Ad Panel", new Vector2(520f, 380f), 0.65f);
-        Label(card, "Title", "OUT OF ARROWS", 42, s_top, new Vector2(0f, -30f), new Vector2(480f, 56f), color: UiTheme.Accent);
+        Label(card, "Title", "KEEP HUNTING?", 42, s_top, new Vector2(0f, -30f), new Vector2(480f, 56f), color: UiTheme.Accent);
         Label(card, "Offer", "Watch a short video for 3 more arrows", 22, s_top, new Vector2(0f, -92f), new Vector2(460f, 32f), color: UiTheme.TextDim, style: FontStyle.Normal);
         Image arrows = Icon(card, "Arrows Icon", GameSprites.ArrowIcon, UiTheme.Accent, s_top, new Vector2(-40f, -140f), 52f);
         arrows.rectTransform.pivot = new Vector2(0.5f, 1f);
         Label(card, "Reward", "+3", 44, s_top, new Vector2(30f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
-        Label(card, "Countdown", "00 : 05", 30, s_bottom, new Vector2(0f, 110f), new Vector2(200f, 40f), color: UiTheme.Text);
+        Text countdown = Label(card, "Countdown", TimeTxtScript.Texts[0], 30, s_bottom, new Vector2(0f, 110f), new Vector2(200f, 40f), color: UiTheme.Text);
+        TimeTxtScript timer = countdown.gameObject.AddComponent<TimeTxtScript>();
         Button watch = UiFactory.CreateButton(card, "Watch Button", "WATCH VIDEO", new Vector2(300f, 62f), UiTheme.Accent, 26);
         At(watch, s_bottom, new Vector2(0f, 32f), new Vector2(300f, 62f));
-        Button close = IconButton(card, "Close Button", GameSprites.Close, s_topRight, new Vector2(-12f, -12f), 44f, null);
+        watch.onClick.AddListener(timer.ButtonClick);
+        Button close = IconButton(card, "Close Button", GameSprites.Close, s_topRight, new Vector2(-12f, -12f), 44f, timer.CloaseBtn);
         close.gameObject.SetActive(false);
+        timer.closeBtn = close.gameObject;
         panel.SetActive(false);
         return panel;
     }

@@ -1,4 +1,5 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Classic;
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
@@ -35,9 +36,14 @@ public static partial class GameplayScene
     /// <summary>Builds the gameplay scene into an empty scene.</summary>
     public static void Build(Scene scene) => BuildParts();
 
-    internal static Parts BuildParts()
+    /// <summary>Builds the endless hunt's scene: the gameplay scene with one arena of growing waves.</summary>
+    public static void BuildEndless(Scene scene) => BuildParts(endless: true);
+
+    /// <summary>Builds the scene's objects; <paramref name="art"/> gives the creatures their models, by default the
+    /// species' own. <paramref name="endless"/> builds the endless hunt instead of the fifteen levels.</summary>
+    internal static Parts BuildParts(CreatureArt? art = null, bool endless = false)
     {
-        LevelLayout layout = Layouts[LevelTable.Current().Number - 1];
+        LevelLayout layout = endless ? EndlessLayout : Layouts[LevelTable.Current().Number - 1];
 
         AdsBootstrap.Build();
         AddSun();
@@ -54,12 +60,26 @@ public static partial class GameplayScene
         gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
-        levels.Levels = BuildLevelGroups(lmObject.transform);
+        if (endless)
+        {
+            levels.playRow = EndlessLevel.Row;
+            levels.Levels = [BuildEndlessGroup(lmObject.transform, art ?? SpeciesArt)];
+        }
+        else
+        {
+            levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
+        }
 
         WireKit(game, kit, content);
+        AddShotRules(gmObject, kit, game);
         WireSound(game, gmObject);
+        AddMusic();
         AddHud(game);
         AddPanels(game, levels);
+        if (endless)
+        {
+            FitEndlessPanels(game, levels);
+        }
         AddIntro(game, levels);
         AddLoadingBar(game);
 
@@ -129,8 +149,8 @@ public static partial class GameplayScene
         quivers.transform.localScale = new Vector3(0.3f, 0.3f, 0.3f);
         game.arrows = [.. Enumerable.Range(0, ArrowModels.Count).Select(i => ArrowModels.CreateQuiver(i, quivers.transform))];
 
+        // On a layer the chase cameras draw: the player's own layer is hidden while the chase has the view.
         game.character = DiverModel.Create(kit.Body.transform);
-        game.character.layer = Layers.PlayerLayer;
 
         var spawn = new GameObject("Arrow Spawn Position");
         spawn.transform.SetParent(kit.Body.transform, false);
@@ -146,8 +166,22 @@ public static partial class GameplayScene
         game.animalCamera = animalCamera;
     }
 
+    // The hunt's music lives on the one object kept across loads: a restart does not start it over.
+    private static void AddMusic()
+    {
+        var bgg = new GameObject("BGG");
+        bgg.AddComponent<BGG>();
+        AudioSource source = bgg.AddComponent<AudioSource>();
+        source.clip = Sounds.HuntMusic;
+        source.loop = true;
+        source.volume = 0.35f;
+        source.playOnAwake = false;
+        bgg.AddComponent<HuntMusic>().source = source;
+    }
+
     private static void WireSound(Game_Manager game, GameObject gmObject)
     {
+        game.storePageUrl = ClassicLinks.Default.StorePage;
         AudioSource click = gmObject.AddComponent<AudioSource>();
         click.clip = Sounds.UiClick;
         click.playOnAwake = false;

@@ -158,4 +158,31 @@ public class CameraBrainTests
     {
         public void Render(Host host) => read();
     }
+
+    public static TheoryData<float, bool, float> BlendsIn => new()
+    {
+        // the camera's own blend-in, still blending after one frame of 0.1 s, share of the way by then (eased in and out)
+        { -1f, true, 0.028f },
+        { 0f, false, 1f },
+        { 0.2f, true, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlendsIn))]
+    public void A_virtual_camera_may_cut_in_or_blend_in_over_its_own_time_instead_of_the_brain_s(float blendIn, bool blending, float share)
+    {
+        using var host = new HeadlessHost();
+        var seen = new Capture();
+        host.Renderer = seen;
+        (_, CameraBrain brain) = MainCamera(blend: 1f);
+        VirtualCamera v = Virtual("Cut", new Vector3(0, 1, 10), 10);
+        v.blendInTime = blendIn;
+        host.Step(Dt);
+
+        v.gameObject.SetActive(true);
+        host.Step(Dt);
+
+        Assert.Equal(blending, brain.IsBlending);
+        Assert.Equal(share, seen.Position.Z / 10f, 3);
+    }
 }

@@ -73,6 +73,42 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_call_cancelled_from_within_a_call_and_scheduled_again_runs_once_at_its_new_time()
+    {
+        // The step sequencer's pattern: every run schedules the next, and some cancel it again at once.
+        using var host = new HeadlessHost();
+        var seq = new GameObject("s").AddComponent<Sequencer>();
+        var other = new GameObject("o").AddComponent<Ticker>();
+        seq.Invoke("Step", 0.1f);
+        other.Invoke("Tick", 0.35f);
+
+        host.StepSeconds(1.01f, 0.05f);
+
+        // Runs at 0.1, schedules 0.3 and cancels it; schedules 0.2 again; runs at 0.3, 0.5 … (one a 0.2 s)
+        Assert.Equal([0.1f, 0.3f, 0.5f, 0.7f, 0.9f], seq.Runs.Select(r => MathF.Round(r, 2)));
+        Assert.Single(other.Ticks);
+        EngineObject.Destroy(seq.gameObject);
+        host.Step(0.05f);
+        var again = new GameObject("s2").AddComponent<Sequencer>();
+        again.Invoke("Step", 0.05f);
+        host.StepSeconds(0.11f, 0.05f);
+        Assert.Single(again.Runs);
+    }
+
+    private sealed class Sequencer : Behaviour
+    {
+        public List<float> Runs = [];
+
+        private void Step()
+        {
+            Runs.Add(Time.time);
+            Invoke("Step", 0.3f);
+            CancelInvoke("Step");
+            Invoke("Step", 0.2f);
+        }
+    }
+
+    [Fact]
     public void A_call_on_a_destroyed_component_never_runs_and_an_unknown_name_is_logged()
     {
         var sink = new MemoryLogSink();

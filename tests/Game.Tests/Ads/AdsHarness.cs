@@ -80,6 +80,18 @@ internal sealed class AdsHarness : IDisposable
         Until(() => Ads.PendingCount == 0, "the preloads answered");
     }
 
+    /// <summary>Starts the real gameplay scene on a level once advertising is up, and takes it into play.</summary>
+    public Abyss.Game.Level.Game_Manager PlayLevel(int level)
+    {
+        Host.Store.SetInt(PrefKeys.LevelLoad, level);
+        StartReady(Abyss.Game.Scenes.BuildLists.Hunting, Abyss.Game.Scenes.BuildLists.GameplayScene);
+        Abyss.Game.Level.Game_Manager game = Abyss.Game.Level.Game_Manager.Instance!;
+        game.SkipCharacterCutscene();
+        game.SkipLevelCutscene();
+        Step();
+        return game;
+    }
+
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds);

@@ -34,6 +34,7 @@ public class SoundLibraryTests
         { SoundId.LevelFail, 1f, 3f, 1, Band.Deep },
         { SoundId.OxygenWarning, 0.3f, 1f, 1, Band.Any },
         { SoundId.Heartbeat, 0.6f, 1.2f, 1, Band.Deep },
+        { SoundId.HuntMusic, 14f, 18f, 2, Band.Deep },
     };
 
     private static float[] Samples(AudioClip clip)

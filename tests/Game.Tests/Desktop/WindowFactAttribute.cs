@@ -24,3 +24,15 @@ public sealed class WindowFactAttribute : FactAttribute
         return null;
     }
 }
+
+/// <summary>A theory that needs a virtual X server: skipped, with the reason, where xvfb-run is not installed.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowFactAttribute.XvfbRun() == null)
+        {
+            Skip = "xvfb-run is not on PATH (Debian: apt-get install xvfb xauth); this test needs a virtual X server.";
+        }
+    }
+}

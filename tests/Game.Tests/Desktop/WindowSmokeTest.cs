@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Abyss.Game.Tests.Desktop;
 
+[Collection(GameProcess.Serial)]
 public class WindowSmokeTest(ITestOutputHelper output)
 {
     [WindowFact]

@@ -14,7 +14,7 @@ namespace Abyss.Game.Tests.Golden;
 /// </summary>
 public class GoldenReplayTests
 {
-    private const string Expected = "3DD925F54BCF8711";
+    private const string Expected = "08454A98B8655880";
 
     [Fact]
     public void A_seeded_level_replays_to_the_same_state()
@@ -62,6 +62,11 @@ public class GoldenReplayTests
         foreach (Arrow arrow in EngineObject.FindObjectsOfType<Arrow>())
         {
             Line("arrow", arrow.transform.position);
+        }
+        foreach (Abyss.Game.Creatures.FishGame.FishAi fish in EngineObject.FindObjectsOfType<Abyss.Game.Creatures.FishGame.FishAi>())
+        {
+            Line(fish.name, fish.transform.position);
+            s.AppendLine(CultureInfo.InvariantCulture, $"{fish.name} health {fish.health} attacking {fish.isAttacking}");
         }
         s.AppendLine(CultureInfo.InvariantCulture, $"time {game.levelTime:F1} oxygen {game.oxigenFill!.fillAmount:F4} game {game.isGame}");
         foreach (string key in new[] { PrefKeys.LevelLoad, PrefKeys.Cash, PrefKeys.LockLevel, "bowSelected" })

@@ -61,6 +61,12 @@ public class GameplayFlowTests
         Assert.False(game.levelPausePanel.activeSelf);
         Assert.True(game.isGame);
 
+        // The clock's own ending: the level's creatures are taken away so that no bite ends the level first.
+        Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
+        for (int i = creatures.childCount - 1; i >= 0; i--)
+        {
+            EngineObject.DestroyImmediate(creatures.GetChild(i).gameObject);
+        }
         // Long frames: the clock runs on scaled time, frames are capped at a third of a second.
         host.StepSeconds(185f, 0.25f);
         Assert.False(game.isGame);

@@ -7,8 +7,10 @@ namespace Abyss.Game.Tests.Scenes;
 
 public class GameplaySceneStructureTests
 {
-    // Set while the level runs, not by the scene: the active group comes with the briefing, the load with leaving.
-    private static readonly HashSet<string> s_runtimeFields = [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation)];
+    // Set while the level runs, not by the scene: the active group comes with the briefing, the load with leaving; a
+    // row of its own only in the endless hunt.
+    private static readonly HashSet<string> s_runtimeFields =
+        [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation), nameof(LevelManager.playRow)];
 
     [Fact]
     public void Every_scene_reference_of_the_level_controller_and_the_catalogue_points_at_a_real_object()
@@ -91,8 +93,10 @@ public class GameplaySceneStructureTests
             Assert.True(volume.isTrigger);
             Assert.Equal(Layers.SwimVolume, volume.gameObject.layer);
             Assert.True(g.transform.Find(GameplayScene.PathPointsName)!.childCount >= 4, $"level {i + 1} has too few path points");
-            Assert.Equal(0, g.transform.Find(GameplayScene.CreaturesName)!.childCount);
-            Assert.NotNull(g.transform.Find("Seabed"));
+            Assert.NotNull(g.transform.Find(GameplayScene.CreaturesName));
+            // The seabeds of levels not shown hold no mesh (memory): the played one has its own.
+            MeshFilter seabed = g.transform.Find("Seabed")!.gameObject.GetComponent<MeshFilter>()!;
+            Assert.Equal(i == 1, seabed.sharedMesh != null);
         }
     }
 

@@ -12,22 +12,28 @@ internal sealed class SceneHarness : IDisposable
     public HeadlessHost Host { get; }
     public UiRecorder Recorder { get; } = new();
 
-    public SceneHarness()
+    /// <param name="ads">Switches advertising on with this profile (outside the consent region); null leaves it off.</param>
+    public SceneHarness(AdsProfile? ads = null)
     {
         Host = new HeadlessHost(new HostOptions { LogSinks = [LogLines] });
         Host.ScreenWidth = 1280;
         Host.ScreenHeight = 720;
         Host.Renderer = Recorder;
+        if (ads is AdsProfile profile)
+        {
+            Abyss.Game.Ads.AdsConfiguration.Start(Abyss.Game.Tests.Ads.AdsHarness.Settings, profile);
+            AdNetworks.Of(Host).Region = ConsentRegion.Other;
+        }
     }
 
-    /// <summary>Starts the gameplay scene on level <paramref name="level"/> and runs its first frame.</summary>
-    public Game_Manager StartLevel(int? level)
+    /// <summary>Starts the gameplay scene (of <paramref name="list"/>, the hunting game by default) on level <paramref name="level"/>, or on the stored level when null, and runs its first frame.</summary>
+    public Game_Manager StartLevel(int? level, BuildList? list = null)
     {
         if (level is int n)
         {
             Host.Store.SetInt(PrefKeys.LevelLoad, n);
         }
-        Host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        Host.Start(list ?? BuildLists.Hunting, BuildLists.GameplayScene);
         Host.Step();
         return Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
     }

@@ -1,0 +1,132 @@
+using Abyss.Game;
+using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Level;
+using Abyss.Game.Scenes;
+using BenchmarkDotNet.Attributes;
+
+namespace Abyss.Bench;
+
+/// <summary>
+/// One frame of the busiest hunt (level 15 once its timed spawn has come: six creatures at once) in play, against the
+/// same level with its creatures taken away. Goals: the creatures' share under 1 ms, no allocation.
+/// </summary>
+[MemoryDiagnoser]
+public class HuntFrameBench
+{
+    private HeadlessHost _host = null!;
+    private Game_Manager _game = null!;
+
+    [Params(true, false)]
+    public bool Creatures { get; set; }
+
+    /// <summary>Live creatures in the measured frames.</summary>
+    public int LiveCreatures { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        _host.Store.SetInt(PrefKeys.LevelLoad, 15);
+        _host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        _host.Step();
+        _game = Game_Manager.Instance!;
+        _game.SkipCharacterCutscene();
+        _host.Step();
+        GameObject group = LevelManager.Instance!.Levels[14];
+        Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
+        if (!Creatures)
+        {
+            for (int i = creatures.childCount - 1; i >= 0; i--)
+            {
+                EngineObject.DestroyImmediate(creatures.GetChild(i).gameObject);
+            }
+        }
+        _game.SkipLevelCutscene();
+        // Out of every creature's reach: the frames measure their routine, not a bite that would end the level.
+        _game.player!.GetComponent<Abyss.Game.Kit.PlayerMovement>()!.enabled = false;
+        _game.player.transform.position += new Vector3(0f, 400f, 0f);
+        _host.StepSeconds(22f);
+        LiveCreatures = GameObject.FindGameObjectsWithTag(Tags.Dead).Length;
+        Console.Error.WriteLine($"HuntFrameBench: {LiveCreatures} live creatures");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void PlayFrame()
+    {
+        if (_game.levelTime < 10f)
+        {
+            _game.levelTime = LevelRow.LevelTime;
+        }
+        _host.Step(1f / 60f);
+    }
+}
+
+/// <summary>
+/// A creature's own work per frame: the animation pass (state machine, events, the pose on the rig) and the behaviour's
+/// update, over 60 creatures, ten of each species, swimming their routines. Goal: the rig and animation under 5 µs a
+/// creature.
+/// </summary>
+[MemoryDiagnoser]
+public class CreatureUpdateBench
+{
+    private const int PerSpecies = 10;
+    private HeadlessHost _host = null!;
+    private AnimationSystem _animation = null!;
+    private FishAi[] _creatures = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        _host.Start(new BuildList("creatures", new SceneDefinition("Creatures", static _ => { })));
+        CreatureArt art = GameplayScene.CreatureArtOfSpecies;
+        var path = new GameObject("Path");
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            new GameObject("Point").transform.SetParent(path.transform, false);
+            path.transform.GetChild(i).position = new Vector3(30f * MathF.Cos(a), 5f, 30f * MathF.Sin(a));
+        }
+        var list = new List<FishAi>();
+        foreach (CreatureSpecies species in Enum.GetValues<CreatureSpecies>())
+        {
+            Abyss.Game.Content.SpeciesBehaviour behaviour = Abyss.Game.Content.CreatureBehaviour.For(species);
+            SoundAndParticals media = art.Media(species);
+            for (int i = 0; i < PerSpecies; i++)
+            {
+                GameObject go = art.Build(species);
+                go.tag = Tags.Dead;
+                go.transform.position = new Vector3(i * 6f, 5f, (int)species * 10f);
+                FishAi ai = go.AddComponent<FishAi>();
+                ai.ais = [.. behaviour.Tables];
+                ai.aiSettings = behaviour.Settings;
+                ai.soundAndParticals = media;
+                ai.PathParent = path.transform;
+                ai.AnimalType = behaviour.AnimalType;
+                go.SetActive(true);
+                list.Add(ai);
+            }
+        }
+        _creatures = [.. list];
+        _host.StepFrames(600);
+        _animation = _host.FindSystem<AnimationSystem>()!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>The animation pass over every creature; divide by 60 for one.</summary>
+    [Benchmark]
+    public void Animate60Creatures() => _animation.Animate(1f / 60f);
+
+    /// <summary>A whole frame of the 60 creatures: behaviours, delayed calls, animation, transforms.</summary>
+    [Benchmark]
+    public void Frame60Creatures() => _host.Step(1f / 60f);
+
+    /// <summary>The number of creatures, for the per-creature figures.</summary>
+    public int Count => _creatures.Length;
+}

@@ -1,0 +1,51 @@
+namespace Abyss.Game.Content;
+
+// The hunt's music: carried across the levels by the gameplay scene's persistent music object.
+public static partial class Sounds
+{
+    // Four dark bars at 60 beats a minute (Dm, B♭, Gm, A): a low pad that breathes, a muted bass pulse on every beat
+    // like something large moving in the dark, and a far sonar ping on the last beat of each bar. Quiet under the
+    // sea's own sound; the tails are folded onto the first bar so the loop has no seam.
+    private static AudioClip BuildHuntMusic()
+    {
+        const float beat = 1f;
+        const float tail = 4f;
+        float rendered = MusicLoopSeconds + tail;
+        var left = new SynthBuffer(rendered);
+        var right = new SynthBuffer(rendered);
+
+        int[][] chords = [[50, 53, 57], [46, 50, 53], [43, 46, 50], [45, 49, 52]];
+        var pad = new Adsr(1.6f, 0.8f, 0.7f, 2.2f);
+        var pulse = new Adsr(0.01f, 0.35f, 0.15f, 0.3f);
+        for (int bar = 0; bar < chords.Length; bar++)
+        {
+            float at = bar * 4f * beat;
+            foreach (int note in chords[bar])
+            {
+                float hz = Synth.NoteHz(note);
+                left.Mix(Pad(hz * 0.997f, hz * 1.002f, pad, 3.8f), at, gain: 0.07f);
+                right.Mix(Pad(hz * 1.003f, hz * 0.998f, pad, 3.8f), at, gain: 0.07f);
+            }
+            float root = Synth.NoteHz(chords[bar][0] - 24);
+            for (int b = 0; b < 4; b++)
+            {
+                SynthBuffer thump = Note(Waveform.Sine, root, 0.45f, pulse)
+                    .Mix(Note(Waveform.Triangle, root * 2f, 0.3f, Adsr.Percussive(0.01f, 0.2f)), gain: 0.2f);
+                float accent = b == 0 ? 1f : 0.65f;
+                left.Mix(thump, at + (b * beat), gain: 0.3f * accent);
+                right.Mix(thump, at + (b * beat), gain: 0.3f * accent);
+            }
+            float ping = Synth.NoteHz(chords[bar][2] + 24);
+            SynthBuffer sonar = Note(Waveform.Sine, ping, 0.1f, Adsr.Percussive(0.004f, 1.4f), vibratoHz: 3f, vibratoSemitones: 0.03f);
+            left.Mix(sonar, at + (3f * beat), gain: 0.12f);
+            right.Mix(sonar, at + (3f * beat) + 0.18f, gain: 0.09f);
+        }
+
+        SynthEffects.Reverb(left, size: 0.9f, damping: 0.6f, wet: 0.4f);
+        SynthEffects.Reverb(right, size: 0.9f, damping: 0.6f, wet: 0.4f, spread: 23);
+        SynthBuffer l = SynthFilter.LowPass(left, 2400f).FoldLoop(MusicLoopSeconds);
+        SynthBuffer r = SynthFilter.LowPass(right, 2400f).FoldLoop(MusicLoopSeconds);
+        float peak = MathF.Max(l.Peak(), r.Peak());
+        return SynthBuffer.ToStereoClip("hunt music", l.Gain(0.7f / peak), r.Gain(0.7f / peak));
+    }
+}

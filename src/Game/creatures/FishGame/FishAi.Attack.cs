@@ -1,0 +1,175 @@
+using Abyss.Game.Kit;
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Creatures.FishGame;
+
+// Provocation, the charge and the bite, with the animation events the strike clips call.
+public sealed partial class FishAi
+{
+    /// <summary>How long the flinch lasts before the charge, in seconds of game time.</summary>
+    public const float FlinchSeconds = 1f;
+
+    /// <summary>Provokes the creature while the level is played: the flinch, then attack mode a second later.</summary>
+    public void DoArrowHitStuff()
+    {
+        if (!IsPlaying())
+        {
+            return;
+        }
+        CancelInvoke();
+        Rest();
+        anim?.SetTrigger(ActionNames<Actions>.Of(Actions.hit));
+        Invoke(nameof(AttackMode), FlinchSeconds);
+    }
+
+    /// <summary>Attack mode, a delayed call: the charge toward the player begins (only while the level is played).</summary>
+    public void AttackMode()
+    {
+        if (!IsPlaying())
+        {
+            return;
+        }
+        CancelInvoke();
+        Rest();
+        anim?.SetTrigger(ActionNames<Actions>.Of(attackRunAnimation));
+        isAttacking = true;
+        SetDestination();
+    }
+
+    /// <summary>Animation event at the start of the strike: the player loses control and the view turns to the creature.</summary>
+    public void RotateCamera()
+    {
+        if (died)
+        {
+            return;
+        }
+        Game_Manager? game = Game_Manager.Instance;
+        if (game == null)
+        {
+            return;
+        }
+        SetLook(game, false);
+        if (Movement(game) is { } movement)
+        {
+            movement.horizontalInput = 0f;
+            movement.verticalInput = 0f;
+            movement.cancelSprint = true;
+            movement.enabled = false;
+        }
+        rotateCameraTowardFish = true;
+        game.painImge?.SetActive(true);
+        game.attackBegain = true;
+    }
+
+    /// <summary>
+    /// Animation event of the bite. It counts only in the state "Attack2" and outside a transition. While the level is
+    /// played it kills the player and fails the level; otherwise it only sounds and shakes the view.
+    /// </summary>
+    public void AttackAnimation()
+    {
+        if (died || health <= 0 || anim == null || anim.IsInTransition(0) || anim.GetCurrentAnimatorStateInfo(0).shortNameHash != s_attack2)
+        {
+            return;
+        }
+        Game_Manager? game = Game_Manager.Instance;
+        Transform? inner = game?.mainCamera?.transform.Find(InnerCameraName);
+        if (game == null || !game.isGame)
+        {
+            if (audioSource != null && soundAndParticals.attackHitSound != null)
+            {
+                audioSource.PlayOneShot(soundAndParticals.attackHitSound);
+            }
+            inner?.GetComponent<CameraShaker>()?.ShakeOnce(4f, 2f, 1f, 1f);
+            attackDone = true;
+            return;
+        }
+
+        anim.speed = 1f;
+        rotateCameraTowardFish = false;
+        attackDone = true;
+        BowWeapon? weapon = Game_Manager.FindWeapon();
+        if (weapon != null)
+        {
+            weapon.enabled = false;
+        }
+        game.player?.GetComponent<FirstPersonPlayer>()?.Die();
+        game.player?.SetActive(false);
+        weapon?.gameObject.SetActive(false);
+        game.LevelFailed();
+        game.attacktxt?.SetActive(true);
+        if (inner != null)
+        {
+            if (inner.GetComponent<Camera>() is { } camera)
+            {
+                camera.cullingMask = Layers.Everything & ~(LayerBit("Reflection_Probes") | LayerBit("Gun") | LayerBit("ReflectedInWater"));
+            }
+            if (inner.GetComponent<CameraControl>() is { } control)
+            {
+                control.enabled = false;
+            }
+            if (inner.GetComponent<Animator>() is { } deathView)
+            {
+                deathView.enabled = true;
+            }
+        }
+    }
+
+    /// <summary>Animation event after the bite: the attacker swims off toward a point far ahead and to its left.</summary>
+    public void lastMove()
+    {
+        if (!isAttacking)
+        {
+            return;
+        }
+        Vector3 escape = transform.position + (100f * transform.forward) - (8f * transform.right);
+        if (AnimalType == AnimalTypes.Swim)
+        {
+            escape.Y += 10f;
+        }
+        destination = escape;
+        speed = 2f;
+    }
+
+    /// <summary>Animation event: a splash (a burst of bubbles) at the creature's splash point.</summary>
+    public void WaterSplashInstantiate()
+    {
+        if (died || soundAndParticals.waterSplash == null || waterSplashPoint == null)
+        {
+            return;
+        }
+        GameObject splash = Instantiate(soundAndParticals.waterSplash, waterSplashPoint.position, waterSplashPoint.rotation);
+        // Templates are kept inactive; the copy is the one that shows.
+        splash.SetActive(true);
+    }
+
+    /// <summary>Animation event kept for the clips that call it; the attack's speed is the controller's own.</summary>
+    public void SpeedDuringAttack()
+    {
+    }
+
+    /// <summary>Animation event kept for the clips that call it; the swimming sound is carried, not played.</summary>
+    public void SwimSound()
+    {
+    }
+
+    /// <summary>The name of the camera under the camera rig.</summary>
+    public const string InnerCameraName = "Main Camera";
+
+    private static bool IsPlaying() => Game_Manager.Instance is { isGame: true };
+
+    private static int LayerBit(string layerName)
+    {
+        int layer = Layers.NameToLayer(layerName);
+        return layer >= 0 ? 1 << layer : 0;
+    }
+
+    private static PlayerMovement? Movement(Game_Manager game) => game.player?.GetComponent<PlayerMovement>();
+
+    private static void SetLook(Game_Manager game, bool on)
+    {
+        if (game.mainCamera?.GetComponent<MouseLook>() is { } look)
+        {
+            look.enabled = on;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using Abyss.Game.Level;
+
+namespace Abyss.Game.Creatures.FishGame;
+
+// Damage, the death and the speed controls the shot presentation uses around a shot.
+public sealed partial class FishAi
+{
+    /// <summary>Seconds the body stays after the death.</summary>
+    public const float BodySeconds = 5f;
+
+    /// <summary>Coins a kill earns.</summary>
+    public const int KillCoins = 50;
+
+    /// <summary>Takes an arrow's damage: a creature brought to 0 or below dies, one that survives is provoked.</summary>
+    public void ApplyDemage(int demage)
+    {
+        // A body can still be reached by a second arrow already in flight; it must not die, and count, twice.
+        if (died)
+        {
+            return;
+        }
+        health -= demage;
+        if (health <= 0)
+        {
+            Death();
+        }
+        else
+        {
+            DoArrowHitStuff();
+        }
+    }
+
+    private void Death()
+    {
+        CancelInvoke();
+        Rest();
+        died = true;
+
+        Game_Manager? game = Game_Manager.Instance;
+        if (game != null && Movement(game) is { } movement)
+        {
+            movement.enabled = true;
+        }
+
+        if (anim != null)
+        {
+            anim.speed = 1f;
+            anim.SetTrigger(ActionNames<Actions>.Of(Actions.death));
+        }
+        speed = 0f;
+
+        foreach (CapsuleCollider capsule in GetComponentsInChildren<CapsuleCollider>(includeInactive: true))
+        {
+            capsule.enabled = false;
+        }
+        Vector3 scale = transform.localScale;
+        BoxCollider box = gameObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f / (scale.X + 50f), 1f / (scale.Y + 50f), 1f / (scale.Z + 50f));
+        Rigidbody body = gameObject.AddComponent<Rigidbody>();
+        body.drag = 3f;
+        body.AddForce(5f * Vector3.UnitY, ForceMode.Impulse);
+        body.freezeRotation = true;
+
+        Destroy(gameObject, BodySeconds);
+        gameObject.tag = Tags.Untagged;
+        if (audioSource != null && soundAndParticals.deathSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.deathSound);
+        }
+
+        // A creature that dies during its attack lets the player go.
+        rotateCameraTowardFish = false;
+        if (game != null)
+        {
+            SetLook(game, true);
+            if (Movement(game) is { } again)
+            {
+                again.enabled = true;
+            }
+            game.painImge?.SetActive(false);
+        }
+        Time.timeScale = 1f;
+
+        LevelManager? levels = LevelManager.Instance;
+        if (levels != null)
+        {
+            levels.targetHunted++;
+        }
+        if (game != null)
+        {
+            game.attackBegain = false;
+        }
+        // The tag is already cleared, so the schedule no longer counts this creature as alive.
+        if (LevelLogic.Instance is { } schedule)
+        {
+            schedule.ObjectDestroyedEvent(gameObject);
+            schedule.GameFinishedEvent();
+        }
+        game?.hitScoreTxt?.SetActive(true);
+        if (levels != null)
+        {
+            levels.levelScore += KillCoins;
+        }
+    }
+
+    /// <summary>Freezes the creature while an arrow flies at it: every working speed 0, the animation paused.</summary>
+    public void StopFishMovement()
+    {
+        attackSpeedHolder = 0f;
+        rotationSpeedHolder = 0f;
+        walkSpeedHolder = 0f;
+        runSpeedHolder = 0f;
+        if (anim != null)
+        {
+            anim.speed = 0f;
+        }
+        speed = 0f;
+    }
+
+    /// <summary>Gives a frozen creature its settings' speeds again.</summary>
+    public void ResumeFishMovement()
+    {
+        walkSpeedHolder = aiSettings.walkSpeed;
+        runSpeedHolder = aiSettings.runSpeed;
+        attackSpeedHolder = aiSettings.attackSpeed;
+        rotationSpeedHolder = aiSettings.rotationSpeed;
+        if (anim != null)
+        {
+            anim.speed = 1f;
+        }
+        speed = aiSettings.walkSpeed;
+    }
+
+    /// <summary>Restores the walk and turning speeds of a creature that started slow (called when the level starts).</summary>
+    public void RestRoationSpeed()
+    {
+        walkSpeedHolder = aiSettings.walkSpeed;
+        speed = aiSettings.walkSpeed;
+        rotationSpeedHolder = aiSettings.rotationSpeed;
+    }
+}

@@ -1,0 +1,76 @@
+using Abyss.Game.Content;
+using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Level;
+using Abyss.Game.Scenes;
+using Abyss.Game.Tests.Scenes;
+
+namespace Abyss.Game.Tests.Creatures;
+
+public class HuntTests
+{
+    public static TheoryData<int> AllLevels => [.. Enumerable.Range(1, LevelTable.Count)];
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_hunts_its_briefings_species_inside_its_swim_volume_and_they_swim_and_rest(int level)
+    {
+        using var harness = new SceneHarness();
+        HeadlessHost host = harness.Host;
+        Game_Manager game = harness.StartLevel(level);
+        game.SkipCharacterCutscene();
+        host.Step();
+        GameObject group = LevelManager.Instance!.Levels[level - 1];
+        LevelRow row = LevelTable.Rows[level - 1];
+        CreatureSpecies species = LevelHunts.SpeciesOfBriefing(row.Name)!.Value;
+        Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
+        (Vector3 centre, Vector3 half) = GameplayScene.Layouts[level - 1].SwimVolume;
+        bool Inside(Vector3 p) => Vector3.Abs(p - centre) is var d && d.X <= half.X && d.Y <= half.Y && d.Z <= half.Z;
+
+        FishAi[] placed = [.. creatures.GetComponentsInChildren<FishAi>().Where(f => f.CompareTag(Tags.Dead) && f.gameObject.activeInHierarchy)];
+        LevelLogic? schedule = creatures.GetComponentInChildren<LevelLogic>();
+        int scheduled = schedule?.fish.Length ?? 0;
+        Assert.True(placed.Length + scheduled >= row.Targets, $"{placed.Length} placed and {scheduled} scheduled for {row.Targets} targets");
+        Assert.NotEmpty(placed);
+        foreach (FishAi f in placed)
+        {
+            Assert.StartsWith(species.ToString(), f.name, StringComparison.Ordinal);
+            Assert.True(Inside(f.transform.position), $"{f.name} at {f.transform.position} is outside the swim volume");
+            Assert.NotNull(f.PathParent);
+            Assert.All(Enumerable.Range(0, f.PathParent!.childCount), i => Assert.True(Inside(f.PathParent.GetChild(i).position)));
+            Assert.Equal(species == CreatureSpecies.Crocodile ? AnimalTypes.Walk : AnimalTypes.Swim, f.AnimalType);
+        }
+        foreach (Fish entry in schedule?.fish ?? [])
+        {
+            Assert.False(entry.fish!.activeSelf);
+            Assert.StartsWith(species.ToString(), entry.fish.name, StringComparison.Ordinal);
+            Assert.True(Inside(entry.InstantiatePoint!.position), $"spawn point {entry.InstantiatePoint.position} is outside the swim volume");
+            if (entry.type == Fish.Type.FishDied)
+            {
+                Assert.Contains(placed, f => f.gameObject == entry.fishGameobject);
+            }
+        }
+
+        // Out of every creature's reach, they go about their routine: each swims somewhere and rests somewhere.
+        game.SkipLevelCutscene();
+        game.player!.GetComponent<Abyss.Game.Kit.PlayerMovement>()!.enabled = false;
+        game.player.transform.position = centre + new Vector3(0f, 1000f, 0f);
+        var starts = placed.ToDictionary(f => f, f => f.transform.position);
+        var rested = new HashSet<FishAi>();
+        // A minute is long enough for the slowest (a turtle crossing the widest arena) to reach a point.
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            host.Step(1f / 30f);
+            foreach (FishAi f in placed)
+            {
+                if (f.wait)
+                {
+                    rested.Add(f);
+                }
+            }
+        }
+        Assert.All(placed, f => Assert.True(Vector3.Distance(starts[f], f.transform.position) > 2f, $"{f.name} never swam"));
+        Assert.All(placed, f => Assert.Contains(f, rested));
+        Assert.All(placed, f => Assert.False(f.isAttacking));
+    }
+}
