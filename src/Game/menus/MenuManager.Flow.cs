@@ -1,5 +1,6 @@
 using System.Globalization;
 using Abyss.Game.Ads;
+using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
 namespace Abyss.Game.Menus;
@@ -269,12 +270,20 @@ public partial class MenuManager
     }
 
     /// <summary>
-    /// Starts the endless hunt from the main menu. The endless hunt is a mode of the gameplay scene that the level-end
-    /// work brings; until it exists the main menu offers no such entry and this is not bound.
+    /// Starts the endless hunt (waves of creatures while the oxygen lasts) behind the loading bar; its scene waits for
+    /// the bar to fill, which releases it.
     /// </summary>
     public void PlayEndlessHunt()
     {
-        Log.Warning("The endless hunt is not part of this build yet.");
+        if (operation != null)
+        {
+            return;
+        }
+        Click(buttonClickSound);
+        loadingBarPanel?.SetActive(true);
+        mainMenuPanel?.SetActive(false);
+        operation = EndlessLevel.LoadEndlessHunt();
+        RequestInterstitial();
     }
 
     /// <summary>Starts hunting level <paramref name="levels"/> (1 to 15) behind the loading bar.</summary>

@@ -34,10 +34,11 @@ public static partial class MenuScene
         RectTransform root = Group(canvas, "Main Menu Panel", active);
         menu.mainMenuPanel = root.gameObject;
 
-        Image card = Card(root, "Menu Card", new Vector2(390f, 470f), new Vector2(-380f, -24f));
+        Image card = Card(root, "Menu Card", new Vector2(390f, 480f), new Vector2(-380f, -24f));
         (string Label, string Name, Action Click)[] entries =
         [
             ("PLAY", "Play Button", menu.Play),
+            ("ENDLESS HUNT", "Endless Button", menu.PlayEndlessHunt),
             ("LEVEL MAP", "Levels Button", menu.SelectLevel),
             ("BOW SHOP", "Shop Button", menu.GunSelection),
             ("SETTINGS", "Settings Button", menu.Settings),
@@ -46,7 +47,7 @@ public static partial class MenuScene
         ];
         for (int i = 0; i < entries.Length; i++)
         {
-            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -22f - (i * 62f)), new Vector2(330f, 54f), entries[i].Click,
+            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -20f - (i * 56f)), new Vector2(330f, 48f), entries[i].Click,
                 primary: i == 0, fontSize: i == 0 ? 30 : 24);
             b.selectFirst = i == 0;
         }

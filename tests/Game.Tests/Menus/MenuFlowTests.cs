@@ -107,8 +107,8 @@ public class MenuFlowTests
         Assert.True(h.Store.HasKey(PrefKeys.ClaimSeen));
 
         Assert.Equal("Play Button", h.Selected?.name);
-        string[] buttons = ["Levels Button", "Shop Button", "Settings Button", "Classic Button", "Quit Button"];
-        foreach (string name in buttons[..3])
+        string[] buttons = ["Endless Button", "Levels Button", "Shop Button", "Settings Button"];
+        foreach (string name in buttons)
         {
             h.Key(KeyCode.DownArrow);
             Assert.Equal(name, h.Selected?.name);
@@ -170,6 +170,18 @@ public class MenuFlowTests
         menu.OpenFeaturedGame();
         MenuLinks l = MenuLinks.Default;
         Assert.Equal([l.StorePage, l.DeveloperPage, l.SharePrefix + l.BundleId, l.FeaturedGame], h.Host.Urls.Opened);
+    }
+
+    [Fact]
+    public void The_endless_entry_starts_the_endless_hunt_once_the_loading_bar_has_filled()
+    {
+        using var h = new MenuHarness().Returning();
+        MenuManager menu = h.Start();
+        h.Click("Endless Button");
+        Assert.True(menu.loadingBarPanel!.activeSelf);
+        h.Step(10);
+        Assert.Equal(BuildLists.MenuScene, SceneManager.GetActiveScene().buildIndex);
+        Assert.True(h.Host.StepUntil(() => SceneManager.GetActiveScene().buildIndex == Abyss.Game.Level.EndlessLevel.SceneIndex, maxFrames: 200));
     }
 
     [Fact]
