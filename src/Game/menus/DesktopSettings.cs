@@ -1,10 +1,11 @@
 using System.Globalization;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Menus;
 
 /// <summary>
 /// The settings a desktop player expects beyond the switches: master and effects volumes, field of view, full screen
-/// or a window, the frame cap and the comfort switches. Each change is applied at once and stored
+/// or a window, the frame cap, the comfort switches and how the shot cameras play. Each change is applied at once and stored
 /// (<see cref="PlayerSettings"/>); the controls show the stored values whenever the page opens.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
@@ -20,6 +21,9 @@ public sealed class DesktopSettings : Behaviour
     public Toggle? cameraShake;
     public Toggle? slowMotionFlashes;
     public Toggle? painOverlay;
+    public Text? shotCamerasText;
+    public Toggle? shotCameraSkip;
+    public Toggle? shotCameraEscapeSkips;
 
     protected override void OnEnable()
     {
@@ -29,6 +33,8 @@ public sealed class DesktopSettings : Behaviour
         cameraShake?.SetIsOnWithoutNotify(Comfort.CameraShake);
         slowMotionFlashes?.SetIsOnWithoutNotify(Comfort.SlowMotionFlashes);
         painOverlay?.SetIsOnWithoutNotify(Comfort.PainOverlay);
+        shotCameraSkip?.SetIsOnWithoutNotify(ShotCameraOptions.ClickSkips);
+        shotCameraEscapeSkips?.SetIsOnWithoutNotify(ShotCameraOptions.Escape == ShotCameraEscape.Skip);
         ShowTexts();
         Gauge(masterGauge, PlayerSettings.Volume(PrefKeys.MasterVolume));
         Gauge(effectsGauge, PlayerSettings.Volume(PrefKeys.EffectsVolume));
@@ -85,6 +91,27 @@ public sealed class DesktopSettings : Behaviour
         ShowTexts();
     }
 
+    /// <summary>Steps the shot cameras through every shot, long shots only and never.</summary>
+    public void NextShotCameraMode()
+    {
+        Prefs.SetInt(PrefKeys.ShotCameras, ((int)ShotCameraOptions.Mode + 1) % 3);
+        ShowTexts();
+    }
+
+    /// <summary>Whether a click or Space jumps a running shot camera to its end.</summary>
+    public static void SetShotCameraSkip(bool on) => Prefs.SetInt(PrefKeys.ShotCameraSkip, on ? 1 : 0);
+
+    /// <summary>Whether Escape during a shot camera jumps it to its end (else it pauses the level).</summary>
+    public static void SetShotCameraEscapeSkips(bool on) => Prefs.SetInt(PrefKeys.ShotCameraEscape, on ? 1 : 0);
+
+    /// <summary>How the shot cameras' choice reads on the page.</summary>
+    public static string ShotCameraName(ShotCameraMode mode) => mode switch
+    {
+        ShotCameraMode.LongShotsOnly => "LONG SHOTS",
+        ShotCameraMode.Off => "OFF",
+        _ => "EVERY SHOT",
+    };
+
     /// <summary>A comfort switch changed: stored with the game's on/off convention (0 = on).</summary>
     public static void SetComfort(string key, bool on) => Prefs.SetInt(key, on ? MenuManager.ON : MenuManager.OFF);
 
@@ -109,6 +136,10 @@ public sealed class DesktopSettings : Behaviour
         if (frameCapText != null)
         {
             frameCapText.text = FrameCapName(PlayerSettings.FrameCap);
+        }
+        if (shotCamerasText != null)
+        {
+            shotCamerasText.text = ShotCameraName(ShotCameraOptions.Mode);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Abyss.Game.Classic;
+
 namespace Abyss.Game.Menus;
 
 /// <summary>
@@ -12,10 +14,10 @@ namespace Abyss.Game.Menus;
 /// <param name="AppDetails">The store's app-details address; a package id is appended to it.</param>
 public sealed record MenuLinks(string StorePage, string DeveloperPage, string BundleId, string SharePrefix, string FeaturedGame, string AppDetails)
 {
-    /// <summary>The game's own pages.</summary>
+    /// <summary>The game's own pages; the store and developer pages are the ones every part of the game opens.</summary>
     public static MenuLinks Default { get; } = new(
-        StorePage: "https://abyss-archer.example/store",
-        DeveloperPage: "https://abyss-archer.example/developer",
+        StorePage: ClassicLinks.Default.StorePage,
+        DeveloperPage: ClassicLinks.Default.DeveloperPage,
         BundleId: "com.abyssarcher.hunt",
         SharePrefix: "https://abyss-archer.example/share?link=https://abyss-archer.example/store/details?id=",
         FeaturedGame: "https://abyss-archer.example/store/details?id=com.abyssarcher.hunt.classic",

@@ -5,7 +5,7 @@ namespace Abyss.Game.Scenes;
 
 // The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire),
 // the controls page (remapping, inverted look, touch controls) and the display page (field of view, window, frame
-// cap, comfort).
+// cap, comfort, the shot cameras).
 public static partial class MenuScene
 {
     private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
@@ -167,6 +167,16 @@ public static partial class MenuScene
         desktop.slowMotionFlashes.onValueChanged.AddListener(on => DesktopSettings.SetComfort(PrefKeys.SlowMotionFlashes, on));
         desktop.painOverlay = ToggleRow(page, "Pain Overlay", "RED PAIN OVERLAY", right, -196f, true);
         desktop.painOverlay.onValueChanged.AddListener(on => DesktopSettings.SetComfort(PrefKeys.PainOverlay, on));
+
+        Caption(page, "Shot Cameras Label", "SHOT CAMERAS", right, -256f);
+        Button cameras = ActionButton(page, "Shot Cameras", "EVERY SHOT", s_topLeft, new Vector2(right + 200f, -248f), new Vector2(220f, 44f),
+            desktop.NextShotCameraMode, primary: false, fontSize: 18);
+        cameras.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.shotCamerasText = cameras.GetComponentInChildren<Text>(includeInactive: true);
+        desktop.shotCameraSkip = ToggleRow(page, "Shot Camera Skip", "A CLICK OR SPACE SKIPS A SHOT CAMERA", right, -306f, false);
+        desktop.shotCameraSkip.onValueChanged.AddListener(DesktopSettings.SetShotCameraSkip);
+        desktop.shotCameraEscapeSkips = ToggleRow(page, "Shot Camera Escape", "ESCAPE SKIPS IT (ELSE PAUSES)", right, -352f, false);
+        desktop.shotCameraEscapeSkips.onValueChanged.AddListener(DesktopSettings.SetShotCameraEscapeSkips);
     }
 
     // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows beneath it otherwise.

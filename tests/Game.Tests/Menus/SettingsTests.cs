@@ -1,5 +1,6 @@
 using Abyss.Game.Kit;
 using Abyss.Game.Menus;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Tests.Menus;
 
@@ -46,6 +47,10 @@ public class SettingsTests
             h => { OpenPage(h, "DISPLAY"); return Application.targetFrameRate == 30 && h.Texts.Contains("30 FPS"); }),
         ["camera shake off"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Camera Shake")); }, PrefKeys.CameraShake, false, 1,
             h => { OpenPage(h, "DISPLAY"); return !ToggleNamed("Camera Shake").isOn && !Comfort.CameraShake; }),
+        ["shot cameras on long shots only"] = new(h => { OpenPage(h, "DISPLAY"); h.Click("Shot Cameras"); }, PrefKeys.ShotCameras, false, 1,
+            h => { OpenPage(h, "DISPLAY"); return h.Texts.Contains("LONG SHOTS") && ShotCameraOptions.Mode == ShotCameraMode.LongShotsOnly; }),
+        ["a click skips a shot camera"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Shot Camera Skip")); }, PrefKeys.ShotCameraSkip, false, 1,
+            h => { OpenPage(h, "DISPLAY"); return ToggleNamed("Shot Camera Skip").isOn && ShotCameraOptions.ClickSkips; }),
         ["touch controls on"] = new(h => { OpenPage(h, "CONTROLS"); h.Click("Touch Controls"); }, PrefKeys.TouchControls, false, 1,
             h => h.Host.Input.TouchControlsMode == TouchControlsMode.On),
         ["inverted look"] = new(h => { OpenPage(h, "CONTROLS"); h.Click(ToggleNamed("Invert Look")); }, PrefKeys.InvertY, false, 1,
