@@ -210,4 +210,25 @@ public class MenuFlowTests
         Assert.True(menu.levelButtons[4]!.interactable);
         Assert.True(menu.levelButtons[5]!.transform.GetChild(LevelTile.AdMarker).gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_main_menu_frame_allocates_nothing_once_warm()
+    {
+        using var h = new MenuHarness().Returning();
+        h.Store.SetInt(PrefKeys.LockLevel, 6);
+        h.Start();
+        // Past the full-screen promotion, closed; the reef circling, the carousel gliding, the house ads turning.
+        h.StepSeconds(6f);
+        h.Key(KeyCode.Escape);
+        h.StepSeconds(3f);
+
+        // The interface recorder is a test's tool with lists of its own; drawing has its own allocation tests.
+        h.Host.Renderer = null;
+        h.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(1200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
