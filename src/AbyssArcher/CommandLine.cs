@@ -11,12 +11,14 @@ internal static class CommandLine
     internal sealed record Outcome(LaunchOptions? Options, string? Error, bool HelpShown);
 
     private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window or sound device." };
-    private static readonly Option<int?> s_frames = new("--frames") { Description = "Quit after N frames." };
-    private static readonly Option<float?> s_fixedDt = new("--fixed-dt") { Description = "Run every frame with this frame time in seconds." };
-    private static readonly Option<int?> s_seed = new("--seed") { Description = "Seed of the random generator." };
+    // Numbers are read as text and parsed here: the same way in every culture, and with messages a player reads.
+    private static readonly Option<string?> s_frames = new("--frames") { Description = "Quit after N frames." };
+    private static readonly Option<string?> s_fixedDt = new("--fixed-dt") { Description = "Run every frame with this frame time in seconds (a dot for decimals, like 0.02)." };
+    private static readonly Option<string?> s_seed = new("--seed") { Description = "Seed of the random generator." };
     private static readonly Option<string?> s_store = new("--store") { Description = "The preference store file." };
+    private static readonly Option<string?> s_log = new("--log") { Description = "The log file (default: abyss.log beside the store)." };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Scene to start: " + SceneNames.Known + "." };
-    private static readonly Option<int?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
+    private static readonly Option<string?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
     private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to PATH." };
     private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play." };
@@ -26,7 +28,7 @@ internal static class CommandLine
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -49,17 +51,18 @@ internal static class CommandLine
         }
 
         var errors = new List<string>();
-        int? frames = result.GetValue(s_frames);
+        int? frames = WholeNumber(result.GetValue(s_frames), "--frames", errors);
         if (frames is <= 0)
         {
             errors.Add($"--frames must be at least 1, not {frames}.");
         }
-        float? dt = result.GetValue(s_fixedDt);
-        if (dt is float d && (!(d > 0f) || d > 1f || float.IsNaN(d)))
+        float? dt = Seconds(result.GetValue(s_fixedDt), "--fixed-dt", errors);
+        if (dt is float d && (!(d > 0f) || d > 1f))
         {
             errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
         }
-        int? level = result.GetValue(s_level);
+        int? seed = WholeNumber(result.GetValue(s_seed), "--seed", errors);
+        int? level = WholeNumber(result.GetValue(s_level), "--level", errors);
         if (level is int n && LevelTable.Find(n) == null)
         {
             errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
@@ -107,6 +110,11 @@ internal static class CommandLine
         {
             errors.Add("--store needs a file path.");
         }
+        string? log = result.GetValue(s_log);
+        if (log != null && string.IsNullOrWhiteSpace(log))
+        {
+            errors.Add("--log needs a file path.");
+        }
         (int w, int h) = (1280, 720);
         string? window = result.GetValue(s_window);
         if (window != null && !TryParseSize(window, out w, out h))
@@ -122,8 +130,9 @@ internal static class CommandLine
             Headless = headless,
             Frames = frames,
             FixedDeltaTime = dt,
-            Seed = result.GetValue(s_seed) ?? 1,
+            Seed = seed ?? 1,
             StorePath = store,
+            LogPath = log,
             Scene = scene ?? SceneNames.Resolve("menu")!,
             Level = level,
             ScreenshotPath = shot,
@@ -133,6 +142,46 @@ internal static class CommandLine
             WindowWidth = w,
             WindowHeight = h,
         }, null, false);
+    }
+
+    /// <summary>An integer in plain digits (a leading minus allowed), or null when absent; a message when it is not one.</summary>
+    internal static int? WholeNumber(string? text, string option, List<string> errors)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+        if (int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+        errors.Add($"{option} '{text}' is not a whole number.");
+        return null;
+    }
+
+    /// <summary>
+    /// A number of seconds with a dot for decimals, or null when absent. A comma is refused rather than guessed at:
+    /// "0,1" could mean a tenth or (as a thousands separator) one.
+    /// </summary>
+    internal static float? Seconds(string? text, string option, List<string> errors)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+        string t = text.Trim();
+        if (t.Contains(',', StringComparison.Ordinal))
+        {
+            errors.Add($"{option} '{text}' is not a number of seconds: write decimals with a dot, like 0.02.");
+            return null;
+        }
+        if (float.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value)
+            && float.IsFinite(value))
+        {
+            return value;
+        }
+        errors.Add($"{option} '{text}' is not a number of seconds (like 0.02).");
+        return null;
     }
 
     private static bool TryParseSize(string text, out int w, out int h)

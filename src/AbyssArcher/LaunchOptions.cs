@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>The preference store file; null uses the default one.</summary>
     public string? StorePath { get; init; }
 
+    /// <summary>The log file; null puts abyss.log beside the store.</summary>
+    public string? LogPath { get; init; }
+
     /// <summary>The scene to start.</summary>
     public required SceneChoice Scene { get; init; }
 

@@ -4,11 +4,11 @@ namespace Abyss.AbyssArcher;
 internal static class StoreFactory
 {
     /// <summary>The store at <paramref name="path"/>, or the per-user default file when null.</summary>
-    public static PreferenceStore Open(string? path)
+    public static PreferenceStore Open(string? path, Logger log)
     {
         string file = path ?? PreferenceStore.DefaultPath;
-        PreferenceStore store = PreferenceStore.OpenFile(file);
-        Log.Info(store.Path != null ? $"Preferences in '{store.Path}'." : "Preferences kept in memory for this run.");
+        PreferenceStore store = PreferenceStore.OpenFile(file, log);
+        log.Write(LogLevel.Info, store.Path != null ? $"Preferences in '{store.Path}'." : "Preferences kept in memory for this run.");
         return store;
     }
 }

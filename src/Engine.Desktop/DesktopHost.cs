@@ -6,8 +6,11 @@ namespace Abyss.Engine.Desktop;
 /// <summary>
 /// A host with a window: opens it, feeds keyboard, mouse and gamepad input, runs frames with the real frame time
 /// (or a fixed one), draws them with <see cref="RaylibRenderer"/> and the interface painter, plays sound, and
-/// answers the window: closing quits, losing focus pauses, F11 toggles full screen, F12 writes a screenshot.
+/// answers the window: closing quits, losing focus pauses, F11 toggles full screen, F12 writes a screenshot. The game's
+/// display wishes (<see cref="Screen.fullScreen"/>, <see cref="Application.targetFrameRate"/>) and gamepad rumble are
+/// applied between frames.
 /// </summary>
+/// <remarks>A process has one window: a second host opens after the first is disposed.</remarks>
 public sealed class DesktopHost : Host
 {
     private readonly UiPainter _ui = new();
@@ -17,54 +20,110 @@ public sealed class DesktopHost : Host
     private bool? _appliedLock;
     private bool? _appliedVisible;
     private bool _closed;
+    private bool _appliedFullScreen;
+    private int? _appliedFrameRate;
 
-    /// <summary>Opens the window; the host is current on this thread.</summary>
+    /// <summary>
+    /// Opens the window (unless <see cref="TryOpenWindow"/> already did); the host is current on this thread. Throws
+    /// <see cref="WindowUnavailableException"/> when no window or OpenGL 3.3 context can be had.
+    /// </summary>
     public DesktopHost(HostOptions? options = null, WindowOptions? window = null) : base(options)
     {
-        Window = window ?? new WindowOptions();
-        ConfigFlags flags = 0;
-        if (Window.Resizable)
+        Window = window ?? s_opened ?? new WindowOptions();
+        if (s_opened == null && !TryOpenWindow(Window, Logger, out string? problem))
         {
-            flags |= ConfigFlags.ResizableWindow;
+            throw new WindowUnavailableException(problem!);
         }
-        if (Window.Multisample)
+        RaylibLog.UseHostLog();
+        if (s_softwareMultisampleOff)
         {
-            if (SoftwareGlExpected())
-            {
-                Log.Info("No GPU: software OpenGL draws without multisampling.");
-            }
-            else
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
-        if ((flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer())
-        {
-            // On a CPU rasteriser four samples a pixel triple the cost of every frame; one sample halves that.
             Log.Info("Software OpenGL: multisampling off.");
-            GlNative.DisableMultisample();
+        }
+        if (s_noGpuExpected)
+        {
+            Log.Info("No GPU: software OpenGL draws without multisampling.");
         }
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        int fps = Window.TargetFps;
-        if (fps == 0)
-        {
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            fps = rate > 0 ? rate : 60;
-        }
-        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        DisplayState display = GetSystem<DisplayState>();
+        display.TargetFrameRate = Window.TargetFps;
+        int fps = ApplyFrameRate(display.TargetFrameRate);
         App.GraphicsShaderLevel = ShaderLevel(Rlgl.GetVersion());
         Scene3D = new RaylibRenderer { Ui = _ui };
         Renderer = Scene3D;
+        _input.FromEvents = WindowEventHook.TryInstall(out string? hookProblem);
+        if (!_input.FromEvents)
+        {
+            Log.Warning($"Input is read once a frame ({hookProblem}): a click shorter than a frame can be missed.");
+        }
         Input.AddSource(_input);
+        // Runs before the host collects garbage after the change, so the old scene's meshes can go with it.
+        Scenes.SceneLoaded += _ => Scene3D.ReleaseSceneResources();
         App.UrlOpener = new DesktopUrlOpener();
         UpdateScreenSize();
         Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}, {fps} fps cap).");
         _audio = AudioDevice.Open(this);
+    }
+
+    // raylib has one window per process; it is opened before the host so that a run that cannot show one stops
+    // before anything else (the preference store above all) is touched.
+    private static WindowOptions? s_opened;
+    private static bool s_noGpuExpected;
+    private static bool s_softwareMultisampleOff;
+
+    /// <summary>
+    /// Opens the window and its OpenGL 3.3 context; false with one line saying what is missing and how to get it.
+    /// Nothing is drawn before both exist. raylib's messages go to <paramref name="logger"/> meanwhile.
+    /// </summary>
+    public static bool TryOpenWindow(WindowOptions window, Logger? logger, out string? problem)
+    {
+        problem = null;
+        if (s_opened != null)
+        {
+            return true;
+        }
+        ConfigFlags flags = 0;
+        if (window.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        s_noGpuExpected = window.Multisample && SoftwareGlExpected();
+        if (window.Multisample && !s_noGpuExpected)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        RaylibLog.Install(logger);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        IntPtr held = WindowProbe.HoldDisplay();
+        try
+        {
+            if (WindowProbe.Problem(out _) is string reason)
+            {
+                problem = RaylibLog.Diagnose([$"GLFW: Error: Description: {reason}"]);
+                return false;
+            }
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(window.Width, window.Height, window.Title);
+        }
+        finally
+        {
+            WindowProbe.ReleaseDisplay(held);
+        }
+        // raylib carries on after a failed start and the first drawing call would then crash the process.
+        if (!Raylib.IsWindowReady() || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            problem = RaylibLog.Diagnose(RaylibLog.Opening);
+            return false;
+        }
+        s_softwareMultisampleOff = (flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer();
+        if (s_softwareMultisampleOff)
+        {
+            // On a CPU rasteriser four samples a pixel triple the cost of every frame; one sample halves that.
+            GlNative.DisableMultisample();
+        }
+        s_opened = window;
+        return true;
     }
 
     /// <summary>The options the window opened with.</summary>
@@ -84,7 +143,7 @@ public sealed class DesktopHost : Host
             {
                 break;
             }
-            HandleWindowKeys();
+            ApplyDisplay();
             TrackFocus();
             ApplyCursor();
             UpdateScreenSize();
@@ -99,6 +158,8 @@ public sealed class DesktopHost : Host
             stats?.BeginFrame();
             RunFrame(dt);
             stats?.EndFrame();
+            HandleWindowKeys();
+            ApplyRumble();
             _audio?.Update(this);
             frame++;
             if (settings.Frames is int total && frame >= total)
@@ -106,7 +167,7 @@ public sealed class DesktopHost : Host
                 break;
             }
         }
-        if (settings.ScreenshotPath != null && Scene3D.LastScreenshot == null)
+        if (settings.ScreenshotPath != null && !Scene3D.ScreenshotAttempted)
         {
             // Quit before the last frame (the game asked): still leave the picture asked for.
             Scene3D.RequestScreenshot(settings.ScreenshotPath);
@@ -115,15 +176,54 @@ public sealed class DesktopHost : Host
         Quit();
     }
 
+    // Read from the frame's own input, which keeps a tap shorter than a frame (raylib's state would not).
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (Input.GetKeyDown(KeyCode.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            DisplayState display = GetSystem<DisplayState>();
+            display.FullScreen = !display.FullScreen;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Input.GetKeyDown(KeyCode.F12))
         {
             Scene3D.RequestScreenshot(Screenshots.NextPath());
+        }
+    }
+
+    // The game's display wishes (the settings, or F11) reach the window here, once each time they change.
+    private void ApplyDisplay()
+    {
+        DisplayState display = GetSystem<DisplayState>();
+        if (display.FullScreen != _appliedFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _appliedFullScreen = display.FullScreen;
+        }
+        if (display.TargetFrameRate != _appliedFrameRate)
+        {
+            ApplyFrameRate(display.TargetFrameRate);
+        }
+    }
+
+    private int ApplyFrameRate(int wanted)
+    {
+        int fps = wanted;
+        if (fps == 0)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            fps = rate > 0 ? rate : 60;
+        }
+        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        _appliedFrameRate = wanted;
+        return fps;
+    }
+
+    private void ApplyRumble()
+    {
+        (float strength, float seconds) = Input.TakeRumble();
+        if (strength > 0f && Raylib.IsGamepadAvailable(0))
+        {
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
         }
     }
 
@@ -227,8 +327,16 @@ public sealed class DesktopHost : Host
         _closed = true;
         _audio?.Dispose();
         _audio = null;
-        Scene3D.Dispose();
+        Scene3D?.Dispose();
         _ui.Dispose();
-        Raylib.CloseWindow();
+        if (s_opened != null)
+        {
+            WindowEventHook.Uninstall();
+            Raylib.CloseWindow();
+            s_opened = null;
+        }
     }
 }
+
+/// <summary>No window or OpenGL 3.3 context could be had; the message says what is missing and how to get it.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

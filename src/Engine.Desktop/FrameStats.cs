@@ -80,17 +80,21 @@ public sealed class FrameStats
         }
         double mean = sum / n;
         double drawMean = draw / n;
-        long peak;
+        long peak, resident;
         using (var p = Process.GetCurrentProcess())
         {
             peak = p.PeakWorkingSet64;
+            resident = p.WorkingSet64;
         }
+        // What the managed heap holds, to tell it from native memory (textures, meshes, the rasteriser's own).
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
         CultureInfo inv = CultureInfo.InvariantCulture;
         return string.Create(inv,
             $"{{\"mode\":\"{mode}\",\"scene\":\"{scene}\",\"width\":{width},\"height\":{height},\"frames\":{_count},\"warmup_frames\":{warm}," +
             $"\"mean_ms\":{mean:0.###},\"p50_ms\":{Percentile(sorted, 0.5):0.###},\"p99_ms\":{Percentile(sorted, 0.99):0.###},\"max_ms\":{sorted[^1]:0.###}," +
             $"\"fps\":{(mean > 0 ? 1000.0 / mean : 0):0.#},\"update_ms\":{mean - drawMean:0.###},\"draw_ms\":{drawMean:0.###}," +
-            $"\"alloc_bytes_per_frame\":{alloc / n:0.#},\"alloc_bytes_max_frame\":{allocMax},\"peak_working_set_mb\":{peak / (1024.0 * 1024.0):0.#}}}");
+            $"\"alloc_bytes_per_frame\":{alloc / n:0.#},\"alloc_bytes_max_frame\":{allocMax},\"peak_working_set_mb\":{peak / (1024.0 * 1024.0):0.#}," +
+            $"\"working_set_mb\":{resident / (1024.0 * 1024.0):0.#},\"managed_heap_mb\":{gc.HeapSizeBytes / (1024.0 * 1024.0):0.#},\"managed_committed_mb\":{gc.TotalCommittedBytes / (1024.0 * 1024.0):0.#}}}");
     }
 
     private static double Percentile(double[] sorted, double q)

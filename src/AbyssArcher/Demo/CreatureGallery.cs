@@ -162,15 +162,16 @@ internal sealed class GalleryDirector : Behaviour
     {
         Vector3 centre = Centre;
         float distance = CreatureGallery.LineupDistances[_water];
-        view!.position = centre + new Vector3(0f, 1.5f, distance);
+        Vector3 eye = centre + new Vector3(0f, 1.5f, distance);
+        view!.position = eye;
         view.LookAt(centre);
-        float spacing = 9.5f * distance / 30f;
         for (int i = 0; i < lineup.Length; i++)
         {
-            float x = (i - ((lineup.Length - 1) * 0.5f)) * spacing;
-            lineup[i].position = centre + new Vector3(x, 0f, 0f);
-            // Side-on at first, then turning slowly so the silhouettes show from every side.
-            float yaw = (MathF.PI * 0.5f) + (MathF.Max(0f, at - 1f) * 0.35f);
+            // On an arc round the camera, so every one of them is the same distance off.
+            float bearing = (i - ((lineup.Length - 1) * 0.5f)) * 0.27f;
+            lineup[i].position = new Vector3(eye.X + (MathF.Sin(bearing) * distance), centre.Y, eye.Z - (MathF.Cos(bearing) * distance));
+            // Side-on to the camera at first, then turning slowly so the silhouettes show from every side.
+            float yaw = (MathF.PI * 0.5f) - bearing + (MathF.Max(0f, at - 1f) * 0.35f);
             lineup[i].rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
     }

@@ -3,8 +3,11 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad, read through raylib at the start of every frame. Mouse movement feeds the
-/// look axes only while the cursor is locked, so they read exactly 0 when the player is not looking.
+/// Keyboard, mouse and the first gamepad, fed at the start of every frame as keys (the bindings turn them into virtual
+/// buttons and move axes) and the sticks as axes. Keys, mouse buttons and the wheel come as the window's events since
+/// the last frame (<see cref="WindowEventHook"/>), so no click is lost between frames; gamepads can only be read as a
+/// state once a frame. Mouse movement feeds the look axes only while the cursor is locked, so they read exactly 0 when
+/// the player is not looking. No touch screen can be told apart from the mouse here, so this source reports no touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -17,11 +20,22 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.15f;
 
     private bool _wasLocked;
+    private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton15 + 1];
+
+    /// <summary>True when keys, mouse buttons and the wheel come from the window's events (else from its state once a frame).</summary>
+    public bool FromEvents { get; set; }
 
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        ReadKeyboard(state);
+        if (FromEvents)
+        {
+            TakeEvents(state);
+        }
+        else
+        {
+            SampleKeysAndButtons(state);
+        }
         ReadMouse(state);
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -29,72 +43,74 @@ public sealed class DesktopInput : IInputSource
         }
     }
 
-    private static void ReadKeyboard(InputState state)
+    private static void TakeEvents(InputState state)
+    {
+        while (WindowEventHook.TryTake(out WindowEvent e))
+        {
+            KeyCode key = e.Kind switch
+            {
+                WindowEventKind.Key => KeyMap.ToKeyCode(e.Code),
+                WindowEventKind.MouseButton when e.Code is >= 0 and <= 2 => KeyCode.Mouse0 + e.Code,
+                _ => KeyCode.None,
+            };
+            if (e.Kind == WindowEventKind.Wheel)
+            {
+                state.ScrollDelta += e.Amount;
+            }
+            else if (key != KeyCode.None && e.Action is 0 or 1)
+            {
+                Send(state, key, e.Action == 1);
+            }
+        }
+        int dropped = WindowEventHook.TakeDropped();
+        if (dropped > 0)
+        {
+            Log.Warning($"{dropped} input events were dropped while the game was not reading them.");
+        }
+    }
+
+    /// <summary>Without the window's events: raylib's state once a frame, its changes sent as events.</summary>
+    private void SampleKeysAndButtons(InputState state)
     {
         (KeyCode Key, KeyboardKey Raylib)[] keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
-            if (Raylib.IsKeyDown(keys[i].Raylib))
-            {
-                state.HoldKey(keys[i].Key);
-            }
+            SendChange(state, keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
         }
-        float h = 0f, v = 0f;
-        if (state.GetKey(KeyCode.D) || state.GetKey(KeyCode.RightArrow))
+        SendChange(state, KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        SendChange(state, KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        SendChange(state, KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.ScrollDelta += Raylib.GetMouseWheelMove();
+    }
+
+    private void SendChange(InputState state, KeyCode key, bool down)
+    {
+        ref bool before = ref _sampledBefore[(int)key];
+        if (down != before)
         {
-            h += 1f;
+            before = down;
+            Send(state, key, down);
         }
-        if (state.GetKey(KeyCode.A) || state.GetKey(KeyCode.LeftArrow))
+    }
+
+    /// <summary>A key's press or release; the bindings turn it into the virtual buttons it drives.</summary>
+    private static void Send(InputState state, KeyCode key, bool down)
+    {
+        if (down)
         {
-            h -= 1f;
+            state.PressKey(key);
         }
-        if (state.GetKey(KeyCode.W) || state.GetKey(KeyCode.UpArrow))
+        else
         {
-            v += 1f;
+            state.ReleaseKey(key);
         }
-        if (state.GetKey(KeyCode.S) || state.GetKey(KeyCode.DownArrow))
-        {
-            v -= 1f;
-        }
-        if (h != 0f)
-        {
-            state.AddAxis(InputNames.Horizontal, h);
-        }
-        if (v != 0f)
-        {
-            state.AddAxis(InputNames.Vertical, v);
-        }
-        Hold(state, InputNames.Reload, state.GetKey(KeyCode.R));
-        Hold(state, InputNames.Up, state.GetKey(KeyCode.Space) || state.GetKey(KeyCode.E));
-        Hold(state, InputNames.Down, state.GetKey(KeyCode.C) || state.GetKey(KeyCode.Q) || state.GetKey(KeyCode.LeftControl));
-        Hold(state, InputNames.Sprint, state.GetKey(KeyCode.LeftShift));
-        Hold(state, InputNames.Jump, state.GetKey(KeyCode.Space));
-        Hold(state, InputNames.Cancel, state.GetKey(KeyCode.Escape));
-        Hold(state, InputNames.Submit, state.GetKey(KeyCode.Return));
     }
 
     private void ReadMouse(InputState state)
     {
         state.PointerPosition = Raylib.GetMousePosition();
-        state.ScrollDelta += Raylib.GetMouseWheelMove();
         Vector2 delta = Raylib.GetMouseDelta();
         state.PointerDelta = delta;
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (left)
-        {
-            state.HoldKey(KeyCode.Mouse0);
-            state.HoldButton(InputNames.Fire);
-        }
-        if (right)
-        {
-            state.HoldKey(KeyCode.Mouse1);
-            state.HoldButton(InputNames.Zoom);
-        }
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
-        {
-            state.HoldKey(KeyCode.Mouse2);
-        }
         // The first delta after capturing jumps by the distance to the window centre; drop it.
         bool locked = state.CursorLocked;
         if (locked && _wasLocked && delta != Vector2.Zero)
@@ -127,42 +143,36 @@ public sealed class DesktopInput : IInputSource
         {
             state.AddAxis(InputNames.MouseY, -ry * StickLookSpeed);
         }
-        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0, InputNames.Jump, InputNames.Submit);
-        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2, InputNames.Reload, null);
-        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3, null, null);
-        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4, InputNames.Down, null);
-        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5, InputNames.Up, null);
-        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6, null, null);
-        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.None, InputNames.Sprint, null);
-        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
-        {
-            state.HoldButton(InputNames.Fire);
-        }
+        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0);
+        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1);
+        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2);
+        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3);
+        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4);
+        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5);
+        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6);
+        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7);
+        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.JoystickButton10);
+        Pad(state, pad, GamepadButton.RightThumb, KeyCode.JoystickButton11);
+        Pad(state, pad, GamepadButton.LeftFaceUp, KeyCode.JoystickButton12);
+        Pad(state, pad, GamepadButton.LeftFaceDown, KeyCode.JoystickButton13);
+        Pad(state, pad, GamepadButton.LeftFaceLeft, KeyCode.JoystickButton14);
+        Pad(state, pad, GamepadButton.LeftFaceRight, KeyCode.JoystickButton15);
+        // Triggers read as buttons once pressed a third of the way.
         if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > 0.3f)
         {
-            state.HoldButton(InputNames.Zoom);
+            state.HoldKey(KeyCode.JoystickButton8);
+        }
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
+        {
+            state.HoldKey(KeyCode.JoystickButton9);
         }
     }
 
-    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key, string? a, string? b)
+    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key)
     {
-        if (!Raylib.IsGamepadButtonDown(pad, button))
-        {
-            return;
-        }
-        if (key != KeyCode.None)
+        if (Raylib.IsGamepadButtonDown(pad, button))
         {
             state.HoldKey(key);
-        }
-        if (a != null)
-        {
-            state.HoldButton(a);
-        }
-        if (b != null)
-        {
-            state.HoldButton(b);
         }
     }
 
@@ -171,13 +181,5 @@ public sealed class DesktopInput : IInputSource
     {
         float m = MathF.Abs(raw);
         return m <= DeadZone ? 0f : MathF.Sign(raw) * MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));
-    }
-
-    private static void Hold(InputState state, string button, bool down)
-    {
-        if (down)
-        {
-            state.HoldButton(button);
-        }
     }
 }

@@ -7,6 +7,29 @@ internal static class KeyMap
 {
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = Build();
 
+    private static readonly KeyCode[] s_fromRaylib = BuildReverse();
+
+
+    /// <summary>The engine's key for a raylib key, or <see cref="KeyCode.None"/> for keys the game never asks about.</summary>
+    public static KeyCode ToKeyCode(int raylibKey) =>
+        raylibKey >= 0 && raylibKey < s_fromRaylib.Length ? s_fromRaylib[raylibKey] : KeyCode.None;
+
+
+    private static KeyCode[] BuildReverse()
+    {
+        int max = 0;
+        foreach ((KeyCode _, KeyboardKey r) in Keys)
+        {
+            max = Math.Max(max, (int)r);
+        }
+        var map = new KeyCode[max + 1];
+        foreach ((KeyCode k, KeyboardKey r) in Keys)
+        {
+            map[(int)r] = k;
+        }
+        return map;
+    }
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>

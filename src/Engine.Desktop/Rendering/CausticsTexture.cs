@@ -8,7 +8,7 @@ namespace Abyss.Engine.Desktop;
 /// </summary>
 internal sealed class CausticsTexture : IDisposable
 {
-    private readonly CausticsTile _tile = new();
+    private readonly CausticsTile _tile = new(workAheadOnThread: true);
     private readonly byte[] _pixels = new byte[CausticsTile.Size * CausticsTile.Size * 4];
     private Raylib_cs.Texture2D _gpu;
     private float _time = float.NaN;
@@ -41,6 +41,7 @@ internal sealed class CausticsTexture : IDisposable
 
     public void Dispose()
     {
+        _tile.Dispose();
         if (_gpu.Id != 0)
         {
             Raylib.UnloadTexture(_gpu);

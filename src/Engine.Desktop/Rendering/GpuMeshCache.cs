@@ -79,12 +79,23 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref gpu, false);
+        // The buffers now hold the vertices; raylib's CPU copy would only double them (the engine mesh is the
+        // source). The indices stay: raylib draws indexed only when it sees them.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = gpu.Normals = gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
-    public void Dispose()
+    public void Dispose() => Clear();
+
+    /// <summary>Unloads every uploaded mesh; later draws upload again.</summary>
+    public void Clear()
     {
         foreach ((int _, RlMesh gpu, Abyss.Engine.Mesh _) in _meshes.Values)
         {
@@ -125,7 +136,10 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu;
     }
 
-    public void Dispose()
+    public void Dispose() => Clear();
+
+    /// <summary>Unloads every uploaded texture; later draws upload again.</summary>
+    public void Clear()
     {
         foreach ((int _, Raylib_cs.Texture2D gpu) in _textures.Values)
         {

@@ -16,41 +16,95 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private readonly Font[] _regular = new Font[s_sizes.Length];
     private readonly Font[] _bold = new Font[s_sizes.Length];
+    private readonly bool[] _loaded = new bool[s_sizes.Length];
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly int[] _codepoints = Codepoints();
     private readonly bool _fallback;
 
+    /// <summary>Finds the faces; each size's atlases are made the first time that size is drawn or measured.</summary>
     public UiFonts()
     {
-        (string? regular, string? bold) = FindFaces();
-        int[] codepoints = Codepoints();
-        bool ok = regular != null;
-        for (int i = 0; i < s_sizes.Length && ok; i++)
-        {
-            _regular[i] = Load(regular!, s_sizes[i], codepoints);
-            _bold[i] = Load(bold ?? regular!, s_sizes[i], codepoints);
-            ok = _regular[i].Texture.Id != 0 && _bold[i].Texture.Id != 0;
-        }
-        if (!ok)
+        (_regularPath, _boldPath) = FindFaces();
+        // The smallest size proves the face loads; an interface with only large numbers pays for nothing else.
+        _fallback = _regularPath == null || !LoadSize(0);
+        if (_fallback)
         {
             Log.Warning("No TrueType font found for the interface; using Raylib's built-in font.");
-            _fallback = true;
             Font def = Raylib.GetFontDefault();
             Array.Fill(_regular, def);
             Array.Fill(_bold, def);
+            Array.Fill(_loaded, true);
         }
     }
+
+    /// <summary>Atlas sizes made so far (each costs texture memory, most for the large sizes).</summary>
+    public int LoadedSizes => _loaded.Count(static l => l);
 
     /// <summary>The atlas that draws a size best: the smallest at least as large, else the largest.</summary>
     public Font Pick(float sizePx, bool bold)
     {
-        Font[] set = bold ? _bold : _regular;
-        for (int i = 0; i < s_sizes.Length; i++)
+        int i = 0;
+        while (i < s_sizes.Length - 1 && s_sizes[i] < sizePx * 0.92f)
         {
-            if (s_sizes[i] >= sizePx * 0.92f)
-            {
-                return set[i];
-            }
+            i++;
         }
-        return set[^1];
+        if (!_loaded[i] && !LoadSize(i))
+        {
+            // A size that will not load borrows the nearest smaller one, which always exists (size 0 loaded).
+            int j = i;
+            while (j > 0 && !_loaded[j])
+            {
+                j--;
+            }
+            _regular[i] = _regular[j];
+            _bold[i] = _bold[j];
+            _loaded[i] = true;
+            _shared[i] = true;
+        }
+        return bold ? _bold[i] : _regular[i];
+    }
+
+    private readonly bool[] _shared = new bool[s_sizes.Length];
+
+    /// <summary>
+    /// Lets go of every size but the smallest (a scene change: a menu's large title should not hold its atlases
+    /// through a level); sizes come back when they are next drawn or measured.
+    /// </summary>
+    public void ReleaseLargerSizes()
+    {
+        if (_fallback)
+        {
+            return;
+        }
+        for (int i = 1; i < s_sizes.Length; i++)
+        {
+            if (_loaded[i] && !_shared[i])
+            {
+                Raylib.UnloadFont(_regular[i]);
+                Raylib.UnloadFont(_bold[i]);
+            }
+            _regular[i] = default;
+            _bold[i] = default;
+            _loaded[i] = false;
+            _shared[i] = false;
+        }
+    }
+
+    private bool LoadSize(int i)
+    {
+        Font regular = Load(_regularPath!, s_sizes[i], _codepoints);
+        Font bold = Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
+        if (regular.Texture.Id == 0 || bold.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(regular);
+            Raylib.UnloadFont(bold);
+            return false;
+        }
+        _regular[i] = regular;
+        _bold[i] = bold;
+        _loaded[i] = true;
+        return true;
     }
 
     private static Font Load(string path, int size, int[] codepoints)
@@ -60,6 +114,12 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            // Each glyph's own picture is only the source of the atlas; drawing and measuring read the atlas.
+            for (int g = 0; g < f.GlyphCount; g++)
+            {
+                Raylib.UnloadImage(f.Glyphs[g].Image);
+                f.Glyphs[g].Image = default;
+            }
         }
         return f;
     }
@@ -147,13 +207,13 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             return;
         }
-        foreach (Font f in _regular)
+        for (int i = 0; i < s_sizes.Length; i++)
         {
-            Raylib.UnloadFont(f);
-        }
-        foreach (Font f in _bold)
-        {
-            Raylib.UnloadFont(f);
+            if (_loaded[i] && !_shared[i])
+            {
+                Raylib.UnloadFont(_regular[i]);
+                Raylib.UnloadFont(_bold[i]);
+            }
         }
     }
 }

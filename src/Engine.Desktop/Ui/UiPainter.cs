@@ -125,14 +125,13 @@ public sealed unsafe partial class UiPainter : IDisposable
         return up.Texture;
     }
 
-    /// <summary>Releases fonts and textures.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Releases the uploaded sprites and the larger font atlases (a scene change: what the next scene shows is
+    /// uploaded again when drawn).
+    /// </summary>
+    public void ReleaseTextures()
     {
-        if (_disposed)
-        {
-            return;
-        }
-        _disposed = true;
+        _fonts?.ReleaseLargerSizes();
         foreach (Uploaded up in _textures.Values)
         {
             if (up.Texture.Id != 0)
@@ -141,6 +140,17 @@ public sealed unsafe partial class UiPainter : IDisposable
             }
         }
         _textures.Clear();
+    }
+
+    /// <summary>Releases fonts and textures.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        ReleaseTextures();
         _fonts?.Dispose();
         _fonts = null;
     }

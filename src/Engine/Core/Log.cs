@@ -72,6 +72,9 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Lowest level written.</summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>Where the lines go; standard error when null.</summary>
+    public TextWriter? Writer { get; init; }
+
     /// <inheritdoc/>
     public void Write(LogLevel level, string message)
     {
@@ -79,7 +82,7 @@ public sealed class ConsoleLogSink : ILogSink
         {
             return;
         }
-        Console.Error.WriteLine($"[{Label(level)}] {message}");
+        (Writer ?? Console.Error).WriteLine($"[{Label(level)}] {message}");
     }
 
     internal static string Label(LogLevel level) => level switch

@@ -157,5 +157,12 @@ public sealed class SceneDirector
             }
         }
         SceneLoaded?.Invoke(scene);
+        if (_host.Options.CollectOnSceneChange)
+        {
+            // No frame is drawn between the old scene and the new one, so nobody sees this pause: the old scene and
+            // the leftovers of building the new one go now, and the memory they held is given back.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 }

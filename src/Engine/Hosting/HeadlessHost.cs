@@ -64,9 +64,14 @@ public sealed class HeadlessHost : Host
     }
 }
 
-/// <summary>Input held or tapped by a test or a bot, fed in at the start of each frame.</summary>
+/// <summary>
+/// Input held, tapped or sent as events by a test or a bot, fed in at the start of each frame. Holds and taps are
+/// samples (a tap is held for one frame); presses, releases and clicks are events delivered in the order they were
+/// scripted, so a click inside one frame can be played exactly as a touchpad sends it.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private readonly List<(KeyCode Key, string? Button, bool Down)> _events = [];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axesOnce = new(StringComparer.Ordinal);
     private readonly HashSet<string> _buttons = new(StringComparer.Ordinal);
@@ -101,9 +106,43 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses a key for the next frame only.</summary>
     public void TapKey(KeyCode key) => _keysOnce.Add(key);
 
+    /// <summary>Sends a key's press, delivered before the next frame; it stays held until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(KeyCode key) => _events.Add((key, null, true));
+
+    /// <summary>Sends a key's release, delivered before the next frame.</summary>
+    public void KeyUp(KeyCode key) => _events.Add((key, null, false));
+
+    /// <summary>Sends a press and its release, both before the next frame (a quick click or tap).</summary>
+    public void Click(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    /// <summary>Moves the pointer and clicks the left mouse button there before the next frame.</summary>
+    public void ClickAt(Vector2 position)
+    {
+        Pointer = position;
+        Click(KeyCode.Mouse0);
+    }
+
+    /// <summary>Sends a virtual button's press, delivered before the next frame.</summary>
+    public void ButtonDown(string name) => _events.Add((KeyCode.None, name, true));
+
+    /// <summary>Sends a virtual button's release, delivered before the next frame.</summary>
+    public void ButtonUp(string name) => _events.Add((KeyCode.None, name, false));
+
+    /// <summary>Sends a virtual button's press and release, both before the next frame.</summary>
+    public void ClickButton(string name)
+    {
+        ButtonDown(name);
+        ButtonUp(name);
+    }
+
     /// <summary>Releases everything.</summary>
     public void Clear()
     {
+        _events.Clear();
         _axes.Clear();
         _axesOnce.Clear();
         _buttons.Clear();
@@ -140,6 +179,29 @@ public sealed class ScriptedInput : IInputSource
         {
             state.HoldKey(k);
         }
+        foreach ((KeyCode key, string? button, bool down) in _events)
+        {
+            if (button != null)
+            {
+                if (down)
+                {
+                    state.PressButton(button);
+                }
+                else
+                {
+                    state.ReleaseButton(button);
+                }
+            }
+            else if (down)
+            {
+                state.PressKey(key);
+            }
+            else
+            {
+                state.ReleaseKey(key);
+            }
+        }
+        _events.Clear();
         _axesOnce.Clear();
         _buttonsOnce.Clear();
         _keysOnce.Clear();

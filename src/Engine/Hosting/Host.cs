@@ -11,6 +11,12 @@ public sealed record HostOptions
 
     /// <summary>Log sinks; standard error when none are given.</summary>
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
+
+    /// <summary>
+    /// True to collect garbage and give memory back after every scene change (the game does; tests, which change
+    /// scenes hundreds of times, need not).
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
 }
 
 /// <summary>
@@ -49,6 +55,7 @@ public abstract class Host : IDisposable
     {
         _asCurrent = new CurrentHost(this);
         options ??= new HostOptions();
+        Options = options;
         Logger = new Logger([.. options.LogSinks ?? [new ConsoleLogSink()]]);
         Time = new TimeState();
         Input = new InputState();
@@ -59,6 +66,8 @@ public abstract class Host : IDisposable
         App = new ApplicationState(this);
         World = new World(this);
         Scenes = new SceneDirector(this);
+        // A store that cannot save says so on screen, whatever scene runs.
+        GetSystem<SaveProblemNotice>();
     }
 
     /// <summary>The current host; throws when this flow of control made or ran none.</summary>
@@ -76,6 +85,9 @@ public abstract class Host : IDisposable
             s_current.Value = _asCurrent;
         }
     }
+
+    /// <summary>The options the host was made with.</summary>
+    public HostOptions Options { get; }
 
     /// <summary>The log.</summary>
     public Logger Logger { get; }

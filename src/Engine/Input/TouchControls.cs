@@ -7,8 +7,11 @@ namespace Abyss.Engine;
 /// when it wakes, unless they exist already.
 /// <para>Timing: the parts receive pointer events in the event system's <c>BeforeUpdate</c> of frame N; the panel
 /// is an input source, so what they collected is fed when input is polled at the start of frame N+1. Every touch
-/// therefore reaches the game exactly one frame later, and a press of one frame still holds "Fire1" for one frame.</para>
-/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing.</para>
+/// therefore reaches the game exactly one frame later. The fire button feeds its presses and releases as events, so a
+/// tap shorter than a frame still reaches the game as one press and one release of "Fire1".</para>
+/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing. Enabled, it shows and feeds only while the
+/// host wants touch controls (<see cref="InputState.TouchControlsWanted"/>: always, never, or once a touch was seen), so
+/// a mouse player is not shown a stick and a fire button.</para>
 /// </summary>
 public sealed partial class TouchControls : Behaviour, IInputSource
 {
@@ -55,9 +58,15 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     [NotCopied]
     private bool _fireHeld;
     [NotCopied]
-    private bool _fireTapped;
+    private int _firePresses;
+    [NotCopied]
+    private int _fireReleases;
+    [NotCopied]
+    private bool _fireFedHeld;
     [NotCopied]
     private InputState? _registeredWith;
+    [NotCopied]
+    private bool _shown;
 
     /// <summary>The stick's deflection now, each axis −1 to 1 (y up).</summary>
     public Vector2 stickValue => _stick;
@@ -73,14 +82,14 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             gameObject.AddComponent<RectTransform>().Stretch();
         }
         BuildParts();
-        ShowParts(enabled);
+        ShowParts(enabled && Host.Current.Input.TouchControlsWanted);
     }
 
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        ShowParts(true);
         InputState input = Host.Current.Input;
+        ShowParts(input.TouchControlsWanted);
         if (_registeredWith == null)
         {
             input.AddSource(this);
@@ -92,6 +101,10 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     protected internal override void OnDisable()
     {
         ShowParts(false);
+        if (_fireFedHeld)
+        {
+            _registeredWith?.ReleaseButton(fireButton);
+        }
         _registeredWith?.RemoveSource(this);
         _registeredWith = null;
         Release();
@@ -104,10 +117,29 @@ public sealed partial class TouchControls : Behaviour, IInputSource
         _registeredWith = null;
     }
 
-    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled.</summary>
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        bool wanted = Host.Current.Input.TouchControlsWanted;
+        if (wanted != _shown)
+        {
+            ShowParts(wanted);
+            if (!wanted)
+            {
+                // A fire button put away while held lets go, as a disabled panel's does.
+                if (_fireFedHeld)
+                {
+                    _registeredWith?.ReleaseButton(fireButton);
+                }
+                Release();
+            }
+        }
+    }
+
+    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled or not wanted.</summary>
     public void Poll(InputState state)
     {
-        if (!isActiveAndEnabled)
+        if (!isActiveAndEnabled || !state.TouchControlsWanted)
         {
             return;
         }
@@ -123,11 +155,28 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             state.AddAxis(lookYAxis, -_lookPixels.Y * lookSensitivity);
             _lookPixels = Vector2.Zero;
         }
-        if (_fireHeld || _fireTapped)
+        // The button alternates down and up, so the counts replay in order from what was fed last.
+        while (true)
         {
-            state.HoldButton(fireButton);
-            _fireTapped = false;
+            if (!_fireFedHeld && _firePresses > 0)
+            {
+                _firePresses--;
+                _fireFedHeld = true;
+                state.PressButton(fireButton);
+            }
+            else if (_fireFedHeld && _fireReleases > 0)
+            {
+                _fireReleases--;
+                _fireFedHeld = false;
+                state.ReleaseButton(fireButton);
+            }
+            else
+            {
+                break;
+            }
         }
+        _firePresses = 0;
+        _fireReleases = 0;
     }
 
     private void Release()
@@ -135,7 +184,9 @@ public sealed partial class TouchControls : Behaviour, IInputSource
         _stick = Vector2.Zero;
         _lookPixels = Vector2.Zero;
         _fireHeld = false;
-        _fireTapped = false;
+        _firePresses = 0;
+        _fireReleases = 0;
+        _fireFedHeld = false;
         if (stickKnob != null)
         {
             stickKnob.anchoredPosition = Vector2.Zero;
@@ -144,6 +195,7 @@ public sealed partial class TouchControls : Behaviour, IInputSource
 
     private void ShowParts(bool show)
     {
+        _shown = show;
         moveStick?.gameObject.SetActive(show);
         lookPad?.gameObject.SetActive(show);
         fireButtonRect?.gameObject.SetActive(show);
@@ -182,9 +234,17 @@ public sealed partial class TouchControls : Behaviour, IInputSource
 
     internal void Fire(bool held)
     {
+        if (held == _fireHeld)
+        {
+            return;
+        }
         if (held)
         {
-            _fireTapped = true;
+            _firePresses++;
+        }
+        else
+        {
+            _fireReleases++;
         }
         _fireHeld = held;
     }

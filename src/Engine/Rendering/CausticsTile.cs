@@ -4,12 +4,13 @@ namespace Abyss.Engine;
 /// The seabed's moving light pattern as a small tiling picture, so that a software rasteriser samples it instead of
 /// evaluating a dozen sines per pixel. The field is the same folded-sine pattern the shader once computed, with its
 /// spatial frequencies rounded to whole turns across the tile and its speeds to whole turns over a loop, so that it
-/// wraps both across the seabed and in time. Frames of the loop are worked out when first needed and kept; each
-/// frame of play blends the two frames around the current time into the picture the GPU receives.
+/// wraps both across the seabed and in time. Only a few frames are kept (the whole loop would hold 10 MB): each
+/// picture blends the two frames around its moment, and the frame each layer reaches next is worked out ahead, so
+/// it is ready when play gets there — on a thread of the tile's own in the game, a slice per picture otherwise.
 /// Texels hold the pattern before its final sharpening (a crease that bilinear filtering follows closely); the
 /// shader raises it to the sixth power, so thin bright lines survive a coarse tile.
 /// </summary>
-internal sealed class CausticsTile
+internal sealed class CausticsTile : IDisposable
 {
     /// <summary>Texels along each side of the tile.</summary>
     public const int Size = 256;
@@ -29,11 +30,44 @@ internal sealed class CausticsTile
     private const int SineSteps = 4096;
     private static readonly float[] s_sine = MakeSine();
 
-    private readonly float[] _column = new float[Size];
-    private readonly byte[] _frames = new byte[Frames * Size * Size];
-    private readonly bool[] _baked = new bool[Frames];
+    /// <summary>Frames kept at once: the two of each layer's moment and what play reaches next.</summary>
+    public const int KeptFrames = 8;
 
-    /// <summary>Frames worked out so far (each at most once).</summary>
+    private const int FrameTexels = Size * Size;
+
+    private readonly float[] _column = new float[Size];
+    // The whole loop would hold 10 MB; a small set of recent frames holds 0.5 MB.
+    private readonly byte[] _kept = new byte[KeptFrames * FrameTexels];
+    private readonly int[] _keptFrame = [-1, -1, -1, -1, -1, -1, -1, -1];
+    private readonly long[] _keptUse = new long[KeptFrames];
+    private long _uses;
+    // The frame being worked out ahead: by the worker when there is one, else a slice per picture.
+    private int _aheadFrame = -1;
+    private int _aheadSlot;
+    private int _aheadRows;
+    private readonly Thread? _worker;
+    private readonly float[] _workerColumn = new float[Size];
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly ManualResetEventSlim _workerDone = new(false);
+    private volatile bool _stopping;
+
+    /// <summary>
+    /// A tile; with <paramref name="workAheadOnThread"/> the frames ahead are worked out on a thread of the tile's
+    /// own, so a picture costs only its blend. The frames are the same either way.
+    /// </summary>
+    public CausticsTile(bool workAheadOnThread = false)
+    {
+        if (workAheadOnThread)
+        {
+            _worker = new Thread(WorkerLoop) { IsBackground = true, Name = "Caustics frames", Priority = ThreadPriority.BelowNormal };
+            _worker.Start();
+        }
+    }
+
+    /// <summary>Rows of the next frame worked out with each picture: enough to keep ahead of both layers at 60 pictures a second.</summary>
+    public const int RowsAhead = 64;
+
+    /// <summary>Frames worked out so far (a frame let go and needed again counts again).</summary>
     public int BakedFrames { get; private set; }
 
     /// <summary>
@@ -42,12 +76,11 @@ internal sealed class CausticsTile
     /// </summary>
     public void Fill(float time, float secondTime, byte[] rgba)
     {
-        (int a0, int a1, int wa) = Around(time);
-        (int b0, int b1, int wb) = Around(secondTime);
+        (int oa0, int oa1, int wa, int nextA) = Around(time);
+        (int ob0, int ob1, int wb, int nextB) = Around(secondTime);
         // A short picture takes what fits rather than failing the frame.
-        int n = Math.Min(Size * Size, rgba.Length / 4);
-        int oa0 = a0 * n, oa1 = a1 * n, ob0 = b0 * n, ob1 = b1 * n;
-        byte[] f = _frames;
+        int n = Math.Min(FrameTexels, rgba.Length / 4);
+        byte[] f = _kept;
         for (int i = 0, o = 0; i < n; i++, o += 4)
         {
             rgba[o] = (byte)(((f[oa0 + i] * (256 - wa)) + (f[oa1 + i] * wa) + 128) >> 8);
@@ -55,14 +88,11 @@ internal sealed class CausticsTile
             rgba[o + 2] = 0;
             rgba[o + 3] = 255;
         }
+        WorkAhead(nextA, nextB);
     }
 
     /// <summary>The stored value of one texel of one frame, 0 to 255 (the pattern before sharpening).</summary>
-    public byte Texel(int frame, int x, int y)
-    {
-        Bake(frame);
-        return _frames[(frame * Size * Size) + (y * Size) + x];
-    }
+    public byte Texel(int frame, int x, int y) => _kept[Kept(frame) + (y * Size) + x];
 
     /// <summary>The unsharpened pattern at a point in cells and a time in seconds, 0 to 1.</summary>
     public static float Field(float px, float py, float t)
@@ -108,7 +138,8 @@ internal sealed class CausticsTile
         return table;
     }
 
-    private (int From, int To, int Weight) Around(float time)
+    /// <summary>The offsets of the two kept frames around a moment, the second one's weight out of 256, and the frame after.</summary>
+    private (int From, int To, int Weight, int Next) Around(float time)
     {
         float phase = time / Period;
         phase -= MathF.Floor(phase);
@@ -116,28 +147,165 @@ internal sealed class CausticsTile
         int from = Math.Clamp((int)pos, 0, Frames - 1);
         int to = (from + 1) % Frames;
         int weight = Math.Clamp((int)((pos - from) * 256f), 0, 256);
-        Bake(from);
-        Bake(to);
-        return (from, to, weight);
+        return (Kept(from), Kept(to), weight, (to + 1) % Frames);
     }
 
-    private void Bake(int frame)
+    private int Find(int frame)
     {
-        if (_baked[frame])
+        for (int i = 0; i < KeptFrames; i++)
+        {
+            if (_keptFrame[i] == frame)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private int Oldest()
+    {
+        int oldest = 0;
+        for (int i = 1; i < KeptFrames; i++)
+        {
+            if (_keptUse[i] < _keptUse[oldest])
+            {
+                oldest = i;
+            }
+        }
+        return oldest;
+    }
+
+    /// <summary>Works out a slice of the next frame either layer needs and does not have yet.</summary>
+    private void WorkAhead(int nextA, int nextB)
+    {
+        if (_aheadFrame >= 0 && _worker != null)
+        {
+            if (!_workerDone.IsSet)
+            {
+                return;
+            }
+            _workerDone.Reset();
+            FinishAhead();
+        }
+        if (_aheadFrame < 0)
+        {
+            int next = Find(nextA) < 0 ? nextA : Find(nextB) < 0 ? nextB : -1;
+            if (next < 0)
+            {
+                return;
+            }
+            _aheadFrame = next;
+            _aheadSlot = Oldest();
+            _aheadRows = 0;
+            // The slot holds nothing usable until the frame is whole.
+            _keptFrame[_aheadSlot] = -1;
+            _keptUse[_aheadSlot] = long.MaxValue;
+            if (_worker != null)
+            {
+                _wake.Release();
+                return;
+            }
+        }
+        if (_worker != null)
         {
             return;
         }
+        int end = Math.Min(Size, _aheadRows + RowsAhead);
+        BakeRows(_aheadFrame, _aheadSlot * FrameTexels, _aheadRows, end, _column);
+        _aheadRows = end;
+        if (end == Size)
+        {
+            FinishAhead();
+        }
+    }
+
+    private void FinishAhead()
+    {
+        _keptFrame[_aheadSlot] = _aheadFrame;
+        _keptUse[_aheadSlot] = ++_uses;
+        _aheadFrame = -1;
+        BakedFrames++;
+    }
+
+    /// <summary>The offset of a frame among the kept ones, worked out in place of the least recently used when missing.</summary>
+    private int Kept(int frame)
+    {
+        int slot = Find(frame);
+        if (slot >= 0)
+        {
+            _keptUse[slot] = ++_uses;
+            return slot * FrameTexels;
+        }
+        if (_aheadFrame == frame)
+        {
+            // Play got there before the work ahead did (a slow frame, a jump in time): it is finished now.
+            if (_worker != null)
+            {
+                _workerDone.Wait();
+                _workerDone.Reset();
+            }
+            else
+            {
+                BakeRows(frame, _aheadSlot * FrameTexels, _aheadRows, Size, _column);
+            }
+            slot = _aheadSlot;
+            FinishAhead();
+            return slot * FrameTexels;
+        }
+        if (_aheadFrame >= 0 && _worker != null)
+        {
+            // The worker's slot must not change under it; its frame is kept as soon as it is done.
+            _workerDone.Wait();
+            _workerDone.Reset();
+            FinishAhead();
+        }
+        slot = Oldest();
+        BakeRows(frame, slot * FrameTexels, 0, Size, _column);
+        _keptFrame[slot] = frame;
+        _keptUse[slot] = ++_uses;
+        BakedFrames++;
+        return slot * FrameTexels;
+    }
+
+    private void WorkerLoop()
+    {
+        while (true)
+        {
+            _wake.Wait();
+            if (_stopping)
+            {
+                return;
+            }
+            BakeRows(_aheadFrame, _aheadSlot * FrameTexels, 0, Size, _workerColumn);
+            _workerDone.Set();
+        }
+    }
+
+    /// <summary>Stops the worker, if any.</summary>
+    public void Dispose()
+    {
+        if (_worker != null && !_stopping)
+        {
+            _stopping = true;
+            _wake.Release();
+            _worker.Join();
+        }
+        _wake.Dispose();
+        _workerDone.Dispose();
+    }
+
+    private void BakeRows(int frame, int offset, int fromRow, int toRow, float[] column)
+    {
         float t = frame * Period / Frames;
-        int offset = frame * Size * Size;
         const float step = Span / Size;
         // The first warp step moves each axis by a function of the other alone: one sine per row and per column.
         for (int x = 0; x < Size; x++)
         {
-            _column[x] = Warp * Sine(((x + 0.5f) * step * WarpY) - (t * SpeedY));
+            column[x] = Warp * Sine(((x + 0.5f) * step * WarpY) - (t * SpeedY));
         }
         float phaseX = t * SpeedX;
         float phaseY = t * SpeedY;
-        for (int y = 0; y < Size; y++)
+        for (int y = fromRow; y < toRow; y++)
         {
             // Texel centres, which is where bilinear filtering takes each value to sit.
             float py = (y + 0.5f) * step;
@@ -145,7 +313,7 @@ internal sealed class CausticsTile
             for (int x = 0; x < Size; x++)
             {
                 float qx = ((x + 0.5f) * step) + row;
-                float qy = py + _column[x];
+                float qy = py + column[x];
                 for (int k = 1; k < 3; k++)
                 {
                     float nx = qx + (Warp * Sine((qy * WarpX) + phaseX + (k * 2.1f)));
@@ -154,10 +322,8 @@ internal sealed class CausticsTile
                     qy = ny;
                 }
                 float v = Fold(Sine(qx * FoldX) + Sine(qy * FoldY));
-                _frames[offset + (y * Size) + x] = (byte)((v * 255f) + 0.5f);
+                _kept[offset + (y * Size) + x] = (byte)((v * 255f) + 0.5f);
             }
         }
-        _baked[frame] = true;
-        BakedFrames++;
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class PreferenceStore
     public static PreferenceStore OpenFile(string path, Logger? logger = null)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string fullPath;
+        string fullPath = path;
         try
         {
             fullPath = System.IO.Path.GetFullPath(path);
@@ -56,21 +56,21 @@ public sealed partial class PreferenceStore
         }
         catch (Exception ex) when (IsFileSystemFault(ex))
         {
-            Report(logger, $"Cannot create the preference folder for {path} ({ex.Message}); preferences will not be saved this session.");
-            return InMemory();
+            return Unwritable(fullPath, existed: false, $"cannot create its folder: {ex.Message}", logger);
         }
 
+        bool existed = File.Exists(fullPath);
+        var sideFiles = SideFilesPresent(fullPath);
         PreferenceStore? store = TryOpen(fullPath, out string? damage, out string? failure);
         if (store != null)
         {
-            return store;
+            return store.MergeRecovery(logger);
         }
         if (damage == null)
         {
-            Report(logger, $"Cannot open the preference file {fullPath} ({failure}); preferences will not be saved this session.");
-            return InMemory();
+            RemoveEmptySideFiles(fullPath, sideFiles);
+            return Unwritable(fullPath, existed, failure ?? "no reason given", logger);
         }
-
         string? setAside = SetAside(fullPath, out string? moveFailure);
         if (setAside == null)
         {
@@ -82,7 +82,7 @@ public sealed partial class PreferenceStore
         store = TryOpen(fullPath, out damage, out failure);
         if (store != null)
         {
-            return store;
+            return store.MergeRecovery(logger);
         }
         Report(logger, $"Cannot create a new preference file {fullPath} ({damage ?? failure}); preferences will not be saved this session.");
         return InMemory();
@@ -192,15 +192,21 @@ public sealed partial class PreferenceStore
     private static bool IsFileSystemFault(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 
-    private static void Report(Logger? logger, string message)
+    private static void Report(Logger? logger, string message) => Report(logger, LogLevel.Error, message);
+
+    private static void Report(Logger? logger, LogLevel level, string message)
     {
         if (logger != null)
         {
-            logger.Write(LogLevel.Error, message);
+            logger.Write(level, message);
+        }
+        else if (level == LogLevel.Error)
+        {
+            Log.Error(message);
         }
         else
         {
-            Log.Error(message);
+            Log.Info(message);
         }
     }
 }

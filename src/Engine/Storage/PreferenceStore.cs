@@ -10,14 +10,40 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, PrefValue>> _batch = [];
-    private readonly IPreferenceBacking? _backing;
+    private IPreferenceBacking? _backing;
     private bool _commitFailing;
+    private bool _disposed;
 
     private PreferenceStore(IPreferenceBacking? backing, IReadOnlyDictionary<string, PrefValue>? initial, string? path)
     {
         _backing = backing;
         _values = initial != null ? new Dictionary<string, PrefValue>(initial, StringComparer.Ordinal) : new(StringComparer.Ordinal);
         Path = path;
+    }
+
+    /// <summary>
+    /// Why changes are not being saved right now (the file is read-only, the disk is full, the file is locked), or
+    /// null while saving works. The game shows it to the player; it clears once a write goes through.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The same in a few words for the player (which file, what is wrong), or null while saving works.</summary>
+    public string? SaveProblemSummary { get; private set; }
+
+    /// <summary>Counts the times saving started to fail, so a new outage can be told from one already shown.</summary>
+    public int SaveProblemCount { get; private set; }
+
+    /// <summary>True when every change reached the file (or the store lives in memory by design).</summary>
+    public bool AllSaved => _dirty.Count == 0;
+
+    private void SaveFailing(string problem, string summary)
+    {
+        if (SaveProblem == null)
+        {
+            SaveProblemCount++;
+        }
+        SaveProblem = problem;
+        SaveProblemSummary = summary;
     }
 
     /// <summary>A store that lives only in memory, for tests and tools.</summary>
@@ -27,7 +53,7 @@ public sealed partial class PreferenceStore : IDisposable
     public static PreferenceStore Over(IPreferenceBacking backing, string? path = null) => new(backing, backing.LoadAll(), path);
 
     /// <summary>The file behind the store, or null in memory.</summary>
-    public string? Path { get; }
+    public string? Path { get; private set; }
 
     /// <summary>Keys written since the last commit.</summary>
     public int PendingChanges => _dirty.Count;
@@ -73,13 +99,21 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Writes this frame's changes; called by the host at the end of every frame.</summary>
     public void CommitFrame()
     {
-        if (_dirty.Count == 0)
+        if (_dirty.Count == 0 || _disposed)
         {
             return;
         }
-        if (_backing == null)
+        if (_reopenPath != null && WallClock.UtcNow >= _lastReopen + ReopenInterval)
         {
-            _dirty.Clear();
+            TryReopen();
+        }
+        if (_backing == null || _backing is SqlitePreferenceBacking { IsReadOnly: true })
+        {
+            if (_reopenPath == null)
+            {
+                // A store in memory by design keeps nothing pending.
+                _dirty.Clear();
+            }
             return;
         }
         _batch.Clear();
@@ -91,6 +125,9 @@ public sealed partial class PreferenceStore : IDisposable
         {
             _backing.Commit(_batch);
             _dirty.Clear();
+            SaveProblem = null;
+            SaveProblemSummary = null;
+            DeleteMergedRecovery();
             if (_commitFailing)
             {
                 _commitFailing = false;
@@ -109,6 +146,8 @@ public sealed partial class PreferenceStore : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {
             // The values stay in memory and pending; the next frame tries again. One line per outage, not per frame.
+            LastCommitFailure = ex.Message;
+            SaveFailing(ex.Message, $"{Path ?? "the preference file"} cannot be written");
             if (!_commitFailing)
             {
                 _commitFailing = true;
@@ -121,10 +160,39 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Writes every pending change now.</summary>
     public void Flush() => CommitFrame();
 
-    /// <summary>Flushes and closes the backing.</summary>
+    /// <summary>
+    /// Saves what is pending and closes the backing. A file locked by another process is waited for a short,
+    /// bounded time; what still cannot be written goes to the recovery file beside the store, which the next start
+    /// merges. Both outcomes are logged at error level.
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
         CommitFrame();
+        if (_dirty.Count > 0 && (_backing != null || _reopenPath != null))
+        {
+            _lastReopen = DateTime.MinValue;
+            (_backing as SqlitePreferenceBacking)?.WaitForLocks(ExitWait);
+            CommitFrame();
+        }
+        if (_dirty.Count > 0 && RecoveryTarget is string target)
+        {
+            string reason = SaveProblem ?? LastCommitFailure ?? "the file could not be written";
+            Log.Error($"Could not save {Preferences(_dirty.Count)} at exit ({reason}).");
+            WriteRecovery(target);
+        }
+        _disposed = true;
         _backing?.Dispose();
+        _backing = null;
     }
+
+    /// <summary>How long the save at exit waits for a lock held by another process.</summary>
+    public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(3);
+
+    private string? LastCommitFailure { get; set; }
+
+    private static string Preferences(int n) => n == 1 ? "1 preference" : $"{n} preferences";
 }

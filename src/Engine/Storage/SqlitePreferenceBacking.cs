@@ -26,6 +26,7 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
     ];
 
     private readonly string _path;
+    private readonly bool _readOnly;
     private SqliteConnection _connection = null!;
     // Raw prepared statements: a frame's commit binds and steps them without allocating.
     private sqlite3_stmt? _begin;
@@ -34,10 +35,67 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
     private sqlite3_stmt? _upsert;
     private bool _disposed;
 
-    private SqlitePreferenceBacking(string path) => _path = path;
+    private SqlitePreferenceBacking(string path, bool readOnly = false)
+    {
+        _path = path;
+        _readOnly = readOnly;
+    }
 
     /// <summary>The database file.</summary>
     public string FilePath => _path;
+
+    /// <summary>True when the file was opened only to be read (its folder or disk takes no writes); commits throw.</summary>
+    public bool IsReadOnly => _readOnly;
+
+    /// <summary>
+    /// Opens an existing store only to read it, for a folder or disk that takes no writes: first as a normal reader,
+    /// then, when SQLite cannot even make its shared-memory file there, as a file nothing else changes. Throws like
+    /// <see cref="Open"/>.
+    /// </summary>
+    public static SqlitePreferenceBacking OpenReadOnly(string path)
+    {
+        try
+        {
+            var reader = new SqlitePreferenceBacking(path, readOnly: true);
+            reader.ConnectReadOnly(immutable: false);
+            return reader;
+        }
+        catch (SqliteException)
+        {
+            var reader = new SqlitePreferenceBacking(path, readOnly: true);
+            reader.ConnectReadOnly(immutable: true);
+            return reader;
+        }
+    }
+
+    private void ConnectReadOnly(bool immutable)
+    {
+        string source = immutable ? new Uri(_path).AbsoluteUri + "?immutable=1" : _path;
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            SetCheckpointOnClose(connection, false);
+            PreferenceFileCheck.Run(connection);
+            _connection = connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Lets the next commits wait up to <paramref name="wait"/> for a lock another process holds (SQLite retries
+    /// meanwhile); commits during play never wait, the one at exit does.
+    /// </summary>
+    public void WaitForLocks(TimeSpan wait)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        raw.sqlite3_busy_timeout(_connection.Handle, (int)Math.Clamp(wait.TotalMilliseconds, 0, int.MaxValue));
+    }
 
     /// <summary>
     /// Opens (or creates) the file and checks it is a store of ours. Throws <see cref="PreferenceFileDamagedException"/>
@@ -174,6 +232,10 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         if (changes.Count == 0)
         {
             return;
+        }
+        if (_readOnly)
+        {
+            throw new IOException($"The preference file {_path} is open only for reading.");
         }
         // On Unix a removed file keeps taking writes that nobody will ever read back. No statements means an
         // earlier attempt to recreate the file failed.

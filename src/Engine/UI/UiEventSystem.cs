@@ -5,9 +5,10 @@ namespace Abyss.Engine;
 /// fixed steps, before <c>Start</c> and <c>Update</c>), so click handlers run in the frame of the click. The pointer
 /// hits the top-most raycast target across canvases (higher sorting order first, then later in the hierarchy);
 /// presses, clicks and drags go to the nearest object up from that target that handles them, and to every enabled
-/// behaviour on that object that implements the handler. Works while the time scale is 0.
+/// behaviour on that object that implements the handler. Works while the time scale is 0. Keyboard and gamepad
+/// navigation is its other part.
 /// </summary>
-public sealed class UiEventSystem : EngineSystem
+public sealed partial class UiEventSystem : EngineSystem
 {
     private readonly UiDrawList _targets = new();
     private readonly PointerState _mouse = new(0);
@@ -45,7 +46,8 @@ public sealed class UiEventSystem : EngineSystem
         }
         UiDrawListBuilder.Build(Host, _targets, withDrawing: false);
         InputState input = Host.Input;
-        Process(_mouse, input.PointerPosition, input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
+        Process(_mouse, input.PointerPosition, input.KeyPresses(KeyCode.Mouse0), input.KeyReleases(KeyCode.Mouse0), input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
+        Navigate(input);
     }
 
     /// <summary>Lets go of an unloaded scene's interface: this frame's targets and what the pointer was over, pressing
@@ -87,7 +89,11 @@ public sealed class UiEventSystem : EngineSystem
         private static bool In(GameObject? go, Scene scene) => go is not null && (go.IsDestroyed || go.transform.root.gameObject._scene == scene);
     }
 
-    private void Process(PointerState p, Vector2 pos, bool down, float scroll)
+    /// <summary>
+    /// One frame of a pointer: the presses and releases since the last frame are played in turn from the state it
+    /// was left in, so a click shorter than a frame presses and clicks like a slow one.
+    /// </summary>
+    private void Process(PointerState p, Vector2 pos, int presses, int releases, bool down, float scroll)
     {
         PointerEventData e = p.Data;
         e.delta = p.HasPosition ? pos - e.position : Vector2.Zero;
@@ -99,7 +105,28 @@ public sealed class UiEventSystem : EngineSystem
         PointerOverUi = hit != null;
 
         UpdateHover(p, hitGo);
-        if (down && !p.WasDown)
+        bool held = p.WasDown;
+        while (true)
+        {
+            if (!held && presses > 0)
+            {
+                presses--;
+                held = true;
+                Press(e, hitGo);
+            }
+            else if (held && releases > 0)
+            {
+                releases--;
+                held = false;
+                Release(e, hitGo);
+            }
+            else
+            {
+                break;
+            }
+        }
+        // A sampled source may hold or let go without events.
+        if (down && !held)
         {
             Press(e, hitGo);
         }
@@ -107,7 +134,7 @@ public sealed class UiEventSystem : EngineSystem
         {
             Drag(e);
         }
-        if (!down && p.WasDown)
+        if (!down && held)
         {
             Release(e, hitGo);
         }

@@ -13,8 +13,9 @@ public static class LevelSet
         var atmosphere = group.gameObject.AddComponent<LevelAtmosphere>();
         atmosphere.look = look;
 
-        GameObject seabed = Solid(group, "Seabed", SeabedMesh.For(layout), SeaMaterials.Ground, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        GameObject seabed = Solid(group, "Seabed", null, SeaMaterials.Ground, Vector3.Zero, Quaternion.Identity, Vector3.One);
         seabed.layer = Layers.Ground;
+        seabed.AddComponent<SeabedShape>().layout = layout;
 
         // Seen from below the surface is a bright rippling ceiling; it belongs to what the water reflects.
         float surfaceY = SurfaceHeight(look);
@@ -160,7 +161,7 @@ public static class LevelSet
     }
 
     /// <summary>A child with a mesh and a material (a root object when <paramref name="parent"/> is null).</summary>
-    public static GameObject Solid(Transform? parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
+    public static GameObject Solid(Transform? parent, string name, Mesh? mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var go = new GameObject(name);
         if (parent != null)

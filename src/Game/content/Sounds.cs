@@ -21,6 +21,8 @@ public enum SoundId
     OxygenWarning,
     Heartbeat,
     HuntMusic,
+    UiBack,
+    UiRefuse,
 }
 
 /// <summary>
@@ -34,8 +36,27 @@ public static partial class Sounds
 
     private static readonly Lazy<AudioClip>[] s_clips = CreateCache();
 
+    // The menu music and the water's loop hold about 10 MB between them: they are kept only while a scene plays
+    // them (a level has no use for the menu's music), and made again when one does.
+    private static readonly WeakReference<AudioClip>?[] s_longClips = new WeakReference<AudioClip>?[Enum.GetValues<SoundId>().Length];
+    private static readonly Lock s_longLock = new();
+
     /// <summary>The clip of a sound.</summary>
-    public static AudioClip Get(SoundId id) => s_clips[(int)id].Value;
+    public static AudioClip Get(SoundId id) => id is SoundId.MenuMusic or SoundId.AmbientWater ? GetLong(id) : s_clips[(int)id].Value;
+
+    private static AudioClip GetLong(SoundId id)
+    {
+        lock (s_longLock)
+        {
+            if (s_longClips[(int)id] is { } weak && weak.TryGetTarget(out AudioClip? kept))
+            {
+                return kept;
+            }
+            AudioClip clip = Build(id);
+            s_longClips[(int)id] = new WeakReference<AudioClip>(clip);
+            return clip;
+        }
+    }
 
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
     public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
@@ -43,9 +64,9 @@ public static partial class Sounds
     /// <summary>Builds every clip now.</summary>
     public static void Preload()
     {
-        foreach (Lazy<AudioClip> clip in s_clips)
+        foreach (SoundId id in Enum.GetValues<SoundId>())
         {
-            _ = clip.Value;
+            _ = Get(id);
         }
     }
 
@@ -67,6 +88,8 @@ public static partial class Sounds
     public static AudioClip LevelFail => Get(SoundId.LevelFail);
     public static AudioClip OxygenWarning => Get(SoundId.OxygenWarning);
     public static AudioClip Heartbeat => Get(SoundId.Heartbeat);
+    public static AudioClip UiBack => Get(SoundId.UiBack);
+    public static AudioClip UiRefuse => Get(SoundId.UiRefuse);
 
     /// <summary>Renders a sound afresh, without the cache (tools and tests).</summary>
     public static AudioClip Build(SoundId id) => id switch
@@ -89,6 +112,8 @@ public static partial class Sounds
         SoundId.OxygenWarning => BuildOxygenWarning(),
         SoundId.Heartbeat => BuildHeartbeat(),
         SoundId.HuntMusic => BuildHuntMusic(),
+        SoundId.UiBack => BuildUiBack(),
+        SoundId.UiRefuse => BuildUiRefuse(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, null),
     };
 

@@ -188,7 +188,11 @@ public sealed partial class Arrow : Behaviour
         {
             transform.SetParent(target, true);
         }
-        Release(stuckLifetime);
+        // A removal already set (the shot rules take a miss away a second after the shot) stands.
+        if (!IsInvoking(nameof(ReturnNow)))
+        {
+            Release(stuckLifetime);
+        }
     }
 
     internal void ResetForPool()

@@ -87,7 +87,11 @@ public sealed partial class BowWeapon : Behaviour
         loadedArrows = Math.Clamp(loadedArrows, 0, 1);
     }
 
-    protected override void Start() => CaptureRestPose();
+    protected override void Start()
+    {
+        CaptureRestPose();
+        ReadAutoFire();
+    }
 
     protected override void OnDestroy() => HostSingleton<BowWeapon>.Release(this);
 
@@ -169,7 +173,7 @@ public sealed partial class BowWeapon : Behaviour
     {
         if (loadedArrows > 0)
         {
-            if (Input.GetButtonDown(InputNames.Fire))
+            if (Input.GetButtonDown(InputNames.Fire) || AutoFireWants())
             {
                 Fire();
             }

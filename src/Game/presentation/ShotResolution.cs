@@ -183,6 +183,13 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
                 game.arrowtxt?.SetActive(true);
                 break;
             case ShotOutcome.OutOfArrows:
+                // An arrow already on its way to end the last target decides: without a camera holding the bow, the
+                // last arrow can be loosed before it lands.
+                if (game.islevelComplete)
+                {
+                    game.arrowtxt?.SetActive(true);
+                    break;
+                }
                 if (AdLinks.RewardedReady)
                 {
                     game.ShowRewardAdPanel(Game_Manager.OfferAfterMiss);

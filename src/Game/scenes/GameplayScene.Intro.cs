@@ -22,11 +22,11 @@ public static partial class GameplayScene
         bool endless = levels.playRow != null;
         int n = endless ? EndlessLookLevel : LevelTable.Current().Number;
         string caption = endless ? "ENDLESS HUNT" : "LEVEL " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Both lines sit in the bottom bar (78 high): the number above, the place's name under it.
         Label(root, "Level", caption, 22, new Vector2(0f, 0f),
-            new Vector2(40f, 26f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, UiTheme.Accent);
-        Text place = Label(root, "Place", LevelPlaces.Name(n), 30, new Vector2(0f, 0f), new Vector2(40f, 6f), new Vector2(600f, 40f),
+            new Vector2(40f, 44f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, UiTheme.Accent);
+        Label(root, "Place", LevelPlaces.Name(n), 30, new Vector2(0f, 0f), new Vector2(40f, 6f), new Vector2(600f, 40f),
             TextAnchor.MiddleLeft);
-        place.rectTransform.pivot = new Vector2(0f, 1f);
 
         Button skip = UiFactory.CreateButton(root, "Skip Button", "SKIP", new Vector2(150f, 50f), UiTheme.Secondary, 22);
         At(skip, s_bottomRight, new Vector2(-36f, 14f), new Vector2(150f, 50f));

@@ -7,7 +7,7 @@ public class CausticsTileTests
     [Fact]
     public void Baked_texels_follow_the_field_they_were_made_from()
     {
-        var tile = new CausticsTile();
+        using var tile = new CausticsTile();
         const float step = CausticsTile.Span / N;
         int frame = 37;
         float t = frame * CausticsTile.Period / CausticsTile.Frames;
@@ -31,7 +31,7 @@ public class CausticsTileTests
             Assert.Equal(v, CausticsTile.Field(x, y, 3.1f + CausticsTile.Period), 3);
         }
         // No seam: the step across the tile's edge is no larger than steps inside it.
-        var tile = new CausticsTile();
+        using var tile = new CausticsTile();
         int worstInside = 0, worstEdge = 0;
         for (int y = 0; y < N; y += 3)
         {
@@ -47,7 +47,7 @@ public class CausticsTileTests
     [Fact]
     public void A_picture_blends_the_frames_around_its_moment_and_moves_with_time()
     {
-        var tile = new CausticsTile();
+        using var tile = new CausticsTile();
         var at = new byte[N * N * 4];
         var later = new byte[N * N * 4];
         float frameTime = CausticsTile.Period / CausticsTile.Frames;
@@ -66,5 +66,28 @@ public class CausticsTileTests
 
         tile.Fill(8 * frameTime, 9 * frameTime, later);
         Assert.NotEqual(at, later);
+    }
+}
+
+public class CausticsWorkAheadTests
+{
+    [Fact]
+    public void Pictures_are_the_same_whether_frames_ahead_are_worked_out_on_a_thread_or_in_slices()
+    {
+        using var sliced = new CausticsTile();
+        using var threaded = new CausticsTile(workAheadOnThread: true);
+        var a = new byte[CausticsTile.Size * CausticsTile.Size * 4];
+        var b = new byte[a.Length];
+        // Ten seconds of play at 60 pictures a second, then a jump back in time.
+        for (int i = 0; i <= 600; i += 7)
+        {
+            float t = i / 60f;
+            sliced.Fill(t, (t * 1.3f) + 11f, a);
+            threaded.Fill(t, (t * 1.3f) + 11f, b);
+            Assert.Equal(a, b);
+        }
+        sliced.Fill(1f, 3f, a);
+        threaded.Fill(1f, 3f, b);
+        Assert.Equal(a, b);
     }
 }

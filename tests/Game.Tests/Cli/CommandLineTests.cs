@@ -31,13 +31,52 @@ public class CommandLineTests
     [InlineData("must name a .png file", "--screenshot", "shot.jpg")]
     [InlineData("cannot be combined with --scene demo", "--level", "3", "--scene", "demo")]
     [InlineData("is not a size", "--window", "100x50")]
+    [InlineData("--fixed-dt '0,1' is not a number of seconds: write decimals with a dot", "--fixed-dt", "0,1")]
+    [InlineData("--fixed-dt '1,000' is not a number of seconds", "--fixed-dt", "1,000")]
+    [InlineData("--fixed-dt 'fast' is not a number of seconds", "--fixed-dt", "fast")]
+    [InlineData("--fixed-dt 'NaN' is not a number of seconds", "--fixed-dt", "NaN")]
+    [InlineData("--frames 'ten' is not a whole number", "--frames", "ten")]
+    [InlineData("--frames '1.5' is not a whole number", "--frames", "1.5")]
+    [InlineData("--seed '1,000' is not a whole number", "--seed", "1,000")]
+    [InlineData("--level 'x' is not a whole number", "--level", "x")]
+    [InlineData("--log needs a file path", "--log", " ")]
     public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
     {
         (int code, _, string err, int opened) = Run(args);
 
         Assert.Equal(Launcher.BadArguments, code);
         Assert.Contains(message, err, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
         Assert.Equal(0, opened);
+    }
+
+    [Theory]
+    [InlineData("0.1", 0.1f)]
+    [InlineData(" 0.02 ", 0.02f)]
+    [InlineData("1e-2", 0.01f)]
+    [InlineData("1", 1f)]
+    public void Frame_times_are_read_with_a_dot_in_every_culture(string text, float seconds)
+    {
+        System.Globalization.CultureInfo before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose decimal separator is the comma.
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture.Clone() is System.Globalization.CultureInfo c
+                ? SetComma(c) : before;
+            CommandLine.Outcome o = CommandLine.Parse(["--fixed-dt", text], TextWriter.Null);
+            Assert.Equal(seconds, o.Options!.FixedDeltaTime);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    private static System.Globalization.CultureInfo SetComma(System.Globalization.CultureInfo c)
+    {
+        c.NumberFormat.NumberDecimalSeparator = ",";
+        c.NumberFormat.NumberGroupSeparator = ".";
+        return c;
     }
 
     [Theory]
@@ -102,6 +141,48 @@ public class CommandLineTests
 
         Assert.True(code == Launcher.Ok, error.ToString());
         Assert.Equal(9, store!.GetInt("LevelLoad"));
+    }
+
+    [Fact]
+    public void A_headless_run_whose_store_stays_locked_at_exit_keeps_the_changes_and_exits_non_zero()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"abyss-locked-{Guid.NewGuid():N}");
+        string path = Path.Combine(folder, "p.db");
+        try
+        {
+            using (PreferenceStore first = PreferenceStore.OpenFile(path))
+            {
+                first.SetInt("Cash", 40);
+            }
+            var error = new StringWriter();
+            int code;
+            using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                other.Open();
+                using (Microsoft.Data.Sqlite.SqliteCommand begin = other.CreateCommand())
+                {
+                    begin.CommandText = "BEGIN EXCLUSIVE;";
+                    begin.ExecuteNonQuery();
+                }
+                code = Launcher.Run(["--headless", "--frames", "2", "--level", "5", "--store", path], TextWriter.Null, error, p =>
+                {
+                    PreferenceStore store = PreferenceStore.OpenFile(p!);
+                    store.ExitWait = TimeSpan.FromMilliseconds(100);
+                    return store;
+                });
+            }
+
+            Assert.Equal(Launcher.RunFailed, code);
+            Assert.Contains("[error] Could not save 1 preference at exit", error.ToString(), StringComparison.Ordinal);
+            Assert.Contains("[error] Exiting with unsaved preferences", error.ToString(), StringComparison.Ordinal);
+            using PreferenceStore next = PreferenceStore.OpenFile(path);
+            Assert.Equal(5, next.GetInt("LevelLoad"));
+            Assert.Equal(40, next.GetInt("Cash"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -35,3 +35,50 @@ public class BackKeyPauseTests
         Assert.Equal(1f, Time.timeScale);
     }
 }
+
+public class FocusPauseTests
+{
+    [Fact]
+    public void Losing_focus_in_play_opens_the_pause_panel_and_the_level_stays_paused_when_focus_returns()
+    {
+        using var harness = new SceneHarness();
+        HeadlessHost host = harness.Host;
+        Game_Manager game = harness.StartLevel(3);
+        game.SkipCharacterCutscene();
+        game.SkipLevelCutscene();
+        host.StepSeconds(2.5f);
+        string clock = game.displayTime!.text;
+
+        host.App.SetFocused(false);
+        host.StepSeconds(15f, 0.1f);
+        Assert.True(game.levelPausePanel!.activeSelf);
+        Assert.False(game.isGame);
+        Assert.Equal(clock, game.displayTime.text);
+
+        host.App.SetFocused(true);
+        host.StepSeconds(3f, 0.1f);
+        Assert.True(game.levelPausePanel.activeSelf);
+        Assert.Equal(clock, game.displayTime.text);
+    }
+
+    [Fact]
+    public void Losing_focus_before_play_or_in_the_menu_pauses_nothing()
+    {
+        using var harness = new SceneHarness();
+        HeadlessHost host = harness.Host;
+        Game_Manager game = harness.StartLevel(3);
+        host.App.SetFocused(false);
+        host.Step();
+        Assert.False(game.levelPausePanel!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        host.App.SetFocused(true);
+
+        host.Start(Abyss.Game.Scenes.BuildLists.Hunting, Abyss.Game.Scenes.BuildLists.MenuScene);
+        host.Step();
+        host.App.SetFocused(false);
+        float before = Time.time;
+        host.StepFrames(5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Time.time > before);
+    }
+}

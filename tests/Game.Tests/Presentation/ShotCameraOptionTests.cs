@@ -138,4 +138,25 @@ public class ShotCameraOptionTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(s.Game.weaponCamera!.activeSelf);
     }
+
+    [Fact]
+    public void Without_cameras_a_last_arrow_missed_while_the_killing_one_flies_does_not_take_the_completion_away()
+    {
+        using var s = new ShotHarness();
+        s.Host.Store.SetInt(PrefKeys.ShotCameras, (int)ShotCameraMode.Off);
+        FishAi fish = s.PlaceInSight(14f, StruckKind.Head);
+        s.Step();
+        s.Arrows(1);
+        s.Loose();
+        Assert.True(s.Game.islevelComplete);
+        // The bow is free at once; the last arrow goes into the water above before the first lands.
+        s.Bow.loadedArrows = 1;
+        s.Bow.reserveArrows = 0;
+        s.LookToward(new Vector3(0.05f, 1f, 0f));
+        s.Loose();
+
+        Assert.True(s.Until(() => s.Game.levelClearPanel!.activeSelf, 10f));
+        Assert.True(fish.died);
+        Assert.False(s.Game.rewardedAdPanel!.activeSelf || s.Game.levelFailpanel!.activeSelf);
+    }
 }

@@ -94,7 +94,9 @@ public class GameplaySceneStructureTests
             Assert.Equal(Layers.SwimVolume, volume.gameObject.layer);
             Assert.True(g.transform.Find(GameplayScene.PathPointsName)!.childCount >= 4, $"level {i + 1} has too few path points");
             Assert.NotNull(g.transform.Find(GameplayScene.CreaturesName));
-            Assert.NotNull(g.transform.Find("Seabed"));
+            // The seabeds of levels not shown hold no mesh (memory): the played one has its own.
+            MeshFilter seabed = g.transform.Find("Seabed")!.gameObject.GetComponent<MeshFilter>()!;
+            Assert.Equal(i == 1, seabed.sharedMesh != null);
         }
     }
 

@@ -103,8 +103,6 @@ public struct PoseParams
     public float Heave;
     /// <summary>Forward shift of the body (the lunge), metres.</summary>
     public float Surge;
-    /// <summary>Sideways shift of the body, metres.</summary>
-    public float Slip;
     /// <summary>How open the jaw is, 0..1.</summary>
     public float Jaw;
     /// <summary>Head turn, radians (positive to the left).</summary>
@@ -128,7 +126,7 @@ public static class CreatureMotion
     /// <summary>Poses the rig.</summary>
     public static void Apply(AnimationPose pose, MotionRig rig, in PoseParams p)
     {
-        pose.Offset(rig.Model, new Vector3(p.Slip, p.Heave, -p.Surge));
+        pose.Offset(rig.Model, new Vector3(0f, p.Heave, -p.Surge));
         pose.Rotate(rig.Model, Quaternion.CreateFromYawPitchRoll(0f, p.Pitch, p.Roll + p.Bank));
 
         bool headDone = false;

@@ -29,9 +29,6 @@ public sealed class PartBuilder
     /// <summary>Starts a part whose bone sits at <paramref name="pivot"/> in body space.</summary>
     public PartBuilder(Vector3 pivot) => _pivot = pivot;
 
-    /// <summary>Triangles so far.</summary>
-    public int TriangleCount { get; private set; }
-
     /// <summary>
     /// A piece of body tube from <paramref name="z0"/> to <paramref name="z1"/> with <paramref name="rings"/> rings of
     /// <paramref name="sides"/> vertices. An end that is not a point is closed with a flat cap (it sits inside the
@@ -77,7 +74,6 @@ public sealed class PartBuilder
                 int c = b + sides;
                 int d = a + sides;
                 _mesh.AddQuad(a, b, c, d);
-                TriangleCount += 2;
             }
         }
         CapIfOpen(body, z0, sides, skin, -1f);
@@ -116,7 +112,6 @@ public sealed class PartBuilder
             {
                 _mesh.AddTriangle(c, b, a);
             }
-            TriangleCount++;
         }
     }
 
@@ -204,7 +199,6 @@ public sealed class PartBuilder
         for (int i = 0; i + 2 < tris.Count; i += 3)
         {
             _mesh.AddTriangle(first + tris[i], first + tris[i + 1], first + tris[i + 2]);
-            TriangleCount++;
         }
     }
 
@@ -253,7 +247,6 @@ public sealed class PartBuilder
     public PartBuilder Solid(Mesh mesh, Vector3 at, Quaternion rotation, Vector3 scale, Color colour)
     {
         _mesh.AddMesh(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at - _pivot), colour);
-        TriangleCount += mesh.triangles.Length / 3;
         return this;
     }
 
