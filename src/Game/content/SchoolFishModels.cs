@@ -202,18 +202,19 @@ public static class SchoolFishModels
         Mesh full = Make(kind, k, tail, Detail.Full);
         Mesh mid = Make(kind, k, tail, Detail.Mid);
         Mesh far = Make(kind, k, tail, Detail.Far);
+        // A school is seen from a few metres off at the nearest: the full fish only up close, the silhouette soon.
         full.lowDetail = mid;
-        full.lowDetailScreenHeight = 0.05f;
+        full.lowDetailScreenHeight = 0.08f;
         mid.lowDetail = far;
-        mid.lowDetailScreenHeight = 0.018f;
+        mid.lowDetailScreenHeight = 0.035f;
         return full;
     }
 
     private static Mesh Make(ReefFish kind, Kind k, bool tail, Detail detail)
     {
-        int rings = detail switch { Detail.Full => 8, Detail.Mid => 5, _ => 3 };
-        int sides = detail switch { Detail.Full => 10, Detail.Mid => 7, _ => 5 };
-        int stations = detail == Detail.Far ? 2 : 3;
+        int rings = detail switch { Detail.Full => 8, Detail.Mid => 4, _ => 2 };
+        int sides = detail switch { Detail.Full => 10, Detail.Mid => 6, _ => 4 };
+        int stations = detail == Detail.Full ? 3 : 2;
         var part = new PartBuilder(tail ? new Vector3(0f, 0f, TailHinge) : Vector3.Zero);
         if (tail)
         {
@@ -228,6 +229,13 @@ public static class SchoolFishModels
         else
         {
             part.Tube(k.Profile, -0.5f, 0.32f, rings, sides, k.Skin, denseFront: true);
+            if (detail == Detail.Far)
+            {
+                // Far off a fish is its body and its tail; the fins would cost more triangles than they show.
+                Mesh silhouette = part.ToMesh($"Reef fish {kind} body ({detail})", k.Length);
+                silhouette.RecalculateBounds();
+                return silhouette;
+            }
             Section mid = k.Profile.At(-0.05f);
             new FinShape(new Vector3(0f, mid.CentreY + mid.Top * 0.9f, -0.2f), new Vector3(0f, 1f, 0.6f), Vector3.UnitZ, k.DorsalHeight, 0.42f, 0.12f, 0.1f)
                 .AddTo(part, stations, 0.01f, k.Fin, k.Fin);

@@ -203,4 +203,23 @@ public class SchoolFishTests
         scene.Host.StepSeconds(school.calmSeconds + 0.1f);
         Assert.Equal(0f, school.Fear);
     }
+
+    [Fact]
+    public void A_school_fish_is_a_few_hundred_triangles_up_close_and_a_few_dozen_at_a_distance()
+    {
+        foreach (ReefFish kind in SchoolFishModels.All)
+        {
+            int[] triangles = [.. Chain(SchoolFishModels.Body(kind)).Zip(Chain(SchoolFishModels.Tail(kind)), static (b, t) => (b.triangles.Length + t.triangles.Length) / 3)];
+            Assert.Equal(3, triangles.Length);
+            Assert.True(triangles[0] <= 260 && triangles[1] <= 110 && triangles[2] <= 48, $"{kind}: {string.Join(" / ", triangles)} triangles");
+        }
+    }
+
+    private static IEnumerable<Mesh> Chain(Mesh mesh)
+    {
+        for (Mesh? m = mesh; m != null; m = m.lowDetail)
+        {
+            yield return m;
+        }
+    }
 }
