@@ -92,16 +92,23 @@ public class WalkerTests
         Assert.Equal(provoked, walker.isAttacking);
     }
 
-    [Fact]
-    public void A_bite_with_the_player_within_reach_kills_and_fails_the_level_in_slow_motion()
+    // An attacking walker that has begun its bite, the player within reach.
+    private static Dino_AI Biting(CreatureHarness h)
     {
-        using var h = new CreatureHarness();
         Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f));
         h.Host.Step(Dt);
         walker.AttackMode();
         PlayerAt(h, walker, 4.9f);
         h.Host.Step(Dt);
         Assert.True(walker.OneTime, "within reach the bite begins");
+        return walker;
+    }
+
+    [Fact]
+    public void A_bite_with_the_player_within_reach_kills_and_fails_the_level_in_slow_motion()
+    {
+        using var h = new CreatureHarness();
+        Dino_AI walker = Biting(h);
 
         walker.CheckForDie();
 
@@ -115,11 +122,7 @@ public class WalkerTests
     public void A_bite_the_player_got_away_from_sends_the_walker_after_the_player_faster_and_it_may_bite_again()
     {
         using var h = new CreatureHarness();
-        Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f));
-        h.Host.Step(Dt);
-        walker.AttackMode();
-        PlayerAt(h, walker, 4.9f);
-        h.Host.Step(Dt);
+        Dino_AI walker = Biting(h);
         PlayerAt(h, walker, 6f);
         h.Host.Step(Dt);
 
