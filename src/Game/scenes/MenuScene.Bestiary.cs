@@ -12,6 +12,9 @@ public static partial class MenuScene
     /// <summary>Metres from the reef's middle to the bestiary's stand, opposite the bow shop.</summary>
     private const float BestiaryStageZ = 16f;
 
+    /// <summary>Interface units between the window's left edge and the bestiary's card.</summary>
+    private const float CardMargin = 40f;
+
     /// <summary>
     /// The stand with its camera, inactive: the panel's camera switch shows the whole stage with the panel, so the
     /// circling menu camera never meets a creature on a plinth.
@@ -65,7 +68,9 @@ public static partial class MenuScene
         panel.habitats = [.. CreatureModels.All.Select(s => BestiaryPages.Habitat(s, EndlessSpecies.Contains(s)))];
         panel.silhouette = SeaMaterials.Lit(new Color(0.015f, 0.03f, 0.045f), "Bestiary Silhouette", 0f, caustics: false);
 
-        Image card = Card(root, "Bestiary Card", new Vector2(440f, 480f), new Vector2(-370f, -24f));
+        // Held to the left edge, so a narrower window keeps the card whole and the stand beside it.
+        Image card = Card(root, "Bestiary Card", new Vector2(440f, 480f));
+        At(card, s_left, new Vector2(CardMargin, -24f), new Vector2(440f, 480f));
         Label(card, "Caption", "BESTIARY", 18, s_top, new Vector2(0f, -16f), new Vector2(400f, 26f), color: UiTheme.Accent);
         BestiaryPage first = BestiaryPages.All[0];
         panel.nameText = Label(card, "Species Name", first.Name, 34, s_top, new Vector2(0f, -40f), new Vector2(400f, 46f));
@@ -104,7 +109,7 @@ public static partial class MenuScene
         Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 16f), new Vector2(200f, 44f), menu.CloseBestiary, primary: false);
 
         // The arrows flank the creature, which the camera shows right of the card.
-        Button previous = IconButton(root, "Previous Button", UiSprites.ArrowLeft, s_centre, new Vector2(-90f, -30f), 72f, panel.Previous);
+        Button previous = IconButton(root, "Previous Button", UiSprites.ArrowLeft, s_left, new Vector2(CardMargin + 440f + 20f, -30f), 72f, panel.Previous);
         Button next = IconButton(root, "Next Button", UiSprites.ArrowRight, s_right, new Vector2(-52f, -30f), 72f, panel.Next);
         next.selectFirst = true;
         // Left and right page through the species; only up and down move between these three.
