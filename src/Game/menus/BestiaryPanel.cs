@@ -47,7 +47,7 @@ public sealed class BestiaryPanel : Behaviour
     public Transform? plinth;
 
     /// <summary>Metres between a creature's lowest point and the top of its plinth.</summary>
-    public float plinthGap = 0.3f;
+    public float plinthGap = 0.1f;
 
     /// <summary>What an unseen species is drawn with.</summary>
     public Material? silhouette;
@@ -212,12 +212,14 @@ public sealed class BestiaryPanel : Behaviour
             c.enabled = false;
         }
         model.AddComponent<StandCreature>();
-        Bounds rest = RestBounds(model);
+        Matrix4x4 toModel = model.transform.worldToLocalMatrix;
+        Bounds rest = PartsBounds(model.transform, toModel);
         float footprint = MathF.Max(rest.size.X, rest.size.Z);
         float scale = footprint > 1e-4f ? standSize / footprint : 1f;
+        float lowest = LowestInSwim(model, CreatureModels.Blueprint(species), rest.min.Y, toModel);
         model.transform.localScale = new Vector3(scale, scale, scale);
         model.transform.localPosition = -rest.center * scale;
-        _belly[(int)species] = (rest.min.Y - rest.center.Y) * scale;
+        _belly[(int)species] = (lowest - rest.center.Y) * scale;
         bool hunted = Bestiary.Read(species).Hunted;
         Dress(model, species, hunted);
         _shownHunted[(int)species] = hunted;
@@ -235,15 +237,14 @@ public sealed class BestiaryPanel : Behaviour
         }
     }
 
-    // The model's rest pose in its own space, from every part's vertices: the parts' own boxes are drawn wide enough
-    // for every pose, which would leave the creature small and high above its plinth.
-    private static Bounds RestBounds(GameObject model)
+    // What a model's parts span in its own space, from their vertices: the parts' own boxes are drawn wide enough for
+    // every pose, which would leave the creature small and high above its plinth.
+    private static Bounds PartsBounds(Transform parts, in Matrix4x4 toModel)
     {
-        Matrix4x4 toModel = model.transform.worldToLocalMatrix;
         bool any = false;
         Vector3 lo = Vector3.Zero;
         Vector3 hi = Vector3.Zero;
-        foreach (MeshFilter f in model.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+        foreach (MeshFilter f in parts.gameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true))
         {
             if (f.sharedMesh is not { } mesh)
             {
@@ -259,6 +260,45 @@ public sealed class BestiaryPanel : Behaviour
             }
         }
         return any ? Bounds.FromMinMax(lo, hi) : new Bounds(Vector3.Zero, Vector3.One);
+    }
+
+    // How low the swim cycle reaches, in the model's space: each beating limb posed at both ends of its stroke as the
+    // swim poses it (its rest turned by its flap), and the body's bob below that.
+    private static float LowestInSwim(GameObject model, CreatureBlueprint blueprint, float restBottom, in Matrix4x4 toModel)
+    {
+        float lowest = restBottom;
+        foreach (Limb limb in blueprint.Motion.Limbs)
+        {
+            // A walker's legs only lift off the ground.
+            if (limb.Kind == LimbKind.Leg || limb.Bone < 0 || limb.Bone >= blueprint.Bones.Count
+                || FindDeep(model.transform, blueprint.Bones[limb.Bone].Name) is not { } at)
+            {
+                continue;
+            }
+            Quaternion rest = at.localRotation;
+            for (int end = -1; end <= 1; end += 2)
+            {
+                at.localRotation = rest * Quaternion.CreateFromYawPitchRoll(0f, 0f, limb.Side * limb.Flap * end);
+                lowest = MathF.Min(lowest, PartsBounds(at, toModel).min.Y);
+            }
+            at.localRotation = rest;
+        }
+        return lowest - (SwimBob * blueprint.Motion.Length);
+    }
+
+    // The body's bob in the slow swim, as a share of the creature's length, at the most.
+    private const float SwimBob = 0.025f;
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        foreach (Transform t in root.gameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (t.gameObject.name == name)
+            {
+                return t;
+            }
+        }
+        return null;
     }
 
     private static readonly KeyCode[] s_previousKeys = [KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickButton14];
