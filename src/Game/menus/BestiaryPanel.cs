@@ -349,3 +349,34 @@ public sealed class Turntable : Behaviour
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
     }
 }
+
+/// <summary>
+/// Keeps a camera's sideways view the same in any window shape: a narrower window gets a taller view instead of a
+/// narrower one, so the bestiary's creature stays clear of the arrows beside it.
+/// </summary>
+public sealed class SidewaysView : Behaviour
+{
+    /// <summary>The vertical field of view, in degrees, at the shape the view is laid out for.</summary>
+    public float fieldOfView = 42f;
+
+    /// <summary>Width over height of that shape.</summary>
+    public float aspect = 16f / 9f;
+
+    private float _shownFor = -1f;
+
+    protected override void LateUpdate()
+    {
+        int h = Screen.height;
+        float now = h > 0 ? (float)Screen.width / h : aspect;
+        if (now == _shownFor || GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+        _shownFor = now;
+        float halfWide = MathF.Atan(MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) * aspect);
+        // Never narrower than laid out: a wider window simply sees more to the sides.
+        float halfTall = now >= aspect ? fieldOfView * 0.5f * MathF.PI / 180f : MathF.Atan(MathF.Tan(halfWide) / now);
+        camera.fieldOfView = 2f * halfTall * 180f / MathF.PI;
+    }
+}
+

@@ -48,6 +48,7 @@ public static partial class MenuScene
         camera.farClipPlane = 160f;
         camera.depth = 1f;
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<SidewaysView>().fieldOfView = camera.fieldOfView;
         stage.SetActive(false);
         return (stage, table.transform, plinth.transform);
     }

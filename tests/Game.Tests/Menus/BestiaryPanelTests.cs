@@ -215,6 +215,24 @@ public class BestiaryPanelTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 42f)]
+    [InlineData(1920, 1080, 42f)]
+    [InlineData(2560, 1080, 42f)]
+    [InlineData(800, 600, 54.2f)]
+    [InlineData(1024, 768, 54.2f)]
+    public void The_stand_s_view_keeps_its_width_in_a_narrower_window(int width, int height, float fieldOfView)
+    {
+        using var h = new MenuHarness().Returning();
+        h.Host.ScreenWidth = width;
+        h.Host.ScreenHeight = height;
+        h.Start();
+        h.Click("Bestiary Button");
+        Camera stand = MenuHarness.All<SidewaysView>().Single().GetComponent<Camera>()!;
+        Assert.True(stand.isActiveAndEnabled);
+        Assert.Equal(fieldOfView, stand.fieldOfView, 0.1f);
+    }
+
     public static TheoryData<float?, string> Times => new()
     {
         { null, BestiaryFigures.None },
