@@ -59,6 +59,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Chosen first when keyboard or gamepad navigation starts with nothing selected (a panel's main action).</summary>
     public bool selectFirst;
 
+    /// <summary>
+    /// Which pushes of keyboard or gamepad navigation move the selection away from this control; the others leave it
+    /// where it is, for a panel that reads those keys itself (a browser that turns pages with left and right).
+    /// </summary>
+    public NavigationMode navigationMode = NavigationMode.Automatic;
+
     [NotCopied]
     private bool _pointerInside;
     [NotCopied]
@@ -204,6 +210,17 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) => _pointerDown = false;
+}
+
+/// <summary>Which pushes of navigation move the selection away from a control.</summary>
+public enum NavigationMode
+{
+    /// <summary>Every direction.</summary>
+    Automatic,
+    /// <summary>Up and down only; left and right leave the selection where it is.</summary>
+    Vertical,
+    /// <summary>Left and right only; up and down leave the selection where it is.</summary>
+    Horizontal,
 }
 
 /// <summary>A push of keyboard or gamepad navigation.</summary>

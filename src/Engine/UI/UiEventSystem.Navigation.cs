@@ -4,7 +4,8 @@ namespace Abyss.Engine;
 /// Keyboard and gamepad navigation of the interface: the arrow keys and the gamepad's pad move the selection to the
 /// nearest control that way, Tab and Shift+Tab step through the controls in reading order, and Enter, Space or the
 /// bottom face button confirm the selected one (<see cref="ISubmitHandler"/>). A slider or scroll bar uses pushes
-/// along its own track to change its value. Only controls the player can reach count: shown, interactable, and not
+/// along its own track to change its value; a control's <see cref="Selectable.navigationMode"/> can keep the selection
+/// on it for the pushes its panel reads itself. Only controls the player can reach count: shown, interactable, and not
 /// covered by something drawn above them (a dialog's backdrop keeps the selection inside the dialog); a control
 /// scrolled out of its scroll view still counts and is scrolled into view when selected.
 /// <para>The first key press only shows where the selection is; a mouse move or click hides it again. When the
@@ -124,7 +125,8 @@ public sealed partial class UiEventSystem
         }
         Selectable? next = tab
             ? Step(current, input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift))
-            : current.OnNavigate((NavigationDirection)direction) ? current : Nearest(current, (NavigationDirection)direction);
+            : current.OnNavigate((NavigationDirection)direction) || !Leaves(current, (NavigationDirection)direction) ? current
+            : Nearest(current, (NavigationDirection)direction);
         if (next != null)
         {
             _selected = next;
@@ -147,6 +149,13 @@ public sealed partial class UiEventSystem
         }
         _selected = First();
     }
+
+    private static bool Leaves(Selectable s, NavigationDirection direction) => s.navigationMode switch
+    {
+        NavigationMode.Vertical => direction is NavigationDirection.Up or NavigationDirection.Down,
+        NavigationMode.Horizontal => direction is NavigationDirection.Left or NavigationDirection.Right,
+        _ => true,
+    };
 
     // A direction pressed this frame, or held long enough to repeat; −1 for none.
     private int Direction(InputState input)

@@ -28,6 +28,9 @@ public sealed partial class Arrow : Behaviour
     /// <summary>A copy of the aim ray's hit (point, collider), set by the shot rules; no collider means none.</summary>
     public RaycastHit hitRecord;
 
+    /// <summary>Metres from the view to the aim ray's hit as the arrow was loosed, set by the shot rules; 0 for none.</summary>
+    public float shotRange;
+
     [NotCopied] private ArrowPool? _pool;
     [NotCopied] private IBowShotRules? _rules;
     private Vector3 _velocity;
@@ -203,5 +206,6 @@ public sealed partial class Arrow : Behaviour
         stopPoint = Vector3.Zero;
         stopDistance = float.PositiveInfinity;
         hitRecord = default;
+        shotRange = 0f;
     }
 }

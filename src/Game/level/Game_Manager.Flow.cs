@@ -34,9 +34,22 @@ public partial class Game_Manager
         StartGame();
     }
 
+    // When play began, on the scaled clock the level clock ticks on; NaN before.
+    private float _playStartedAt = float.NaN;
+
+    /// <summary>
+    /// Seconds of play since the briefing closed, on the scaled clock the level clock ticks on (it stands still through
+    /// the pause and advertisements and runs slow in the shot cameras' slow motion); null before play began.
+    /// </summary>
+    public float? SecondsInPlay => float.IsNaN(_playStartedAt) ? null : Time.time - _playStartedAt;
+
     /// <summary>Begins play: the clock counts, the player moves, the level's intro camera gives way.</summary>
     public void StartGame()
     {
+        if (float.IsNaN(_playStartedAt))
+        {
+            _playStartedAt = Time.time;
+        }
         isGame = true;
         Time.timeScale = 1f;
         gamePlay?.SetActive(true);

@@ -125,6 +125,10 @@ public partial class MenuManager
         {
             Gun_Selection(2);
         }
+        else if (Shown(bestiaryPanel))
+        {
+            CloseBestiary();
+        }
         else if (Shown(levelSelectionPanel))
         {
             if (_mapFromShop)

@@ -1,4 +1,5 @@
 using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Kit;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Presentation;
@@ -290,9 +291,10 @@ public sealed class NewEffect : Behaviour, ISkippableShot
                 FishAi? creature = target!.GetComponentInParent<FishAi>();
                 if (creature != null)
                 {
+                    bool inHead = target.gameObject.CompareTag(Tags.Head);
                     ShotResolution.Bleed(creature.soundAndParticals.bloodEffect, endPoint);
-                    creature.ApplyDemage(ChaseDamage);
-                    if (target.gameObject.CompareTag(Tags.Head) && Game_Manager.Instance is { player: not null } game)
+                    creature.TakeArrow(ChaseDamage, inHead, projectile?.gameObject.GetComponent<Arrow>()?.shotRange ?? 0f);
+                    if (inHead && Game_Manager.Instance is { player: not null } game)
                     {
                         game.Addaudio(game.headShotAudio, game.player.transform.position);
                     }

@@ -80,7 +80,7 @@ public sealed partial class ShotResolution
         switch (Classify(hit.collider))
         {
             case StruckKind.Head or StruckKind.Body:
-                keepCamera = StrikeCreature(hit);
+                keepCamera = StrikeCreature(hit, arrow.shotRange);
                 break;
             case StruckKind.SmallFish:
                 ISchoolFish? fish = hit.collider!.gameObject.GetComponent<ISchoolFish>();
@@ -99,7 +99,7 @@ public sealed partial class ShotResolution
     }
 
     // Damage by the struck part; true when no target is left, so the camera stays under the level's end.
-    private static bool StrikeCreature(RaycastHit hit)
+    private static bool StrikeCreature(RaycastHit hit, float range)
     {
         FishAi? creature = hit.collider!.GetComponentInParent<FishAi>();
         if (creature == null)
@@ -111,7 +111,7 @@ public sealed partial class ShotResolution
         Game_Manager? game = Game_Manager.Instance;
         if (Classify(hit.collider) == StruckKind.Head)
         {
-            creature.ApplyDemage(HeadDamage);
+            creature.TakeArrow(HeadDamage, inHead: true, range);
             if (game?.player != null)
             {
                 game.Addaudio(game.headShotAudio, game.player.transform.position);
@@ -119,7 +119,7 @@ public sealed partial class ShotResolution
         }
         else
         {
-            creature.ApplyDemage(BodyDamage);
+            creature.TakeArrow(BodyDamage, inHead: false, range);
         }
         bool keep = false;
         if (LevelManager.Instance is { } levels && levels.total_targets - levels.targetHunted < 1)

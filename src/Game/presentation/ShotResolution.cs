@@ -116,7 +116,8 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
         _resolving = false;
         _arrow = arrow;
         Transform view = bow.mainCameraTransform != null ? bow.mainCameraTransform : bow.transform;
-        if (Vector3.Distance(_hit.point, view.position) > NearestPresented)
+        arrow.shotRange = Vector3.Distance(_hit.point, view.position);
+        if (arrow.shotRange > NearestPresented)
         {
             if (_kind != StruckKind.Miss)
             {

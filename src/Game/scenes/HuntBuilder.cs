@@ -142,6 +142,7 @@ internal sealed class HuntBuilder
         ai.soundAndParticals = spec.Media;
         ai.PathParent = spec.Path;
         ai.AnimalType = spec.Behaviour.AnimalType;
+        ai.species = spec.Species;
         ai.attackRunAnimation = spec.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;

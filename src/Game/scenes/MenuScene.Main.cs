@@ -41,14 +41,15 @@ public static partial class MenuScene
             ("ENDLESS HUNT", "Endless Button", menu.PlayEndlessHunt),
             ("LEVEL MAP", "Levels Button", menu.SelectLevel),
             ("BOW SHOP", "Shop Button", menu.GunSelection),
+            ("BESTIARY", "Bestiary Button", menu.OpenBestiary),
             ("SETTINGS", "Settings Button", menu.Settings),
             ("CLASSIC MODE", "Classic Button", menu.Classic),
             ("QUIT", "Quit Button", menu.Quit),
         ];
         for (int i = 0; i < entries.Length; i++)
         {
-            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -20f - (i * 56f)), new Vector2(330f, 48f), entries[i].Click,
-                primary: i == 0, fontSize: i == 0 ? 30 : 24);
+            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -20f - (i * 50f)), new Vector2(330f, 44f), entries[i].Click,
+                primary: i == 0, fontSize: i == 0 ? 28 : 22);
             b.selectFirst = i == 0;
         }
         (string Label, string Name, Action Click)[] links =

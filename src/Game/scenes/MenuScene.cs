@@ -7,7 +7,8 @@ namespace Abyss.Game.Scenes;
 /// <summary>
 /// The menu scene (build index 0), run by <see cref="MenuManager"/>: a reef seen from a slowly circling camera behind
 /// the main menu, the bow shop with the ten bows on plinths in open water and a camera that slides from bow to bow,
-/// the level map, the settings, the quit dialog, the first-run claim panel, the cross-promotion and the loading bar.
+/// the bestiary with each species turning on a stand, the level map, the settings, the quit dialog, the first-run
+/// claim panel, the cross-promotion and the loading bar.
 /// </summary>
 public static partial class MenuScene
 {
@@ -31,6 +32,7 @@ public static partial class MenuScene
         public required PanelPages SettingsPages { get; init; }
         public required GameObject ShopCamera { get; init; }
         public required ScrobarMovement MapEasing { get; init; }
+        public required BestiaryPanel Bestiary { get; init; }
     }
 
     /// <summary>Builds the menu into an empty scene.</summary>
@@ -77,7 +79,9 @@ public static partial class MenuScene
         // A player who has coins or progress from before (an older build, the classic mode) is not new.
         bool firstRun = !Prefs.HasKey(PrefKeys.ClaimSeen) && !Prefs.HasKey(PrefKeys.Cash) && !Prefs.HasKey(PrefKeys.LockLevel);
         ScrolRectSnapLoop carousel = AddMainMenu(menu, canvas, active: !firstRun);
-        AddShopPanel(menu, canvas, shopCamera, [high.GetComponent<Camera>()!, low.GetComponent<Camera>()!]);
+        Camera[] menuCameras = [high.GetComponent<Camera>()!, low.GetComponent<Camera>()!];
+        AddShopPanel(menu, canvas, shopCamera, menuCameras);
+        BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras);
         (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
         (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas);
         AddQuitDialog(menu, canvas);
@@ -97,6 +101,7 @@ public static partial class MenuScene
             SettingsPages = pages,
             ShopCamera = shopCamera,
             MapEasing = easing,
+            Bestiary = bestiary,
         };
     }
 

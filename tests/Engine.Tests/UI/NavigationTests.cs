@@ -51,6 +51,29 @@ public class NavigationTests
         }
     }
 
+    [Theory]
+    [InlineData(NavigationMode.Vertical, KeyCode.RightArrow, 1)]
+    [InlineData(NavigationMode.Vertical, KeyCode.DownArrow, 3)]
+    [InlineData(NavigationMode.Horizontal, KeyCode.DownArrow, 1)]
+    [InlineData(NavigationMode.Horizontal, KeyCode.LeftArrow, 0)]
+    [InlineData(NavigationMode.Automatic, KeyCode.RightArrow, 2)]
+    public void A_control_keeps_the_selection_for_the_pushes_its_mode_leaves_to_the_panel(NavigationMode mode, KeyCode push, int selected)
+    {
+        (UiFixture ui, Button[] b, _) = Grid();
+        using (ui)
+        {
+            b[1].navigationMode = mode;
+            Tap(ui, KeyCode.Tab);
+            Tap(ui, KeyCode.Tab);
+            Assert.Same(b[1], Selected(ui));
+            Tap(ui, push);
+            Assert.Same(b[selected], Selected(ui));
+            // Tab steps on whatever the mode.
+            Tap(ui, KeyCode.Tab);
+            Assert.NotSame(b[selected], Selected(ui));
+        }
+    }
+
     [Fact]
     public void Tab_steps_in_reading_order_and_wraps()
     {

@@ -58,6 +58,8 @@ public class OnScreenTests
         var outside = new List<string>();
 
         Check(harness, "menu", outside);
+        Abyss.Game.Menus.MenuManager.Instance!.OpenBestiary();
+        Check(harness, "bestiary", outside);
 
         Assert.True(outside.Count == 0, $"Drawn outside the {width}×{height} window:\n{string.Join("\n", outside)}");
     }

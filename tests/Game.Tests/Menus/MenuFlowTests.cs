@@ -37,6 +37,7 @@ public class MenuFlowTests
         { "Settings Button", "main" },
         { "Play Button", "main" },
         { "Levels Button", "main" },
+        { "Bestiary Button", "main" },
         { "Quit Button", "main" },
     };
 
@@ -57,6 +58,7 @@ public class MenuFlowTests
         Assert.False(menu.settingPanel!.activeSelf);
         Assert.False(menu.bowSelectionPanel!.activeSelf);
         Assert.False(menu.levelSelectionPanel!.activeSelf);
+        Assert.False(menu.bestiaryPanel!.activeSelf);
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public class MenuFlowTests
         Assert.True(h.Store.HasKey(PrefKeys.ClaimSeen));
 
         Assert.Equal("Play Button", h.Selected?.name);
-        string[] buttons = ["Endless Button", "Levels Button", "Shop Button", "Settings Button"];
+        string[] buttons = ["Endless Button", "Levels Button", "Shop Button", "Bestiary Button", "Settings Button"];
         foreach (string name in buttons)
         {
             h.Key(KeyCode.DownArrow);
@@ -121,6 +123,14 @@ public class MenuFlowTests
 
         // Back on the main menu the selection is where it was.
         Assert.Equal("Settings Button", h.Selected?.name);
+        h.Key(KeyCode.UpArrow);
+        Assert.Equal("Bestiary Button", h.Selected?.name);
+        h.Key(KeyCode.Return);
+        Assert.True(menu.bestiaryPanel!.activeSelf);
+        Assert.Equal("Next Button", h.Selected?.name);
+        h.Key(KeyCode.Escape);
+        Assert.True(menu.mainMenuPanel.activeSelf);
+        Assert.Equal("Bestiary Button", h.Selected?.name);
         h.Key(KeyCode.UpArrow);
         Assert.Equal("Shop Button", h.Selected?.name);
         h.Key(KeyCode.Return);

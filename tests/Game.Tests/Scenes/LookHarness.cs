@@ -1,4 +1,5 @@
 using Abyss.Engine.Desktop;
+using Abyss.Game.Creatures;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Scenes;
@@ -33,7 +34,7 @@ public class LookHarness
     /// <summary>
     /// ABYSS_LOOK_LEVELS lists the levels, ABYSS_LOOK_MODE the pictures, both comma-separated: briefing, play, draw (mid
     /// draw), shot (an arrow in flight), reload (mid reload), pause (the pause panel), fail (out of time, the failure
-    /// panel) and menu (the level menu; once, whatever the levels).
+    /// panel), menu (the level menu; once, whatever the levels) and bestiary (each page of a bestiary with progress).
     /// </summary>
     [LookFact]
     public void Pictures_of_levels_in_play()
@@ -47,6 +48,15 @@ public class LookHarness
             if (mode == "menu")
             {
                 Picture(BuildLists.MenuScene, 1, mode, Path.Combine(dir, "menu.png"));
+                continue;
+            }
+            if (mode == "bestiary")
+            {
+                BestiaryPicture(-1, Path.Combine(dir, "bestiary-main-menu.png"));
+                for (int page = 0; page < Abyss.Game.Content.BestiaryPages.All.Count; page++)
+                {
+                    BestiaryPicture(page, Path.Combine(dir, $"bestiary-{page + 1}.png"));
+                }
                 continue;
             }
             foreach (string l in levels.Split(','))
@@ -66,6 +76,48 @@ public class LookHarness
         int frames = FramesFor(mode);
         new GameObject("Look Director").AddComponent<LookDirector>().Set(mode, frames);
         host.Run(new RunSettings { Frames = frames, FixedDeltaTime = 1f / 30f, ScreenshotPath = path });
+    }
+
+    // The bestiary of a player some way into the game: four species hunted, two never met; page −1 is the main menu.
+    private static void BestiaryPicture(int page, string path)
+    {
+        using var host = new DesktopHost(new HostOptions { LogSinks = [] }, new WindowOptions { Width = 1280, Height = 720 });
+        host.Store.SetInt(PrefKeys.ClaimSeen, 1);
+        host.Store.SetInt(PrefKeys.Cash, 1850);
+        (CreatureSpecies Species, int Kills, int Heads, float Longest, float Best)[] records =
+        [
+            (CreatureSpecies.Plesiosaurus, 9, 4, 41.3f, 14.6f),
+            (CreatureSpecies.Mosasaur, 5, 1, 27.8f, 22.1f),
+            (CreatureSpecies.Shark, 17, 9, 63.5f, 9.4f),
+            (CreatureSpecies.SeaTurtle, 4, 4, 18.2f, 71.9f),
+        ];
+        host.MakeCurrent();
+        foreach ((CreatureSpecies species, int kills, int heads, float longest, float best) in records)
+        {
+            host.Store.SetInt(PrefKeys.BestiaryKills(species), kills);
+            host.Store.SetInt(PrefKeys.BestiaryHeadShots(species), heads);
+            host.Store.SetFloat(PrefKeys.BestiaryLongestShot(species), longest);
+            host.Store.SetFloat(PrefKeys.BestiaryBestTime(species), best);
+        }
+        host.Scenes.SetBuildList(BuildLists.Hunting);
+        host.Scenes.LoadNow(BuildLists.MenuScene);
+        new GameObject("Look Director").AddComponent<BestiaryDirector>().page = page;
+        host.Run(new RunSettings { Frames = 90, FixedDeltaTime = 1f / 30f, ScreenshotPath = path });
+    }
+
+    private sealed class BestiaryDirector : Behaviour
+    {
+        public int page;
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (++_frame == 5 && page >= 0 && Abyss.Game.Menus.MenuManager.Instance is { } menu)
+            {
+                menu.OpenBestiary();
+                EngineObject.FindObjectsOfType<Abyss.Game.Menus.BestiaryPanel>(includeInactive: true).Single().Show(page);
+            }
+        }
     }
 
     private sealed class LookDirector : Behaviour

@@ -12,7 +12,23 @@ public sealed partial class FishAi
     public const int KillCoins = 50;
 
     /// <summary>Takes an arrow's damage: a creature brought to 0 or below dies, one that survives is provoked.</summary>
-    public void ApplyDemage(int demage)
+    public void ApplyDemage(int demage) => Damage(demage, headShot: false);
+
+    /// <summary>
+    /// An arrow struck the live creature, loosed from <paramref name="metres"/> away: the hit goes in the bestiary, then
+    /// the damage; a death by an arrow in the head (<paramref name="inHead"/>) is a head shot.
+    /// </summary>
+    public void TakeArrow(int demage, bool inHead, float metres)
+    {
+        if (died)
+        {
+            return;
+        }
+        Bestiary.RecordHit(species, metres);
+        Damage(demage, inHead);
+    }
+
+    private void Damage(int demage, bool headShot)
     {
         // A body can still be reached by a second arrow already in flight; it must not die, and count, twice.
         if (died)
@@ -22,7 +38,7 @@ public sealed partial class FishAi
         health -= demage;
         if (health <= 0)
         {
-            Death();
+            Death(headShot);
         }
         else
         {
@@ -30,7 +46,7 @@ public sealed partial class FishAi
         }
     }
 
-    private void Death()
+    private void Death(bool headShot)
     {
         CancelInvoke();
         Rest();
@@ -91,6 +107,7 @@ public sealed partial class FishAi
         {
             levels.targetHunted++;
         }
+        Bestiary.RecordKill(species, headShot, game?.SecondsInPlay);
         if (game != null)
         {
             game.attackBegain = false;

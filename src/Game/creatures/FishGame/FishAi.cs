@@ -43,6 +43,9 @@ public sealed partial class FishAi : Behaviour
     public bool isAttacking;
     public Actions attackRunAnimation = Actions.swimfast_forward;
     public AnimalTypes AnimalType = AnimalTypes.Walk;
+
+    /// <summary>The species, whose bestiary records the creature's hits and death.</summary>
+    public CreatureSpecies species;
     internal bool onetime;
     internal Transform? rotationPoint;
     internal Transform? waterSplashPoint;
