@@ -24,13 +24,20 @@ internal static class SceneNames
         ("shot-chase", () => ShotMoments.List(ShotMoments.Moment.Chase), BuildLists.GameplayScene),
         ("shot-near", () => ShotMoments.List(ShotMoments.Moment.Near), BuildLists.GameplayScene),
         ("shot-continue", () => ShotMoments.List(ShotMoments.Moment.Continue), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.Shoal), () => SeaLifeMoments.List(SeaLifeMoments.Moment.Shoal), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.Walker), () => SeaLifeMoments.List(SeaLifeMoments.Moment.Walker), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.Spotlight), () => SeaLifeMoments.List(SeaLifeMoments.Moment.Spotlight), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.FishShot), () => SeaLifeMoments.List(SeaLifeMoments.Moment.FishShot), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.Still), () => SeaLifeMoments.List(SeaLifeMoments.Moment.Still), BuildLists.GameplayScene),
+        (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.StillNoFish), () => SeaLifeMoments.List(SeaLifeMoments.Moment.StillNoFish), BuildLists.GameplayScene),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
 
     /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
     public static bool PlaysHuntingLevel(SceneChoice scene) =>
-        scene.Name.StartsWith("moment-", StringComparison.Ordinal) || scene.Name.StartsWith("shot-", StringComparison.Ordinal);
+        scene.Name.StartsWith("moment-", StringComparison.Ordinal) || scene.Name.StartsWith("shot-", StringComparison.Ordinal)
+        || scene.Name.StartsWith("life-", StringComparison.Ordinal);
 
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)

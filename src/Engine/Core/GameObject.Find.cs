@@ -17,4 +17,14 @@ public sealed partial class GameObject
 
     /// <summary>Every active object with the tag, in hierarchy order.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => Host.Current.World.FindAllWithTag(tag);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every active object with the tag, in hierarchy
+    /// order, and returns how many there are. Allocates nothing once the list has grown: for checks that run often.</summary>
+    public static int FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Host.Current.World.FindAllWithTag(tag, results);
+        return results.Count;
+    }
 }

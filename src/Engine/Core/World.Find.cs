@@ -45,6 +45,39 @@ public sealed partial class World
         return [.. list];
     }
 
+    internal void FindAllWithTag(string tag, List<GameObject> into)
+    {
+        // The two loaded scenes named, not enumerated: the enumerator would be an allocation.
+        CollectTagged(ActiveScene.Roots, tag, into);
+        CollectTagged(PersistentScene.Roots, tag, into);
+    }
+
+    private static void CollectTagged(List<GameObject> roots, string tag, List<GameObject> into)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            CollectTagged(roots[i], tag, into);
+        }
+    }
+
+    // The same walk as the finds above without a visitor delegate, so that it allocates nothing.
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy)
+        {
+            return;
+        }
+        if (go.CompareTag(tag))
+        {
+            into.Add(go);
+        }
+        List<Transform> children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectTagged(children[i].gameObject, tag, into);
+        }
+    }
+
     internal T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
         T? result = null;

@@ -78,8 +78,11 @@ public sealed partial class PhysicsWorld
         }
         if (owner.StaticCollider == c)
         {
+            // The turn goes straight into the body's data, so that the move that follows updates the broad phase once
+            // for the whole pose: a static collider that follows a moving object (a swimming fish) pays one tree
+            // update a frame instead of two.
+            owner.Body.Data.Orientation = t.rotation;
             owner.Body.Position = t.position;
-            owner.Body.Orientation = t.rotation;
             owner.SyncedVersion = c._seenVersion;
         }
         LocalPose(t, owner.Frame, out Vector3 p, out Quaternion q, out Vector3 s);

@@ -86,7 +86,8 @@ public sealed class LevelLogic : Behaviour
         if (!onetime)
         {
             onetime = true;
-            copy.AddComponent<AnimalMessage>();
+            // On the copy's camera anchor, where the spotlight camera frames it.
+            AnimalMessage.AddTo(copy);
         }
         // Templates wait inactive; the copy is the one that lives.
         copy.SetActive(true);

@@ -95,7 +95,14 @@ public sealed partial class ShotResolution
         switch (Classify(struck))
         {
             case StruckKind.Head or StruckKind.Body:
-                struck.GetComponentInParent<FishAi>()?.StopFishMovement();
+                if (struck.GetComponentInParent<FishAi>() is { } creature)
+                {
+                    creature.StopFishMovement();
+                }
+                else
+                {
+                    WalkerOf(struck)?.StopFishMovement();
+                }
                 break;
             case StruckKind.SmallFish:
                 struck.gameObject.GetComponent<ISchoolFish>()?.StopFishMovement();

@@ -104,6 +104,7 @@ public sealed partial class ShotResolution
         FishAi? creature = hit.collider!.GetComponentInParent<FishAi>();
         if (creature == null)
         {
+            StrikeWalker(hit);
             return false;
         }
         Bleed(creature.soundAndParticals.bloodEffect, hit.point);
@@ -131,5 +132,32 @@ public sealed partial class ShotResolution
             creature.ResumeFishMovement();
         }
         return keep;
+    }
+
+    // A walking creature takes the same damage by part; it is no target, so the level's end is not looked at.
+    private static void StrikeWalker(RaycastHit hit)
+    {
+        if (WalkerOf(hit.collider) is not { } walker)
+        {
+            return;
+        }
+        Bleed(walker.BloodEffect, hit.point);
+        Game_Manager? game = Game_Manager.Instance;
+        if (Classify(hit.collider) == StruckKind.Head)
+        {
+            walker.ApplyDemage(HeadDamage);
+            if (game?.player != null)
+            {
+                game.Addaudio(game.headShotAudio, game.player.transform.position);
+            }
+        }
+        else
+        {
+            walker.ApplyDemage(BodyDamage);
+        }
+        if (walker.HealthLeft >= 1)
+        {
+            walker.ResumeFishMovement();
+        }
     }
 }

@@ -88,7 +88,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
         Game_Manager? game = Game_Manager.Instance;
         _hit = shot.hit;
         _kind = Classify(shot.hit.collider);
-        _chase = IsChase(game, _kind, shot.hit.point);
+        _chase = IsChase(game, _kind, shot.hit.collider, shot.hit.point);
         if (_chase && game?.arrowSpwnPosition is { } spawn)
         {
             Vector3 from = spawn.position;
@@ -109,7 +109,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
             // would float out of arrows until the oxygen ran out.
             if (bow.reserveArrows <= 0)
             {
-                Evaluate(bow, StruckKind.Miss, chase: false);
+                Evaluate(bow, StruckKind.Miss, chase: false, walker: false);
             }
             return;
         }
@@ -131,7 +131,8 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
                     ShowEffect();
                 }
             }
-            Evaluate(bow, _kind, _chase);
+            // A walking creature is no target: for the prediction a shot at one is a creature shot that ends nothing.
+            Evaluate(bow, _kind, _chase, walker: IsWalker(_hit.collider));
         }
         if (_kind == StruckKind.Miss)
         {
@@ -141,7 +142,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
     }
 
     // The chase needs a creature shot from afar, and for hunted creatures a single live one that swims.
-    private static bool IsChase(Game_Manager? game, StruckKind kind, Vector3 point)
+    private static bool IsChase(Game_Manager? game, StruckKind kind, Collider? struck, Vector3 point)
     {
         if (kind == StruckKind.Miss || game?.player == null)
         {
@@ -155,11 +156,15 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
         {
             return true;
         }
+        if (IsWalker(struck))
+        {
+            return false;
+        }
         GameObject[] live = GameObject.FindGameObjectsWithTag(Tags.Dead);
         return live.Length == 1 && live[0].GetComponent<FishAi>() is { AnimalType: AnimalTypes.Swim };
     }
 
-    private static void Evaluate(BowWeapon bow, StruckKind kind, bool chase)
+    private static void Evaluate(BowWeapon bow, StruckKind kind, bool chase, bool walker)
     {
         Game_Manager? game = Game_Manager.Instance;
         LevelManager? levels = LevelManager.Instance;
@@ -168,7 +173,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
             return;
         }
         int targetsLeft = levels.total_targets - levels.targetHunted;
-        bool lethal = (chase && kind is StruckKind.Head or StruckKind.Body) || kind == StruckKind.Head || LastTargetIsWeak();
+        bool lethal = !walker && ((chase && kind is StruckKind.Head or StruckKind.Body) || kind == StruckKind.Head || LastTargetIsWeak());
         switch (ShotEvaluation.Decide(bow.reserveArrows, kind != StruckKind.Miss, targetsLeft, lethal))
         {
             case ShotOutcome.LevelComplete:
@@ -198,6 +203,12 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
                 break;
         }
     }
+
+    /// <summary>The walking creature a struck "Head" or "Body" collider belongs to, when it is no hunted creature's; else null.</summary>
+    internal static IWalkerTarget? WalkerOf(Collider? struck) =>
+        struck == null || struck.GetComponentInParent<FishAi>() != null ? null : struck.GetComponentInParent<IWalkerTarget>();
+
+    private static bool IsWalker(Collider? struck) => Classify(struck) is StruckKind.Head or StruckKind.Body && WalkerOf(struck) != null;
 
     // The creature found by its live tag has no more than a body shot's worth of health left.
     private static bool LastTargetIsWeak() =>

@@ -23,7 +23,8 @@ public static partial class GameplayScene
     private static GameObject BuildEndlessGroup(Transform parent, CreatureArt? art)
     {
         LevelLayout layout = EndlessLayout;
-        GameObject group = BuildLevelGroup(parent, layout, hunts: null);
+        // The arena's schools and intro creature, without its walkers: the waves are the hunt.
+        GameObject group = BuildLevelGroup(parent, layout, hunts: null, art != null ? new SeaLifeBuilder(art) : null, walkers: false);
         group.name = EndlessGroupName;
         Transform creatures = group.transform.Find(CreaturesName)!;
         Transform path = group.transform.Find(PathPointsName)!;

@@ -27,9 +27,9 @@ public static partial class GameplayScene
         side.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         for (int s = 0; s < 2; s++)
         {
-            Image band = UiFactory.CreateImage(side, s == 0 ? "Left" : "Right", GameSprites.Vignette, new Color(0.01f, 0.05f, 0.09f, 0.9f), Vector2.Zero);
+            Image band = UiFactory.CreateImage(side, s == 0 ? "Left" : "Right", SideShade(right: s == 1), new Color(0.01f, 0.05f, 0.09f, 0.85f), Vector2.Zero);
             band.raycastTarget = false;
-            band.rectTransform.Set(new Vector2(s, 0f), new Vector2(s, 1f), new Vector2(s, 0.5f), Vector2.Zero, new Vector2(520f, 0f));
+            band.rectTransform.Set(new Vector2(s, 0f), new Vector2(s, 1f), new Vector2(s, 0.5f), Vector2.Zero, new Vector2(300f, 0f));
         }
         Animator sideAnimator = side.gameObject.AddComponent<Animator>();
         sideAnimator.runtimeAnimatorController = HudAnimations.ShowAside("Side Blur", side.gameObject.name, 1f, 0f);

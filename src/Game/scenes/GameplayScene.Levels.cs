@@ -21,10 +21,11 @@ public static partial class GameplayScene
     private static GameObject[] BuildLevelGroups(Transform parent, CreatureArt? art)
     {
         HuntBuilder? hunts = art != null ? new HuntBuilder(art) : null;
+        SeaLifeBuilder? life = art != null ? new SeaLifeBuilder(art) : null;
         var groups = new GameObject[Layouts.Count];
         for (int i = 0; i < groups.Length; i++)
         {
-            groups[i] = BuildLevelGroup(parent, Layouts[i], hunts);
+            groups[i] = BuildLevelGroup(parent, Layouts[i], hunts, life);
         }
         if (hunts != null && !hunts.Faults.IsEmpty)
         {
@@ -34,7 +35,7 @@ public static partial class GameplayScene
         return groups;
     }
 
-    private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout, HuntBuilder? hunts)
+    private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout, HuntBuilder? hunts, SeaLifeBuilder? life, bool walkers = true)
     {
         int n = layout.Look.Number;
         var group = new GameObject("Level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -58,6 +59,8 @@ public static partial class GameplayScene
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = half * 2f;
+        // Down to the seabed and no further, so that a sinking body comes to rest on it.
+        SwimSpace.Shape(volume, layout);
 
         var path = new GameObject(PathPointsName);
         path.transform.SetParent(group.transform, false);
@@ -71,6 +74,7 @@ public static partial class GameplayScene
         var creatures = new GameObject(CreaturesName);
         creatures.transform.SetParent(group.transform, false);
         hunts?.Build(group.transform, creatures.transform, path.transform, layout);
+        life?.Build(group.transform, creatures.transform, layout, walkers);
 
         var probe = new GameObject("Reflection Probe") { layer = Layers.ReflectionProbes };
         probe.transform.SetParent(group.transform, false);
@@ -78,13 +82,19 @@ public static partial class GameplayScene
         return group;
     }
 
+    /// <summary>The point a level's intro camera looks at: over the arena's middle toward the player's start.</summary>
+    internal static Vector3 IntroFocusPoint(LevelLayout layout)
+    {
+        Vector3 mid = layout.Start * 0.35f;
+        return new Vector3(mid.X, layout.HeightAt(mid.X, mid.Z) + 3f, mid.Z);
+    }
+
     private static void AddIntroCamera(Transform group, LevelLayout layout)
     {
         // The view looks over the arena's middle toward where the player will start.
         var focus = new GameObject("Intro Focus");
         focus.transform.SetParent(group, false);
-        Vector3 mid = layout.Start * 0.35f;
-        focus.transform.localPosition = new Vector3(mid.X, layout.HeightAt(mid.X, mid.Z) + 3f, mid.Z);
+        focus.transform.localPosition = IntroFocusPoint(layout);
 
         // Shallow levels would put the intro's high pose above the surface; keep it under water.
         float ceiling = LevelSet.SurfaceHeight(layout.Look) - 1.5f;

@@ -75,6 +75,7 @@ public static partial class GameplayScene
         WireSound(game, gmObject);
         AddMusic();
         AddHud(game);
+        AddSeaLifeInterface(game, levels);
         AddPanels(game, levels);
         if (endless)
         {

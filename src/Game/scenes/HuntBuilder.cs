@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Scenes;
 
@@ -65,6 +66,11 @@ internal sealed class HuntBuilder
             creature.transform.rotation = Transform.LookRotation(new Vector3(-at.X, 0f, -at.Z), Vector3.UnitY);
             creature.SetActive(true);
             placed[i] = creature;
+        }
+        // The first creature of the level may be pointed out by the spotlight; the schedule gives its first copy one too.
+        if (placed.Length > 0)
+        {
+            AnimalMessage.AddTo(placed[0]);
         }
         if (hunt.Spawns.Count > 0)
         {
@@ -140,6 +146,10 @@ internal sealed class HuntBuilder
         ai.attackRunAnimation = spec.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
+        // Woken by the death: the body sinks and comes to rest on the seabed.
+        ForceToAcessibleVolume confinement = creature.AddComponent<ForceToAcessibleVolume>();
+        SwimConfinement.Configure(confinement);
+        confinement.enabled = false;
         return creature;
     }
 

@@ -14,7 +14,7 @@ namespace Abyss.Game.Tests.Golden;
 /// </summary>
 public class GoldenReplayTests
 {
-    private const string Expected = "08454A98B8655880";
+    private const string Expected = "6E9185CBCE68CB1E";
 
     [Fact]
     public void A_seeded_level_replays_to_the_same_state()
@@ -67,6 +67,20 @@ public class GoldenReplayTests
         {
             Line(fish.name, fish.transform.position);
             s.AppendLine(CultureInfo.InvariantCulture, $"{fish.name} health {fish.health} attacking {fish.isAttacking}");
+        }
+        foreach (Abyss.Game.Creatures.Dino_AI walker in EngineObject.FindObjectsOfType<Abyss.Game.Creatures.Dino_AI>())
+        {
+            Line(walker.name, walker.transform.position);
+        }
+        foreach (Abyss.Game.Creatures.ShoalDrift school in EngineObject.FindObjectsOfType<Abyss.Game.Creatures.ShoalDrift>())
+        {
+            Line("school", school.transform.position);
+        }
+        List<Abyss.Game.Creatures.SmallFishAI> fishes = EngineObject.FindObjectsOfType<Abyss.Game.Creatures.SmallFishAI>();
+        s.AppendLine(CultureInfo.InvariantCulture, $"school fish {fishes.Count}");
+        foreach (Abyss.Game.Creatures.SmallFishAI f in fishes.Take(4))
+        {
+            Line("fish", f.transform.position);
         }
         s.AppendLine(CultureInfo.InvariantCulture, $"time {game.levelTime:F1} oxygen {game.oxigenFill!.fillAmount:F4} game {game.isGame}");
         foreach (string key in new[] { PrefKeys.LevelLoad, PrefKeys.Cash, PrefKeys.LockLevel, "bowSelected" })

@@ -41,6 +41,8 @@ internal sealed class ShotHarness : IDisposable
 
     public SceneHarness Scene => _h.Scene;
 
+    public CreatureHarness Creatures => _h;
+
     public Transform View => Game.mainCamera!.transform.Find(FishAi.InnerCameraName)!;
 
     /// <summary>The point the crosshair rests on, <paramref name="distance"/> along the view.</summary>

@@ -76,6 +76,11 @@ public sealed partial class FishAi
         body.drag = 3f;
         body.AddForce(5f * Vector3.UnitY, ForceMode.Impulse);
         body.freezeRotation = true;
+        // The body sinks; the swim space holds it on the seabed for its last seconds.
+        if (GetComponent<ForceToAcessibleVolume>() is { } confinement)
+        {
+            confinement.enabled = true;
+        }
 
         Destroy(gameObject, BodySeconds);
         gameObject.tag = Tags.Untagged;
