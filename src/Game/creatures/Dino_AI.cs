@@ -65,6 +65,9 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>The death cry and the blood an arrow draws.</summary>
     public SoundAndParticals soundAndParticals = new();
 
+    /// <summary>The species it is, for the bestiary's records.</summary>
+    public CreatureSpecies species = CreatureSpecies.Crocodile;
+
     /// <summary>Shown when a running-away creature reaches its goal; optional.</summary>
     public GameObject? escapeMessage;
 
@@ -311,7 +314,20 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     }
 
     /// <summary>An arrow's damage: a walker brought to 0 or below dies (a kill worth the kill coins), one that survives is provoked.</summary>
-    public void ApplyDemage(int demage)
+    public void ApplyDemage(int demage) => Damage(demage, headShot: false);
+
+    /// <summary>An arrow struck the live walker from <paramref name="metres"/> away: the hit goes in the bestiary, then the damage.</summary>
+    public void TakeArrow(int demage, bool inHead, float metres)
+    {
+        if (_dead)
+        {
+            return;
+        }
+        Bestiary.RecordHit(species, metres);
+        Damage(demage, inHead);
+    }
+
+    private void Damage(int demage, bool headShot)
     {
         if (_dead)
         {
@@ -342,6 +358,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         {
             levels.levelScore += KillCoins;
         }
+        Bestiary.RecordKill(species, headShot, Game_Manager.Instance?.SecondsInPlay);
         Game_Manager.Instance?.hitScoreTxt?.SetActive(true);
     }
 

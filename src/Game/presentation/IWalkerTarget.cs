@@ -20,6 +20,9 @@ public interface IWalkerTarget
     /// <summary>Lets a frozen walker move again.</summary>
     void ResumeFishMovement();
 
-    /// <summary>The arrow's damage: a walker brought to 0 or below dies, one that survives is provoked.</summary>
-    void ApplyDemage(int demage);
+    /// <summary>
+    /// An arrow loosed from <paramref name="metres"/> away struck it with <paramref name="demage"/>: a walker brought to
+    /// 0 or below dies (a head shot when <paramref name="inHead"/>), one that survives is provoked.
+    /// </summary>
+    void TakeArrow(int demage, bool inHead, float metres);
 }

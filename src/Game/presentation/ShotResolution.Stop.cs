@@ -104,7 +104,7 @@ public sealed partial class ShotResolution
         FishAi? creature = hit.collider!.GetComponentInParent<FishAi>();
         if (creature == null)
         {
-            StrikeWalker(hit);
+            StrikeWalker(hit, range);
             return false;
         }
         Bleed(creature.soundAndParticals.bloodEffect, hit.point);
@@ -135,7 +135,7 @@ public sealed partial class ShotResolution
     }
 
     // A walking creature takes the same damage by part; it is no target, so the level's end is not looked at.
-    private static void StrikeWalker(RaycastHit hit)
+    private static void StrikeWalker(RaycastHit hit, float range)
     {
         if (WalkerOf(hit.collider) is not { } walker)
         {
@@ -145,7 +145,7 @@ public sealed partial class ShotResolution
         Game_Manager? game = Game_Manager.Instance;
         if (Classify(hit.collider) == StruckKind.Head)
         {
-            walker.ApplyDemage(HeadDamage);
+            walker.TakeArrow(HeadDamage, inHead: true, range);
             if (game?.player != null)
             {
                 game.Addaudio(game.headShotAudio, game.player.transform.position);
@@ -153,7 +153,7 @@ public sealed partial class ShotResolution
         }
         else
         {
-            walker.ApplyDemage(BodyDamage);
+            walker.TakeArrow(BodyDamage, inHead: false, range);
         }
         if (walker.HealthLeft >= 1)
         {

@@ -323,6 +323,7 @@ internal sealed class SeaLifeBuilder
 
             SoundAndParticals media = MediaOf(w.Species);
             Dino_AI ai = creature.AddComponent<Dino_AI>();
+            ai.species = w.Species;
             ai.Points = points;
             ai.ActionInfos = [.. WalkerRoutines.For(w.Species)];
             ai.hitAudio = media.deathSound;

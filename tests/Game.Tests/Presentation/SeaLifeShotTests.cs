@@ -108,6 +108,11 @@ public class SeaLifeShotTests
         {
             Assert.False(walker.GetComponent<NavMeshAgent>()!.isStopped);
         }
+        // Walkers go in the bestiary as the hunted do.
+        BestiaryEntry crocodiles = Bestiary.Read(CreatureSpecies.Crocodile);
+        Assert.Equal(dead ? 1 : 0, crocodiles.Kills);
+        Assert.Equal(dead ? 1 : 0, crocodiles.HeadShots);
+        Assert.InRange(crocodiles.LongestShot, 10f, 16f);
     }
 
     [Fact]
