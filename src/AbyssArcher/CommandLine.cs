@@ -21,14 +21,15 @@ internal static class CommandLine
     private static readonly Option<string?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
     private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to PATH." };
     private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
-    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play." };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; it prints one JSON line per level at exit." };
+    private static readonly Option<string?> s_levels = new("--levels") { Description = "With --autoplay: quit after N levels (headless: 1 unless --frames is given)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -66,6 +67,16 @@ internal static class CommandLine
         if (level is int n && LevelTable.Find(n) == null)
         {
             errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
+        }
+        int? levels = WholeNumber(result.GetValue(s_levels), "--levels", errors);
+        if (levels is <= 0)
+        {
+            errors.Add($"--levels must be at least 1, not {levels}.");
+        }
+        bool autoplay = result.GetValue(s_autoplay);
+        if (levels != null && !autoplay)
+        {
+            errors.Add("--levels counts the bot's levels; it needs --autoplay.");
         }
         string? sceneText = result.GetValue(s_scene);
         SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);
@@ -137,7 +148,8 @@ internal static class CommandLine
             Level = level,
             ScreenshotPath = shot,
             Ads = ads,
-            Autoplay = result.GetValue(s_autoplay),
+            Autoplay = autoplay,
+            Levels = levels,
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,

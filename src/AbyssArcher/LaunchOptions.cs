@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Levels the bot plays before quitting; null plays on (a headless run then plays one unless frames are counted).</summary>
+    public int? Levels { get; init; }
+
     /// <summary>Print frame-time figures as one JSON line at exit.</summary>
     public bool Bench { get; init; }
 

@@ -1,3 +1,4 @@
+using Abyss.AbyssArcher.Bot;
 using Abyss.Engine.Desktop;
 using Abyss.Game;
 using Abyss.Game.Ads;
@@ -59,6 +60,10 @@ internal static class Launcher
             PreferenceStore store = (openStore ?? (path => StoreFactory.Open(path, log)))(options.StorePath);
             var hostOptions = new HostOptions { Seed = options.Seed, Store = store, LogSinks = sinks, CollectOnSceneChange = true };
             RunResult result = options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
+            foreach (string line in result.Lines)
+            {
+                output.WriteLine(line);
+            }
             if (result.Json != null)
             {
                 output.WriteLine(result.Json);
@@ -130,12 +135,36 @@ internal static class Launcher
         Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
     }
 
-    private sealed record RunResult(string? Json, bool Saved, bool ScreenshotFailed);
+    private sealed record RunResult(string? Json, bool Saved, bool ScreenshotFailed)
+    {
+        /// <summary>The bot's lines, one per level, printed before the figures.</summary>
+        public IReadOnlyList<string> Lines { get; init; } = [];
+    }
+
+    /// <summary>The bot, when asked for: on the host's input before the first frame, opening no outside page.</summary>
+    private static LevelBot? StartBot(Host host, LaunchOptions options)
+    {
+        if (!options.Autoplay)
+        {
+            return null;
+        }
+        host.App.UrlOpener = new BotUrlOpener();
+        var bot = new LevelBot(host, options.Seed)
+        {
+            LevelsToPlay = options.Levels ?? (options.Headless && options.Frames == null ? 1 : null),
+            NextLevel = options.Level ?? 1,
+            Trace = Environment.GetEnvironmentVariable("ABYSS_BOT_TRACE") == "1",
+        };
+        return bot;
+    }
+
+    private static IReadOnlyList<string> BotLines(LevelBot? bot) => bot == null ? [] : [.. bot.AllRecords().Select(r => r.ToJson())];
 
     private static RunResult RunHeadless(LaunchOptions options, HostOptions hostOptions)
     {
         var host = new HeadlessHost(hostOptions);
         string? json;
+        LevelBot? bot = null;
         try
         {
             host.ScreenWidth = options.WindowWidth;
@@ -145,6 +174,11 @@ internal static class Launcher
             FrameStats? stats = options.Bench ? new FrameStats(frames) : null;
             host.Renderer = stats != null ? new TimedRenderer(recorder, stats) : recorder;
             StartScene(host, options);
+            bot = StartBot(host, options);
+            if (bot != null && options.Frames == null)
+            {
+                frames = int.MaxValue;
+            }
             float dt = options.FixedDeltaTime ?? (1f / 60f);
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
@@ -160,7 +194,7 @@ internal static class Launcher
         {
             host.Dispose();
         }
-        return new RunResult(json, host.Store.AllSaved, false);
+        return new RunResult(json, host.Store.AllSaved, false) { Lines = BotLines(bot) };
     }
 
     private static WindowOptions WindowFor(LaunchOptions options) => new()
@@ -175,6 +209,7 @@ internal static class Launcher
     {
         var host = new DesktopHost(hostOptions, WindowFor(options));
         string? json;
+        LevelBot? bot = null;
         bool shotFailed;
         try
         {
@@ -184,6 +219,7 @@ internal static class Launcher
                 host.Renderer = new TimedRenderer(host.Scene3D, stats);
             }
             StartScene(host, options);
+            bot = StartBot(host, options);
             host.Run(new RunSettings { Frames = options.Frames, FixedDeltaTime = options.FixedDeltaTime, ScreenshotPath = options.ScreenshotPath }, stats);
             Log.Info($"Ran {host.FramesRun} frames in the window; {host.Scene3D.DrawCalls} draw calls in the last.");
             json = stats?.ToJson(options.Scene.Name, host.ScreenWidth, host.ScreenHeight, "window");
@@ -193,6 +229,6 @@ internal static class Launcher
         {
             host.Dispose();
         }
-        return new RunResult(json, host.Store.AllSaved, shotFailed);
+        return new RunResult(json, host.Store.AllSaved, shotFailed) { Lines = BotLines(bot) };
     }
 }

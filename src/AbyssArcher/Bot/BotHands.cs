@@ -1,0 +1,150 @@
+using Abyss.Engine.Desktop;
+
+namespace Abyss.AbyssArcher.Bot;
+
+/// <summary>
+/// The bot's keyboard and mouse: an input source polled after the real devices, feeding what a player's hands would
+/// (keys with the virtual buttons the desktop binds to them, mouse-look deltas, the move axes and the pointer with its
+/// clicks). <see cref="Brain"/> decides first, at the start of every frame, from what the last frame left on screen.
+/// </summary>
+internal sealed class BotHands : IInputSource
+{
+    private readonly List<(KeyCode Key, bool Down)> _events = new(16);
+    private readonly bool[] _held = new bool[(int)KeyCode.JoystickButton7 + 1];
+    private float _lookX;
+    private float _lookY;
+
+    /// <summary>Called at the start of every frame, before the hands feed the frame's input.</summary>
+    public Action<InputState>? Brain { get; set; }
+
+    /// <summary>Where the pointer is; null leaves it where the real mouse put it.</summary>
+    public Vector2? Pointer { get; set; }
+
+    /// <summary>The move axes held: strafe and forward, −1 to 1.</summary>
+    public Vector2 Move { get; set; }
+
+    /// <summary>Turns the view by mouse-look units this frame (right and up positive).</summary>
+    public void Look(float x, float y)
+    {
+        _lookX += x;
+        _lookY += y;
+    }
+
+    /// <summary>Presses and lets go of a key (with its buttons) within one frame, as a quick tap does.</summary>
+    public void Tap(KeyCode key)
+    {
+        Press(key);
+        Release(key);
+    }
+
+    /// <summary>Moves the pointer to <paramref name="at"/> and clicks the left button there.</summary>
+    public void ClickAt(Vector2 at)
+    {
+        Pointer = at;
+        Tap(KeyCode.Mouse0);
+    }
+
+    /// <summary>Holds or lets go of a key; nothing is sent when it already is so.</summary>
+    public void Hold(KeyCode key, bool down)
+    {
+        if (_held[(int)key] != down)
+        {
+            if (down)
+            {
+                Press(key);
+            }
+            else
+            {
+                Release(key);
+            }
+        }
+    }
+
+    /// <summary>True while the bot holds the key.</summary>
+    public bool IsHeld(KeyCode key) => _held[(int)key];
+
+    /// <summary>Lets go of every key and stops moving and turning.</summary>
+    public void LetGo()
+    {
+        for (int i = 0; i < _held.Length; i++)
+        {
+            if (_held[i])
+            {
+                Release((KeyCode)i);
+            }
+        }
+        Move = Vector2.Zero;
+        _lookX = _lookY = 0f;
+    }
+
+    private void Press(KeyCode key)
+    {
+        _events.Add((key, true));
+        _held[(int)key] = true;
+    }
+
+    private void Release(KeyCode key)
+    {
+        _events.Add((key, false));
+        _held[(int)key] = false;
+    }
+
+    /// <inheritdoc/>
+    public void Poll(InputState state)
+    {
+        Brain?.Invoke(state);
+        if (Pointer is Vector2 p)
+        {
+            state.PointerPosition = p;
+        }
+        if (Move.X != 0f)
+        {
+            state.AddAxis(InputNames.Horizontal, Move.X);
+        }
+        if (Move.Y != 0f)
+        {
+            state.AddAxis(InputNames.Vertical, Move.Y);
+        }
+        if (_lookX != 0f || _lookY != 0f)
+        {
+            // The mouse turns the view only while it is captured for looking.
+            if (state.CursorLocked)
+            {
+                state.AddAxis(InputNames.MouseX, _lookX);
+                state.AddAxis(InputNames.MouseY, _lookY);
+            }
+            _lookX = _lookY = 0f;
+        }
+        for (int i = 0; i < _events.Count; i++)
+        {
+            (KeyCode key, bool down) = _events[i];
+            Send(state, key, down);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>A key's press or release and the same for the buttons the desktop binds to it.</summary>
+    internal static void Send(InputState state, KeyCode key, bool down)
+    {
+        if (down)
+        {
+            state.PressKey(key);
+        }
+        else
+        {
+            state.ReleaseKey(key);
+        }
+        ReadOnlySpan<string> buttons = DesktopKeys.ButtonsOf(key);
+        for (int b = 0; b < buttons.Length; b++)
+        {
+            if (down)
+            {
+                state.PressButton(buttons[b]);
+            }
+            else
+            {
+                state.ReleaseButton(buttons[b]);
+            }
+        }
+    }
+}
