@@ -23,13 +23,14 @@ internal static class CommandLine
     private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; it prints one JSON line per level at exit." };
     private static readonly Option<string?> s_levels = new("--levels") { Description = "With --autoplay: quit after N levels (headless: 1 unless --frames is given)." };
+    private static readonly Option<string?> s_soak = new("--soak") { Description = "Soak: the bot plays N levels headless under each --ads profile (or the one given) and reports stuck flows, errors, memory and collections." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -74,6 +75,11 @@ internal static class CommandLine
             errors.Add($"--levels must be at least 1, not {levels}.");
         }
         bool autoplay = result.GetValue(s_autoplay);
+        int? soak = WholeNumber(result.GetValue(s_soak), "--soak", errors);
+        if (soak is <= 0)
+        {
+            errors.Add($"--soak must be at least 1 level, not {soak}.");
+        }
         if (levels != null && !autoplay)
         {
             errors.Add("--levels counts the bot's levels; it needs --autoplay.");
@@ -103,7 +109,7 @@ internal static class CommandLine
         {
             errors.Add($"--ads '{adsText}' is not a profile. Known: always, never, flaky, slow.");
         }
-        bool headless = result.GetValue(s_headless);
+        bool headless = result.GetValue(s_headless) || result.GetValue(s_soak) != null;
         string? shot = result.GetValue(s_screenshot);
         if (shot != null)
         {
@@ -148,8 +154,9 @@ internal static class CommandLine
             Level = level,
             ScreenshotPath = shot,
             Ads = ads,
-            Autoplay = autoplay,
+            Autoplay = autoplay || soak != null,
             Levels = levels,
+            Soak = soak,
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Levels the bot plays before quitting; null plays on (a headless run then plays one unless frames are counted).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Levels per advertising profile of a soak; null runs no soak.</summary>
+    public int? Soak { get; init; }
+
     /// <summary>Print frame-time figures as one JSON line at exit.</summary>
     public bool Bench { get; init; }
 

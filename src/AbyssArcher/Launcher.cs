@@ -42,6 +42,10 @@ internal static class Launcher
             return BadArguments;
         }
 
+        if (options.Soak != null)
+        {
+            return Drills.Soak.Run(options, output, error);
+        }
         string storePath = options.StorePath ?? PreferenceStore.DefaultPath;
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         FileLogSink? file = OpenLogFile(LogPathFor(options), error);
@@ -121,7 +125,8 @@ internal static class Launcher
         }
     }
 
-    private static void StartScene(Host host, LaunchOptions options)
+    /// <summary>Starts the chosen scene as a run of the game does: the level asked for, the ads profile, the build list.</summary>
+    internal static void StartScene(Host host, LaunchOptions options)
     {
         if (options.Level is int level)
         {

@@ -17,6 +17,9 @@ internal sealed class BotHands : IInputSource
     /// <summary>Called at the start of every frame, before the hands feed the frame's input.</summary>
     public Action<InputState>? Brain { get; set; }
 
+    /// <summary>Bytes the brain allocated so far, so that a measurement of the game's frames can leave them out.</summary>
+    public long BrainBytes { get; private set; }
+
     /// <summary>Where the pointer is; null leaves it where the real mouse put it.</summary>
     public Vector2? Pointer { get; set; }
 
@@ -92,7 +95,12 @@ internal sealed class BotHands : IInputSource
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        Brain?.Invoke(state);
+        if (Brain != null)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Brain(state);
+            BrainBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         if (Pointer is Vector2 p)
         {
             state.PointerPosition = p;

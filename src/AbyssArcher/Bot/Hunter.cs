@@ -9,7 +9,9 @@ internal enum HuntStyle
     Sharp,
     /// <summary>Looses some arrows wide on purpose: runs out of arrows and meets the continue offer.</summary>
     Sloppy,
-    /// <summary>Swims at the creatures: gets bitten.</summary>
+    /// <summary>Looses every arrow into open water: meets the continue offer at once.</summary>
+    Wasteful,
+    /// <summary>Swims at the creatures and never shoots: gets bitten.</summary>
     Reckless,
     /// <summary>Looks around and never shoots: the oxygen runs out.</summary>
     Idle,
@@ -46,7 +48,7 @@ internal sealed class Hunter
     public HuntStyle Style { get; private set; }
 
     /// <summary>Shots the bot looses wide on purpose, per shot, in the sloppy style.</summary>
-    public float WideShare { get; set; } = 0.4f;
+    public float WideShare { get; set; } = 0.6f;
 
     /// <summary>The creature aimed at, or null.</summary>
     public Target? Current { get; private set; }
@@ -82,9 +84,9 @@ internal sealed class Hunter
         {
             // A new arrow nocked: decide now whether this one goes wide.
             _lastShots = bow.ShotsFired;
-            _wideShot = Style == HuntStyle.Sloppy && _random.NextFloat() < WideShare;
+            _wideShot = Style == HuntStyle.Wasteful || (Style == HuntStyle.Sloppy && _random.NextFloat() < WideShare);
             float a = _random.Range(0f, MathF.PI * 2f);
-            _wideBy = new Vector2(MathF.Cos(a), MathF.Sin(a)) * _random.Range(4f, 8f);
+            _wideBy = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (Style == HuntStyle.Wasteful ? 60f : _random.Range(4f, 8f));
         }
         if (target == null)
         {
@@ -107,7 +109,7 @@ internal sealed class Hunter
 
         bool onTarget = bow != null && OnTarget(view, bow, target);
         float error = MathF.Sqrt((yawError * yawError) + (pitchError * pitchError));
-        bool fire = bow != null && bow.CanFire && Style != HuntStyle.Idle
+        bool fire = bow != null && bow.CanFire && Style is not (HuntStyle.Idle or HuntStyle.Reckless)
             && (_wideShot ? error < 1f : onTarget);
         // A click is a press and a release: the bow draws on the press.
         hands.Hold(KeyCode.Mouse0, false);

@@ -80,7 +80,7 @@ internal sealed partial class LevelBot
     private HuntStyle PickStyle()
     {
         float r = _random.NextFloat();
-        return r < 0.6f ? HuntStyle.Sharp : r < 0.86f ? HuntStyle.Sloppy : r < 0.94f ? HuntStyle.Reckless : HuntStyle.Idle;
+        return r < 0.55f ? HuntStyle.Sharp : r < 0.77f ? HuntStyle.Sloppy : r < 0.85f ? HuntStyle.Wasteful : r < 0.93f ? HuntStyle.Reckless : HuntStyle.Idle;
     }
 
     private void FinishLevel(double now)

@@ -31,6 +31,7 @@ internal sealed partial class LevelBot
     private string? _planLabel;
     private double _planAt;
     private double _planSince;
+    private int _presses;
     private Vector2? _clickAt;
     private double _lastFallback;
 
@@ -169,6 +170,7 @@ internal sealed partial class LevelBot
             _planFor = key;
             _planLabel = choice == null ? null : Decide(choice, reachableOnly: false);
             _planSince = now;
+            _presses = 0;
             _planAt = now + _random.Range(0.25f, 0.9f);
             if (Trace)
             {
@@ -200,7 +202,16 @@ internal sealed partial class LevelBot
         }
         if (_screen.Find(_planLabel) is ScreenButton b)
         {
+            if (_presses >= 2)
+            {
+                // Pressed twice and the screen still asks: try another of its controls.
+                _planLabel = Decide(choice, reachableOnly: true, except: _planLabel);
+                _planSince = now;
+                _presses = 0;
+                return;
+            }
             Click(b.ClickPoint);
+            _presses++;
             // The same screen still there in a while: the press did nothing yet (no video ready); press again.
             _planAt = now + 2.5;
             return;
@@ -212,17 +223,15 @@ internal sealed partial class LevelBot
         }
     }
 
-    private string? Decide(ScreenChoice choice, bool reachableOnly)
+    private string? Decide(ScreenChoice choice, bool reachableOnly, string? except = null)
     {
         if (choice.Pick != null)
         {
             return choice.Pick(this);
         }
-        if (!reachableOnly)
-        {
-            return PanelChoices.Pick(choice.Options, _random);
-        }
-        Option[] open = [.. choice.Options.Where(o => o.Label.Length > 0 && _screen.Find(o.Label) != null)];
+        // Waiting is a choice only the first time; the second thought presses what is there.
+        Option[] open = [.. choice.Options.Where(o => o.Label.Length == 0 ? !reachableOnly
+            : o.Label != except && ((o.Later && !reachableOnly) || _screen.Find(o.Label) != null))];
         return open.Length == 0 ? null : PanelChoices.Pick(open, _random);
     }
 
@@ -230,7 +239,7 @@ internal sealed partial class LevelBot
     private void Fallback(double now)
     {
         double still = _watch.Unchanged(now);
-        if (still < 4 || now - _lastFallback < 3)
+        if (still < 8 || now - _lastFallback < 4)
         {
             return;
         }

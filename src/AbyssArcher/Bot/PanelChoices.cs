@@ -1,7 +1,10 @@
 namespace Abyss.AbyssArcher.Bot;
 
-/// <summary>A control to press on a screen, with its share of the bot's choices; an empty label waits.</summary>
-internal readonly record struct Option(string Label, float Weight);
+/// <summary>
+/// A control to press on a screen, with its share of the bot's choices; an empty label waits. A control that shows up
+/// only after a while (a close button on a timer) is <paramref name="Later"/>; the others count only when shown.
+/// </summary>
+internal readonly record struct Option(string Label, float Weight, bool Later = false);
 
 /// <summary>
 /// A screen the bot knows by what it shows (a title text, a text's beginning with a trailing '*', or a control's label
@@ -51,7 +54,7 @@ internal static class PanelChoices
         new("@\u00d7", O(("\u00d7", 0.95f), ("Action Button", 0.05f))),
         new("@Back to game", O(("Back to game", 1f))),
         // The hunting level's panels.
-        new("KEEP HUNTING?", O(("WATCH VIDEO", 0.8f), ("Close Button", 0.1f), ("", 0.1f))),
+        new("KEEP HUNTING?", [new("WATCH VIDEO", 0.8f), new("Close Button", 0.1f, Later: true), new("", 0.1f)]),
         new("ENJOYING THE HUNT?", O(("NOT NOW", 0.85f), ("RATE US", 0.15f))),
         new("LEVEL CLEAR", O(("NEXT LEVEL", 0.86f), ("RESTART", 0.07f), ("MENU", 0.07f))),
         new("LEVEL FAILED", O(("TRY AGAIN", 0.8f), ("MAIN MENU", 0.2f))),
