@@ -24,13 +24,14 @@ internal static class CommandLine
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; it prints one JSON line per level at exit." };
     private static readonly Option<string?> s_levels = new("--levels") { Description = "With --autoplay: quit after N levels (headless: 1 unless --frames is given)." };
     private static readonly Option<string?> s_soak = new("--soak") { Description = "Soak: the bot plays N levels headless under each --ads profile (or the one given) and reports stuck flows, errors, memory and collections." };
+    private static readonly Option<string?> s_monkey = new("--monkey") { Description = "Monkey: seeded random input of every kind for SECONDS (game seconds headless, real ones in the window), checking the way out of every state." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -79,6 +80,15 @@ internal static class CommandLine
         if (soak is <= 0)
         {
             errors.Add($"--soak must be at least 1 level, not {soak}.");
+        }
+        float? monkey = Seconds(result.GetValue(s_monkey), "--monkey", errors);
+        if (monkey is float m && !(m > 0f))
+        {
+            errors.Add($"--monkey must be a number of seconds above 0, not {m.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        if (monkey != null && (soak != null || autoplay))
+        {
+            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay or --soak.");
         }
         if (levels != null && !autoplay)
         {
@@ -157,6 +167,7 @@ internal static class CommandLine
             Autoplay = autoplay || soak != null,
             Levels = levels,
             Soak = soak,
+            Monkey = monkey,
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,

@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>Levels per advertising profile of a soak; null runs no soak.</summary>
     public int? Soak { get; init; }
 
+    /// <summary>Seconds of monkey input to run; null runs none.</summary>
+    public double? Monkey { get; init; }
+
     /// <summary>Print frame-time figures as one JSON line at exit.</summary>
     public bool Bench { get; init; }
 

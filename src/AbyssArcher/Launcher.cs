@@ -46,6 +46,15 @@ internal static class Launcher
         {
             return Drills.Soak.Run(options, output, error);
         }
+        if (options.Monkey != null)
+        {
+            if (!options.Headless && !HasDisplay())
+            {
+                error.WriteLine("abyss-archer: the monkey in the window needs a display; run it under xvfb-run or with --headless.");
+                return CouldNotStart;
+            }
+            return Drills.MonkeyRun.Run(options, output);
+        }
         string storePath = options.StorePath ?? PreferenceStore.DefaultPath;
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         FileLogSink? file = OpenLogFile(LogPathFor(options), error);

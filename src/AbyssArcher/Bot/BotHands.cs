@@ -11,6 +11,8 @@ internal sealed class BotHands : IInputSource
 {
     private readonly List<(KeyCode Key, bool Down)> _events = new(16);
     private readonly bool[] _held = new bool[(int)KeyCode.JoystickButton7 + 1];
+    private readonly List<(string Button, bool Down)> _buttonEvents = new(8);
+    private float _scroll;
     private float _lookX;
     private float _lookY;
 
@@ -32,6 +34,12 @@ internal sealed class BotHands : IInputSource
         _lookX += x;
         _lookY += y;
     }
+
+    /// <summary>Presses or lets go of a virtual button by itself, as a gamepad's button does.</summary>
+    public void Button(string name, bool down) => _buttonEvents.Add((name, down));
+
+    /// <summary>Turns the mouse wheel this frame.</summary>
+    public void Scroll(float amount) => _scroll += amount;
 
     /// <summary>Presses and lets go of a key (with its buttons) within one frame, as a quick tap does.</summary>
     public void Tap(KeyCode key)
@@ -129,6 +137,24 @@ internal sealed class BotHands : IInputSource
             Send(state, key, down);
         }
         _events.Clear();
+        for (int i = 0; i < _buttonEvents.Count; i++)
+        {
+            (string button, bool down) = _buttonEvents[i];
+            if (down)
+            {
+                state.PressButton(button);
+            }
+            else
+            {
+                state.ReleaseButton(button);
+            }
+        }
+        _buttonEvents.Clear();
+        if (_scroll != 0f)
+        {
+            state.ScrollDelta += _scroll;
+            _scroll = 0f;
+        }
     }
 
     /// <summary>A key's press or release and the same for the buttons the desktop binds to it.</summary>

@@ -125,7 +125,22 @@ internal sealed class StuckWatch
         return b.ToString();
     }
 
-    // What a player would see change: the scene, every text shown, the controls offered, whether the pointer is held.
+    /// <summary>The ways on a screen offers: the scene, the controls the pointer can reach, whether the pointer is held.</summary>
+    public static int ControlsSignature(Host host, ScreenView screen)
+    {
+        var h = new HashCode();
+        h.Add(host.World.ActiveScene.GetHashCode());
+        h.Add(host.Input.CursorLocked);
+        for (int i = 0; i < screen.Buttons.Count; i++)
+        {
+            h.Add(screen.Buttons[i].Control.GetHashCode());
+        }
+        return h.ToHashCode();
+    }
+
+    /// <summary>What a player would see change: the scene, every text shown, the controls offered, whether the pointer is held.</summary>
+    public static int Signature(Host host, ScreenView screen) => Signature(host, screen, host.World.ActiveScene);
+
     private static int Signature(Host host, ScreenView screen, Scene scene)
     {
         var h = new HashCode();
