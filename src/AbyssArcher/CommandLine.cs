@@ -25,13 +25,16 @@ internal static class CommandLine
     private static readonly Option<string?> s_levels = new("--levels") { Description = "With --autoplay: quit after N levels (headless: 1 unless --frames is given)." };
     private static readonly Option<string?> s_soak = new("--soak") { Description = "Soak: the bot plays N levels headless under each --ads profile (or the one given) and reports stuck flows, errors, memory and collections." };
     private static readonly Option<string?> s_monkey = new("--monkey") { Description = "Monkey: seeded random input of every kind for SECONDS (game seconds headless, real ones in the window), checking the way out of every state." };
+    private static readonly Option<string?> s_killDrill = new("--kill-drill") { Description = "Kill drill: N child runs on one store (--store picks its folder), each SIGKILLed at a random moment, the store checked after each." };
+    private static readonly Option<string?> s_journal = new("--commit-journal") { Description = "Write every change the store saves, before and after its commit, to PATH (the kill drill's children)." };
+    private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -89,6 +92,26 @@ internal static class CommandLine
         if (monkey != null && (soak != null || autoplay))
         {
             errors.Add("--monkey plays by itself; it cannot be combined with --autoplay or --soak.");
+        }
+        int? killDrill = WholeNumber(result.GetValue(s_killDrill), "--kill-drill", errors);
+        if (killDrill is <= 0)
+        {
+            errors.Add($"--kill-drill must be at least 1 kill, not {killDrill}.");
+        }
+        string? journal = result.GetValue(s_journal);
+        if (journal != null && string.IsNullOrWhiteSpace(journal))
+        {
+            errors.Add("--commit-journal needs a file path.");
+        }
+        string? taskText = result.GetValue(s_task);
+        Bot.BotTask task = Bot.BotTask.Play;
+        if (taskText != null && !Enum.TryParse(taskText, ignoreCase: true, out task))
+        {
+            errors.Add($"--task '{taskText}' is not a task. Known: play, shop, settings.");
+        }
+        if (taskText != null && !autoplay)
+        {
+            errors.Add("--task is the bot's; it needs --autoplay.");
         }
         if (levels != null && !autoplay)
         {
@@ -168,6 +191,9 @@ internal static class CommandLine
             Levels = levels,
             Soak = soak,
             Monkey = monkey,
+            KillDrill = killDrill,
+            CommitJournal = journal,
+            Task = task,
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,

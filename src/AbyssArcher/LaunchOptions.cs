@@ -48,6 +48,15 @@ public sealed record LaunchOptions
     /// <summary>Seconds of monkey input to run; null runs none.</summary>
     public double? Monkey { get; init; }
 
+    /// <summary>Kills of a kill drill; null runs none.</summary>
+    public int? KillDrill { get; init; }
+
+    /// <summary>Where every commit of the store is written down, or null.</summary>
+    public string? CommitJournal { get; init; }
+
+    /// <summary>What the bot does.</summary>
+    public Bot.BotTask Task { get; init; }
+
     /// <summary>Print frame-time figures as one JSON line at exit.</summary>
     public bool Bench { get; init; }
 

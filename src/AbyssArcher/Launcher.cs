@@ -46,6 +46,10 @@ internal static class Launcher
         {
             return Drills.Soak.Run(options, output, error);
         }
+        if (options.KillDrill != null)
+        {
+            return Drills.KillDrill.Run(options, output, error);
+        }
         if (options.Monkey != null)
         {
             if (!options.Headless && !HasDisplay())
@@ -71,6 +75,7 @@ internal static class Launcher
                 return CouldNotStart;
             }
             PreferenceStore store = (openStore ?? (path => StoreFactory.Open(path, log)))(options.StorePath);
+            using Drills.CommitJournal? journal = options.CommitJournal != null ? Drills.CommitJournal.Attach(store, options.CommitJournal) : null;
             var hostOptions = new HostOptions { Seed = options.Seed, Store = store, LogSinks = sinks, CollectOnSceneChange = true };
             RunResult result = options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
             foreach (string line in result.Lines)
@@ -167,6 +172,7 @@ internal static class Launcher
         {
             LevelsToPlay = options.Levels ?? (options.Headless && options.Frames == null ? 1 : null),
             NextLevel = options.Level ?? 1,
+            Task = options.Task,
             Trace = Environment.GetEnvironmentVariable("ABYSS_BOT_TRACE") == "1",
         };
         return bot;

@@ -34,6 +34,8 @@ internal sealed partial class LevelBot
     private int _presses;
     private Vector2? _clickAt;
     private double _lastFallback;
+    private BotTask _task;
+    private ScreenChoice[] _taskChoices = [];
 
     /// <summary>Makes a bot for <paramref name="host"/> and puts its hands on the host's input.</summary>
     public LevelBot(Host host, int seed)
@@ -54,6 +56,17 @@ internal sealed partial class LevelBot
 
     /// <summary>The watchdog over the run.</summary>
     public StuckWatch Watch => _watch;
+
+    /// <summary>What the bot is there to do; playing levels unless told otherwise.</summary>
+    public BotTask Task
+    {
+        get => _task;
+        set
+        {
+            _task = value;
+            _taskChoices = PanelChoices.For(value);
+        }
+    }
 
     /// <summary>Logs every screen the bot meets and what it means to press there.</summary>
     public bool Trace { get; set; }
@@ -155,15 +168,7 @@ internal sealed partial class LevelBot
 
     private void ChooseOnScreen(double now)
     {
-        ScreenChoice? choice = null;
-        foreach (ScreenChoice c in PanelChoices.All)
-        {
-            if (c.Matches(_screen))
-            {
-                choice = c;
-                break;
-            }
-        }
+        ScreenChoice? choice = Match(_taskChoices) ?? Match(PanelChoices.All);
         string? key = choice?.Shows;
         if (!string.Equals(key, _planFor, StringComparison.Ordinal))
         {
@@ -200,6 +205,13 @@ internal sealed partial class LevelBot
             }
             return;
         }
+        if (_planLabel.StartsWith('~') && _screen.PointOn(_planLabel[1..], _random.Range(0.05f, 0.95f)) is Vector2 on)
+        {
+            Click(on);
+            _planLabel = Decide(choice, reachableOnly: true);
+            _planAt = now + 1;
+            return;
+        }
         if (_screen.Find(_planLabel) is ScreenButton b)
         {
             if (_presses >= 2)
@@ -223,6 +235,21 @@ internal sealed partial class LevelBot
         }
     }
 
+    private bool Reachable(string label) =>
+        label.StartsWith('~') ? _screen.PointOn(label[1..], 0.5f) != null : _screen.Find(label) != null;
+
+    private ScreenChoice? Match(ScreenChoice[] choices)
+    {
+        foreach (ScreenChoice c in choices)
+        {
+            if (c.Matches(_screen))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
     private string? Decide(ScreenChoice choice, bool reachableOnly, string? except = null)
     {
         if (choice.Pick != null)
@@ -231,7 +258,7 @@ internal sealed partial class LevelBot
         }
         // Waiting is a choice only the first time; the second thought presses what is there.
         Option[] open = [.. choice.Options.Where(o => o.Label.Length == 0 ? !reachableOnly
-            : o.Label != except && ((o.Later && !reachableOnly) || _screen.Find(o.Label) != null))];
+            : o.Label != except && ((o.Later && !reachableOnly) || Reachable(o.Label)))];
         return open.Length == 0 ? null : PanelChoices.Pick(open, _random);
     }
 

@@ -1,5 +1,16 @@
 namespace Abyss.AbyssArcher.Bot;
 
+/// <summary>What the bot is there to do.</summary>
+public enum BotTask
+{
+    /// <summary>Play levels, one after the other.</summary>
+    Play,
+    /// <summary>Buy weapons in the classic shop, over and over.</summary>
+    Shop,
+    /// <summary>Change the classic settings, over and over.</summary>
+    Settings,
+}
+
 /// <summary>
 /// A control to press on a screen, with its share of the bot's choices; an empty label waits. A control that shows up
 /// only after a while (a close button on a timer) is <paramref name="Later"/>; the others count only when shown.
@@ -73,6 +84,27 @@ internal static class PanelChoices
         new("CAREER", O(("", 1f)), static bot => bot.ClassicLevelLabel()),
         new("FISH SHOOTING", O(("PLAY", 1f))),
     ];
+
+    /// <summary>
+    /// The screens of a task other than playing, looked at before <see cref="All"/>: buying weapons in the classic
+    /// shop, or changing the classic settings (a label after '~' is a slider, clicked at a random place).
+    /// </summary>
+    public static ScreenChoice[] For(BotTask task) => task switch
+    {
+        BotTask.Shop =>
+        [
+            new("CHOOSE YOUR WEAPON", O(("BUY", 0.6f), (">", 0.3f), ("<", 0.1f))),
+            new("CHOOSE A MODE", O(("CAREER", 1f))),
+            new("CAREER", O(("1", 1f))),
+            new("FISH SHOOTING", O(("PLAY", 1f))),
+        ],
+        BotTask.Settings =>
+        [
+            new("LOOK SENSITIVITY", O(("Sound Switch", 0.35f), ("Music Switch", 0.35f), ("~Sensitivity Slider", 0.25f), ("BACK", 0.05f))),
+            new("FISH SHOOTING", O(("SETTINGS", 1f))),
+        ],
+        _ => [],
+    };
 
     /// <summary>Controls the bot presses when it knows nothing better and nothing changes: the ways on and out.</summary>
     public static readonly string[] WaysOn =

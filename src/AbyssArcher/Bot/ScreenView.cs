@@ -93,6 +93,28 @@ internal sealed class ScreenView
         return null;
     }
 
+    /// <summary>
+    /// A point on the reachable control named <paramref name="name"/> at <paramref name="along"/> of its width (a slider
+    /// set by a click there), or null when no such control can be reached there.
+    /// </summary>
+    public Vector2? PointOn(string name, float along)
+    {
+        IReadOnlyList<UiRaycastTarget> targets = _list.RaycastTargets;
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            Selectable? control = ControlOf(targets[i].Graphic);
+            if (control == null || control.name != name || !control.IsInteractable())
+            {
+                continue;
+            }
+            ScreenRect r = control.rectTransform.screenRect;
+            var point = new Vector2(r.X + (r.Width * along), r.Y + (r.Height * 0.5f));
+            Graphic? top = _list.RaycastTop(point);
+            return top != null && ReferenceEquals(ControlOf(top), control) ? point : null;
+        }
+        return null;
+    }
+
     /// <summary>True when a text equal to <paramref name="text"/>  is drawn, visibly.</summary>
     public bool Shows(string text)
     {

@@ -231,6 +231,12 @@ internal static class Soak
                     w.WriteNumber("working_set_max_after_first_mb", Round(_workingSet.Skip(1).DefaultIfEmpty(_workingSet[0]).Max()));
                     w.WriteNumber("working_set_last_mb", Round(_workingSet[^1]));
                     w.WriteNumber("working_set_slope_mb_per_100_levels", Round(Meter?.WorkingSetSlopePer100() ?? 0));
+                    w.WriteStartArray("working_set_mb_every_25_levels");
+                    for (int i = 0; i < _workingSet.Count; i += 25)
+                    {
+                        w.WriteNumberValue(Math.Round(_workingSet[i], 1));
+                    }
+                    w.WriteEndArray();
                 }
                 w.WriteNumber("peak_working_set_mb", Round(PeakWorkingSetMb));
                 w.WriteBoolean("store_opens_clean", StoreClean);
