@@ -125,12 +125,16 @@ internal sealed class StuckWatch
         return b.ToString();
     }
 
-    /// <summary>The ways on a screen offers: the scene, the controls the pointer can reach, whether the pointer is held.</summary>
+    /// <summary>
+    /// The ways on a screen offers: the scene, the controls the pointer can reach, what lies over the middle of the
+    /// screen, whether the pointer is held.
+    /// </summary>
     public static int ControlsSignature(Host host, ScreenView screen)
     {
         var h = new HashCode();
         h.Add(host.World.ActiveScene.GetHashCode());
         h.Add(host.Input.CursorLocked);
+        h.Add(screen.DrawList.RaycastTop(screen.Size * 0.5f)?.GetHashCode() ?? 0);
         for (int i = 0; i < screen.Buttons.Count; i++)
         {
             h.Add(screen.Buttons[i].Control.GetHashCode());

@@ -170,19 +170,21 @@ internal static class KillDrill
         return args;
     }
 
-    // This executable again: through the dotnet host when that is what runs it.
+    // This executable again: its own launcher when it runs as one, else the game's assembly through the dotnet host.
     private static ProcessStartInfo ThisGame(IEnumerable<string> args)
     {
-        string exe = Environment.ProcessPath ?? "dotnet";
+        string? exe = Environment.ProcessPath;
+        bool viaDotnet = exe != null && Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        bool ownLauncher = exe != null && !viaDotnet && System.Reflection.Assembly.GetEntryAssembly() == typeof(KillDrill).Assembly;
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        if (ownLauncher)
         {
-            info.FileName = exe;
-            info.ArgumentList.Add(typeof(KillDrill).Assembly.Location);
+            info.FileName = exe!;
         }
         else
         {
-            info.FileName = exe;
+            info.FileName = viaDotnet ? exe! : "dotnet";
+            info.ArgumentList.Add(typeof(KillDrill).Assembly.Location);
         }
         foreach (string a in args)
         {
