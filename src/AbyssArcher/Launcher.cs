@@ -2,6 +2,7 @@ using Abyss.AbyssArcher.Bot;
 using Abyss.Engine.Desktop;
 using Abyss.Game;
 using Abyss.Game.Ads;
+using Abyss.Game.Menus;
 
 namespace Abyss.AbyssArcher;
 
@@ -145,6 +146,12 @@ internal static class Launcher
         if (options.Level is int level)
         {
             host.Store.SetInt(PrefKeys.LevelLoad, level);
+        }
+        // The player's stored settings (graphics, volumes, bindings, window) before the first scene is built.
+        PlayerSettings.Apply();
+        if (options.Bench)
+        {
+            Application.targetFrameRate = -1;
         }
         // The command line wins over the stored setting; with neither, every request fills.
         AdsProfile ads = options.Ads ?? AdNetworks.StoredProfile(host.Store) ?? AdsProfile.Always;

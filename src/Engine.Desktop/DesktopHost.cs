@@ -6,7 +6,9 @@ namespace Abyss.Engine.Desktop;
 /// <summary>
 /// A host with a window: opens it, feeds keyboard, mouse and gamepad input, runs frames with the real frame time
 /// (or a fixed one), draws them with <see cref="RaylibRenderer"/> and the interface painter, plays sound, and
-/// answers the window: closing quits, losing focus pauses, F11 toggles full screen, F12 writes a screenshot.
+/// answers the window: closing quits, losing focus pauses, F11 toggles full screen, F12 writes a screenshot. The game's
+/// display wishes (<see cref="Screen.fullScreen"/>, <see cref="Application.targetFrameRate"/>) and gamepad rumble are
+/// applied between frames.
 /// </summary>
 /// <remarks>A process has one window: a second host opens after the first is disposed.</remarks>
 public sealed class DesktopHost : Host
@@ -19,6 +21,8 @@ public sealed class DesktopHost : Host
     private bool? _appliedLock;
     private bool? _appliedVisible;
     private bool _closed;
+    private bool _appliedFullScreen;
+    private int? _appliedFrameRate;
 
     /// <summary>
     /// Opens the window (unless <see cref="TryOpenWindow"/> already did); the host is current on this thread. Throws
@@ -43,13 +47,9 @@ public sealed class DesktopHost : Host
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        int fps = Window.TargetFps;
-        if (fps == 0)
-        {
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            fps = rate > 0 ? rate : 60;
-        }
-        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        DisplayState display = GetSystem<DisplayState>();
+        display.TargetFrameRate = Window.TargetFps;
+        int fps = ApplyFrameRate(display.TargetFrameRate);
         App.GraphicsShaderLevel = ShaderLevel(Rlgl.GetVersion());
         Scene3D = new RaylibRenderer { Ui = _ui };
         Renderer = Scene3D;
@@ -144,6 +144,7 @@ public sealed class DesktopHost : Host
             {
                 break;
             }
+            ApplyDisplay();
             TrackFocus();
             ApplyCursor();
             UpdateScreenSize();
@@ -159,6 +160,7 @@ public sealed class DesktopHost : Host
             RunFrame(dt);
             stats?.EndFrame();
             HandleWindowKeys();
+            ApplyRumble();
             _audio?.Update(this);
             frame++;
             if (settings.Frames is int total && frame >= total)
@@ -189,11 +191,49 @@ public sealed class DesktopHost : Host
     {
         if (Input.GetKeyDown(KeyCode.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            DisplayState display = GetSystem<DisplayState>();
+            display.FullScreen = !display.FullScreen;
         }
         if (Input.GetKeyDown(KeyCode.F12))
         {
             Scene3D.RequestScreenshot(Screenshots.NextPath());
+        }
+    }
+
+    // The game's display wishes (the settings, or F11) reach the window here, once each time they change.
+    private void ApplyDisplay()
+    {
+        DisplayState display = GetSystem<DisplayState>();
+        if (display.FullScreen != _appliedFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _appliedFullScreen = display.FullScreen;
+        }
+        if (display.TargetFrameRate != _appliedFrameRate)
+        {
+            ApplyFrameRate(display.TargetFrameRate);
+        }
+    }
+
+    private int ApplyFrameRate(int wanted)
+    {
+        int fps = wanted;
+        if (fps == 0)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            fps = rate > 0 ? rate : 60;
+        }
+        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        _appliedFrameRate = wanted;
+        return fps;
+    }
+
+    private void ApplyRumble()
+    {
+        (float strength, float seconds) = Input.TakeRumble();
+        if (strength > 0f && Raylib.IsGamepadAvailable(0))
+        {
+            Raylib.SetGamepadVibration(0, strength, strength, seconds);
         }
     }
 

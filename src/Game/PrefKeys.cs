@@ -47,6 +47,42 @@ public static partial class PrefKeys
     /// <summary>Integer: the cross-promotion page nearest the centre.</summary>
     public const string Start = "START";
 
+    /// <summary>Integer presence: the first-run claim panel of the menu has been answered.</summary>
+    public const string ClaimSeen = "ClaimSeen";
+
+    /// <summary>Float 0..1: the master volume over everything the game plays.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Float 0..1: the volume of everything but music.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Float, degrees: the vertical field of view of the hunting view.</summary>
+    public const string FieldOfView = "FieldOfView";
+
+    /// <summary>Integer: 1 when looking up and down is inverted.</summary>
+    public const string InvertY = "InvertY";
+
+    /// <summary>Integer: 0 a window, 1 full screen.</summary>
+    public const string WindowMode = "WindowMode";
+
+    /// <summary>Integer: the frame cap (0 the display's rate, −1 none, else frames per second).</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>Integer: the touch controls, 0 auto, 1 on, 2 off.</summary>
+    public const string TouchControls = "TouchControls";
+
+    /// <summary>Integer on/off flag (0 = on): the camera shakes on a bite and a heavy hit.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>Integer on/off flag (0 = on): the white flashes of the slow-motion shots.</summary>
+    public const string SlowMotionFlashes = "SlowMotionFlashes";
+
+    /// <summary>Integer on/off flag (0 = on): the red pain overlay when the player is bitten.</summary>
+    public const string PainOverlay = "PainOverlay";
+
+    /// <summary>"Bind" + action id + "." + slot ("0", "1" or "Pad"), integer: the key code bound there.</summary>
+    public static string Binding(string actionId, string slot) => "Bind" + actionId + "." + slot;
+
     /// <summary>"Played" + level index: 1 once the level has been completed.</summary>
     public static string Played(int levelIndex) => "Played" + Index(levelIndex);
 

@@ -1,16 +1,14 @@
-using Abyss.Engine.Desktop;
-
 namespace Abyss.AbyssArcher.Bot;
 
 /// <summary>
 /// The bot's keyboard and mouse: an input source polled after the real devices, feeding what a player's hands would
-/// (keys with the virtual buttons the desktop binds to them, mouse-look deltas, the move axes and the pointer with its
-/// clicks). <see cref="Brain"/> decides first, at the start of every frame, from what the last frame left on screen.
+/// (keys, which the input's bindings turn into virtual buttons, mouse-look deltas, a stick's move axes and the pointer
+/// with its clicks). <see cref="Brain"/> decides first, at the start of every frame, from what the last frame left on screen.
 /// </summary>
 internal sealed class BotHands : IInputSource
 {
     private readonly List<(KeyCode Key, bool Down)> _events = new(16);
-    private readonly bool[] _held = new bool[(int)KeyCode.JoystickButton7 + 1];
+    private readonly bool[] _held = new bool[(int)Enum.GetValues<KeyCode>().Max() + 1];
     private readonly List<(string Button, bool Down)> _buttonEvents = new(8);
     private float _scroll;
     private float _lookX;
@@ -157,8 +155,8 @@ internal sealed class BotHands : IInputSource
         }
     }
 
-    /// <summary>A key's press or release and the same for the buttons the desktop binds to it.</summary>
-    internal static void Send(InputState state, KeyCode key, bool down)
+    // A key's press or release; the input's bindings turn it into the buttons and move axes bound to it.
+    private static void Send(InputState state, KeyCode key, bool down)
     {
         if (down)
         {
@@ -167,18 +165,6 @@ internal sealed class BotHands : IInputSource
         else
         {
             state.ReleaseKey(key);
-        }
-        ReadOnlySpan<string> buttons = DesktopKeys.ButtonsOf(key);
-        for (int b = 0; b < buttons.Length; b++)
-        {
-            if (down)
-            {
-                state.PressButton(buttons[b]);
-            }
-            else
-            {
-                state.ReleaseButton(buttons[b]);
-            }
         }
     }
 }

@@ -39,7 +39,12 @@ internal sealed partial class LevelBot
         {
             return;
         }
+        if (_scene == null)
+        {
+            _startedInHunting = scene.buildIndex >= 0 && SceneManager.buildListName == Abyss.Game.Scenes.BuildLists.Hunting.Name;
+        }
         _scene = scene;
+        _listChosen = 0;
         FinishLevel(now);
         _planFor = null;
         _clickAt = null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Level;
 
 namespace Abyss.AbyssArcher.Bot;
 
@@ -35,6 +36,8 @@ internal sealed partial class LevelBot
     private Vector2? _clickAt;
     private double _lastFallback;
     private BotTask _task;
+    private int _listChosen;
+    private bool _startedInHunting;
     private ScreenChoice[] _taskChoices = [];
 
     /// <summary>Makes a bot for <paramref name="host"/> and puts its hands on the host's input.</summary>
@@ -205,6 +208,20 @@ internal sealed partial class LevelBot
             }
             return;
         }
+        if (choice.Pick != null)
+        {
+            // A screen worked through step by step (a map, a list): the next step is read off the screen each time.
+            if (choice.Pick(this) is string step && _screen.Find(step) is ScreenButton next)
+            {
+                Click(next.ClickPoint);
+                _planAt = now + 0.7;
+            }
+            else if (_watch.Unchanged(now) > 10)
+            {
+                Fallback(now);
+            }
+            return;
+        }
         if (_planLabel.StartsWith('~') && _screen.PointOn(_planLabel[1..], _random.Range(0.05f, 0.95f)) is Vector2 on)
         {
             Click(on);
@@ -290,6 +307,40 @@ internal sealed partial class LevelBot
 
     /// <summary>The label of the level button to press in the hunting menu: the planned level, or the highest one open below it.</summary>
     internal string? LevelButtonLabel() => HighestReachable(NextLevel);
+
+    /// <summary>
+    /// The next step on the level map: the planned level's tile when it can be pressed; else, on the list page, the
+    /// highest open level up to it and then its play button; else the list page's tab.
+    /// </summary>
+    internal string? MapLabel()
+    {
+        int wanted = Math.Clamp(NextLevel, 1, LevelTable.Count);
+        string? tile = HighestReachable(wanted);
+        if (tile == s_numbers[wanted])
+        {
+            return tile;
+        }
+        if (_screen.Find("PLAY SELECTED") != null)
+        {
+            for (int n = wanted; n >= 1; n--)
+            {
+                if (_screen.FindStartingWith(s_numbers[n] + "   ") is ScreenButton entry)
+                {
+                    if (_listChosen == n)
+                    {
+                        return "PLAY SELECTED";
+                    }
+                    _listChosen = n;
+                    return entry.Label;
+                }
+            }
+        }
+        _listChosen = 0;
+        return _screen.Find("LIST") != null ? "LIST" : tile;
+    }
+
+    /// <summary>The classic main menu's choice: play, or back to the hunting menu when the run began there.</summary>
+    internal string ClassicMenuLabel() => _startedInHunting && _random.NextFloat() < 0.6f ? "HUNTING MENU" : "PLAY";
 
     /// <summary>The classic menu's mode button.</summary>
     internal string ClassicModeLabel() => ClassicEndless ? "ENDLESS" : "CAREER";

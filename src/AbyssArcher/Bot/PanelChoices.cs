@@ -77,12 +77,18 @@ internal static class PanelChoices
         new("LEVEL CLEARED", O(("NEXT LEVEL", 0.86f), ("REPLAY", 0.07f), ("MENU", 0.07f))),
         new("ENJOYING THE CLASSIC MODE?", O(("NOT NOW", 0.85f), ("RATE", 0.15f))),
         new("@START", O(("START", 0.7f), ("", 0.3f))),
-        // Menus: the level the plan wants.
+        // The hunting menu: its panels first, the main menu (whose title band shows over them all) last.
+        new("YOUR FIRST BOW", O(("CLAIM", 1f))),
+        new("LEAVE THE DEEP?", O(("STAY", 1f))),
+        new("LEVEL MAP", O(("", 1f)), static bot => bot.MapLabel()),
+        new("BOW SHOP", O(("SELECT", 0.85f), ("Next Button", 0.1f), ("BACK", 0.05f))),
+        new("SETTINGS", O(("BACK", 1f))),
+        new("HUNT THE DEEP", O(("LEVEL MAP", 0.62f), ("PLAY", 0.3f), ("ENDLESS HUNT", 0.03f), ("CLASSIC MODE", 0.02f), ("SETTINGS", 0.03f))),
         new("CHOOSE YOUR HUNT", O(("", 1f)), static bot => bot.LevelButtonLabel()),
         new("CHOOSE A MODE", O(("", 1f)), static bot => bot.ClassicModeLabel()),
         new("CHOOSE YOUR WEAPON", O(("PLAY", 1f))),
         new("CAREER", O(("", 1f)), static bot => bot.ClassicLevelLabel()),
-        new("FISH SHOOTING", O(("PLAY", 1f))),
+        new("FISH SHOOTING", O(("", 1f)), static bot => bot.ClassicMenuLabel()),
     ];
 
     /// <summary>

@@ -26,6 +26,7 @@ internal sealed class ScreenView
     private readonly List<ScreenButton> _buttons = new(32);
     private readonly List<Selectable> _seen = new(32);
     private readonly List<string> _labels = new(32);
+    private readonly List<string> _sliders = new(4);
 
     /// <summary>The controls the pointer can reach, in drawing order (the last on top).</summary>
     public IReadOnlyList<ScreenButton> Buttons => _buttons;
@@ -43,6 +44,7 @@ internal sealed class ScreenView
         _buttons.Clear();
         _seen.Clear();
         _labels.Clear();
+        _sliders.Clear();
         IReadOnlyList<UiRaycastTarget> targets = _list.RaycastTargets;
         for (int i = 0; i < targets.Count; i++)
         {
@@ -50,6 +52,10 @@ internal sealed class ScreenView
             if (control == null || !control.IsInteractable() || _seen.Contains(control))
             {
                 continue;
+            }
+            if (control is Slider && !_sliders.Contains(control.name) && PointOn(control.name, 0.5f) != null)
+            {
+                _sliders.Add(control.name);
             }
             _seen.Add(control);
             _labels.Add("");
@@ -115,14 +121,17 @@ internal sealed class ScreenView
         return null;
     }
 
-    /// <summary>True when a text equal to <paramref name="text"/>  is drawn, visibly.</summary>
+    /// <summary>
+    /// True when a text equal to <paramref name="text"/> is drawn, visibly, outside any control: a title or a message,
+    /// not the label of a button that happens to read the same (a house advertisement's headline).
+    /// </summary>
     public bool Shows(string text)
     {
         IReadOnlyList<UiDrawCommand> commands = _list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             UiDrawCommand c = commands[i];
-            if (c.Kind == UiDrawKind.Text && c.Color.a >= 0.05f && string.Equals(c.Text, text, StringComparison.Ordinal))
+            if (c.Kind == UiDrawKind.Text && c.Color.a >= 0.05f && string.Equals(c.Text, text, StringComparison.Ordinal) && !InControl(c.Source))
             {
                 return true;
             }
@@ -130,20 +139,39 @@ internal sealed class ScreenView
         return false;
     }
 
-    /// <summary>The first visible text that starts with <paramref name="prefix"/>, or null.</summary>
+    /// <summary>The first visible text outside any control that starts with <paramref name="prefix"/>, or null.</summary>
     public string? TextStartingWith(string prefix)
     {
         IReadOnlyList<UiDrawCommand> commands = _list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             UiDrawCommand c = commands[i];
-            if (c.Kind == UiDrawKind.Text && c.Color.a >= 0.05f && c.Text != null && c.Text.StartsWith(prefix, StringComparison.Ordinal))
+            if (c.Kind == UiDrawKind.Text && c.Color.a >= 0.05f && c.Text != null && c.Text.StartsWith(prefix, StringComparison.Ordinal)
+                && !InControl(c.Source))
             {
                 return c.Text;
             }
         }
         return null;
     }
+
+    /// <summary>The reachable control whose label starts with <paramref name="prefix"/>, top-most first.</summary>
+    public ScreenButton? FindStartingWith(string prefix)
+    {
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+        {
+            if (_buttons[i].Label.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return _buttons[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The names of the sliders the pointer can reach now.</summary>
+    public IReadOnlyList<string> Sliders => _sliders;
+
+    private static bool InControl(Graphic g) => g.GetComponentInParent<Selectable>() != null;
 
     /// <summary>How many visible images are drawn for objects named <paramref name="objectName"/>.</summary>
     public int CountImages(string objectName)

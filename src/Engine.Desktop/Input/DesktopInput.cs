@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad, fed at the start of every frame. Keys, mouse buttons and the wheel come as
-/// the window's events since the last frame (<see cref="WindowEventHook"/>), so no click is lost between frames;
-/// gamepads can only be read as a state once a frame. Mouse movement feeds the look axes only while the cursor is
-/// locked, so they read exactly 0 when the player is not looking.
+/// Keyboard, mouse and the first gamepad, fed at the start of every frame as keys (the bindings turn them into virtual
+/// buttons and move axes) and the sticks as axes. Keys, mouse buttons and the wheel come as the window's events since
+/// the last frame (<see cref="WindowEventHook"/>), so no click is lost between frames; gamepads can only be read as a
+/// state once a frame. Mouse movement feeds the look axes only while the cursor is locked, so they read exactly 0 when
+/// the player is not looking. No touch screen can be told apart from the mouse here, so this source reports no touch.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -19,7 +20,7 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.15f;
 
     private bool _wasLocked;
-    private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton7 + 1];
+    private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton15 + 1];
 
     /// <summary>True when keys, mouse buttons and the wheel come from the window's events (else from its state once a frame).</summary>
     public bool FromEvents { get; set; }
@@ -35,7 +36,6 @@ public sealed class DesktopInput : IInputSource
         {
             SampleKeysAndButtons(state);
         }
-        FeedMoveAxes(state);
         ReadMouse(state);
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -93,7 +93,7 @@ public sealed class DesktopInput : IInputSource
         }
     }
 
-    /// <summary>A key's press or release, and the same for the virtual buttons it is bound to.</summary>
+    /// <summary>A key's press or release; the bindings turn it into the virtual buttons it drives.</summary>
     private static void Send(InputState state, KeyCode key, bool down)
     {
         if (down)
@@ -103,47 +103,6 @@ public sealed class DesktopInput : IInputSource
         else
         {
             state.ReleaseKey(key);
-        }
-        ReadOnlySpan<string> buttons = KeyMap.ButtonsOf(key);
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            if (down)
-            {
-                state.PressButton(buttons[i]);
-            }
-            else
-            {
-                state.ReleaseButton(buttons[i]);
-            }
-        }
-    }
-
-    private static void FeedMoveAxes(InputState state)
-    {
-        float h = 0f, v = 0f;
-        if (state.GetKey(KeyCode.D) || state.GetKey(KeyCode.RightArrow))
-        {
-            h += 1f;
-        }
-        if (state.GetKey(KeyCode.A) || state.GetKey(KeyCode.LeftArrow))
-        {
-            h -= 1f;
-        }
-        if (state.GetKey(KeyCode.W) || state.GetKey(KeyCode.UpArrow))
-        {
-            v += 1f;
-        }
-        if (state.GetKey(KeyCode.S) || state.GetKey(KeyCode.DownArrow))
-        {
-            v -= 1f;
-        }
-        if (h != 0f)
-        {
-            state.AddAxis(InputNames.Horizontal, h);
-        }
-        if (v != 0f)
-        {
-            state.AddAxis(InputNames.Vertical, v);
         }
     }
 
@@ -184,42 +143,36 @@ public sealed class DesktopInput : IInputSource
         {
             state.AddAxis(InputNames.MouseY, -ry * StickLookSpeed);
         }
-        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0, InputNames.Jump, InputNames.Submit);
-        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2, InputNames.Reload, null);
-        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3, null, null);
-        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4, InputNames.Down, null);
-        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5, InputNames.Up, null);
-        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6, null, null);
-        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7, InputNames.Cancel, null);
-        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.None, InputNames.Sprint, null);
-        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
-        {
-            state.HoldButton(InputNames.Fire);
-        }
+        Pad(state, pad, GamepadButton.RightFaceDown, KeyCode.JoystickButton0);
+        Pad(state, pad, GamepadButton.RightFaceRight, KeyCode.JoystickButton1);
+        Pad(state, pad, GamepadButton.RightFaceLeft, KeyCode.JoystickButton2);
+        Pad(state, pad, GamepadButton.RightFaceUp, KeyCode.JoystickButton3);
+        Pad(state, pad, GamepadButton.LeftTrigger1, KeyCode.JoystickButton4);
+        Pad(state, pad, GamepadButton.RightTrigger1, KeyCode.JoystickButton5);
+        Pad(state, pad, GamepadButton.MiddleLeft, KeyCode.JoystickButton6);
+        Pad(state, pad, GamepadButton.MiddleRight, KeyCode.JoystickButton7);
+        Pad(state, pad, GamepadButton.LeftThumb, KeyCode.JoystickButton10);
+        Pad(state, pad, GamepadButton.RightThumb, KeyCode.JoystickButton11);
+        Pad(state, pad, GamepadButton.LeftFaceUp, KeyCode.JoystickButton12);
+        Pad(state, pad, GamepadButton.LeftFaceDown, KeyCode.JoystickButton13);
+        Pad(state, pad, GamepadButton.LeftFaceLeft, KeyCode.JoystickButton14);
+        Pad(state, pad, GamepadButton.LeftFaceRight, KeyCode.JoystickButton15);
+        // Triggers read as buttons once pressed a third of the way.
         if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > 0.3f)
         {
-            state.HoldButton(InputNames.Zoom);
+            state.HoldKey(KeyCode.JoystickButton8);
+        }
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2) || Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0.3f)
+        {
+            state.HoldKey(KeyCode.JoystickButton9);
         }
     }
 
-    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key, string? a, string? b)
+    private static void Pad(InputState state, int pad, GamepadButton button, KeyCode key)
     {
-        if (!Raylib.IsGamepadButtonDown(pad, button))
-        {
-            return;
-        }
-        if (key != KeyCode.None)
+        if (Raylib.IsGamepadButtonDown(pad, button))
         {
             state.HoldKey(key);
-        }
-        if (a != null)
-        {
-            state.HoldButton(a);
-        }
-        if (b != null)
-        {
-            state.HoldButton(b);
         }
     }
 

@@ -2,21 +2,18 @@ using Raylib_cs;
 
 namespace Abyss.Engine.Desktop;
 
-/// <summary>The engine's key codes, the raylib keys they read, and the virtual buttons each key and mouse button holds.</summary>
+/// <summary>The engine's key codes and the raylib keys they read.</summary>
 internal static class KeyMap
 {
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = Build();
 
     private static readonly KeyCode[] s_fromRaylib = BuildReverse();
 
-    private static readonly string[][] s_buttons = BuildButtons();
 
     /// <summary>The engine's key for a raylib key, or <see cref="KeyCode.None"/> for keys the game never asks about.</summary>
     public static KeyCode ToKeyCode(int raylibKey) =>
         raylibKey >= 0 && raylibKey < s_fromRaylib.Length ? s_fromRaylib[raylibKey] : KeyCode.None;
 
-    /// <summary>The virtual buttons a key or mouse button holds while it is down.</summary>
-    public static ReadOnlySpan<string> ButtonsOf(KeyCode key) => s_buttons[(int)key];
 
     private static KeyCode[] BuildReverse()
     {
@@ -30,24 +27,6 @@ internal static class KeyMap
         {
             map[(int)r] = k;
         }
-        return map;
-    }
-
-    private static string[][] BuildButtons()
-    {
-        var map = new string[(int)KeyCode.JoystickButton7 + 1][];
-        Array.Fill(map, []);
-        map[(int)KeyCode.Mouse0] = [InputNames.Fire];
-        map[(int)KeyCode.Mouse1] = [InputNames.Zoom];
-        map[(int)KeyCode.R] = [InputNames.Reload];
-        map[(int)KeyCode.Space] = [InputNames.Up, InputNames.Jump];
-        map[(int)KeyCode.E] = [InputNames.Up];
-        map[(int)KeyCode.C] = [InputNames.Down];
-        map[(int)KeyCode.Q] = [InputNames.Down];
-        map[(int)KeyCode.LeftControl] = [InputNames.Down];
-        map[(int)KeyCode.LeftShift] = [InputNames.Sprint];
-        map[(int)KeyCode.Escape] = [InputNames.Cancel];
-        map[(int)KeyCode.Return] = [InputNames.Submit];
         return map;
     }
 

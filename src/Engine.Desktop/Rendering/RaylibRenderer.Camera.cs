@@ -48,7 +48,7 @@ public sealed partial class RaylibRenderer
         _applied = null;
 
         List<DrawItem> opaque = _draws.Opaque;
-        bool dome = cam.clearFlags == CameraClearFlags.SolidColor && _frame.FogMode != 0 && _domeProgram.Valid;
+        bool dome = cam.clearFlags == CameraClearFlags.SolidColor && _frame.FogMode != 0 && _domeProgram.Valid && host.App.Quality.FogGradient;
         // The dome sits on the far plane and goes after the opaque draws, so it shades only the pixels they left
         // empty; an opaque draw that writes no depth would be painted over, so then the dome goes first.
         bool domeFirst = dome && AnyWithoutDepthWrites(opaque);

@@ -29,6 +29,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private Raylib_cs.Texture2D _white;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
+    private RenderTexture2D _scaled;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
@@ -68,9 +69,38 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.ClearBackground(RlColor.Black);
         }
+        // A lower quality level draws the 3D view into a smaller target and stretches it over the window; the
+        // interface is drawn afterwards at the window's own size, so text stays sharp.
+        float scale = Math.Clamp(host.App.Quality.RenderScale, 0.25f, 1f);
+        int sw = Math.Max(1, (int)(w * scale));
+        int sh = Math.Max(1, (int)(h * scale));
+        bool scaled = _cameras.Count > 0 && (sw < w || sh < h) && ScaledTarget(sw, sh);
+        if (scaled)
+        {
+            // The target is bound by hand: raylib's texture mode leaves its idea of the framebuffer's size behind,
+            // which would misplace the interface's clipping afterwards.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_scaled.Id);
+            Rlgl.Viewport(0, 0, sw, sh);
+            Raylib.ClearBackground(RlColor.Black);
+        }
         for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(host, _cameras[i], w, h);
+            DrawCamera(host, _cameras[i], scaled ? sw : w, scaled ? sh : h);
+        }
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
+            // are drawn without depth testing. The view is copied, not blended: the 3D pass leaves its alpha as it
+            // happens to be.
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableColorBlend();
+            // Render targets are stored bottom up: the source height is negative to draw them upright.
+            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -84,7 +114,33 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             WriteScreenshot(_screenshotPath);
             _screenshotPath = null;
         }
+        if (scaled)
+        {
+            // The interface is flushed with depth testing still off; the 3D pass of the next frame expects it on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
         Raylib.EndDrawing();
+    }
+
+    private bool ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == width && _scaled.Texture.Height == height)
+        {
+            return true;
+        }
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+        _scaled = Raylib.LoadRenderTexture(width, height);
+        if (_scaled.Id == 0)
+        {
+            Log.Warning("No render target for the lower render scale; drawing at the window's size.");
+            return false;
+        }
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     private LitProgram Program(LitFeatures features)
@@ -177,6 +233,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Dispose();
         _quads.Dispose();
         _caustics.Dispose();
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+            _scaled = default;
+        }
         foreach (LitProgram? p in _programs)
         {
             p?.Dispose();

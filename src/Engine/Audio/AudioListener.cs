@@ -13,6 +13,22 @@ public sealed class AudioListener : Behaviour
         set => AudioMixer.Of(Host.Current).Volume = value;
     }
 
+    /// <summary>
+    /// The player's master volume 0..1 of the current host, on top of <see cref="volume"/>, which the game drives
+    /// (its sound switch, the pause). Clamped; NaN refused.
+    /// </summary>
+    public static float masterVolume
+    {
+        get => AudioMixer.Of(Host.Current).MasterVolume;
+        set => AudioMixer.Of(Host.Current).MasterVolume = value;
+    }
+
+    /// <summary>The player's volume 0..1 of a group of sources (music, effects) of the current host.</summary>
+    public static float GetGroupVolume(AudioGroup group) => AudioMixer.Of(Host.Current).GroupVolume(group);
+
+    /// <summary>Sets the player's volume of a group of sources; clamped to 0..1, NaN refused.</summary>
+    public static void SetGroupVolume(AudioGroup group, float value) => AudioMixer.Of(Host.Current).SetGroupVolume(group, value);
+
     /// <summary>While true every sound of the current host holds its place in silence (sources that ignore it go on).</summary>
     public static bool pause
     {
@@ -25,4 +41,13 @@ public sealed class AudioListener : Behaviour
 
     /// <inheritdoc/>
     protected internal override void OnDisable() => AudioMixer.Of(Host.Current).RemoveListener(this);
+}
+
+/// <summary>Groups of sounds the player sets a volume for.</summary>
+public enum AudioGroup
+{
+    /// <summary>Everything but music: the game's effects, ambience and interface sounds.</summary>
+    Effects,
+    /// <summary>Music.</summary>
+    Music,
 }

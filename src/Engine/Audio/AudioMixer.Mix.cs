@@ -201,7 +201,7 @@ public sealed partial class AudioMixer
         Vector3 position;
         if (s != null)
         {
-            gain = s.mute ? 0f : s.volume * (s.ignoreListenerVolume ? 1f : _volume);
+            gain = s.mute ? 0f : s.volume * (s.ignoreListenerVolume ? 1f : _volume) * _groups[(int)s.outputGroup];
             blend = Math.Clamp(s.spatialBlend, 0f, 1f);
             pan = Math.Clamp(s.panStereo, -1f, 1f);
             minDistance = s.minDistance;
@@ -211,7 +211,7 @@ public sealed partial class AudioMixer
         }
         else
         {
-            gain = _volume;
+            gain = _volume * _groups[(int)AudioGroup.Effects];
             blend = 1f;
             pan = 0f;
             minDistance = 1f;
@@ -219,7 +219,7 @@ public sealed partial class AudioMixer
             mode = AudioRolloffMode.Logarithmic;
             position = v.PointPosition;
         }
-        gain *= v.VolumeScale;
+        gain *= v.VolumeScale * _master;
 
         Balance(pan, out float left2D, out float right2D);
         left = left2D;

@@ -20,6 +20,8 @@ public sealed partial class AudioMixer : EngineSystem
     private readonly Stack<AudioVoice> _free = new(MaxVoices);
     private readonly List<AudioListener> _listeners = new(4);
     private float _volume = 1f;
+    private float _master = 1f;
+    private readonly float[] _groups = [1f, 1f];
     private double _unpulledFrames;
     private bool _warnedFull;
 
@@ -45,6 +47,29 @@ public sealed partial class AudioMixer : EngineSystem
             }
             _volume = Math.Clamp(value, 0f, 1f);
         }
+    }
+
+    /// <summary>The player's master volume 0..1, applied to every voice on top of <see cref="Volume"/>; NaN is refused.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = Checked(value, _master, "Master");
+    }
+
+    /// <summary>The player's volume 0..1 of a group of sources.</summary>
+    public float GroupVolume(AudioGroup group) => _groups[(int)group];
+
+    /// <summary>Sets the player's volume of a group of sources; NaN is refused.</summary>
+    public void SetGroupVolume(AudioGroup group, float value) => _groups[(int)group] = Checked(value, _groups[(int)group], group.ToString());
+
+    private static float Checked(float value, float keep, string what)
+    {
+        if (float.IsNaN(value))
+        {
+            Log.Error($"{what} volume NaN refused.");
+            return keep;
+        }
+        return Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>While true every voice holds its place and the output is silent, except sources that ignore the pause.</summary>

@@ -41,6 +41,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Ignores <see cref="AudioListener.volume"/>.</summary>
     public bool ignoreListenerVolume;
 
+    /// <summary>The volume group it plays in (the player's music and effects volumes); effects unless it is music.</summary>
+    public AudioGroup outputGroup = AudioGroup.Effects;
+
     private float _volume = 1f;
     private float _pitch = 1f;
 

@@ -63,8 +63,18 @@ public static class Application
         set => State.QualityLevel = value;
     }
 
+    /// <summary>Frames per second the window holds to: 0 the display's own rate, −1 as fast as it goes, else that many (at least 10).</summary>
+    public static int targetFrameRate
+    {
+        get => Host.Current.GetSystem<DisplayState>().TargetFrameRate;
+        set => Host.Current.GetSystem<DisplayState>().TargetFrameRate = value is 0 or -1 ? value : Math.Max(10, value);
+    }
+
     /// <summary>The names of the quality levels, lowest first.</summary>
     public static IReadOnlyList<string> QualityNames => ApplicationState.QualityLevelNames;
+
+    /// <summary>What the current quality level draws: render scale, particle counts, stand-in distances, fog detail.</summary>
+    public static QualityProfile quality => State.Quality;
 
     /// <summary>The graphics hardware's shader level (e.g. 30, 45, 50); settable for tests.</summary>
     public static int graphicsShaderLevel
@@ -126,6 +136,9 @@ public sealed class ApplicationState
 
     /// <summary>The shader level of the graphics hardware.</summary>
     public int GraphicsShaderLevel { get; set; } = 50;
+
+    /// <summary>What the current quality level draws.</summary>
+    public QualityProfile Quality => QualityProfile.Levels[_qualityLevel];
 
     internal event Action<bool>? PauseChanged;
     internal event Action<bool>? FocusChanged;
@@ -194,4 +207,23 @@ public sealed class ApplicationState
     }
 
     internal void RaiseQuitting() => Quitting?.Invoke();
+}
+
+/// <summary>
+/// What one quality level costs and shows. Read by the renderer every frame and by particle systems as they emit, so
+/// a change of level takes effect at once.
+/// </summary>
+/// <param name="RenderScale">The 3D view is drawn at this fraction of the window's size and stretched to it (the interface stays sharp).</param>
+/// <param name="ParticleDensity">Fraction of the particles every system emits (at least one of a burst).</param>
+/// <param name="DetailBias">Coarser stand-ins take over this many times sooner (see <see cref="Mesh.lowDetail"/>).</param>
+/// <param name="FogGradient">Draws the fog's surface-to-depth gradient behind the scene; off, the water behind is flat.</param>
+public sealed record QualityProfile(float RenderScale, float ParticleDensity, float DetailBias, bool FogGradient)
+{
+    /// <summary>Low, medium and high, in the order of the quality levels.</summary>
+    public static IReadOnlyList<QualityProfile> Levels { get; } =
+    [
+        new(0.6f, 0.35f, 2.5f, false),
+        new(0.8f, 0.65f, 1.6f, true),
+        new(1f, 1f, 1f, true),
+    ];
 }

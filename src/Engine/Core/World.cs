@@ -8,6 +8,7 @@ public sealed partial class World
 {
     private readonly Host _host;
     private readonly List<Component> _pendingStart = [];
+    private readonly Stack<List<GameObject>> _activationLists = new();
     private readonly List<Component> _startBatch = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
@@ -115,8 +116,22 @@ public sealed partial class World
     /// <summary>Recomputes the active state of an object's subtree and calls the lifecycle of what changed.</summary>
     internal void RefreshActivation(GameObject root)
     {
+        // A list from the pool: activation runs OnEnable and OnDisable, which may activate other objects in turn.
+        List<GameObject> changed = _activationLists.Count > 0 ? _activationLists.Pop() : [];
+        try
+        {
+            RefreshActivation(root, changed);
+        }
+        finally
+        {
+            changed.Clear();
+            _activationLists.Push(changed);
+        }
+    }
+
+    private void RefreshActivation(GameObject root, List<GameObject> changed)
+    {
         bool parentActive = root.transform.parent?.gameObject.activeInHierarchy ?? true;
-        var changed = new List<GameObject>();
         Collect(root, parentActive, changed);
         if (changed.Count == 0)
         {

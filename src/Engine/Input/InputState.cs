@@ -21,7 +21,7 @@ public interface IInputSource
 /// </remarks>
 public sealed class InputState
 {
-    private const int KeyCount = (int)KeyCode.JoystickButton7 + 1;
+    private const int KeyCount = (int)KeyCode.JoystickButton15 + 1;
 
     private readonly Dictionary<string, int> _axisIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _buttonIndex = new(StringComparer.Ordinal);
@@ -55,6 +55,47 @@ public sealed class InputState
     /// <summary>True when the desktop mouse look is captured (cursor hidden and locked).</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>Which keys and gamepad buttons drive the virtual buttons and move axes; applied after the sources poll.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Whether on-screen touch controls show: always, never, or once a touch has been seen.</summary>
+    public TouchControlsMode TouchControlsMode { get; set; } = TouchControlsMode.Auto;
+
+    /// <summary>True once a source has reported a touch on a touch screen (a mouse never counts); stays true for the run.</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>True when on-screen touch controls should show now, by <see cref="TouchControlsMode"/> and <see cref="TouchSeen"/>.</summary>
+    public bool TouchControlsWanted => TouchControlsMode switch
+    {
+        TouchControlsMode.On => true,
+        TouchControlsMode.Off => false,
+        _ => TouchSeen,
+    };
+
+    /// <summary>The rumble asked for this frame (strength 0 to 1 and seconds), taken by a backend with a gamepad; 0 when none.</summary>
+    public (float Strength, float Seconds) Rumble { get; private set; }
+
+    /// <summary>A source saw a real touch (a touch-screen backend or a test); touch controls in auto mode show from now on.</summary>
+    public void ReportTouch() => TouchSeen = true;
+
+    /// <summary>Asks the gamepad, where there is one, to rumble; the strongest request of a frame wins.</summary>
+    public void RequestRumble(float strength, float seconds)
+    {
+        float s = Math.Clamp(strength, 0f, 1f);
+        if (s > Rumble.Strength && seconds > 0f)
+        {
+            Rumble = (s, seconds);
+        }
+    }
+
+    /// <summary>Takes the rumble asked for since the last call (the backend's part).</summary>
+    public (float Strength, float Seconds) TakeRumble()
+    {
+        (float, float) r = Rumble;
+        Rumble = default;
+        return r;
+    }
+
     /// <summary>Adds a source polled every frame, in order.</summary>
     public void AddSource(IInputSource source) => _sources.Add(source);
 
@@ -73,6 +114,7 @@ public sealed class InputState
         {
             _sources[i].Poll(this);
         }
+        Bindings.Feed(this);
     }
 
     private int AxisIndex(string name)

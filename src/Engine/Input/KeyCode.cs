@@ -1,7 +1,10 @@
 namespace Abyss.Engine;
 
 #pragma warning disable CS1591 // key names are their own documentation
-/// <summary>Keyboard keys and mouse buttons the game asks about.</summary>
+/// <summary>
+/// Keyboard keys, mouse buttons and gamepad buttons the game asks about. The numbers are kept in the preference store
+/// by the remapping, so codes are only ever added at the end.
+/// </summary>
 public enum KeyCode
 {
     /// <summary>No key.</summary>
@@ -18,8 +21,10 @@ public enum KeyCode
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     /// <summary>Mouse buttons.</summary>
     Mouse0, Mouse1, Mouse2,
-    /// <summary>Gamepad buttons.</summary>
+    /// <summary>Gamepad buttons: 0 bottom face, 1 right face, 2 left face, 3 top face, 4 left shoulder, 5 right shoulder, 6 back, 7 start.</summary>
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3, JoystickButton4, JoystickButton5, JoystickButton6, JoystickButton7,
+    /// <summary>Gamepad: 8 left trigger, 9 right trigger, 10 left stick press, 11 right stick press, 12–15 the pad's up, down, left and right.</summary>
+    JoystickButton8, JoystickButton9, JoystickButton10, JoystickButton11, JoystickButton12, JoystickButton13, JoystickButton14, JoystickButton15,
 }
 #pragma warning restore CS1591
 

@@ -9,7 +9,9 @@ namespace Abyss.Engine;
 /// is an input source, so what they collected is fed when input is polled at the start of frame N+1. Every touch
 /// therefore reaches the game exactly one frame later. The fire button feeds its presses and releases as events, so a
 /// tap shorter than a frame still reaches the game as one press and one release of "Fire1".</para>
-/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing.</para>
+/// <para>Disabled: its parts are hidden, it feeds nothing and draws nothing. Enabled, it shows and feeds only while the
+/// host wants touch controls (<see cref="InputState.TouchControlsWanted"/>: always, never, or once a touch was seen), so
+/// a mouse player is not shown a stick and a fire button.</para>
 /// </summary>
 public sealed partial class TouchControls : Behaviour, IInputSource
 {
@@ -63,6 +65,8 @@ public sealed partial class TouchControls : Behaviour, IInputSource
     private bool _fireFedHeld;
     [NotCopied]
     private InputState? _registeredWith;
+    [NotCopied]
+    private bool _shown;
 
     /// <summary>The stick's deflection now, each axis −1 to 1 (y up).</summary>
     public Vector2 stickValue => _stick;
@@ -78,14 +82,14 @@ public sealed partial class TouchControls : Behaviour, IInputSource
             gameObject.AddComponent<RectTransform>().Stretch();
         }
         BuildParts();
-        ShowParts(enabled);
+        ShowParts(enabled && Host.Current.Input.TouchControlsWanted);
     }
 
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        ShowParts(true);
         InputState input = Host.Current.Input;
+        ShowParts(input.TouchControlsWanted);
         if (_registeredWith == null)
         {
             input.AddSource(this);
@@ -113,10 +117,29 @@ public sealed partial class TouchControls : Behaviour, IInputSource
         _registeredWith = null;
     }
 
-    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled.</summary>
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        bool wanted = Host.Current.Input.TouchControlsWanted;
+        if (wanted != _shown)
+        {
+            ShowParts(wanted);
+            if (!wanted)
+            {
+                // A fire button put away while held lets go, as a disabled panel's does.
+                if (_fireFedHeld)
+                {
+                    _registeredWith?.ReleaseButton(fireButton);
+                }
+                Release();
+            }
+        }
+    }
+
+    /// <summary>Feeds what the parts collected since the last poll; nothing while disabled or not wanted.</summary>
     public void Poll(InputState state)
     {
-        if (!isActiveAndEnabled)
+        if (!isActiveAndEnabled || !state.TouchControlsWanted)
         {
             return;
         }
@@ -172,6 +195,7 @@ public sealed partial class TouchControls : Behaviour, IInputSource
 
     private void ShowParts(bool show)
     {
+        _shown = show;
         moveStick?.gameObject.SetActive(show);
         lookPad?.gameObject.SetActive(show);
         fireButtonRect?.gameObject.SetActive(show);

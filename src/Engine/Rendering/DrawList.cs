@@ -83,6 +83,7 @@ public sealed class DrawList
         int mask = camera.cullingMask;
         int seq = 0;
         float tanHalfFov = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float detailBias = host.App.Quality.DetailBias;
         // A pure-fog surface matches only a background cleared to the fog; over anything else it would still show.
         float fogDistance = camera.clearFlags == CameraClearFlags.SolidColor
             ? FogCull.Distance(host.GetSystem<RenderSettingsState>())
@@ -118,7 +119,7 @@ public sealed class DrawList
                     Fogged++;
                     continue;
                 }
-                mesh = DetailFor(mesh, b, d2, tanHalfFov);
+                mesh = DetailFor(mesh, b, d2, tanHalfFov, detailBias);
                 for (int m = 0; m < mats.Length; m++)
                 {
                     Material? mat = mats[m];
@@ -153,8 +154,11 @@ public sealed class DrawList
         _transparent.Sort(s_transparent);
     }
 
-    /// <summary>The mesh of a chain of coarser stand-ins that suits the box's size on screen.</summary>
-    internal static Mesh DetailFor(Mesh mesh, in Bounds worldBounds, float distanceSquared, float tanHalfFov)
+    /// <summary>
+    /// The mesh of a chain of coarser stand-ins that suits the box's size on screen; a <paramref name="bias"/> above 1
+    /// (a lower quality level) lets each stand-in take over that many times sooner.
+    /// </summary>
+    internal static Mesh DetailFor(Mesh mesh, in Bounds worldBounds, float distanceSquared, float tanHalfFov, float bias = 1f)
     {
         if (mesh.lowDetail == null)
         {
@@ -164,7 +168,7 @@ public sealed class DrawList
         float span = 2f * MathF.Sqrt(distanceSquared) * tanHalfFov;
         float fraction = span > 1e-6f ? 2f * worldBounds.extents.Length() / span : float.MaxValue;
         // A bounded walk: a chain that loops back on itself must not hang the frame.
-        for (int i = 0; i < 8 && mesh.lowDetail != null && fraction < mesh.lowDetailScreenHeight && mesh.lowDetail.vertexCount > 0; i++)
+        for (int i = 0; i < 8 && mesh.lowDetail != null && fraction < mesh.lowDetailScreenHeight * bias && mesh.lowDetail.vertexCount > 0; i++)
         {
             mesh = mesh.lowDetail;
         }

@@ -4,8 +4,11 @@ public sealed partial class ParticleSystem
 {
     private const float Gravity = 9.81f;
 
-    /// <summary>Ages, moves and retires particles, then births this frame's; called once per frame.</summary>
-    internal void Advance(float dt)
+    /// <summary>
+    /// Ages, moves and retires particles, then births this frame's; called once per frame. <paramref name="density"/>
+    /// (the quality level's share, 0 to 1) scales the births: streams by their rate, bursts by their count (at least one).
+    /// </summary>
+    internal void Advance(float dt, float density = 1f)
     {
         EnsureBuffers();
         Vector3[] pos = _positions!;
@@ -55,7 +58,7 @@ public sealed partial class ParticleSystem
         }
         if (rateOverTime > 0f)
         {
-            _emitDebt += rateOverTime * dt;
+            _emitDebt += rateOverTime * density * dt;
             int n = (int)_emitDebt;
             _emitDebt -= n;
             for (int i = 0; i < n; i++)
@@ -71,7 +74,8 @@ public sealed partial class ParticleSystem
             {
                 _burstDone = true;
                 _sinceBurst = 0f;
-                for (int i = 0; i < burstCount; i++)
+                int burst = density >= 1f ? burstCount : Math.Max(1, (int)MathF.Round(burstCount * density));
+                for (int i = 0; i < burst; i++)
                 {
                     Spawn();
                 }
@@ -114,9 +118,10 @@ public sealed class ParticleSimulation : EngineSystem
     protected internal override void Animate(float deltaTime)
     {
         List<ParticleSystem> systems = Host.GetSystem<RenderRegistry>().ParticleSystems;
+        float density = Host.App.Quality.ParticleDensity;
         for (int i = 0; i < systems.Count; i++)
         {
-            systems[i].Advance(deltaTime);
+            systems[i].Advance(deltaTime, density);
         }
     }
 

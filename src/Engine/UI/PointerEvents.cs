@@ -116,6 +116,13 @@ public interface IEndDragHandler
     void OnEndDrag(PointerEventData eventData);
 }
 
+/// <summary>Answers the keyboard's or gamepad's confirm (Enter, Space, the bottom face button) while selected.</summary>
+public interface ISubmitHandler
+{
+    /// <summary>Called by the event system when confirm is pressed on the selected control.</summary>
+    void OnSubmit();
+}
+
 /// <summary>Receives the mouse wheel over it.</summary>
 public interface IScrollHandler
 {

@@ -34,6 +34,14 @@ public sealed class Scrollbar : ValueTrack, IBeginDragHandler, IDragHandler, IIn
         }
     }
 
+    private protected override float Fraction
+    {
+        get => value;
+        set => this.value = value;
+    }
+
+    private protected override float NavigationStep => numberOfSteps > 1 ? 1f / (numberOfSteps - 1) : 0.1f;
+
     private protected override float Constrain(float v) => Stepped(v);
 
     private float Stepped(float v)

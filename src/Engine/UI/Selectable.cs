@@ -11,6 +11,8 @@ public enum SelectionState
     Pressed,
     /// <summary>Not interactable.</summary>
     Disabled,
+    /// <summary>Chosen by keyboard or gamepad navigation (tinted like <see cref="Highlighted"/>).</summary>
+    Selected,
 }
 
 /// <summary>How a selectable shows its state.</summary>
@@ -54,6 +56,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>The state tints.</summary>
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
+    /// <summary>Chosen first when keyboard or gamepad navigation starts with nothing selected (a panel's main action).</summary>
+    public bool selectFirst;
+
     [NotCopied]
     private bool _pointerInside;
     [NotCopied]
@@ -73,7 +78,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         !IsInteractable() ? SelectionState.Disabled
         : _pointerDown ? SelectionState.Pressed
         : _pointerInside ? SelectionState.Highlighted
+        : IsNavigationSelected ? SelectionState.Selected
         : SelectionState.Normal;
+
+    /// <summary>True while keyboard or gamepad navigation has this control selected.</summary>
+    public bool IsNavigationSelected => Host.TryGetCurrent()?.FindSystem<UiEventSystem>() is { } ui && ReferenceEquals(ui.currentSelected, this);
 
     /// <summary>True while held down by the pointer.</summary>
     protected bool isPointerDown => _pointerDown;
@@ -117,11 +126,16 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => ApplyTint(instant: true);
+    protected internal override void OnEnable()
+    {
+        Host.Current.GetSystem<UiEventSystem>().Register(this);
+        ApplyTint(instant: true);
+    }
 
     /// <inheritdoc/>
     protected internal override void OnDisable()
     {
+        Host.TryGetCurrent()?.FindSystem<UiEventSystem>()?.Unregister(this);
         _pointerInside = false;
         _pointerDown = false;
         if (targetGraphic != null && transition == Transition.ColorTint)
@@ -139,7 +153,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         {
             SelectionState.Disabled => colors.disabledColor,
             SelectionState.Pressed => colors.pressedColor,
-            SelectionState.Highlighted => colors.highlightedColor,
+            SelectionState.Highlighted or SelectionState.Selected => colors.highlightedColor,
             _ => colors.normalColor,
         };
         return c * colors.colorMultiplier;
@@ -173,6 +187,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         g._tint = Color.Lerp(_fadeFrom, _fadeTo, _fadeT);
     }
 
+    /// <summary>
+    /// Keyboard or gamepad navigation pushed along <paramref name="direction"/> while this control is selected: true
+    /// when the control used it (a slider moving its value), false to move the selection on.
+    /// </summary>
+    public virtual bool OnNavigate(NavigationDirection direction) => false;
+
     /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData eventData) => _pointerInside = true;
 
@@ -184,4 +204,17 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) => _pointerDown = false;
+}
+
+/// <summary>A push of keyboard or gamepad navigation.</summary>
+public enum NavigationDirection
+{
+    /// <summary>Up.</summary>
+    Up,
+    /// <summary>Down.</summary>
+    Down,
+    /// <summary>Left.</summary>
+    Left,
+    /// <summary>Right.</summary>
+    Right,
 }

@@ -49,6 +49,15 @@ public sealed class Slider : ValueTrack, IDragHandler, IInitializePotentialDragH
         set => this.value = float.Lerp(minValue, maxValue, Math.Clamp(value, 0f, 1f));
     }
 
+    private protected override float Fraction
+    {
+        get => normalizedValue;
+        set => normalizedValue = value;
+    }
+
+    // A whole-number slider steps one number at a time, whatever its range.
+    private protected override float NavigationStep => wholeNumbers && maxValue != minValue ? 1f / MathF.Abs(maxValue - minValue) : 0.1f;
+
     private protected override float Constrain(float v)
     {
         float lo = MathF.Min(minValue, maxValue);

@@ -1,7 +1,7 @@
 namespace Abyss.Engine;
 
 /// <summary>An on/off switch: a click flips <see cref="isOn"/>, its <see cref="graphic"/> shows only when on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     /// <summary>The mark shown when on (a check, a knob).</summary>
     public Graphic? graphic;
@@ -75,6 +75,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            isOn = !_isOn;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void OnSubmit()
     {
         if (IsInteractable())
         {

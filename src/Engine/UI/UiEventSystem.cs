@@ -5,9 +5,10 @@ namespace Abyss.Engine;
 /// fixed steps, before <c>Start</c> and <c>Update</c>), so click handlers run in the frame of the click. The pointer
 /// hits the top-most raycast target across canvases (higher sorting order first, then later in the hierarchy);
 /// presses, clicks and drags go to the nearest object up from that target that handles them, and to every enabled
-/// behaviour on that object that implements the handler. Works while the time scale is 0.
+/// behaviour on that object that implements the handler. Works while the time scale is 0. Keyboard and gamepad
+/// navigation is its other part.
 /// </summary>
-public sealed class UiEventSystem : EngineSystem
+public sealed partial class UiEventSystem : EngineSystem
 {
     private readonly UiDrawList _targets = new();
     private readonly PointerState _mouse = new(0);
@@ -46,6 +47,7 @@ public sealed class UiEventSystem : EngineSystem
         UiDrawListBuilder.Build(Host, _targets, withDrawing: false);
         InputState input = Host.Input;
         Process(_mouse, input.PointerPosition, input.KeyPresses(KeyCode.Mouse0), input.KeyReleases(KeyCode.Mouse0), input.GetKey(KeyCode.Mouse0), input.ScrollDelta);
+        Navigate(input);
     }
 
     /// <summary>Lets go of an unloaded scene's interface: this frame's targets and what the pointer was over, pressing

@@ -42,6 +42,32 @@ public abstract class ValueTrack : Selectable
         }
     }
 
+    /// <summary>The value as a fraction of its range, which navigation steps by a tenth.</summary>
+    private protected abstract float Fraction { get; set; }
+
+    /// <summary>How far one push of navigation moves <see cref="Fraction"/>.</summary>
+    private protected virtual float NavigationStep => 0.1f;
+
+    /// <summary>Navigation along the track steps the value (a tenth of its range, or one whole number); across it moves the selection on.</summary>
+    public override bool OnNavigate(NavigationDirection direction)
+    {
+        bool horizontal = Axis == 0;
+        float step = direction switch
+        {
+            NavigationDirection.Right when horizontal => NavigationStep,
+            NavigationDirection.Left when horizontal => -NavigationStep,
+            NavigationDirection.Up when !horizontal => NavigationStep,
+            NavigationDirection.Down when !horizontal => -NavigationStep,
+            _ => 0f,
+        };
+        if (step == 0f || !IsInteractable())
+        {
+            return false;
+        }
+        Fraction = Math.Clamp(Fraction + (Reversed ? -step : step), 0f, 1f);
+        return true;
+    }
+
     /// <summary>0 for a horizontal track, 1 for a vertical one.</summary>
     private protected int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 

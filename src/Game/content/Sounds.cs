@@ -21,6 +21,8 @@ public enum SoundId
     OxygenWarning,
     Heartbeat,
     HuntMusic,
+    UiBack,
+    UiRefuse,
 }
 
 /// <summary>
@@ -86,6 +88,8 @@ public static partial class Sounds
     public static AudioClip LevelFail => Get(SoundId.LevelFail);
     public static AudioClip OxygenWarning => Get(SoundId.OxygenWarning);
     public static AudioClip Heartbeat => Get(SoundId.Heartbeat);
+    public static AudioClip UiBack => Get(SoundId.UiBack);
+    public static AudioClip UiRefuse => Get(SoundId.UiRefuse);
 
     /// <summary>Renders a sound afresh, without the cache (tools and tests).</summary>
     public static AudioClip Build(SoundId id) => id switch
@@ -108,6 +112,8 @@ public static partial class Sounds
         SoundId.OxygenWarning => BuildOxygenWarning(),
         SoundId.Heartbeat => BuildHeartbeat(),
         SoundId.HuntMusic => BuildHuntMusic(),
+        SoundId.UiBack => BuildUiBack(),
+        SoundId.UiRefuse => BuildUiRefuse(),
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, null),
     };
 

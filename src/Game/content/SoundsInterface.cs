@@ -11,6 +11,24 @@ public static partial class Sounds
         return new SynthBuffer(0.05f).Mix(ping).Mix(tick, gain: 0.3f).Normalize(0.6f).ToClip("ui click");
     }
 
+    // The backward click: the forward tick's ping a fifth lower, falling as it dies, so going back sounds like it.
+    private static AudioClip BuildUiBack()
+    {
+        SynthBuffer ping = Note(Waveform.Sine, new Sweep(1500f, 1100f, 0.04f), 0.04f, Adsr.Percussive(0.0005f, 0.035f));
+        SynthBuffer tick = SynthFilter.HighPass(Burst(NoiseColor.White, 0.006f, 0.0002f, 0.005f, seed: 113), 2500f);
+        return new SynthBuffer(0.06f).Mix(ping).Mix(tick, gain: 0.25f).Normalize(0.55f).ToClip("ui back");
+    }
+
+    // A refusal: two short low buzzes, the second a little lower, muffled.
+    private static AudioClip BuildUiRefuse()
+    {
+        var env = new Adsr(0.004f, 0.03f, 0.7f, 0.04f);
+        var mix = new SynthBuffer(0.32f);
+        mix.Mix(SynthFilter.LowPass(Note(Waveform.Square, 220f, 0.08f, env), 900f));
+        mix.Mix(SynthFilter.LowPass(Note(Waveform.Square, 196f, 0.1f, env), 900f), atSeconds: 0.14f);
+        return mix.Normalize(0.6f).FadeOut(0.02f).ToClip("ui refuse");
+    }
+
     // Two bright notes a fourth apart, the second ringing on: B5 then E6.
     private static AudioClip BuildCoinPickup()
     {

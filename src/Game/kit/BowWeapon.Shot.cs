@@ -13,6 +13,7 @@ public sealed partial class BowWeapon
         _sinceShot = 0f;
         loadedArrows = Math.Max(0, loadedArrows - 1);
         _shots++;
+        Haptics.Pulse(0.35f, 0.12f);
 
         BowShot shot = _shot ??= new BowShot();
         shot.Reset();

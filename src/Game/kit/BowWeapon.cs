@@ -88,7 +88,11 @@ public sealed partial class BowWeapon : Behaviour
         loadedArrows = Math.Clamp(loadedArrows, 0, 1);
     }
 
-    protected override void Start() => CaptureRestPose();
+    protected override void Start()
+    {
+        CaptureRestPose();
+        ReadAutoFire();
+    }
 
     protected override void OnDestroy() => HostSingleton<BowWeapon>.Release(this);
 
@@ -180,7 +184,7 @@ public sealed partial class BowWeapon : Behaviour
     {
         if (loadedArrows > 0)
         {
-            if (Input.GetButtonDown(InputNames.Fire) && _inPlayFrame == Time.frameCount - 1)
+            if ((Input.GetButtonDown(InputNames.Fire) && _inPlayFrame == Time.frameCount - 1) || AutoFireWants())
             {
                 Fire();
             }

@@ -28,7 +28,8 @@ public sealed class CameraShaker : Behaviour
     /// trembles, rising over <paramref name="fadeInTime"/> seconds and dying over <paramref name="fadeOutTime"/>.</summary>
     public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
-        if (magnitude <= 0f)
+        // The player may have switched the shake off in the settings.
+        if (magnitude <= 0f || !Comfort.CameraShake)
         {
             return;
         }

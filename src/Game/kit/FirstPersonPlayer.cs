@@ -47,6 +47,7 @@ public sealed partial class FirstPersonPlayer : Behaviour
             return;
         }
         isDead = true;
+        Haptics.Pulse(1f, 0.6f);
         if (TryGetComponent(out PlayerMovement movement))
         {
             movement.horizontalInput = 0f;

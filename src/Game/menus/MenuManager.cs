@@ -1,7 +1,11 @@
 namespace Abyss.Game.Menus;
 
-/// <summary>The menu scene's controller. For now its place as the menu's singleton and the two flags the gameplay
-/// scene leaves for the menu's first frame.</summary>
+/// <summary>
+/// Runs the menu scene (build index 0): the coin balance, the moves between its panels (main menu, bow shop, level
+/// map, settings, quit dialog, claim panel), the outside links, the back key, the start of a hunting level behind the
+/// loading bar and the rewarded unlock of a level. The level map, the shop and the settings are its other partial
+/// files. The gameplay scene leaves one of the two static requests to say which panel the menu opens on.
+/// </summary>
 public partial class MenuManager : Behaviour
 {
     /// <summary>The menu scene's controller, set when it wakes and cleared when it is destroyed.</summary>
@@ -23,9 +27,17 @@ public partial class MenuManager : Behaviour
 
     private static SceneFlags Flags => PerHost<SceneFlags>.Value;
 
-    protected override void Awake() => HostSingleton<MenuManager>.Claim(this);
+    protected override void Awake()
+    {
+        HostSingleton<MenuManager>.Claim(this);
+        TakeRewards();
+    }
 
-    protected override void OnDestroy() => HostSingleton<MenuManager>.Release(this);
+    protected override void OnDestroy()
+    {
+        StopTakingRewards();
+        HostSingleton<MenuManager>.Release(this);
+    }
 
     // What one scene leaves for the next within a run; never stored.
     private sealed class SceneFlags

@@ -1,5 +1,6 @@
 using Abyss.Game.Content;
 using Abyss.Game.Level;
+using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Scenes;
 
@@ -18,6 +19,7 @@ public static partial class GameplayScene
         Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
         pain.rectTransform.Stretch();
         pain.raycastTarget = false;
+        pain.gameObject.AddComponent<ComfortSwitch>().kind = Comfort.Kind.PainOverlay;
         pain.gameObject.SetActive(false);
         game.painImge = pain.gameObject;
 

@@ -1,8 +1,9 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Classic;
 using Abyss.Game.Content;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
-using Abyss.Game.Classic;
+using Abyss.Game.Menus;
 
 namespace Abyss.Game.Scenes;
 
@@ -48,6 +49,8 @@ public static partial class GameplayScene
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);
+        // The player's field of view; the weapon camera keeps the kit's own, so the held bow keeps its shape.
+        kit.MainCamera.fieldOfView = PlayerSettings.FieldOfView;
         CameraBrain brain = kit.MainCamera.gameObject.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
         AddAmbience(kit);

@@ -1,103 +1,203 @@
-using System.Globalization;
 using Abyss.Game.Ads;
 using Abyss.Game.Content;
-using Abyss.Game.Level;
 using Abyss.Game.Menus;
 
 namespace Abyss.Game.Scenes;
 
 /// <summary>
-/// The menu scene (build index 0), a simple stand-in until the real menu: a title, the coin balance and a grid of
-/// the fifteen levels over a slowly turning view of the reef. A level button writes "LevelLoad" and loads the
-/// gameplay scene behind the loading bar.
+/// The menu scene (build index 0), run by <see cref="MenuManager"/>: a reef seen from a slowly circling camera behind
+/// the main menu, the bow shop with the ten bows on plinths in open water and a camera that slides from bow to bow,
+/// the level map, the settings, the quit dialog, the first-run claim panel, the cross-promotion and the loading bar.
 /// </summary>
-public static class MenuScene
+public static partial class MenuScene
 {
-    /// <summary>The level shown behind the menu.</summary>
+    /// <summary>The level whose place is the menu's backdrop.</summary>
     public const int BackdropLevel = 3;
 
+    /// <summary>Interface units kept free at the bottom of the screen for the menu's banner advertisement.</summary>
+    public const float BannerReserve = 92f;
+
+    /// <summary>Metres between neighbouring bows of the shop.</summary>
+    public const float BowSpacing = 2.6f;
+
+    /// <summary>What the builder made, for the scene's own wiring and for tests.</summary>
+    internal sealed class Parts
+    {
+        public required MenuManager Menu { get; init; }
+        public required VolumeControl Volume { get; init; }
+        public required LevelSelection List { get; init; }
+        public required ScrolRectSnapLoop Carousel { get; init; }
+        public required ControlsPage Controls { get; init; }
+        public required PanelPages SettingsPages { get; init; }
+        public required GameObject ShopCamera { get; init; }
+        public required ScrobarMovement MapEasing { get; init; }
+    }
+
     /// <summary>Builds the menu into an empty scene.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildParts();
+
+    internal static Parts BuildParts()
     {
         AdsBootstrap.Build();
         LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
-        AddBackdrop(layout);
+        AddSun();
+        var set = new GameObject("Backdrop");
+        LevelSet.Build(set.transform, layout);
+        (GameObject high, GameObject low) = AddMenuCameras(layout);
+
+        // The volume control's object plays the music and must start before the menu applies the switches.
+        var musicObject = new GameObject("Music");
+        AudioSource music = musicObject.AddComponent<AudioSource>();
+        music.clip = Sounds.MenuMusic;
+        music.loop = true;
+        music.playOnAwake = false;
+        music.outputGroup = AudioGroup.Music;
+        VolumeControl volume = musicObject.AddComponent<VolumeControl>();
+
+        var menuObject = new GameObject("MenuManager");
+        MenuManager menu = menuObject.AddComponent<MenuManager>();
+        AudioSource click = menuObject.AddComponent<AudioSource>();
+        click.playOnAwake = false;
+        menu.buttonClick = click;
+        menu.buttonClickSound = Sounds.UiClick;
+        menu.backButtonSound = Sounds.UiBack;
+        menu.musicSource = music;
+        menu.BuyBttonSound = Sounds.UiRefuse;
+        menu.bowBuySound = Sounds.CoinPickup;
+        menu.bowTransitionSound = Sounds.BowDraw;
+        var quality = menuObject.AddComponent<QualitySetup>();
+        quality.highQualityCamera = high;
+        quality.lowQualityCamera = low;
+
+        GameObject shopCamera = AddShop3D(menu, layout);
 
         Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
         canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
-        var list = canvas.gameObject.AddComponent<MenuLevelList>();
-        list.loadingBar = GameplayScene.CreateLoadingBar(activateAtOnce: false);
-        list.loadingBar.AddComponent<AudioSource>().playOnAwake = false;
+        AddHeader(menu, canvas);
+        // A player who has coins or progress from before (an older build, the classic mode) is not new.
+        bool firstRun = !Prefs.HasKey(PrefKeys.ClaimSeen) && !Prefs.HasKey(PrefKeys.Cash) && !Prefs.HasKey(PrefKeys.LockLevel);
+        ScrolRectSnapLoop carousel = AddMainMenu(menu, canvas, active: !firstRun);
+        AddShopPanel(menu, canvas, shopCamera, [high.GetComponent<Camera>()!, low.GetComponent<Camera>()!]);
+        (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
+        (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas);
+        AddQuitDialog(menu, canvas);
+        AddClaimPanel(menu, canvas, firstRun);
+        menu.loadingBarPanel = GameplayScene.CreateLoadingBar(activateAtOnce: false);
+        AddFullScreenPromotion();
+        AddFocusFrame();
 
-        Text title = UiFactory.CreateText(canvas, "Title", "ABYSS ARCHER", 72, TextAnchor.MiddleCenter, UiTheme.Text, FontStyle.Bold, new Vector2(900f, 90f));
-        title.outlineWidth = 3f;
-        title.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 90f));
-        // A dark band under the subtitle: the bright water behind it would swallow the accent colour.
-        Image band = UiFactory.CreatePanel(canvas, "Subtitle Band", new Vector2(340f, 40f), new Color(0.02f, 0.06f, 0.1f, 0.72f), 20);
-        band.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -123f), new Vector2(340f, 40f));
-        band.raycastTarget = false;
-        Text sub = UiFactory.CreateText(canvas, "Subtitle", "CHOOSE YOUR HUNT", 22, TextAnchor.MiddleCenter, UiTheme.Accent, FontStyle.Bold, new Vector2(600f, 30f));
-        sub.outlineWidth = 1.5f;
-        sub.outlineColor = new Color(0f, 0f, 0f, 0.75f);
-        sub.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(600f, 30f));
-
-        Image coins = UiFactory.CreatePanel(canvas, "Coins", new Vector2(200f, 56f), new Color(0.035f, 0.075f, 0.12f, 0.7f), 16);
-        coins.rectTransform.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 56f));
-        Image coin = UiFactory.CreateImage(coins, "Icon", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), new Vector2(34f, 34f));
-        coin.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(34f, 34f));
-        Text balance = UiFactory.CreateText(coins, "Value", Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture), 32,
-            TextAnchor.MiddleLeft, UiTheme.Text, FontStyle.Bold);
-        balance.rectTransform.Stretch(56f, 0f, 12f, 0f);
-        list.coinText = balance;
-
-        Image card = UiFactory.CreatePanel(canvas, "Level Grid", new Vector2(820f, 420f));
-        card.rectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(820f, 420f));
-        for (int i = 0; i < LevelTable.Count; i++)
+        LevelAtmosphere.Apply(layout.Look);
+        return new Parts
         {
-            int number = i + 1;
-            int col = i % 5;
-            int row = i / 5;
-            bool first = row == 0 && col == 0;
-            Button b = UiFactory.CreateButton(card, "Level " + number.ToString(CultureInfo.InvariantCulture), number.ToString(CultureInfo.InvariantCulture),
-                new Vector2(140f, 112f), first ? UiTheme.Accent : UiTheme.Secondary, 44);
-            b.rectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-                new Vector2((col - 2) * 154f, -26f - (row * 128f)), new Vector2(140f, 112f));
-            Text label = b.GetComponentInChildren<Text>()!;
-            label.rectTransform.Stretch(6f, 26f, 6f, 4f);
-            // On the warm accent tile the dim caption would vanish: it takes the tile's dark label colour there.
-            Text place = UiFactory.CreateText(b, "Place", LevelPlaces.Name(number), 13, TextAnchor.MiddleCenter, first ? label.color : UiTheme.TextDim);
-            place.rectTransform.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-8f, 22f));
-            b.onClick.AddListener(() => list.Play(number));
-        }
-
-        Button classic = UiFactory.CreateButton(canvas, "Classic Button", "CLASSIC MODE", new Vector2(240f, 56f), UiTheme.Secondary, 24);
-        classic.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f));
-        classic.onClick.AddListener(ModeSwitch.OpenClassic);
+            Menu = menu,
+            Volume = volume,
+            List = list,
+            Carousel = carousel,
+            Controls = controls,
+            SettingsPages = pages,
+            ShopCamera = shopCamera,
+            MapEasing = easing,
+        };
     }
 
-    private static void AddBackdrop(LevelLayout layout)
+    private static void AddSun()
     {
         var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
         sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, -0.35f)), Vector3.UnitZ);
+    }
 
-        var camera = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        Camera cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
-        cam.farClipPlane = 400f;
-        camera.AddComponent<AudioListener>();
-        MenuOrbit orbit = camera.AddComponent<MenuOrbit>();
-        orbit.centre = new Vector3(0f, layout.HeightAt(0f, 0f) + 2f, 0f);
-        orbit.radius = layout.Look.ArenaRadius * 0.45f;
-        orbit.height = 7f;
+    // Two cameras circle the reef; the quality setup keeps the one the device suits.
+    private static (GameObject High, GameObject Low) AddMenuCameras(LevelLayout layout)
+    {
+        GameObject Make(string name, float far)
+        {
+            var go = new GameObject(name) { tag = Tags.MainCamera };
+            Camera cam = go.AddComponent<Camera>();
+            cam.fieldOfView = 55f;
+            cam.farClipPlane = far;
+            go.AddComponent<AudioListener>();
+            MenuOrbit orbit = go.AddComponent<MenuOrbit>();
+            orbit.centre = new Vector3(0f, layout.HeightAt(0f, 0f) + 2f, 0f);
+            orbit.radius = layout.Look.ArenaRadius * 0.45f;
+            orbit.height = 7f;
+            go.SetActive(false);
+            return go;
+        }
+        return (Make("High Quality Camera", 400f), Make("Low Quality Camera", 220f));
+    }
 
-        var music = new GameObject("Music");
-        AudioSource source = music.AddComponent<AudioSource>();
-        source.clip = Sounds.MenuMusic;
-        source.loop = true;
-        source.volume = 0.5f;
+    // The ten bows float over stone plinths in open water above the reef, spaced along x.
+    private static GameObject AddShop3D(MenuManager menu, LevelLayout layout)
+    {
+        var stage = new GameObject("Bow Stage");
+        float floor = layout.HeightAt(0f, -ShopStageZ) + 7f;
+        stage.transform.position = new Vector3(0f, floor, -ShopStageZ);
+        Material stone = SeaMaterials.Lit(new Color(0.32f, 0.36f, 0.38f), "Plinth", 0.15f, caustics: true);
+        Mesh plinth = Meshes.Cylinder(0.32f, 0.5f, 24);
+        var bows = new GameObject?[BowCatalog.Count];
+        for (int i = 0; i < BowCatalog.Count; i++)
+        {
+            var stand = new GameObject(BowCatalog.ObjectName(i));
+            stand.transform.SetParent(stage.transform, false);
+            stand.transform.localPosition = new Vector3(i * BowSpacing, 0f, 0f);
+            GameObject model = BowModels.Create(i, stand.transform);
+            model.name = MenuAnimations.BowModel;
+            SetLayer(model, Layers.Default);
+            // Seen from the front, the bow's string toward the camera.
+            model.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            model.SetActive(true);
+            Animator animator = stand.AddComponent<Animator>();
+            animator.runtimeAnimatorController = MenuAnimations.BowPresentation(MenuManager.BowPresentationState);
+            animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+            stand.AddComponent<BowSway>();
+            LevelSet.Solid(stage.transform, "Plinth " + i, plinth, stone, new Vector3(i * BowSpacing, -0.95f, 0f), Quaternion.Identity, Vector3.One);
+            bows[i] = stand;
+        }
+        menu.Bows = bows;
+        BowData data = stage.AddComponent<BowData>();
+        data.data = [.. BowCatalog.Records];
+        menu.bowData = data;
 
-        var set = new GameObject("Backdrop");
-        LevelSet.Build(set.transform, layout);
+        var cameraObject = new GameObject("Shop Camera");
+        cameraObject.transform.position = stage.transform.position + new Vector3(0f, 0.1f, 3.3f);
+        // Turned a little to the left, so the bow stands right of the shop's card.
+        cameraObject.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 13f * MathF.PI / 180f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 42f;
+        camera.farClipPlane = 160f;
+        camera.depth = 1f;
+        cameraObject.AddComponent<AudioListener>();
+        menu.cameraMovement = cameraObject.AddComponent<CameraMovement>();
+        cameraObject.SetActive(false);
+        return cameraObject;
+    }
+
+    private const float ShopStageZ = 18f;
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            SetLayer(go.transform.GetChild(i).gameObject, layer);
+        }
+    }
+}
+
+/// <summary>A shop bow's idle: it turns gently to and fro on its stand, on real time.</summary>
+public sealed class BowSway : Behaviour
+{
+    /// <summary>Largest turn either way, in degrees.</summary>
+    public float amplitude = 18f;
+
+    /// <summary>Swings per second.</summary>
+    public float rate = 0.12f;
+
+    protected override void Update()
+    {
+        float a = MathF.Sin((float)Time.unscaledTime * rate * MathF.Tau) * amplitude * MathF.PI / 180f;
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
     }
 }

@@ -68,6 +68,27 @@ public class AudioMixerTests
         }
     }
 
+    [Theory]
+    [InlineData(AudioGroup.Effects, 0.5f, 0.4f, 1f, 0.2f)]
+    [InlineData(AudioGroup.Music, 0.5f, 0.4f, 1f, 0.5f)]
+    [InlineData(AudioGroup.Music, 0.5f, 1f, 0.25f, 0.125f)]
+    [InlineData(AudioGroup.Effects, 1f, 0f, 1f, 0f)]
+    public void The_players_master_and_group_volumes_scale_a_source_on_top_of_the_listener(AudioGroup group, float master, float effects, float music, float gain)
+    {
+        using var host = new HeadlessHost();
+        (AudioMixer mixer, AudioSource source) = Setup(host, Constant(400), s => s.outputGroup = group);
+        AudioListener.masterVolume = master;
+        AudioListener.SetGroupVolume(AudioGroup.Effects, effects);
+        AudioListener.SetGroupVolume(AudioGroup.Music, music);
+        source.Play();
+
+        float[] output = Pull(mixer, 200);
+
+        Assert.Equal(0.5f * gain, output[100], 5);
+        AudioListener.SetGroupVolume(AudioGroup.Music, float.NaN);
+        Assert.Equal(music, AudioListener.GetGroupVolume(AudioGroup.Music));
+    }
+
     [Fact]
     public void A_stereo_clip_keeps_its_channels_apart()
     {

@@ -151,4 +151,40 @@ public class LifecycleTests
         Assert.True(a.SawOtherWired);
         Assert.True(b.SawOtherWired);
     }
+
+    private sealed class Toggler : Behaviour
+    {
+        public GameObject? other;
+
+        // Switching another object from inside an activation, as a panel that shows its own part does.
+        protected internal override void OnEnable() => other?.SetActive(!other.activeSelf);
+    }
+
+    [Fact]
+    public void Showing_and_hiding_objects_allocates_nothing_once_warm_even_when_one_switches_another()
+    {
+        using var host = new HeadlessHost();
+        var panel = new GameObject("Panel");
+        var child = new GameObject("Child");
+        child.transform.SetParent(panel.transform, false);
+        var other = new GameObject("Other");
+        panel.AddComponent<Toggler>().other = other;
+        child.AddComponent<Toggler>();
+        host.Step();
+        for (int i = 0; i < 4; i++)
+        {
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(child.activeInHierarchy);
+    }
 }

@@ -173,13 +173,18 @@ public class DrawListTests
     }
 
     [Theory]
-    [InlineData(3f, "full")]
-    [InlineData(30f, "middle")]
-    [InlineData(150f, "far")]
-    public void A_mesh_gives_way_to_its_coarser_stand_ins_as_it_shrinks_on_screen(float distance, string expected)
+    [InlineData(3f, 2, "full")]
+    [InlineData(30f, 2, "middle")]
+    [InlineData(150f, 2, "far")]
+    // A lower quality level lets the stand-ins take over sooner.
+    [InlineData(40f, 2, "middle")]
+    [InlineData(40f, 0, "far")]
+    [InlineData(3f, 0, "full")]
+    public void A_mesh_gives_way_to_its_coarser_stand_ins_as_it_shrinks_on_screen(float distance, int quality, string expected)
     {
         (HeadlessHost host, RecordingRenderer rec) = Start();
         using HeadlessHost _ = host;
+        Application.qualityLevel = quality;
         Mesh far = Meshes.Sphere(0.5f, 4, 3, "far");
         Mesh middle = Meshes.Sphere(0.5f, 8, 6, "middle");
         middle.lowDetail = far;
@@ -212,5 +217,22 @@ public class DrawListTests
         host.Step();
 
         Assert.Single(rec.For(cam)!.All);
+    }
+
+    [Theory]
+    [InlineData(2, 95, 105)]
+    [InlineData(1, 60, 70)]
+    [InlineData(0, 30, 40)]
+    public void A_lower_quality_level_emits_fewer_particles(int quality, int atLeast, int atMost)
+    {
+        (HeadlessHost host, RecordingRenderer _) = Start();
+        using HeadlessHost owned = host;
+        Application.qualityLevel = quality;
+        ParticleSystem ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.rateOverTime = 100f;
+        ps.startLifetime = 5f;
+        ps.maxParticles = 500;
+        host.StepFrames(61);
+        Assert.InRange(ps.particleCount, atLeast, atMost);
     }
 }

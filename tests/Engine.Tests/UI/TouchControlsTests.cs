@@ -12,6 +12,10 @@ public class TouchControlsTests
 
     private static (TouchControls Panel, AxisProbe Probe) Make(UiFixture ui)
     {
+        ui.Host.Input.TouchControlsMode = TouchControlsMode.On;
+        // The probe watches the panel alone: the mouse button's own binding to fire is taken off.
+        InputBindings bindings = ui.Host.Input.Bindings;
+        bindings.SetKey(bindings.Find(InputNames.Fire)!, 0, KeyCode.None);
         RectTransform root = UiFactory.CreateRect(ui.Canvas, "Touch", Vector2.Zero).Stretch();
         var panel = root.gameObject.AddComponent<TouchControls>();
         var probe = new GameObject("Probe").AddComponent<AxisProbe>();
@@ -84,5 +88,31 @@ public class TouchControlsTests
         ui.Press(fire);
         ui.Step();
         Assert.True(probe.Frames[^1].Fire);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Auto, false, false)]
+    [InlineData(TouchControlsMode.Auto, true, true)]
+    [InlineData(TouchControlsMode.On, false, true)]
+    [InlineData(TouchControlsMode.Off, true, false)]
+    public void The_panel_shows_and_feeds_only_when_the_host_wants_touch_controls(TouchControlsMode mode, bool touchSeen, bool shown)
+    {
+        using var ui = new UiFixture();
+        RectTransform root = UiFactory.CreateRect(ui.Canvas, "Touch", Vector2.Zero).Stretch();
+        var panel = root.gameObject.AddComponent<TouchControls>();
+        var probe = new GameObject("Probe").AddComponent<AxisProbe>();
+        ui.Host.Input.TouchControlsMode = mode;
+        if (touchSeen)
+        {
+            ui.Host.Input.ReportTouch();
+        }
+        ui.Step();
+        ui.Step();
+
+        Assert.Equal(shown, ui.Recorder.TextStrings().Contains("FIRE"));
+        ui.Press(UiFixture.Centre(panel.fireButtonRect!));
+        ui.Step();
+        // Pressed where the button would be: only a shown panel takes the press.
+        Assert.Equal(shown, panel.fireHeld);
     }
 }

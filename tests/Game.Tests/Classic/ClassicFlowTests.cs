@@ -7,7 +7,7 @@ namespace Abyss.Game.Tests.Classic;
 public class ClassicFlowTests
 {
     private static string HuntingCoins() =>
-        SceneObjects.FindAll<MenuLevelList>().Single().coinText!.text;
+        MenuManager.Instance!.mainMenuCoinTxt!.text;
 
     [Fact]
     public void From_the_hunting_menu_a_player_buys_a_weapon_clears_level_1_sees_the_coins_plays_endless_to_time_up_and_comes_back()

@@ -6,8 +6,8 @@ namespace Abyss.Game.Tests.Desktop;
 internal sealed class GameProcess : IDisposable
 {
     /// <summary>
-    /// The collection of tests that start the game or a virtual X server: xvfb-run -a picks a free display number
-    /// racily, so two servers started at the same moment can take the same one.
+    /// The collection of tests that start the game in a window: one at a time, so a loaded machine does not make
+    /// them time out against each other.
     /// </summary>
     public const string Serial = "game processes";
 
@@ -31,20 +31,9 @@ internal sealed class GameProcess : IDisposable
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "AbyssArcher.dll");
         Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
-        ProcessStartInfo info;
-        if (xvfbServerArgs != null)
-        {
-            info = new ProcessStartInfo(WindowFactAttribute.XvfbRun()!);
-            foreach (string a in new[] { "-a", "-s", xvfbServerArgs, "dotnet", dll })
-            {
-                info.ArgumentList.Add(a);
-            }
-        }
-        else
-        {
-            info = new ProcessStartInfo("dotnet");
-            info.ArgumentList.Add(dll);
-        }
+        using VirtualDisplay? display = xvfbServerArgs == null ? null : new VirtualDisplay(xvfbServerArgs);
+        var info = new ProcessStartInfo("dotnet");
+        info.ArgumentList.Add(dll);
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -55,6 +44,11 @@ internal sealed class GameProcess : IDisposable
         info.Environment["HOME"] = Home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Home, ".local", "share");
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Home, "Pictures");
+        if (display != null)
+        {
+            info.Environment["DISPLAY"] = display.Name;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
         foreach (KeyValuePair<string, string?> kv in env ?? new Dictionary<string, string?>())
         {
             if (kv.Value == null)

@@ -14,7 +14,8 @@ public class WindowSmokeTest(ITestOutputHelper output)
         string dll = Path.Combine(AppContext.BaseDirectory, "AbyssArcher.dll");
         Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
         string png = Path.Combine(Path.GetTempPath(), $"abyss-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
-        var info = new ProcessStartInfo(WindowFactAttribute.XvfbRun()!)
+        using var display = new VirtualDisplay("-screen 0 1280x720x24");
+        var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -22,10 +23,11 @@ public class WindowSmokeTest(ITestOutputHelper output)
         };
         // Its own store, so that a test run never touches the player's saved progress.
         string store = Path.ChangeExtension(png, ".db");
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--scene", "demo", "--frames", "60", "--store", store, "--screenshot", png })
+        foreach (string a in new[] { dll, "--scene", "demo", "--frames", "60", "--store", store, "--screenshot", png })
         {
             info.ArgumentList.Add(a);
         }
+        info.Environment["DISPLAY"] = display.Name;
         using Process p = Process.Start(info)!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();

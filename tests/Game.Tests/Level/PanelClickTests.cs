@@ -8,16 +8,14 @@ namespace Abyss.Game.Tests.Level;
 
 public class PanelClickTests
 {
-    /// <summary>A left click as the desktop sends it: the mouse button with the fire button it holds, pressed and let go within a frame.</summary>
+    /// <summary>A left click as the desktop sends it, pressed and let go within a frame: the bindings make it fire too.</summary>
     internal static void DesktopClick(HeadlessHost host, Button button)
     {
         ScreenRect r = button.GetComponent<RectTransform>()!.screenRect;
         host.Inject.Pointer = r.Center;
         host.Step();
         host.Inject.KeyDown(KeyCode.Mouse0);
-        host.Inject.ButtonDown(InputNames.Fire);
         host.Inject.KeyUp(KeyCode.Mouse0);
-        host.Inject.ButtonUp(InputNames.Fire);
         host.Step();
         host.Step();
     }

@@ -56,6 +56,8 @@ public class DemoSceneTests
         using var host = new HeadlessHost();
         var recorder = new UiRecorder();
         host.Renderer = recorder;
+        // Touch controls show on a desktop only when asked for; the demo shows every widget.
+        host.Input.TouchControlsMode = TouchControlsMode.On;
         host.Start(DemoScene.List);
         host.StepFrames(3);
 

@@ -126,11 +126,15 @@ public class GameplayFlowTests
     {
         using var harness = new SceneHarness();
         HeadlessHost host = harness.Host;
+        host.Store.SetInt(PrefKeys.LockLevel, 8);
         host.Start(BuildLists.Hunting, BuildLists.MenuScene);
         host.Step();
         Assert.Contains("ABYSS ARCHER", harness.Texts);
         GameObject menu = SceneManager.GetActiveScene().GetRootGameObjects().Single(static g => g.name == "Menu");
 
+        harness.Click(SceneHarness.ButtonIn(menu, "Levels Button"));
+        // The map glides to the furthest level reached.
+        host.StepSeconds(2f);
         harness.Click(SceneHarness.ButtonIn(menu, "Level 9"));
         Assert.Equal(9, host.Store.GetInt(PrefKeys.LevelLoad));
         Assert.True(host.StepUntil(static () => SceneManager.GetActiveScene().buildIndex == BuildLists.GameplayScene, maxFrames: 30));

@@ -1,0 +1,60 @@
+using Abyss.Game.Menus;
+
+namespace Abyss.Game.Ads;
+
+/// <summary>
+/// Shows the full-screen cross-promotion once a run, 5 s after the game starts. It survives scene loads; a second
+/// starter that comes with a later scene removes itself. The promotion waits for the hunting menu: it never covers a
+/// level in play.
+/// </summary>
+public sealed class ShowCrossPromInt : Behaviour
+{
+    /// <summary>Seconds from the start to the promotion.</summary>
+    public const float Delay = 5f;
+
+    /// <summary>The live starter.</summary>
+    public static ShowCrossPromInt? Instance => HostSingleton<ShowCrossPromInt>.Instance;
+
+    public CanvasScaler? _canasScale;
+    public Vector2 _cScale;
+    public GameObject? FullSizeAd;
+
+    private bool _due;
+
+    protected override void Awake()
+    {
+        if (!HostSingleton<ShowCrossPromInt>.ClaimAcrossLoads(this))
+        {
+            return;
+        }
+        _cScale = new Vector2(Screen.width, Screen.height);
+        if (_canasScale != null)
+        {
+            _canasScale.referenceResolution = _cScale;
+        }
+        ShowCrossPromInterstitial();
+    }
+
+    protected override void OnDestroy() => HostSingleton<ShowCrossPromInt>.Release(this);
+
+    /// <summary>Shows the full-screen cross-promotion 5 s from now.</summary>
+    public void ShowCrossPromInterstitial() => Invoke(nameof(showad), Delay);
+
+    /// <summary>Closes the full-screen cross-promotion (its close button).</summary>
+    public void Close() => FullSizeAd?.SetActive(false);
+
+    private void showad()
+    {
+        _due = true;
+    }
+
+    protected override void Update()
+    {
+        // Only over the hunting menu: never over a level in play, nor over the classic mode's own menu.
+        if (_due && MenuManager.Instance != null)
+        {
+            _due = false;
+            FullSizeAd?.SetActive(true);
+        }
+    }
+}

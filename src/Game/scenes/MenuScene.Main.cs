@@ -1,0 +1,262 @@
+using System.Globalization;
+using Abyss.Game.Ads;
+using Abyss.Game.Content;
+using Abyss.Game.Menus;
+using static Abyss.Game.Scenes.GameplayScene;
+
+namespace Abyss.Game.Scenes;
+
+// The title and coins, the main menu with the cross-promotion carousel and the house advertisements, the quit dialog,
+// the first-run claim panel, the full-screen promotion and the navigation ring.
+public static partial class MenuScene
+{
+    private static readonly Vector2 s_left = new(0f, 0.5f);
+    private static readonly Vector2 s_right = new(1f, 0.5f);
+    private static readonly Vector2 s_bottomLeft = new(0f, 0f);
+    private static readonly Vector2 s_wide = new(330f, 60f);
+
+    private static void AddHeader(MenuManager menu, Canvas canvas)
+    {
+        Text title = Label(canvas, "Title", "ABYSS ARCHER", 68, s_top, new Vector2(0f, -26f), new Vector2(900f, 84f));
+        title.outlineWidth = 3f;
+        // A dark band under the subtitle: the bright water behind it would swallow the accent colour.
+        Image band = UiFactory.CreatePanel(canvas, "Subtitle Band", new Vector2(300f, 34f), new Color(0.02f, 0.06f, 0.1f, 0.72f), 17);
+        At(band, s_top, new Vector2(0f, -108f), new Vector2(300f, 34f));
+        band.raycastTarget = false;
+        Label(band, "Subtitle", "HUNT THE DEEP", 20, s_centre, Vector2.Zero, new Vector2(280f, 28f), color: UiTheme.Accent);
+        menu.mainMenuCoinTxt = Chip(canvas, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-24f, -24f), 190f,
+            Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture));
+        menu.mainMenuCoinTxt.transform.parent!.gameObject.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 1f);
+    }
+
+    private static ScrolRectSnapLoop AddMainMenu(MenuManager menu, Canvas canvas, bool active)
+    {
+        RectTransform root = Group(canvas, "Main Menu Panel", active);
+        menu.mainMenuPanel = root.gameObject;
+
+        Image card = Card(root, "Menu Card", new Vector2(390f, 480f), new Vector2(-380f, -24f));
+        (string Label, string Name, Action Click)[] entries =
+        [
+            ("PLAY", "Play Button", menu.Play),
+            ("ENDLESS HUNT", "Endless Button", menu.PlayEndlessHunt),
+            ("LEVEL MAP", "Levels Button", menu.SelectLevel),
+            ("BOW SHOP", "Shop Button", menu.GunSelection),
+            ("SETTINGS", "Settings Button", menu.Settings),
+            ("CLASSIC MODE", "Classic Button", menu.Classic),
+            ("QUIT", "Quit Button", menu.Quit),
+        ];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -20f - (i * 56f)), new Vector2(330f, 48f), entries[i].Click,
+                primary: i == 0, fontSize: i == 0 ? 30 : 24);
+            b.selectFirst = i == 0;
+        }
+        (string Label, string Name, Action Click)[] links =
+        [
+            ("RATE", "Rate Button", menu.Rateus),
+            ("MORE GAMES", "More Games Button", menu.MoreApps),
+            ("SHARE", "Share Button", menu.Share),
+        ];
+        for (int i = 0; i < links.Length; i++)
+        {
+            ActionButton(card, links[i].Name, links[i].Label, s_bottom, new Vector2((i - 1) * 116f, 16f), new Vector2(110f, 38f), links[i].Click,
+                primary: false, fontSize: 13);
+        }
+
+        ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 38f), fullScreen: false,
+            CrossPromotionDataBase.Shipped());
+        AddHouseAds(menu, root);
+        return carousel;
+    }
+
+    /// <summary>
+    /// A cross-promotion carousel: a card with a masked scroll view whose content is the carousel's panel of pages, the
+    /// previous and next arrows, and the dots. A page is a picture, the app's name and a button that opens its page.
+    /// </summary>
+    internal static ScrolRectSnapLoop AddCarousel(Component parent, string name, Vector2 size, Vector2 position, bool fullScreen, CrossPromotionDataBase data)
+    {
+        Image card = fullScreen ? UiFactory.CreateImage(parent, name, UiSprites.White, new Color(0.01f, 0.03f, 0.06f, 0.94f), Vector2.Zero) : Card(parent, name, size, position);
+        if (fullScreen)
+        {
+            card.rectTransform.Stretch();
+        }
+        else
+        {
+            Label(card, "Caption", "MORE FROM THE DEEP", 16, s_top, new Vector2(0f, -12f), new Vector2(380f, 22f), color: UiTheme.TextDim);
+        }
+        Vector2 pageSize = fullScreen ? new Vector2(1280f, 720f) : new Vector2(size.X - 32f, size.Y - 86f);
+
+        RectTransform view = UiFactory.CreateRect(card, "Viewport", pageSize);
+        At(view, fullScreen ? s_centre : s_top, fullScreen ? Vector2.Zero : new Vector2(0f, -40f), pageSize);
+        if (fullScreen)
+        {
+            view.Stretch();
+        }
+        view.gameObject.AddComponent<RectMask2D>();
+        Image hit = view.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.movementType = MovementType.Unrestricted;
+        scroll.inertia = false;
+        scroll.viewport = view;
+
+        RectTransform panel = UiFactory.CreateRect(view, "Panel", pageSize);
+        panel.Set(s_centre, s_centre, s_centre, Vector2.Zero, pageSize);
+        scroll.content = panel;
+        RectTransform centre = UiFactory.CreateRect(view, "Centre", new Vector2(2f, 2f));
+
+        // The page template: inactive, outside the panel, copied once per listed app.
+        GameObject template = PageTemplate(card, pageSize, fullScreen);
+        RectTransform dots = UiFactory.CreateRect(card, "Indicators", new Vector2(200f, 16f));
+        At(dots, s_bottom, new Vector2(0f, fullScreen ? 40f : 16f), new Vector2(200f, 16f));
+        Image dot = UiFactory.CreateImage(card, "Indicator", MenuArt.IndicatorUnselected, UiTheme.Accent, new Vector2(12f, 12f));
+        dot.raycastTarget = false;
+        dot.gameObject.SetActive(false);
+
+        ScrolRectSnapLoop loop = card.gameObject.AddComponent<ScrolRectSnapLoop>();
+        loop.CrossPromoData = data;
+        loop.AdItem = template;
+        loop.Panel = panel;
+        loop.IndicatorHolder = dots;
+        loop.indicator = dot.gameObject;
+        loop.centre = centre;
+        loop.FullScreenAd = fullScreen;
+        DragRelay relay = view.gameObject.AddComponent<DragRelay>();
+        relay.onBeginDrag.AddListener(loop.BeginDrag);
+        relay.onEndDrag.AddListener(loop.EndDrag);
+
+        float arrowY = fullScreen ? 0f : -40f - (pageSize.Y * 0.5f);
+        Vector2 arrowAnchor = fullScreen ? s_centre : s_top;
+        float arrowX = fullScreen ? 580f : (size.X * 0.5f) - 6f;
+        IconButton(card, "Previous Button", UiSprites.ArrowLeft, arrowAnchor, new Vector2(-arrowX, arrowY), 44f, loop.Pre);
+        IconButton(card, "Next Button", UiSprites.ArrowRight, arrowAnchor, new Vector2(arrowX, arrowY), 44f, loop.Next);
+        return loop;
+    }
+
+    private static GameObject PageTemplate(Component parent, Vector2 pageSize, bool fullScreen)
+    {
+        RectTransform page = UiFactory.CreateRect(parent, "Page", pageSize);
+        Image picture = UiFactory.CreateImage(page, "Picture", AdArt.Trench, Color.white, Vector2.Zero);
+        picture.rectTransform.Stretch(0f, fullScreen ? 0f : 40f, 0f, 0f);
+        picture.raycastTarget = false;
+        if (!fullScreen)
+        {
+            picture.type = ImageType.Simple;
+        }
+        Text appName = Label(page, "Name", "", fullScreen ? 48 : 22, fullScreen ? s_centre : s_bottomLeft,
+            fullScreen ? new Vector2(0f, -170f) : new Vector2(6f, 4f), fullScreen ? new Vector2(900f, 60f) : new Vector2(250f, 34f),
+            fullScreen ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        if (!fullScreen)
+        {
+            appName.rectTransform.pivot = Vector2.Zero;
+        }
+        Vector2 buttonSize = fullScreen ? new Vector2(260f, 64f) : new Vector2(110f, 34f);
+        Button open = UiFactory.CreateButton(page, "Open Button", "OPEN", buttonSize, UiTheme.Accent, fullScreen ? 28 : 18);
+        At(open, fullScreen ? s_centre : s_bottomRight, fullScreen ? new Vector2(0f, -250f) : new Vector2(-4f, 4f), buttonSize);
+        if (!fullScreen)
+        {
+            open.rectTransform.pivot = new Vector2(1f, 0f);
+        }
+        CrossPromoItem item = page.gameObject.AddComponent<CrossPromoItem>();
+        item.Appname = appName;
+        item.AdImag = picture;
+        item.DownloadAppbtn = open;
+        page.gameObject.SetActive(false);
+        return page.gameObject;
+    }
+
+    // Three house advertisements under the carousel, one shown at a time.
+    private static void AddHouseAds(MenuManager menu, Component parent)
+    {
+        Image strip = Card(parent, "House Ads", new Vector2(420f, 84f), new Vector2(380f, -190f));
+        LocalAdManager manager = strip.gameObject.AddComponent<LocalAdManager>();
+        (string Title, string Body, Sprite Picture, string Url)[] ads =
+        [
+            ("ABYSS ARCHER CLASSIC", "The timed fish hunt: ten levels and an endless sea.", AdArt.Shoal, menu.featuredGameLink),
+            ("ENJOYING THE HUNT?", "Tell other divers what you think.", AdArt.Wreck, menu.rateusLink),
+            ("MORE FROM THE STUDIO", "Every game of ours in one place.", AdArt.Bow, menu.moregamesLink),
+        ];
+        var objects = new GameObject?[ads.Length];
+        for (int i = 0; i < ads.Length; i++)
+        {
+            (string title, string body, Sprite picture, string url) = ads[i];
+            Image face = UiFactory.CreateImage(strip, "House Ad " + (i + 1).ToString(CultureInfo.InvariantCulture), UiSprites.RoundedRect(UiTheme.ControlRadius),
+                new Color(1f, 1f, 1f, 0.04f), Vector2.Zero);
+            face.type = ImageType.Sliced;
+            face.rectTransform.Stretch(8f, 8f, 8f, 8f);
+            Button b = face.gameObject.AddComponent<Button>();
+            b.targetGraphic = face;
+            b.colors = UiTheme.ButtonColors;
+            LocalAd local = face.gameObject.AddComponent<LocalAd>();
+            b.onClick.AddListener(() => local.OpenUrl(url));
+            Image pic = UiFactory.CreateImage(face, "Picture", picture, Color.white, new Vector2(120f, 68f));
+            pic.raycastTarget = false;
+            pic.preserveAspect = true;
+            At(pic, s_left, new Vector2(2f, 0f), new Vector2(120f, 68f)).rectTransform.pivot = new Vector2(0f, 0.5f);
+            Label(face, "Title", title, 17, s_topLeft, new Vector2(132f, -6f), new Vector2(260f, 24f), TextAnchor.MiddleLeft, UiTheme.Accent)
+                .rectTransform.pivot = new Vector2(0f, 1f);
+            Label(face, "Body", body, 14, s_topLeft, new Vector2(132f, -30f), new Vector2(262f, 36f), TextAnchor.UpperLeft, UiTheme.TextDim, FontStyle.Normal, 0f)
+                .rectTransform.pivot = new Vector2(0f, 1f);
+            face.gameObject.SetActive(false);
+            objects[i] = face.gameObject;
+        }
+        manager.ads = objects;
+    }
+
+    private static void AddQuitDialog(MenuManager menu, Canvas canvas)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Quit Panel", new Vector2(520f, 260f), dim: 0.6f);
+        Label(card, "Title", "LEAVE THE DEEP?", 36, s_top, new Vector2(0f, -34f), new Vector2(460f, 48f));
+        Label(card, "Body", "Your progress, coins and bows are saved.", 19, s_top, new Vector2(0f, -90f), new Vector2(460f, 30f),
+            color: UiTheme.TextDim, style: FontStyle.Normal, outline: 0f);
+        Button stay = ActionButton(card, "No Button", "STAY", s_bottom, new Vector2(-120f, 34f), new Vector2(200f, 58f), menu.Quit_no);
+        stay.selectFirst = true;
+        ActionButton(card, "Yes Button", "QUIT", s_bottom, new Vector2(120f, 34f), new Vector2(200f, 58f), menu.Quit_yes, primary: false);
+        panel.SetActive(false);
+        menu.quitPanel = panel;
+    }
+
+    // The first run: the diver is handed the first bow before the main menu shows.
+    private static void AddClaimPanel(MenuManager menu, Canvas canvas, bool show)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Claim Panel", new Vector2(600f, 420f), dim: 0.5f);
+        Label(card, "Caption", "WELCOME, DIVER", 18, s_top, new Vector2(0f, -26f), new Vector2(500f, 26f), color: UiTheme.Accent);
+        Label(card, "Title", "YOUR FIRST BOW", 40, s_top, new Vector2(0f, -60f), new Vector2(540f, 52f));
+        Image picture = UiFactory.CreateImage(card, "Picture", AdArt.Bow, Color.white, new Vector2(300f, 168f));
+        picture.raycastTarget = false;
+        At(picture, s_top, new Vector2(0f, -118f), new Vector2(300f, 168f));
+        Label(card, "Body", "The " + BowCatalog.Records[0].name + " is yours. Hunt to earn coins for better bows.", 18, s_top,
+            new Vector2(0f, -294f), new Vector2(540f, 28f), color: UiTheme.TextDim, style: FontStyle.Normal, outline: 0f);
+        Button claim = ActionButton(card, "Claim Button", "CLAIM", s_bottom, new Vector2(0f, 24f), new Vector2(240f, 58f), () =>
+        {
+            Prefs.SetInt(PrefKeys.ClaimSeen, 1);
+            // The panel's own hook on the menu, called by name as the scene calls it.
+            menu.Invoke("Disappear_claimpanel", 0f);
+        });
+        claim.selectFirst = true;
+        panel.SetActive(show);
+        menu.claimPanel = panel;
+    }
+
+    // The full-screen cross-promotion and its starter, kept across scene loads.
+    private static void AddFullScreenPromotion()
+    {
+        // Above the banners, under the advertisements' own full-screen cards and the consent form.
+        Canvas canvas = UiFactory.CreateCanvas("Cross Promotion Interstitial", sortingOrder: AdOverlayLayer.BannerOrder + 100);
+        ShowCrossPromInt starter = canvas.gameObject.AddComponent<ShowCrossPromInt>();
+        starter._canasScale = canvas.GetComponent<CanvasScaler>();
+        RectTransform full = Group(canvas, "Full Size Ad", active: false);
+        ScrolRectSnapLoop loop = AddCarousel(full, "Carousel", Vector2.Zero, Vector2.Zero, fullScreen: true, CrossPromotionDataBase.Shipped());
+        Button close = UiFactory.CreateButton(full, "Close Button", "×", new Vector2(56f, 56f), UiTheme.Secondary, 34);
+        At(close, s_topRight, new Vector2(-24f, -24f), new Vector2(56f, 56f)).rectTransform.pivot = new Vector2(1f, 1f);
+        close.onClick.AddListener(starter.Close);
+        close.selectFirst = true;
+        loop.CloseBtn = close.gameObject;
+        close.gameObject.SetActive(false);
+        starter.FullSizeAd = full.gameObject;
+    }
+
+    private static void AddFocusFrame() => FocusFrame.Ensure();
+}

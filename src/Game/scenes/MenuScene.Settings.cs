@@ -1,0 +1,236 @@
+using Abyss.Game.Menus;
+using static Abyss.Game.Scenes.GameplayScene;
+
+namespace Abyss.Game.Scenes;
+
+// The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire),
+// the controls page (remapping, inverted look, touch controls) and the display page (field of view, window, frame
+// cap, comfort, the shot cameras).
+public static partial class MenuScene
+{
+    private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
+    {
+        (GameObject panel, Image card) = Modal(canvas, "Setting Panel", new Vector2(1060f, 520f), dim: 0.6f);
+        // Nearly opaque: the main menu stays active underneath and would show through the rows.
+        card.color = UiTheme.Panel.WithAlpha(0.97f);
+        At(card, s_centre, new Vector2(0f, -8f), new Vector2(1060f, 520f));
+        panel.SetActive(false);
+        menu.settingPanel = panel;
+        Label(card, "Title", "SETTINGS", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
+
+        RectTransform game = Group(card, "Game Page");
+        RectTransform controls = Group(card, "Controls Page", active: false);
+        RectTransform display = Group(card, "Display Page", active: false);
+        PanelPages pages = card.gameObject.AddComponent<PanelPages>();
+        pages.pages = [game.gameObject, controls.gameObject, display.gameObject];
+        (pages.tabs, pages.tabMarks) = Tabs(card, ["GAME", "CONTROLS", "DISPLAY"], pages, new Vector2(-30f, -18f));
+        menu.settingsPages = pages;
+
+        DesktopSettings desktop = card.gameObject.AddComponent<DesktopSettings>();
+        AddGamePage(menu, volume, desktop, game);
+        ControlsPage page = AddControlsPage(controls);
+        pages.controls = page;
+        AddDisplayPage(desktop, display);
+
+        Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), () => menu.SettingsPanel(3), primary: false);
+        back.selectFirst = true;
+        return (pages, page);
+    }
+
+    private static void AddGamePage(MenuManager menu, VolumeControl volume, DesktopSettings desktop, RectTransform page)
+    {
+        const float left = 40f;
+        menu.soundOn = Switch(page, "Sound", "SOUND", left, -74f, () => menu.SettingsPanel(1));
+        menu.musicOn = Switch(page, "Music", "MUSIC", left, -128f, () => menu.SettingsPanel(2));
+        menu.vibrationOn = Switch(page, "Vibration", "VIBRATION", left, -182f, () => menu.SettingsPanel(4));
+        Caption(page, "Graphics Label", "GRAPHICS", left, -236f);
+        GameObject[] marks = new GameObject[3];
+        string[] levels = ["LOW", "MEDIUM", "HIGH"];
+        for (int i = 0; i < 3; i++)
+        {
+            int code = 5 + i;
+            Button b = ActionButton(page, levels[i] + " Graphics", levels[i], s_topLeft, new Vector2(left + (i * 148f), -264f), new Vector2(138f, 44f),
+                () => menu.SettingsPanel(code), primary: false, fontSize: 18);
+            b.rectTransform.pivot = new Vector2(0f, 1f);
+            Image mark = UiFactory.CreatePanel(b, "Chosen", new Vector2(110f, 4f), UiTheme.Accent, 2);
+            At(mark, s_bottom, new Vector2(0f, 4f), new Vector2(110f, 4f));
+            mark.raycastTarget = false;
+            mark.gameObject.SetActive(false);
+            marks[i] = mark.gameObject;
+        }
+        (menu.lowgraphics, menu.mediumGraphics, menu.highGraphics) = (marks[0], marks[1], marks[2]);
+        Label(page, "Graphics Note", "Lower levels draw a smaller view and fewer particles.", 14, s_topLeft,
+            new Vector2(left, -316f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
+        Toggle autoFire = ToggleRow(page, "Auto Fire", "AUTO-FIRE WHEN AIMED AT A CREATURE", left, -352f, false);
+        autoFire.onValueChanged.AddListener(_ => volume.AutofireFunction());
+        volume.autoFireCheck = autoFire;
+
+        const float right = 560f;
+        Slider master = SliderRow(page, "Master Volume", "MASTER VOLUME", right, -74f, 0f, 1f, 1f, out Image masterGauge);
+        master.onValueChanged.AddListener(desktop.SetMasterVolume);
+        (desktop.masterVolume, desktop.masterGauge) = (master, masterGauge);
+        volume.slider = SliderRow(page, "Music Volume", "MUSIC VOLUME", right, -140f, 0f, 1f, 1f, out Image musicGauge);
+        volume.Music_image = musicGauge;
+        Slider effects = SliderRow(page, "Effects Volume", "EFFECTS VOLUME", right, -206f, 0f, 1f, 1f, out Image effectsGauge);
+        effects.onValueChanged.AddListener(desktop.SetEffectsVolume);
+        (desktop.effectsVolume, desktop.effectsGauge) = (effects, effectsGauge);
+        Slider sensitivity = SliderRow(page, "Sensitivity", "LOOK SENSITIVITY", right, -272f, 0.1f, 10f, VolumeControl.DefaultSensitivity, out Image sensitivityGauge);
+        sensitivity.onValueChanged.AddListener(_ => menu.SettingsPanel(8));
+        volume.sensitivity = sensitivity;
+        volume.Sensitivity_image = sensitivityGauge;
+        menu.sensitivitySlider = sensitivity;
+    }
+
+    private static ControlsPage AddControlsPage(RectTransform page)
+    {
+        ControlsPage controls = page.gameObject.AddComponent<ControlsPage>();
+        float[] columns = [40f, 290f, 470f, 650f, 820f];
+        string[] heads = ["ACTION", "KEY", "SECOND KEY", "GAMEPAD"];
+        for (int h = 0; h < heads.Length; h++)
+        {
+            Caption(page, heads[h] + " Head", heads[h], columns[h], -68f);
+        }
+        InputAction[] actions = [.. Host.Current.Input.Bindings.Actions.Where(static a => a.Rebindable)];
+        var rows = new ControlsPage.Row[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+        {
+            int row = i;
+            float y = -96f - (i * 31f);
+            Label(page, actions[i].Label + " Label", actions[i].Label.ToUpperInvariant(), 17, s_topLeft, new Vector2(columns[0], y), new Vector2(240f, 28f),
+                TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
+            var keys = new Text?[InputAction.KeySlots];
+            for (int s = 0; s < InputAction.KeySlots; s++)
+            {
+                int slot = s;
+                keys[s] = BindingButton(page, actions[i].Label + " Key " + s, columns[1 + s], y, () => controls.Listen(row, slot));
+            }
+            Text pad = BindingButton(page, actions[i].Label + " Pad", columns[3], y, () => controls.Listen(row, -1));
+            Text warning = Label(page, actions[i].Label + " Warning", "", 13, s_topLeft, new Vector2(columns[4], y), new Vector2(200f, 30f),
+                TextAnchor.MiddleLeft, UiTheme.Danger, FontStyle.Bold, 0f);
+            warning.rectTransform.pivot = new Vector2(0f, 1f);
+            rows[i] = new ControlsPage.Row { Action = actions[i], Keys = keys, Pad = pad, Warning = warning };
+        }
+        controls.rows = rows;
+
+        float bottom = -96f - (actions.Length * 31f) - 12f;
+        Toggle invert = ToggleRow(page, "Invert Look", "INVERT LOOK UP AND DOWN", columns[0], bottom, false);
+        invert.onValueChanged.AddListener(controls.SetInvertY);
+        controls.invertY = invert;
+        Caption(page, "Touch Label", "TOUCH CONTROLS", 560f, bottom - 6f);
+        Button touch = ActionButton(page, "Touch Controls", "AUTO", s_topLeft, new Vector2(740f, bottom), new Vector2(130f, 40f), controls.NextTouchMode,
+            primary: false, fontSize: 17);
+        touch.rectTransform.pivot = new Vector2(0f, 1f);
+        controls.touchModeText = touch.GetComponentInChildren<Text>(includeInactive: true);
+        Button reset = ActionButton(page, "Reset Controls", "RESET", s_topLeft, new Vector2(890f, bottom), new Vector2(130f, 40f), controls.ResetBindings,
+            primary: false, fontSize: 17);
+        reset.rectTransform.pivot = new Vector2(0f, 1f);
+
+        // While a slot waits for a key, this cover takes the pointer so the click that picks a mouse button lands nowhere.
+        Image cover = UiFactory.CreateImage(page, "Waiting Cover", UiSprites.White, new Color(0f, 0f, 0f, 0.01f), Vector2.Zero);
+        cover.rectTransform.Stretch();
+        Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE · ESCAPE KEEPS THE OLD ONE", 16, s_bottom, new Vector2(0f, 64f), new Vector2(760f, 24f),
+            color: UiTheme.Accent);
+        cover.gameObject.SetActive(false);
+        controls.waitingCover = cover.gameObject;
+        return controls;
+    }
+
+    private static void AddDisplayPage(DesktopSettings desktop, RectTransform page)
+    {
+        const float left = 40f;
+        Slider fov = SliderRow(page, "Field Of View", "FIELD OF VIEW", left, -80f, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView,
+            PlayerSettings.DefaultFieldOfView);
+        fov.wholeNumbers = true;
+        fov.onValueChanged.AddListener(desktop.SetFieldOfView);
+        desktop.fieldOfView = fov;
+        desktop.fieldOfViewText = Label(page, "Field Of View Value", "", 20, s_topLeft, new Vector2(left + 390f, -106f), new Vector2(70f, 30f), TextAnchor.MiddleLeft);
+        desktop.fieldOfViewText.rectTransform.pivot = new Vector2(0f, 1f);
+
+        Caption(page, "Window Label", "WINDOW", left, -168f);
+        Button window = ActionButton(page, "Window Mode", "WINDOW", s_topLeft, new Vector2(left + 200f, -160f), new Vector2(220f, 44f), desktop.NextWindowMode,
+            primary: false, fontSize: 18);
+        window.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.windowModeText = window.GetComponentInChildren<Text>(includeInactive: true);
+        Caption(page, "Frame Cap Label", "FRAME CAP", left, -228f);
+        Button cap = ActionButton(page, "Frame Cap", "DISPLAY RATE", s_topLeft, new Vector2(left + 200f, -220f), new Vector2(220f, 44f), desktop.NextFrameCap,
+            primary: false, fontSize: 18);
+        cap.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.frameCapText = cap.GetComponentInChildren<Text>(includeInactive: true);
+        Label(page, "Window Note", "F11 also switches full screen.", 14, s_topLeft, new Vector2(left, -276f), new Vector2(420f, 20f), TextAnchor.MiddleLeft,
+            UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
+
+        const float right = 560f;
+        Caption(page, "Comfort Label", "COMFORT", right, -72f);
+        desktop.cameraShake = ToggleRow(page, "Camera Shake", "CAMERA SHAKE", right, -104f, true);
+        desktop.cameraShake.onValueChanged.AddListener(on => DesktopSettings.SetComfort(PrefKeys.CameraShake, on));
+        desktop.slowMotionFlashes = ToggleRow(page, "Slow Motion Flashes", "SLOW-MOTION FLASHES", right, -150f, true);
+        desktop.slowMotionFlashes.onValueChanged.AddListener(on => DesktopSettings.SetComfort(PrefKeys.SlowMotionFlashes, on));
+        desktop.painOverlay = ToggleRow(page, "Pain Overlay", "RED PAIN OVERLAY", right, -196f, true);
+        desktop.painOverlay.onValueChanged.AddListener(on => DesktopSettings.SetComfort(PrefKeys.PainOverlay, on));
+
+        Caption(page, "Shot Cameras Label", "SHOT CAMERAS", right, -256f);
+        Button cameras = ActionButton(page, "Shot Cameras", "EVERY SHOT", s_topLeft, new Vector2(right + 200f, -248f), new Vector2(220f, 44f),
+            desktop.NextShotCameraMode, primary: false, fontSize: 18);
+        cameras.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.shotCamerasText = cameras.GetComponentInChildren<Text>(includeInactive: true);
+        desktop.shotCameraSkip = ToggleRow(page, "Shot Camera Skip", "A CLICK OR SPACE SKIPS A SHOT CAMERA", right, -306f, false);
+        desktop.shotCameraSkip.onValueChanged.AddListener(DesktopSettings.SetShotCameraSkip);
+        desktop.shotCameraEscapeSkips = ToggleRow(page, "Shot Camera Escape", "ESCAPE SKIPS IT (ELSE PAUSES)", right, -352f, false);
+        desktop.shotCameraEscapeSkips.onValueChanged.AddListener(DesktopSettings.SetShotCameraEscapeSkips);
+    }
+
+    // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows beneath it otherwise.
+    private static GameObject Switch(Component page, string name, string label, float x, float y, Action toggle)
+    {
+        Caption(page, name + " Label", label, x, y - 8f);
+        Button b = ActionButton(page, name + " Switch", "", s_topLeft, new Vector2(x + 300f, y), new Vector2(140f, 44f), toggle, primary: false);
+        b.rectTransform.pivot = new Vector2(0f, 1f);
+        Label(b, "Off", "OFF", 20, s_centre, Vector2.Zero, new Vector2(130f, 36f), color: UiTheme.TextDim);
+        Image on = UiFactory.CreatePanel(b, "On", Vector2.Zero, UiTheme.Good.WithAlpha(0.9f), UiTheme.ControlRadius);
+        on.rectTransform.Stretch(3f, 3f, 3f, 3f);
+        on.raycastTarget = false;
+        Label(on, "Text", "ON", 20, s_centre, Vector2.Zero, new Vector2(130f, 36f), color: UiTheme.TextOnAccent, outline: 0f);
+        return on.gameObject;
+    }
+
+    private static Toggle ToggleRow(Component page, string name, string label, float x, float y, bool on)
+    {
+        Toggle t = UiFactory.CreateToggle(page, name, label, new Vector2(440f, 32f), on, 17);
+        t.rectTransform.Set(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(440f, 32f));
+        return t;
+    }
+
+    // A captioned slider.
+    private static Slider SliderRow(Component page, string name, string label, float x, float y, float min, float max, float value)
+    {
+        Caption(page, name + " Label", label, x, y);
+        Slider s = UiFactory.CreateSlider(page, name + " Slider", new Vector2(380f, 30f), min, max, value);
+        s.rectTransform.Set(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, y - 28f), new Vector2(380f, 30f));
+        return s;
+    }
+
+    // A captioned slider with a level gauge at its end; the gauge is returned for the volume control.
+    private static Slider SliderRow(Component page, string name, string label, float x, float y, float min, float max, float value, out Image gauge)
+    {
+        Slider s = SliderRow(page, name, label, x, y, min, max, value);
+        gauge = UiFactory.CreateImage(page, name + " Gauge", UiSprites.Ring, UiTheme.Accent, new Vector2(26f, 26f));
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Radial360;
+        gauge.raycastTarget = false;
+        gauge.rectTransform.Set(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x + 400f, y - 30f), new Vector2(26f, 26f));
+        Image back = UiFactory.CreateImage(gauge, "Back", UiSprites.Ring, new Color(1f, 1f, 1f, 0.25f), new Vector2(26f, 26f));
+        back.raycastTarget = false;
+        back.rectTransform.Stretch();
+        return s;
+    }
+
+    private static Text BindingButton(Component page, string name, float x, float y, Action listen)
+    {
+        Button b = ActionButton(page, name, "", s_topLeft, new Vector2(x, y), new Vector2(168f, 28f), listen, primary: false, fontSize: 14);
+        b.rectTransform.pivot = new Vector2(0f, 1f);
+        return b.GetComponentInChildren<Text>(includeInactive: true)!;
+    }
+
+    private static void Caption(Component page, string name, string text, float x, float y) =>
+        Label(page, name, text, 16, s_topLeft, new Vector2(x, y), new Vector2(300f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim).rectTransform.pivot = new Vector2(0f, 1f);
+}
