@@ -37,6 +37,7 @@ internal sealed partial class LevelBot
     private double _lastFallback;
     private BotTask _task;
     private int _listChosen;
+    private readonly List<string> _choices = [];
     private bool _startedInHunting;
     private ScreenChoice[] _taskChoices = [];
 
@@ -171,7 +172,7 @@ internal sealed partial class LevelBot
 
     private void ChooseOnScreen(double now)
     {
-        ScreenChoice? choice = Match(_taskChoices) ?? Match(PanelChoices.All);
+        ScreenChoice? choice = Match(PanelChoices.Over) ?? Match(_taskChoices) ?? Match(PanelChoices.All);
         string? key = choice?.Shows;
         if (!string.Equals(key, _planFor, StringComparison.Ordinal))
         {
@@ -211,7 +212,13 @@ internal sealed partial class LevelBot
         if (choice.Pick != null)
         {
             // A screen worked through step by step (a map, a list): the next step is read off the screen each time.
-            if (choice.Pick(this) is string step && _screen.Find(step) is ScreenButton next)
+            string? step = choice.Pick(this);
+            if (step != null && step.StartsWith('~') && _screen.PointOn(step[1..], _random.Range(0.05f, 0.95f)) is Vector2 onSlider)
+            {
+                Click(onSlider);
+                _planAt = now + 0.7;
+            }
+            else if (step != null && _screen.Find(step) is ScreenButton next)
             {
                 Click(next.ClickPoint);
                 _planAt = now + 0.7;
@@ -337,6 +344,37 @@ internal sealed partial class LevelBot
         }
         _listChosen = 0;
         return _screen.Find("LIST") != null ? "LIST" : tile;
+    }
+
+    /// <summary>
+    /// A change on the settings page: a switch, a slider, a quality or display choice, or another page (the controls
+    /// page is left alone: it rebinds the keys the bot plays with); now and then back out.
+    /// </summary>
+    internal string? SettingsStep()
+    {
+        float r = _random.NextFloat();
+        if (r < 0.04f)
+        {
+            return "BACK";
+        }
+        if (r < 0.14f)
+        {
+            return _random.NextFloat() < 0.5f ? "GAME" : "DISPLAY";
+        }
+        _choices.Clear();
+        foreach (ScreenButton b in _screen.Buttons)
+        {
+            if (b.Name.EndsWith(" Switch", StringComparison.Ordinal) || b.Name.EndsWith(" Graphics", StringComparison.Ordinal)
+                || b.Name is "Window Mode" or "Frame Cap" or "Shot Cameras")
+            {
+                _choices.Add(b.Name);
+            }
+        }
+        foreach (string slider in _screen.Sliders)
+        {
+            _choices.Add("~" + slider);
+        }
+        return _choices.Count == 0 ? "GAME" : _choices[_random.Range(0, _choices.Count)];
     }
 
     /// <summary>The classic main menu's choice: play, or back to the hunting menu when the run began there.</summary>

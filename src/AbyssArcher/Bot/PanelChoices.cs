@@ -5,9 +5,9 @@ public enum BotTask
 {
     /// <summary>Play levels, one after the other.</summary>
     Play,
-    /// <summary>Buy weapons in the classic shop, over and over.</summary>
+    /// <summary>Buy bows (or classic weapons), over and over.</summary>
     Shop,
-    /// <summary>Change the classic settings, over and over.</summary>
+    /// <summary>Change settings, over and over.</summary>
     Settings,
 }
 
@@ -41,13 +41,13 @@ internal sealed record ScreenChoice(string Shows, Option[] Options, Func<LevelBo
 /// <summary>
 /// What the bot presses on every panel of the game, the advertisements and the consent form, by what they show.
 /// Mostly the way forward; now and then another way, so that a long run passes through every branch of the flows.
-/// The first match wins: overlays come first because they lie over everything.
+/// The first match wins: what lies over everything (advertisements, the consent form, dialogs) comes first.
 /// </summary>
 internal static class PanelChoices
 {
     private static Option[] O(params (string Label, float Weight)[] options) => [.. options.Select(o => new Option(o.Label, o.Weight))];
 
-    public static readonly ScreenChoice[] All =
+    public static readonly ScreenChoice[] Over =
     [
         // The consent form and its options page.
         new("Your privacy", O(("Consent", 0.6f), ("Do not consent", 0.25f), ("Manage options", 0.15f))),
@@ -64,6 +64,14 @@ internal static class PanelChoices
         new("Close in*", O(("", 1f))),
         new("@\u00d7", O(("\u00d7", 0.95f), ("Action Button", 0.05f))),
         new("@Back to game", O(("Back to game", 1f))),
+        // The menu's dialogs over its panels.
+        new("YOUR FIRST BOW", O(("CLAIM", 1f))),
+        new("LEAVE THE DEEP?", O(("STAY", 1f))),
+    ];
+
+    /// <summary>The game's own screens, looked at after <see cref="Over"/> and the task's own.</summary>
+    public static readonly ScreenChoice[] All =
+    [
         // The hunting level's panels.
         new("KEEP HUNTING?", [new("WATCH VIDEO", 0.8f), new("Close Button", 0.1f, Later: true), new("", 0.1f)]),
         new("ENJOYING THE HUNT?", O(("NOT NOW", 0.85f), ("RATE US", 0.15f))),
@@ -78,8 +86,6 @@ internal static class PanelChoices
         new("ENJOYING THE CLASSIC MODE?", O(("NOT NOW", 0.85f), ("RATE", 0.15f))),
         new("@START", O(("START", 0.7f), ("", 0.3f))),
         // The hunting menu: its panels first, the main menu (whose title band shows over them all) last.
-        new("YOUR FIRST BOW", O(("CLAIM", 1f))),
-        new("LEAVE THE DEEP?", O(("STAY", 1f))),
         new("LEVEL MAP", O(("", 1f)), static bot => bot.MapLabel()),
         new("BOW SHOP", O(("SELECT", 0.85f), ("Next Button", 0.1f), ("BACK", 0.05f))),
         new("SETTINGS", O(("BACK", 1f))),
@@ -92,13 +98,16 @@ internal static class PanelChoices
     ];
 
     /// <summary>
-    /// The screens of a task other than playing, looked at before <see cref="All"/>: buying weapons in the classic
-    /// shop, or changing the classic settings (a label after '~' is a slider, clicked at a random place).
+    /// The screens of a task other than playing, looked at after <see cref="Over"/> and before <see cref="All"/>: buying bows in the shop (or weapons
+    /// in the classic one), or changing the settings (a label after '~' is a slider, clicked at a random place).
     /// </summary>
     public static ScreenChoice[] For(BotTask task) => task switch
     {
         BotTask.Shop =>
         [
+            new("BOW SHOP", O(("BUY", 0.45f), ("Next Button", 0.3f), ("Previous Button", 0.1f), ("SELECT", 0.15f))),
+            new("LEVEL MAP", O(("BACK", 1f))),
+            new("HUNT THE DEEP", O(("BOW SHOP", 1f))),
             new("CHOOSE YOUR WEAPON", O(("BUY", 0.6f), (">", 0.3f), ("<", 0.1f))),
             new("CHOOSE A MODE", O(("CAREER", 1f))),
             new("CAREER", O(("1", 1f))),
@@ -106,6 +115,8 @@ internal static class PanelChoices
         ],
         BotTask.Settings =>
         [
+            new("SETTINGS", O(("", 1f)), static bot => bot.SettingsStep()),
+            new("HUNT THE DEEP", O(("SETTINGS", 1f))),
             new("LOOK SENSITIVITY", O(("Sound Switch", 0.35f), ("Music Switch", 0.35f), ("~Sensitivity Slider", 0.25f), ("BACK", 0.05f))),
             new("FISH SHOOTING", O(("SETTINGS", 1f))),
         ],

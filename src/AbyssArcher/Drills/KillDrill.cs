@@ -3,12 +3,13 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Abyss.AbyssArcher.Bot;
+using Abyss.Game;
 
 namespace Abyss.AbyssArcher.Drills;
 
 /// <summary>
-/// The kill drill for the saves: again and again a child run of the game plays (to a level's end, or buys weapons in
-/// the classic shop, or changes the classic settings) on one store file, writing down every commit, and is killed
+/// The kill drill for the saves: again and again a child run of the game plays (to a level's end, or buys bows in
+/// the shop, or changes settings; in the hunting menu or the classic one) on one store file, writing down every commit, and is killed
 /// with SIGKILL at a random moment. After each kill the store must open clean (nothing set aside as damaged) and hold
 /// exactly what the child committed: every finished commit whole, the one in flight whole or not at all.
 /// </summary>
@@ -18,7 +19,10 @@ internal static class KillDrill
     public const float ShortestWait = 0.3f;
 
     /// <inheritdoc cref="ShortestWait"/>
-    public const float LongestWait = 4f;
+    public const float LongestWait = 7f;
+
+    /// <summary>Coins the drill's player starts with, so that the shop children have bows to buy.</summary>
+    public const int StartingCoins = 8000;
 
     /// <summary>What the drill found.</summary>
     internal sealed class Result
@@ -99,7 +103,12 @@ internal static class KillDrill
         var result = new Result();
         var random = new RandomSource(seed);
         var wall = Stopwatch.StartNew();
-        IReadOnlyDictionary<string, PrefValue> known = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        using (PreferenceStore start = PreferenceStore.OpenFile(store))
+        {
+            start.SetInt(PrefKeys.Cash, StartingCoins);
+            start.Flush();
+        }
+        IReadOnlyDictionary<string, PrefValue> known = ReadAll(store);
         for (int i = 0; i < kills; i++)
         {
             BotTask task = PickTask(random);
@@ -165,7 +174,8 @@ internal static class KillDrill
         }
         else
         {
-            args.AddRange(["--scene", "classic-menu", "--task", task.ToString().ToLowerInvariant()]);
+            // The hunting menu's shop and settings, or the classic menu's.
+            args.AddRange(["--scene", random.NextFloat() < 0.65f ? "menu" : "classic-menu", "--task", task.ToString().ToLowerInvariant()]);
         }
         return args;
     }

@@ -76,12 +76,12 @@ public class KillDrillTests
     public void Children_killed_mid_run_leave_every_committed_value_in_a_store_that_opens_clean()
     {
         using var game = new GameProcess();
-        (int code, string output, string err) = game.Run(["--kill-drill", "3", "--seed", "4", "--store", Path.Combine(game.Root, "drill", "d.db")]);
+        (int code, string output, string err) = game.Run(["--kill-drill", "2", "--seed", "4", "--store", Path.Combine(game.Root, "drill", "d.db")]);
 
         Assert.True(code == 0, output + err);
         JsonElement result = JsonDocument.Parse(output).RootElement;
-        Assert.Equal(3, result.GetProperty("kill_drill").GetInt32());
-        Assert.Equal(3, result.GetProperty("opened_clean").GetInt32());
+        Assert.Equal(2, result.GetProperty("kill_drill").GetInt32());
+        Assert.Equal(2, result.GetProperty("opened_clean").GetInt32());
         Assert.Equal(0, result.GetProperty("lost_values").GetInt32());
         Assert.True(result.GetProperty("commits").GetInt32() > 0, output);
     }

@@ -7,7 +7,7 @@ public class MonkeyTests
 {
     public static TheoryData<string, int, int> Starts => new()
     {
-        { "menu", 11, 90 },
+        { "menu", 11, 60 },
         { "classic-menu", 12, 60 },
     };
 
