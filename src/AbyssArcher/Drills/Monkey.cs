@@ -213,12 +213,18 @@ internal sealed class Monkey
         }
     }
 
+    // Half the time onto a control, so the monkey goes deep into the flows; never aimed at a quit button (a stray
+    // click may still hit one), or most of a long run would be spent starting the game again.
     private Vector2 PointerTarget(Vector2 size)
     {
         IReadOnlyList<ScreenButton> buttons = Screen.Buttons;
         if (buttons.Count > 0 && _random.NextFloat() < 0.5f)
         {
-            return buttons[_random.Range(0, buttons.Count)].ClickPoint;
+            ScreenButton b = buttons[_random.Range(0, buttons.Count)];
+            if (!b.Label.StartsWith("QUIT", StringComparison.Ordinal))
+            {
+                return b.ClickPoint;
+            }
         }
         return new Vector2(_random.Range(0f, size.X - 1f), _random.Range(0f, size.Y - 1f));
     }
