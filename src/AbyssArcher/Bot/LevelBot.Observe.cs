@@ -190,7 +190,7 @@ internal sealed partial class LevelBot
         {
             l.ContinueOffered = true;
         }
-        if (r.Outcome is "complete" or "failed")
+        if (r.Outcome is "complete" or "failed" or "over")
         {
             if (r.Outcome == "complete" && r.Stars == 0 && _screen.Shows("LEVEL CLEAR"))
             {
@@ -205,6 +205,12 @@ internal sealed partial class LevelBot
             r.Outcome = "complete";
             r.Stars = _screen.CountImages("Star");
         }
+        else if (_screen.Shows("HUNT OVER"))
+        {
+            // The endless hunt has no clear: it is over when the oxygen runs out or a creature bites.
+            r.Outcome = "over";
+            r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite" : _screen.Shows("OUT OF OXYGEN") ? "time" : "";
+        }
         else if (_screen.Shows("LEVEL FAILED"))
         {
             r.Outcome = "failed";
@@ -218,7 +224,7 @@ internal sealed partial class LevelBot
 
     private void ObserveClassicEnd(LevelRecord r)
     {
-        if (GameController.Instance is not { } game || r.Outcome is "complete" or "failed")
+        if (GameController.Instance is not { } game || r.Outcome is "complete" or "failed" or "over")
         {
             return;
         }
@@ -230,7 +236,7 @@ internal sealed partial class LevelBot
         }
         else if (_screen.Shows("TIME'S UP"))
         {
-            r.Outcome = game.isEndless ? "complete" : "failed";
+            r.Outcome = game.isEndless ? "over" : "failed";
             r.Cause = game.isEndless ? "" : "time";
         }
     }

@@ -25,7 +25,7 @@ internal sealed class LevelRecord
     /// <summary>How the bot meant to play it.</summary>
     public string Style { get; init; } = "";
 
-    /// <summary>complete, failed, left (the player left before an end), or unfinished (the run stopped first).</summary>
+    /// <summary>complete, failed, over (an endless game's end), left (the player left before an end), or unfinished (the run stopped first).</summary>
     public string Outcome { get; set; } = "unfinished";
 
     /// <summary>Why it failed: time, bite, arrows, declined-continue, video-not-finished; empty otherwise.</summary>

@@ -77,6 +77,7 @@ internal static class PanelChoices
         new("ENJOYING THE HUNT?", O(("NOT NOW", 0.85f), ("RATE US", 0.15f))),
         new("LEVEL CLEAR", O(("NEXT LEVEL", 0.86f), ("RESTART", 0.07f), ("MENU", 0.07f))),
         new("LEVEL FAILED", O(("TRY AGAIN", 0.8f), ("MAIN MENU", 0.2f))),
+        new("HUNT OVER", O(("TRY AGAIN", 0.6f), ("MAIN MENU", 0.4f))),
         new("PAUSED", O(("RESUME", 0.9f), ("RESTART", 0.03f), ("MAIN MENU", 0.03f), ("CLASSIC MENU", 0.04f))),
         new("MISSION BRIEFING", O(("START HUNT", 1f))),
         new("@SKIP", O(("SKIP", 0.7f), ("", 0.3f))),
@@ -127,6 +128,7 @@ internal static class PanelChoices
     public static readonly string[] WaysOn =
     [
         "Continue", "OK", "CONTINUE", "PLAY", "START", "NEXT", "RESUME", "BACK", "Back", "CLOSE", "Close", "Close Button", "NOT NOW", "NO THANKS",
+        "NEXT LEVEL", "TRY AGAIN", "MAIN MENU", "MENU",
     ];
 
     /// <summary>Picks one option by weight with <paramref name="random"/>.</summary>

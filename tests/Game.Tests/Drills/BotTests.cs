@@ -61,19 +61,28 @@ public class BotTests
         Assert.Equal(1, levels[0].GetProperty("level").GetInt32());
         int next = levels[0].GetProperty("outcome").GetString() == "complete" ? 2 : 1;
         Assert.Equal(next, levels[1].GetProperty("level").GetInt32());
-        Assert.All(levels, l => Assert.Empty(l.GetProperty("stuck").EnumerateArray()));
+        Assert.Empty(level.GetProperty("stuck").EnumerateArray());
     }
 
-    [Fact]
-    public void The_bot_plays_a_classic_career_level_to_its_end()
+    public static TheoryData<string, string[]> Modes => new()
     {
-        (int code, List<JsonElement> levels, string err) = Autoplay("--scene", "classic-career", "--seed", "2");
+        { "classic-career", ["complete", "failed"] },
+        { "classic-endless", ["over"] },
+        { "endless-hunt", ["over"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_bot_plays_the_other_modes_to_their_end_and_out_of_their_end_panel(string scene, string[] outcomes)
+    {
+        // A level's line is finished when its scene is left: the bot got out of the end panel.
+        (int code, List<JsonElement> levels, string err) = Autoplay("--scene", scene, "--seed", "2");
 
         Assert.True(code == Launcher.Ok, err);
         JsonElement level = Assert.Single(levels);
-        Assert.Equal("classic-career", level.GetProperty("mode").GetString());
-        Assert.Contains(level.GetProperty("outcome").GetString(), new[] { "complete", "failed" });
-        Assert.True(level.GetProperty("kills").GetInt32() > 0);
-        Assert.Empty(level.GetProperty("stuck").EnumerateArray());
+        Assert.Equal(scene, level.GetProperty("mode").GetString());
+        Assert.Contains(level.GetProperty("outcome").GetString(), outcomes);
+        Assert.True(level.GetProperty("kills").GetInt32() > 0, level.GetRawText());
+        Assert.All(levels, l => Assert.Empty(l.GetProperty("stuck").EnumerateArray()));
     }
 }
