@@ -64,19 +64,19 @@ public class BotTests
         Assert.Empty(level.GetProperty("stuck").EnumerateArray());
     }
 
-    public static TheoryData<string, string[]> Modes => new()
+    public static TheoryData<string, string, string[]> Modes => new()
     {
-        { "classic-career", ["complete", "failed"] },
-        { "classic-endless", ["over"] },
-        { "endless-hunt", ["over"] },
+        { "classic-career", "2", ["complete", "failed"] },
+        { "classic-endless", "2", ["over"] },
+        { "endless-hunt", "3", ["over"] },
     };
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void The_bot_plays_the_other_modes_to_their_end_and_out_of_their_end_panel(string scene, string[] outcomes)
+    public void The_bot_plays_the_other_modes_to_their_end_and_out_of_their_end_panel(string scene, string seed, string[] outcomes)
     {
         // A level's line is finished when its scene is left: the bot got out of the end panel.
-        (int code, List<JsonElement> levels, string err) = Autoplay("--scene", scene, "--seed", "2");
+        (int code, List<JsonElement> levels, string err) = Autoplay("--scene", scene, "--seed", seed);
 
         Assert.True(code == Launcher.Ok, err);
         JsonElement level = Assert.Single(levels);
