@@ -61,7 +61,7 @@ public class BotTests
         Assert.Equal(1, levels[0].GetProperty("level").GetInt32());
         int next = levels[0].GetProperty("outcome").GetString() == "complete" ? 2 : 1;
         Assert.Equal(next, levels[1].GetProperty("level").GetInt32());
-        Assert.Empty(level.GetProperty("stuck").EnumerateArray());
+        Assert.All(levels, l => Assert.Empty(l.GetProperty("stuck").EnumerateArray()));
     }
 
     public static TheoryData<string, string, string[]> Modes => new()
@@ -83,6 +83,6 @@ public class BotTests
         Assert.Equal(scene, level.GetProperty("mode").GetString());
         Assert.Contains(level.GetProperty("outcome").GetString(), outcomes);
         Assert.True(level.GetProperty("kills").GetInt32() > 0, level.GetRawText());
-        Assert.All(levels, l => Assert.Empty(l.GetProperty("stuck").EnumerateArray()));
+        Assert.Empty(level.GetProperty("stuck").EnumerateArray());
     }
 }
