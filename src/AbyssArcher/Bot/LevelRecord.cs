@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Abyss.AbyssArcher.Bot;
 
 /// <summary>One arrow the bot loosed: what the aim ray struck and which camera, if any, showed it.</summary>
@@ -62,54 +59,42 @@ internal sealed class LevelRecord
     public void CountAd(string kind) => Ads[kind] = Ads.GetValueOrDefault(kind) + 1;
 
     /// <summary>The record as one JSON line.</summary>
-    public string ToJson()
+    public string ToJson() => JsonLine.Of(w =>
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        w.WriteString("mode", Mode);
+        w.WriteNumber("level", Level);
+        w.WriteString("style", Style);
+        w.WriteString("outcome", Outcome);
+        if (Cause.Length > 0)
+        {
+            w.WriteString("cause", Cause);
+        }
+        w.WriteNumber("stars", Stars);
+        w.WriteNumber("time_left", MathF.Round(TimeLeft, 1));
+        w.WriteNumber("arrows_used", ArrowsUsed);
+        w.WriteNumber("kills", Kills);
+        w.WriteNumber("continues", Continues);
+        w.WriteNumber("seconds", Math.Round(Seconds, 1));
+        w.WriteStartArray("shots");
+        foreach (ShotRecord s in Shots)
         {
             w.WriteStartObject();
-            w.WriteString("mode", Mode);
-            w.WriteNumber("level", Level);
-            w.WriteString("style", Style);
-            w.WriteString("outcome", Outcome);
-            if (Cause.Length > 0)
-            {
-                w.WriteString("cause", Cause);
-            }
-            w.WriteNumber("stars", Stars);
-            w.WriteNumber("time_left", MathF.Round(TimeLeft, 1));
-            w.WriteNumber("arrows_used", ArrowsUsed);
-            w.WriteNumber("kills", Kills);
-            w.WriteNumber("continues", Continues);
-            w.WriteNumber("seconds", Math.Round(Seconds, 1));
-            w.WriteStartArray("shots");
-            foreach (ShotRecord s in Shots)
-            {
-                w.WriteStartObject();
-                w.WriteString("struck", s.Struck);
-                w.WriteString("camera", s.Camera);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartObject("ads");
-            foreach (KeyValuePair<string, int> a in Ads)
-            {
-                w.WriteNumber(a.Key, a.Value);
-            }
-            w.WriteEndObject();
-            w.WriteStartArray("stuck");
-            foreach (StuckRecord s in Stuck)
-            {
-                w.WriteStartObject();
-                w.WriteString("kind", s.Kind);
-                w.WriteNumber("at", Math.Round(s.At, 1));
-                w.WriteString("scene", s.Scene);
-                w.WriteString("screen", s.Screen);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            w.WriteString("struck", s.Struck);
+            w.WriteString("camera", s.Camera);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
+        w.WriteEndArray();
+        w.WriteCounts("ads", Ads);
+        w.WriteStartArray("stuck");
+        foreach (StuckRecord s in Stuck)
+        {
+            w.WriteStartObject();
+            w.WriteString("kind", s.Kind);
+            w.WriteNumber("at", Math.Round(s.At, 1));
+            w.WriteString("scene", s.Scene);
+            w.WriteString("screen", s.Screen);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    });
 }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Abyss.AbyssArcher.Bot;
 using Abyss.Game;
 
@@ -40,43 +38,21 @@ internal static class KillDrill
 
         public bool Clean => Lost.Count == 0 && Problems.Count == 0 && OpenedClean == Kills;
 
-        public string ToJson()
+        public string ToJson() => JsonLine.Of(w =>
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("kill_drill", Kills);
-                w.WriteBoolean("clean", Clean);
-                w.WriteStartObject("tasks");
-                foreach (KeyValuePair<string, int> t in Tasks)
-                {
-                    w.WriteNumber(t.Key, t.Value);
-                }
-                w.WriteEndObject();
-                w.WriteNumber("commits", Commits);
-                w.WriteNumber("killed_during_a_commit", InFlightAtKill);
-                w.WriteNumber("values_checked", ValuesChecked);
-                w.WriteNumber("opened_clean", OpenedClean);
-                w.WriteNumber("ended_before_kill", EndedBeforeKill);
-                w.WriteNumber("lost_values", Lost.Count);
-                w.WriteStartArray("lost");
-                foreach (string l in Lost.Take(20))
-                {
-                    w.WriteStringValue(l);
-                }
-                w.WriteEndArray();
-                w.WriteStartArray("problems");
-                foreach (string p in Problems.Take(20))
-                {
-                    w.WriteStringValue(p);
-                }
-                w.WriteEndArray();
-                w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(stream.ToArray());
-        }
+            w.WriteNumber("kill_drill", Kills);
+            w.WriteBoolean("clean", Clean);
+            w.WriteCounts("tasks", Tasks);
+            w.WriteNumber("commits", Commits);
+            w.WriteNumber("killed_during_a_commit", InFlightAtKill);
+            w.WriteNumber("values_checked", ValuesChecked);
+            w.WriteNumber("opened_clean", OpenedClean);
+            w.WriteNumber("ended_before_kill", EndedBeforeKill);
+            w.WriteNumber("lost_values", Lost.Count);
+            w.WriteStrings("lost", Lost.Take(20));
+            w.WriteStrings("problems", Problems.Take(20));
+            w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
+        });
     }
 
     /// <summary>Runs the drill as the command line says and prints its line; 0 when nothing was lost.</summary>

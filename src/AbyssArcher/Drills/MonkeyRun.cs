@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Abyss.AbyssArcher.Bot;
 using Abyss.Engine.Desktop;
 
@@ -48,180 +46,93 @@ internal static class MonkeyRun
             Frames += host.FramesRun;
         }
 
-        public string ToJson(int seed, string mode)
+        public string ToJson(int seed, string mode) => JsonLine.Of(w =>
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream))
-            {
-                w.WriteStartObject();
-                w.WriteString("monkey", mode);
-                w.WriteNumber("seed", seed);
-                w.WriteBoolean("clean", Clean);
-                w.WriteNumber("seconds", Math.Round(Seconds, 1));
-                w.WriteNumber("frames", Frames);
-                w.WriteNumber("starts", Starts);
-                w.WriteStartObject("did");
-                foreach (KeyValuePair<string, int> d in Done)
-                {
-                    w.WriteNumber(d.Key, d.Value);
-                }
-                w.WriteEndObject();
-                w.WriteStartObject("ways_out");
-                foreach (KeyValuePair<string, int> d in WaysOut)
-                {
-                    w.WriteNumber(d.Key, d.Value);
-                }
-                w.WriteEndObject();
-                w.WriteNumber("traps", Trapped.Count);
-                w.WriteStartArray("trapped");
-                foreach (TrappedRecord t in Trapped.Take(20))
-                {
-                    w.WriteStringValue($"at {t.At:0.0} s in {t.Scene}: {t.Screen}");
-                }
-                w.WriteEndArray();
-                w.WriteNumber("exceptions", Tally.Exceptions);
-                w.WriteNumber("error_lines", Tally.OtherErrors);
-                w.WriteNumber("ad_failure_lines", Tally.AdErrors);
-                w.WriteStartArray("errors");
-                foreach (string e in Tally.Errors)
-                {
-                    w.WriteStringValue(e);
-                }
-                w.WriteEndArray();
-                w.WriteStartArray("watchdog");
-                foreach (StuckRecord s in Stuck.Take(20))
-                {
-                    w.WriteStringValue($"{s.Kind} at {s.At:0.0} s in {s.Scene}: {s.Screen}");
-                }
-                w.WriteEndArray();
-                w.WriteStartArray("scenes");
-                foreach (string s in Scenes)
-                {
-                    w.WriteStringValue(s);
-                }
-                w.WriteEndArray();
-                w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(stream.ToArray());
-        }
+            w.WriteString("monkey", mode);
+            w.WriteNumber("seed", seed);
+            w.WriteBoolean("clean", Clean);
+            w.WriteNumber("seconds", Math.Round(Seconds, 1));
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("starts", Starts);
+            w.WriteCounts("did", Done);
+            w.WriteCounts("ways_out", WaysOut);
+            w.WriteNumber("traps", Trapped.Count);
+            w.WriteStrings("trapped", Trapped.Take(20).Select(t => $"at {t.At:0.0} s in {t.Scene}: {t.Screen}"));
+            w.WriteNumber("exceptions", Tally.Exceptions);
+            w.WriteNumber("error_lines", Tally.OtherErrors);
+            w.WriteNumber("ad_failure_lines", Tally.AdErrors);
+            w.WriteStrings("errors", Tally.Errors);
+            w.WriteStrings("watchdog", Stuck.Take(20).Select(s => $"{s.Kind} at {s.At:0.0} s in {s.Scene}: {s.Screen}"));
+            w.WriteStrings("scenes", Scenes);
+            w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
+        });
     }
 
     /// <summary>Runs the monkey as the command line says and prints its line; 0 when clean.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        Result result = options.Headless ? Headless(options, options.Monkey ?? 60, extraSinks: []) : Window(options);
+        Result result = Run(options, options.Monkey ?? 60, window: !options.Headless,
+            options.Headless ? [] : [new ConsoleLogSink { MinimumLevel = LogLevel.Warning }]);
         output.WriteLine(result.ToJson(options.Seed, options.Headless ? "headless" : "window"));
         return result.Clean ? Launcher.Ok : Launcher.RunFailed;
     }
 
-    private static string StoreFor(LaunchOptions options) =>
-        options.StorePath ?? Path.Combine(Path.GetTempPath(), "abyss-monkey-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "monkey.db");
-
-    private static string LogFor(LaunchOptions options, string store) => options.LogPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store))!, "monkey.log");
-
     /// <summary>A headless run of <paramref name="seconds"/> game seconds.</summary>
-    internal static Result Headless(LaunchOptions options, double seconds, IReadOnlyList<ILogSink> extraSinks)
+    internal static Result Headless(LaunchOptions options, double seconds, IReadOnlyList<ILogSink> extraSinks) =>
+        Run(options, seconds, window: false, extraSinks);
+
+    // Game after game on one store until the time is up: the monkey's quit ends one, the next starts where it left.
+    private static Result Run(LaunchOptions options, double seconds, bool window, IReadOnlyList<ILogSink> extraSinks)
     {
-        string store = StoreFor(options);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(store))!);
+        string store = options.StorePath
+            ?? Path.Combine(Path.GetTempPath(), "abyss-monkey-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "monkey.db");
+        string folder = Path.GetDirectoryName(Path.GetFullPath(store))!;
+        Directory.CreateDirectory(folder);
         var tally = new LogTally();
-        using var file = new FileLogSink(LogFor(options, store));
+        using var file = new FileLogSink(options.LogPath ?? Path.Combine(folder, "monkey.log"));
         var result = new Result { Tally = tally };
         var wall = Stopwatch.StartNew();
-        float dt = options.FixedDeltaTime ?? (1f / 30f);
         while (result.Seconds < seconds)
         {
             ILogSink[] sinks = [tally, file, .. extraSinks];
-            var host = new HeadlessHost(new HostOptions
-            {
-                Seed = options.Seed + result.Starts,
-                Store = PreferenceStore.OpenFile(store, new Logger(sinks)),
-                LogSinks = sinks,
-                CollectOnSceneChange = true,
-            });
-            result.Starts++;
-            try
-            {
-                host.ScreenWidth = options.WindowWidth;
-                host.ScreenHeight = options.WindowHeight;
-                host.Renderer = new RecordingRenderer();
-                host.App.UrlOpener = new BotUrlOpener();
-                Launcher.StartScene(host, options);
-                var monkey = new Monkey(host, options.Seed + result.Starts, (w, h) => (host.ScreenWidth, host.ScreenHeight) = (w, h))
-                {
-                    Deadline = seconds - result.Seconds,
-                };
-                while (!host.QuitRequested)
-                {
-                    try
-                    {
-                        host.Step(dt);
-                    }
-                    catch (Exception ex) when (ex is not OutOfMemoryException)
-                    {
-                        tally.Escaped(ex);
-                        break;
-                    }
-                }
-                result.Seconds += host.Time.UnscaledTime;
-                result.Take(monkey, host);
-                host.Quit();
-            }
-            finally
-            {
-                host.Dispose();
-            }
-        }
-        result.WallSeconds = wall.Elapsed.TotalSeconds;
-        return result;
-    }
-
-    // In the window time is real: the monkey runs the window until its time is up, starting the game again after a quit.
-    private static Result Window(LaunchOptions options)
-    {
-        double seconds = options.Monkey ?? 60;
-        string store = StoreFor(options);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(store))!);
-        var tally = new LogTally();
-        using var file = new FileLogSink(LogFor(options, store));
-        var result = new Result { Tally = tally };
-        var wall = Stopwatch.StartNew();
-        while (result.Seconds < seconds)
-        {
-            ILogSink[] sinks = [tally, file, new ConsoleLogSink { MinimumLevel = LogLevel.Warning }];
             var logger = new Logger(sinks);
-            var window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight };
-            if (!DesktopHost.TryOpenWindow(window, logger, out string? problem))
-            {
-                tally.Write(LogLevel.Error, "The monkey could not open the window: " + problem);
-                break;
-            }
-            var host = new DesktopHost(new HostOptions
+            var hostOptions = new HostOptions
             {
                 Seed = options.Seed + result.Starts,
                 Store = PreferenceStore.OpenFile(store, logger),
                 LogSinks = sinks,
                 CollectOnSceneChange = true,
-            }, window);
+            };
+            Host? host = window ? OpenWindow(options, hostOptions, logger, tally) : new HeadlessHost(hostOptions);
+            if (host == null)
+            {
+                hostOptions.Store!.Dispose();
+                break;
+            }
             result.Starts++;
             try
             {
                 host.App.UrlOpener = new BotUrlOpener();
+                Action<int, int> resize = (w, h) => (host.ScreenWidth, host.ScreenHeight) = (w, h);
+                if (host is DesktopHost desktop)
+                {
+                    resize = desktop.ResizeWindow;
+                }
+                else
+                {
+                    host.ScreenWidth = options.WindowWidth;
+                    host.ScreenHeight = options.WindowHeight;
+                    host.Renderer = new RecordingRenderer();
+                }
                 Launcher.StartScene(host, options);
-                var monkey = new Monkey(host, options.Seed + result.Starts, host.ResizeWindow) { Deadline = seconds - result.Seconds };
-                try
-                {
-                    host.Run(new RunSettings { FixedDeltaTime = options.FixedDeltaTime });
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    tally.Escaped(ex);
-                    result.Take(monkey, host);
-                    break;
-                }
+                var monkey = new Monkey(host, options.Seed + result.Starts, resize) { Deadline = seconds - result.Seconds };
+                bool escaped = !RunFrames(host, options, tally);
                 result.Seconds += host.Time.UnscaledTime;
                 result.Take(monkey, host);
+                if (escaped)
+                {
+                    break;
+                }
             }
             finally
             {
@@ -230,5 +141,42 @@ internal static class MonkeyRun
         }
         result.WallSeconds = wall.Elapsed.TotalSeconds;
         return result;
+    }
+
+    private static DesktopHost? OpenWindow(LaunchOptions options, HostOptions hostOptions, Logger logger, LogTally tally)
+    {
+        var window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight };
+        if (!DesktopHost.TryOpenWindow(window, logger, out string? problem))
+        {
+            tally.Write(LogLevel.Error, "The monkey could not open the window: " + problem);
+            return null;
+        }
+        return new DesktopHost(hostOptions, window);
+    }
+
+    // Runs frames until the game quits (the monkey asks when its time is up); false when an exception escaped a frame.
+    private static bool RunFrames(Host host, LaunchOptions options, LogTally tally)
+    {
+        try
+        {
+            if (host is DesktopHost desktop)
+            {
+                desktop.Run(new RunSettings { FixedDeltaTime = options.FixedDeltaTime });
+                return true;
+            }
+            float dt = options.FixedDeltaTime ?? (1f / 30f);
+            var headless = (HeadlessHost)host;
+            while (!headless.QuitRequested)
+            {
+                headless.Step(dt);
+            }
+            headless.Quit();
+            return true;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            tally.Escaped(ex);
+            return false;
+        }
     }
 }

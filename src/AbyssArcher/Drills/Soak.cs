@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Abyss.AbyssArcher.Bot;
 
 namespace Abyss.AbyssArcher.Drills;
@@ -160,104 +158,71 @@ internal static class Soak
         public bool Clean => GaveUp == null && !AllStuck.Any() && tally.Exceptions == 0 && tally.OtherErrors == 0 && StoreClean
             && _levels.Count >= levelsAsked;
 
-        public string ToJson()
+        public string ToJson() => JsonLine.Of(w =>
         {
-            using var stream = new MemoryStream();
-            using (var w = new Utf8JsonWriter(stream))
+            w.WriteString("soak", profile);
+            w.WriteNumber("levels", _levels.Count);
+            w.WriteNumber("levels_asked", levelsAsked);
+            w.WriteBoolean("clean", Clean);
+            w.WriteCounts("outcomes", Tally(_levels.Select(l => l.Outcome + (l.Cause.Length > 0 ? ":" + l.Cause : ""))));
+            w.WriteNumber("stars", _levels.Sum(l => l.Stars));
+            w.WriteNumber("shots", _levels.Sum(l => l.Shots.Count));
+            w.WriteCounts("cameras", Tally(_levels.SelectMany(l => l.Shots).Select(s => s.Camera)));
+            w.WriteNumber("continues", _levels.Sum(l => l.Continues));
+            w.WriteCounts("ads", _levels.SelectMany(l => l.Ads).GroupBy(a => a.Key).OrderBy(g => g.Key, StringComparer.Ordinal)
+                .Select(g => KeyValuePair.Create(g.Key, g.Sum(a => a.Value))));
+            List<StuckRecord> stuck = [.. AllStuck];
+            w.WriteNumber("stuck_flows", stuck.Count);
+            w.WriteStrings("stuck", stuck.Take(20).Select(s => $"{s.Kind} at {s.At:0.0} s in {s.Scene}: {s.Screen}"));
+            if (GaveUp != null)
             {
-                w.WriteStartObject();
-                w.WriteString("soak", profile);
-                w.WriteNumber("levels", _levels.Count);
-                w.WriteNumber("levels_asked", levelsAsked);
-                w.WriteBoolean("clean", Clean);
-                w.WriteStartObject("outcomes");
-                foreach (IGrouping<string, LevelRecord> g in _levels.GroupBy(l => l.Outcome + (l.Cause.Length > 0 ? ":" + l.Cause : "")).OrderBy(g => g.Key, StringComparer.Ordinal))
+                w.WriteString("gave_up", GaveUp);
+            }
+            w.WriteNumber("exceptions", tally.Exceptions);
+            w.WriteNumber("error_lines", tally.OtherErrors);
+            w.WriteNumber("ad_failure_lines", tally.AdErrors);
+            w.WriteNumber("warning_lines", tally.Warnings);
+            w.WriteStrings("errors", tally.Errors);
+            w.WriteStrings("warnings", tally.WarningLines);
+            if (Meter is { } m)
+            {
+                w.WriteNumber("frames", m.Frames);
+                w.WriteNumber("alloc_bytes_per_frame", Round(m.Frames == 0 ? 0 : (double)m.Bytes / m.Frames));
+                w.WriteNumber("alloc_bytes_per_steady_frame", Round(m.SteadyFrames == 0 ? 0 : (double)m.SteadyBytes / m.SteadyFrames));
+                w.WriteNumber("steady_frames", m.SteadyFrames);
+                w.WriteNumber("steady_frames_allocating", m.SteadyFramesAllocating);
+                w.WriteNumber("steady_frame_max_bytes", m.SteadyMaxBytes);
+                w.WriteNumber("gc_gen0", m.Collections[0]);
+                w.WriteNumber("gc_gen1", m.Collections[1]);
+                w.WriteNumber("gc_gen2", m.Collections[2]);
+                w.WriteNumber("gc_in_steady_frames", m.SteadyCollections);
+                w.WriteNumber("gc_pause_total_ms", Round(m.PauseMs));
+                w.WriteNumber("gc_pause_max_frame_ms", Round(m.MaxFramePauseMs));
+                w.WriteNumber("gc_pause_max_steady_frame_ms", Round(m.MaxSteadyPauseMs));
+            }
+            if (_workingSet.Count > 0)
+            {
+                w.WriteNumber("working_set_after_first_level_mb", Round(_workingSet[0]));
+                w.WriteNumber("working_set_max_after_first_mb", Round(_workingSet.Skip(1).DefaultIfEmpty(_workingSet[0]).Max()));
+                w.WriteNumber("working_set_last_mb", Round(_workingSet[^1]));
+                w.WriteNumber("working_set_slope_mb_per_100_levels", Round(Meter?.WorkingSetSlopePer100() ?? 0));
+                w.WriteStartArray("working_set_mb_every_25_levels");
+                for (int i = 0; i < _workingSet.Count; i += 25)
                 {
-                    w.WriteNumber(g.Key, g.Count());
-                }
-                w.WriteEndObject();
-                w.WriteNumber("stars", _levels.Sum(l => l.Stars));
-                w.WriteNumber("shots", _levels.Sum(l => l.Shots.Count));
-                w.WriteStartObject("cameras");
-                foreach (IGrouping<string, ShotRecord> g in _levels.SelectMany(l => l.Shots).GroupBy(s => s.Camera).OrderBy(g => g.Key, StringComparer.Ordinal))
-                {
-                    w.WriteNumber(g.Key, g.Count());
-                }
-                w.WriteEndObject();
-                w.WriteNumber("continues", _levels.Sum(l => l.Continues));
-                w.WriteStartObject("ads");
-                foreach (IGrouping<string, KeyValuePair<string, int>> g in _levels.SelectMany(l => l.Ads).GroupBy(a => a.Key).OrderBy(g => g.Key, StringComparer.Ordinal))
-                {
-                    w.WriteNumber(g.Key, g.Sum(a => a.Value));
-                }
-                w.WriteEndObject();
-                List<StuckRecord> stuck = [.. AllStuck];
-                w.WriteNumber("stuck_flows", stuck.Count);
-                w.WriteStartArray("stuck");
-                foreach (StuckRecord s in stuck.Take(20))
-                {
-                    w.WriteStringValue($"{s.Kind} at {s.At:0.0} s in {s.Scene}: {s.Screen}");
+                    w.WriteNumberValue(Math.Round(_workingSet[i], 1));
                 }
                 w.WriteEndArray();
-                if (GaveUp != null)
-                {
-                    w.WriteString("gave_up", GaveUp);
-                }
-                w.WriteNumber("exceptions", tally.Exceptions);
-                w.WriteNumber("error_lines", tally.OtherErrors);
-                w.WriteNumber("ad_failure_lines", tally.AdErrors);
-                w.WriteNumber("warning_lines", tally.Warnings);
-                WriteStrings(w, "errors", tally.Errors);
-                WriteStrings(w, "warnings", tally.WarningLines);
-                if (Meter is { } m)
-                {
-                    w.WriteNumber("frames", m.Frames);
-                    w.WriteNumber("alloc_bytes_per_frame", Round(m.Frames == 0 ? 0 : (double)m.Bytes / m.Frames));
-                    w.WriteNumber("alloc_bytes_per_steady_frame", Round(m.SteadyFrames == 0 ? 0 : (double)m.SteadyBytes / m.SteadyFrames));
-                    w.WriteNumber("steady_frames", m.SteadyFrames);
-                    w.WriteNumber("steady_frames_allocating", m.SteadyFramesAllocating);
-                    w.WriteNumber("steady_frame_max_bytes", m.SteadyMaxBytes);
-                    w.WriteNumber("gc_gen0", m.Collections[0]);
-                    w.WriteNumber("gc_gen1", m.Collections[1]);
-                    w.WriteNumber("gc_gen2", m.Collections[2]);
-                    w.WriteNumber("gc_in_steady_frames", m.SteadyCollections);
-                    w.WriteNumber("gc_pause_total_ms", Round(m.PauseMs));
-                    w.WriteNumber("gc_pause_max_frame_ms", Round(m.MaxFramePauseMs));
-                    w.WriteNumber("gc_pause_max_steady_frame_ms", Round(m.MaxSteadyPauseMs));
-                }
-                if (_workingSet.Count > 0)
-                {
-                    w.WriteNumber("working_set_after_first_level_mb", Round(_workingSet[0]));
-                    w.WriteNumber("working_set_max_after_first_mb", Round(_workingSet.Skip(1).DefaultIfEmpty(_workingSet[0]).Max()));
-                    w.WriteNumber("working_set_last_mb", Round(_workingSet[^1]));
-                    w.WriteNumber("working_set_slope_mb_per_100_levels", Round(Meter?.WorkingSetSlopePer100() ?? 0));
-                    w.WriteStartArray("working_set_mb_every_25_levels");
-                    for (int i = 0; i < _workingSet.Count; i += 25)
-                    {
-                        w.WriteNumberValue(Math.Round(_workingSet[i], 1));
-                    }
-                    w.WriteEndArray();
-                }
-                w.WriteNumber("peak_working_set_mb", Round(PeakWorkingSetMb));
-                w.WriteBoolean("store_opens_clean", StoreClean);
-                w.WriteNumber("game_seconds", Round(GameSeconds));
-                w.WriteNumber("wall_seconds", Round(WallSeconds));
-                w.WriteString("levels_file", levelFile);
-                w.WriteEndObject();
             }
-            return Encoding.UTF8.GetString(stream.ToArray());
-        }
+            w.WriteNumber("peak_working_set_mb", Round(PeakWorkingSetMb));
+            w.WriteBoolean("store_opens_clean", StoreClean);
+            w.WriteNumber("game_seconds", Round(GameSeconds));
+            w.WriteNumber("wall_seconds", Round(WallSeconds));
+            w.WriteString("levels_file", levelFile);
+        });
 
         private static double Round(double v) => Math.Round(v, 2);
 
-        private static void WriteStrings(Utf8JsonWriter w, string name, IReadOnlyList<string> lines)
-        {
-            w.WriteStartArray(name);
-            foreach (string l in lines)
-            {
-                w.WriteStringValue(l);
-            }
-            w.WriteEndArray();
-        }
+        private static IEnumerable<KeyValuePair<string, int>> Tally(IEnumerable<string> keys) =>
+            keys.GroupBy(k => k).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => KeyValuePair.Create(g.Key, g.Count()));
     }
 }
