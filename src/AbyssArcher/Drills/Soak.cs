@@ -70,7 +70,7 @@ internal static class Soak
             Launcher.StartScene(host, options with { Ads = profile });
             var bot = new LevelBot(host, options.Seed) { LevelsToPlay = levels, NextLevel = options.Level ?? 1 };
             host.App.UrlOpener = new BotUrlOpener();
-            using var lines = new StreamWriter(levelFile, append: false);
+            using var lines = new StreamWriter(levelFile, append: false) { AutoFlush = true };
             double lastEnd = 0;
             bot.LevelEnded += record =>
             {
