@@ -21,14 +21,20 @@ internal static class CommandLine
     private static readonly Option<string?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
     private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to PATH." };
     private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
-    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play." };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; it prints one JSON line per level at exit." };
+    private static readonly Option<string?> s_levels = new("--levels") { Description = "With --autoplay: quit after N levels (headless: 1 unless --frames is given)." };
+    private static readonly Option<string?> s_soak = new("--soak") { Description = "Soak: the bot plays N levels headless under each --ads profile (or the one given) and reports stuck flows, errors, memory and collections." };
+    private static readonly Option<string?> s_monkey = new("--monkey") { Description = "Monkey: seeded random input of every kind for SECONDS (game seconds headless, real ones in the window), checking the way out of every state." };
+    private static readonly Option<string?> s_killDrill = new("--kill-drill") { Description = "Kill drill: N child runs on one store (--store picks its folder), each SIGKILLed at a random moment, the store checked after each." };
+    private static readonly Option<string?> s_journal = new("--commit-journal") { Description = "Write every change the store saves, before and after its commit, to PATH (the kill drill's children)." };
+    private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_window })
         {
             root.Options.Add(o);
         }
@@ -67,6 +73,50 @@ internal static class CommandLine
         {
             errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
         }
+        int? levels = WholeNumber(result.GetValue(s_levels), "--levels", errors);
+        if (levels is <= 0)
+        {
+            errors.Add($"--levels must be at least 1, not {levels}.");
+        }
+        bool autoplay = result.GetValue(s_autoplay);
+        int? soak = WholeNumber(result.GetValue(s_soak), "--soak", errors);
+        if (soak is <= 0)
+        {
+            errors.Add($"--soak must be at least 1 level, not {soak}.");
+        }
+        float? monkey = Seconds(result.GetValue(s_monkey), "--monkey", errors);
+        if (monkey is float m && !(m > 0f))
+        {
+            errors.Add($"--monkey must be a number of seconds above 0, not {m.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        if (monkey != null && (soak != null || autoplay))
+        {
+            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay or --soak.");
+        }
+        int? killDrill = WholeNumber(result.GetValue(s_killDrill), "--kill-drill", errors);
+        if (killDrill is <= 0)
+        {
+            errors.Add($"--kill-drill must be at least 1 kill, not {killDrill}.");
+        }
+        string? journal = result.GetValue(s_journal);
+        if (journal != null && string.IsNullOrWhiteSpace(journal))
+        {
+            errors.Add("--commit-journal needs a file path.");
+        }
+        string? taskText = result.GetValue(s_task);
+        Bot.BotTask task = Bot.BotTask.Play;
+        if (taskText != null && !Enum.TryParse(taskText, ignoreCase: true, out task))
+        {
+            errors.Add($"--task '{taskText}' is not a task. Known: play, shop, settings.");
+        }
+        if (taskText != null && !autoplay)
+        {
+            errors.Add("--task is the bot's; it needs --autoplay.");
+        }
+        if (levels != null && !autoplay)
+        {
+            errors.Add("--levels counts the bot's levels; it needs --autoplay.");
+        }
         string? sceneText = result.GetValue(s_scene);
         SceneChoice? scene = sceneText == null ? null : SceneNames.Resolve(sceneText);
         if (sceneText != null && scene == null)
@@ -92,7 +142,7 @@ internal static class CommandLine
         {
             errors.Add($"--ads '{adsText}' is not a profile. Known: always, never, flaky, slow.");
         }
-        bool headless = result.GetValue(s_headless);
+        bool headless = result.GetValue(s_headless) || result.GetValue(s_soak) != null;
         string? shot = result.GetValue(s_screenshot);
         if (shot != null)
         {
@@ -137,7 +187,13 @@ internal static class CommandLine
             Level = level,
             ScreenshotPath = shot,
             Ads = ads,
-            Autoplay = result.GetValue(s_autoplay),
+            Autoplay = autoplay || soak != null,
+            Levels = levels,
+            Soak = soak,
+            Monkey = monkey,
+            KillDrill = killDrill,
+            CommitJournal = journal,
+            Task = task,
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,

@@ -39,6 +39,24 @@ public sealed record LaunchOptions
     /// <summary>A bot plays instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Levels the bot plays before quitting; null plays on (a headless run then plays one unless frames are counted).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Levels per advertising profile of a soak; null runs no soak.</summary>
+    public int? Soak { get; init; }
+
+    /// <summary>Seconds of monkey input to run; null runs none.</summary>
+    public double? Monkey { get; init; }
+
+    /// <summary>Kills of a kill drill; null runs none.</summary>
+    public int? KillDrill { get; init; }
+
+    /// <summary>Where every commit of the store is written down, or null.</summary>
+    public string? CommitJournal { get; init; }
+
+    /// <summary>What the bot does.</summary>
+    public Bot.BotTask Task { get; init; }
+
     /// <summary>Print frame-time figures as one JSON line at exit.</summary>
     public bool Bench { get; init; }
 

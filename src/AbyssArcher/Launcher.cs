@@ -1,3 +1,4 @@
+using Abyss.AbyssArcher.Bot;
 using Abyss.Engine.Desktop;
 using Abyss.Game;
 using Abyss.Game.Ads;
@@ -42,6 +43,23 @@ internal static class Launcher
             return BadArguments;
         }
 
+        if (options.Soak != null)
+        {
+            return Drills.Soak.Run(options, output, error);
+        }
+        if (options.KillDrill != null)
+        {
+            return Drills.KillDrill.Run(options, output, error);
+        }
+        if (options.Monkey != null)
+        {
+            if (!options.Headless && !HasDisplay())
+            {
+                error.WriteLine("abyss-archer: the monkey in the window needs a display; run it under xvfb-run or with --headless.");
+                return CouldNotStart;
+            }
+            return Drills.MonkeyRun.Run(options, output);
+        }
         string storePath = options.StorePath ?? PreferenceStore.DefaultPath;
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         FileLogSink? file = OpenLogFile(LogPathFor(options), error);
@@ -58,8 +76,13 @@ internal static class Launcher
                 return CouldNotStart;
             }
             PreferenceStore store = (openStore ?? (path => StoreFactory.Open(path, log)))(options.StorePath);
+            using Drills.CommitJournal? journal = options.CommitJournal != null ? Drills.CommitJournal.Attach(store, options.CommitJournal) : null;
             var hostOptions = new HostOptions { Seed = options.Seed, Store = store, LogSinks = sinks, CollectOnSceneChange = true };
             RunResult result = options.Headless ? RunHeadless(options, hostOptions) : RunWindow(options, hostOptions);
+            foreach (string line in result.Lines)
+            {
+                output.WriteLine(line);
+            }
             if (result.Json != null)
             {
                 output.WriteLine(result.Json);
@@ -117,7 +140,8 @@ internal static class Launcher
         }
     }
 
-    private static void StartScene(Host host, LaunchOptions options)
+    /// <summary>Starts the chosen scene as a run of the game does: the level asked for, the ads profile, the build list.</summary>
+    internal static void StartScene(Host host, LaunchOptions options)
     {
         if (options.Level is int level)
         {
@@ -137,12 +161,37 @@ internal static class Launcher
         Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");
     }
 
-    private sealed record RunResult(string? Json, bool Saved, bool ScreenshotFailed);
+    private sealed record RunResult(string? Json, bool Saved, bool ScreenshotFailed)
+    {
+        /// <summary>The bot's lines, one per level, printed before the figures.</summary>
+        public IReadOnlyList<string> Lines { get; init; } = [];
+    }
+
+    /// <summary>The bot, when asked for: on the host's input before the first frame, opening no outside page.</summary>
+    private static LevelBot? StartBot(Host host, LaunchOptions options)
+    {
+        if (!options.Autoplay)
+        {
+            return null;
+        }
+        host.App.UrlOpener = new BotUrlOpener();
+        var bot = new LevelBot(host, options.Seed)
+        {
+            LevelsToPlay = options.Levels ?? (options.Headless && options.Frames == null ? 1 : null),
+            NextLevel = options.Level ?? 1,
+            Task = options.Task,
+            Trace = Environment.GetEnvironmentVariable("ABYSS_BOT_TRACE") == "1",
+        };
+        return bot;
+    }
+
+    private static IReadOnlyList<string> BotLines(LevelBot? bot) => bot == null ? [] : [.. bot.AllRecords().Select(r => r.ToJson())];
 
     private static RunResult RunHeadless(LaunchOptions options, HostOptions hostOptions)
     {
         var host = new HeadlessHost(hostOptions);
         string? json;
+        LevelBot? bot = null;
         try
         {
             host.ScreenWidth = options.WindowWidth;
@@ -152,6 +201,11 @@ internal static class Launcher
             FrameStats? stats = options.Bench ? new FrameStats(frames) : null;
             host.Renderer = stats != null ? new TimedRenderer(recorder, stats) : recorder;
             StartScene(host, options);
+            bot = StartBot(host, options);
+            if (bot != null && options.Frames == null)
+            {
+                frames = int.MaxValue;
+            }
             float dt = options.FixedDeltaTime ?? (1f / 60f);
             for (int i = 0; i < frames && !host.QuitRequested; i++)
             {
@@ -167,7 +221,7 @@ internal static class Launcher
         {
             host.Dispose();
         }
-        return new RunResult(json, host.Store.AllSaved, false);
+        return new RunResult(json, host.Store.AllSaved, false) { Lines = BotLines(bot) };
     }
 
     private static WindowOptions WindowFor(LaunchOptions options) => new()
@@ -182,6 +236,7 @@ internal static class Launcher
     {
         var host = new DesktopHost(hostOptions, WindowFor(options));
         string? json;
+        LevelBot? bot = null;
         bool shotFailed;
         try
         {
@@ -191,6 +246,7 @@ internal static class Launcher
                 host.Renderer = new TimedRenderer(host.Scene3D, stats);
             }
             StartScene(host, options);
+            bot = StartBot(host, options);
             host.Run(new RunSettings { Frames = options.Frames, FixedDeltaTime = options.FixedDeltaTime, ScreenshotPath = options.ScreenshotPath }, stats);
             Log.Info($"Ran {host.FramesRun} frames in the window; {host.Scene3D.DrawCalls} draw calls in the last.");
             json = stats?.ToJson(options.Scene.Name, host.ScreenWidth, host.ScreenHeight, "window");
@@ -200,6 +256,6 @@ internal static class Launcher
         {
             host.Dispose();
         }
-        return new RunResult(json, host.Store.AllSaved, shotFailed);
+        return new RunResult(json, host.Store.AllSaved, shotFailed) { Lines = BotLines(bot) };
     }
 }

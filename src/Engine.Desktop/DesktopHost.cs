@@ -17,6 +17,7 @@ public sealed class DesktopHost : Host
     private readonly DesktopInput _input = new();
     private AudioDevice? _audio;
     private bool _everFocused;
+    private bool? _windowFocused;
     private bool? _appliedLock;
     private bool? _appliedVisible;
     private bool _closed;
@@ -176,6 +177,15 @@ public sealed class DesktopHost : Host
         Quit();
     }
 
+    /// <summary>Resizes the window (within its minimum size), as the player dragging its border would.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        }
+    }
+
     // Read from the frame's own input, which keeps a tap shorter than a frame (raylib's state would not).
     private void HandleWindowKeys()
     {
@@ -235,7 +245,13 @@ public sealed class DesktopHost : Host
         {
             _everFocused = true;
         }
-        if (!_everFocused || focused == App.IsFocused)
+        // Only the window's own changes count: a focus loss played by a tool (the monkey) lasts until it gives focus back.
+        if (!_everFocused || focused == _windowFocused)
+        {
+            return;
+        }
+        _windowFocused = focused;
+        if (focused == App.IsFocused)
         {
             return;
         }

@@ -123,7 +123,9 @@ public sealed partial class PreferenceStore : IDisposable
         }
         try
         {
+            Committing?.Invoke(_batch);
             _backing.Commit(_batch);
+            Committed?.Invoke(_batch);
             _dirty.Clear();
             SaveProblem = null;
             SaveProblemSummary = null;
@@ -159,6 +161,15 @@ public sealed partial class PreferenceStore : IDisposable
 
     /// <summary>Writes every pending change now.</summary>
     public void Flush() => CommitFrame();
+
+    /// <summary>
+    /// Raised with the changes about to be written to the file, just before their transaction (for tools that watch
+    /// the saves, like the kill drill; the list is reused, so copy what you keep).
+    /// </summary>
+    public event Action<IReadOnlyList<KeyValuePair<string, PrefValue>>>? Committing;
+
+    /// <summary>Raised with the changes once their transaction is in the file.</summary>
+    public event Action<IReadOnlyList<KeyValuePair<string, PrefValue>>>? Committed;
 
     /// <summary>
     /// Saves what is pending and closes the backing. A file locked by another process is waited for a short,

@@ -188,6 +188,15 @@ public partial class Gamemanager : Behaviour
         {
             LockLevels[i]?.SetActive(false);
         }
+        // A lock lies over its button, and a click on the lock goes on to the button under it: a locked level's
+        // button takes no press at all.
+        foreach (GameObject? lockOverlay in LockLevels)
+        {
+            if (lockOverlay != null && lockOverlay.transform.parent?.GetComponent<Selectable>() is { } button)
+            {
+                button.interactable = !lockOverlay.activeSelf;
+            }
+        }
     }
 
     /// <summary>Opens the mode selection.</summary>

@@ -58,6 +58,7 @@ public sealed partial class BowWeapon : Behaviour
     private float _timer;
     private float _sinceShot = float.PositiveInfinity;
     private int _shots;
+    private int _inPlayFrame = -1;
 
     private enum BowState
     {
@@ -169,11 +170,21 @@ public sealed partial class BowWeapon : Behaviour
         }
     }
 
+    // The frame's end in play: a press of fire is a shot only when play was on before the frame began. The click on
+    // a panel's button that starts or resumes play (the mouse button holds fire too) is not one.
+    protected override void LateUpdate()
+    {
+        if (KitLevelLink.InPlay)
+        {
+            _inPlayFrame = Time.frameCount;
+        }
+    }
+
     private void ReadButtons()
     {
         if (loadedArrows > 0)
         {
-            if (Input.GetButtonDown(InputNames.Fire) || AutoFireWants())
+            if ((Input.GetButtonDown(InputNames.Fire) && _inPlayFrame == Time.frameCount - 1) || AutoFireWants())
             {
                 Fire();
             }

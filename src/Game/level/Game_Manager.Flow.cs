@@ -78,10 +78,13 @@ public partial class Game_Manager
     /// <summary>True between <see cref="LevelPause"/> and <see cref="LevelResume"/>.</summary>
     public bool IsPaused => _paused;
 
+    /// <summary>True once a button has left the level: its scene load is under way behind the loading bar.</summary>
+    public bool IsLeaving => operation != null;
+
     /// <summary>Pauses the level in play. Bound to the pause button; a level that is not in play is not paused.</summary>
     public void LevelPause()
     {
-        if (_paused || !isGame)
+        if (_paused || !isGame || IsLeaving)
         {
             return;
         }
@@ -98,7 +101,9 @@ public partial class Game_Manager
     /// <summary>Resumes the paused level as it was, at the speed it had. Bound to the pause panel's resume button.</summary>
     public void LevelResume()
     {
-        if (!_paused)
+        // A level on its way out stays out of play: resumed behind the loading bar, it could be paused again and the
+        // next scene would start with its time stopped.
+        if (!_paused || IsLeaving)
         {
             return;
         }

@@ -45,6 +45,32 @@ public class ClassicMenuTests
         }
     }
 
+    public static TheoryData<int, int, bool> LevelClicks => new()
+    {
+        // lock level, level clicked, opens the weapon selection
+        { 0, 1, true },
+        { 0, 2, false },
+        { 0, 7, false },
+        { 4, 5, true },
+        { 4, 6, false },
+    };
+
+    // A lock lies over its level's button: a click on it must not reach the button and start a level not yet open.
+    [Theory]
+    [MemberData(nameof(LevelClicks))]
+    public void A_click_on_a_locked_career_level_opens_nothing(int lockLevel, int level, bool opens)
+    {
+        using var h = new ClassicHarness();
+        h.Store.SetInt(PrefKeys.LockLevel, lockLevel);
+        h.Store.SetInt(PrefKeys.LevelLoad, 1);
+        Gamemanager menu = h.StartMenu();
+        h.Click("Play Button");
+        h.Click("Career Button");
+        h.Click("Level " + level);
+        Assert.Equal(opens, menu.GunSelection!.activeSelf);
+        Assert.Equal(opens ? level : 1, h.Store.GetInt(PrefKeys.LevelLoad));
+    }
+
     public static TheoryData<int, int, bool, int, bool> Purchases => new()
     {
         // cash, weapon, owned before, cash after, owned after

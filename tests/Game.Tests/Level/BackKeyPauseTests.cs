@@ -82,3 +82,53 @@ public class FocusPauseTests
         Assert.True(Time.time > before);
     }
 }
+
+public class LeavingPauseTests
+{
+    public static TheoryData<string, bool> Leaving => new()
+    {
+        { "Restart Button", false },
+        { "Restart Button", true },
+        { "Main Menu Button", false },
+        { "Main Menu Button", true },
+    };
+
+    // The pause panel stays up behind the loading bar: the back key (and a focus loss) must not bring the level back
+    // into play, or pause it again, on its way out; the next scene would start with its time stopped.
+    [Theory]
+    [MemberData(nameof(Leaving))]
+    public void A_level_being_left_from_the_pause_panel_can_no_longer_be_resumed_or_paused_and_the_next_scene_runs(string button, bool focusLoss)
+    {
+        using var harness = new SceneHarness();
+        HeadlessHost host = harness.Host;
+        Game_Manager game = harness.StartLevel(2);
+        game.SkipCharacterCutscene();
+        game.SkipLevelCutscene();
+        host.StepSeconds(1f);
+        game.LevelPause();
+        host.Step();
+
+        harness.Click(SceneHarness.ButtonIn(game.levelPausePanel!, button));
+        Assert.True(game.loadingBar!.activeSelf);
+        host.Inject.TapKey(KeyCode.Escape);
+        host.Step();
+        host.Step();
+        if (focusLoss)
+        {
+            host.App.SetFocused(false);
+            host.Step();
+            host.App.SetFocused(true);
+        }
+        else
+        {
+            host.Inject.TapKey(KeyCode.Escape);
+        }
+        host.Step();
+        Assert.False(game.isGame);
+        Assert.Equal(1f, Time.timeScale);
+
+        Scene leaving = SceneManager.GetActiveScene();
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene() != leaving, maxFrames: 400));
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
