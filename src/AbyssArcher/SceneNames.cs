@@ -20,12 +20,15 @@ internal static class SceneNames
         ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
         ("moment-bite", () => HuntMoments.List(HuntMoments.Moment.Bite), BuildLists.GameplayScene),
         ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
+        ("tour", () => LevelTour.List(withPhases: false), BuildLists.GameplayScene),
+        ("tour-ab", () => LevelTour.List(withPhases: true), BuildLists.GameplayScene),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
 
-    /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
-    public static bool PlaysHuntingLevel(SceneChoice scene) => scene.Name.StartsWith("moment-", StringComparison.Ordinal);
+    /// <summary>True for the developer scenes that stage a moment of a hunting level or tour one (they take --level).</summary>
+    public static bool PlaysHuntingLevel(SceneChoice scene) =>
+        scene.Name.StartsWith("moment-", StringComparison.Ordinal) || scene.Name.StartsWith("tour", StringComparison.Ordinal);
 
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)

@@ -1,0 +1,185 @@
+using System.Globalization;
+
+namespace Abyss.BareLoop;
+
+/// <summary>
+/// The bare raylib loop beside the game, run under a virtual X server with software OpenGL:
+/// <code>
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project bench/Abyss.BareLoop -c Release -- [options]
+///   --levels 1,6,11,15   levels to draw (default 1,6,11,15)
+///   --window 1280x720    window size
+///   --rounds 3           rounds; every configuration (and the game's tour) runs once per round, interleaved
+///   --configs a,b        configurations to run (default all; "bare" always runs, it is the reference)
+///   --game PATH          the game's AbyssArcher.dll: its tour of each level runs in every round beside the loop
+///   --game-arg ARG       one more argument for the game's tour (repeatable)
+///   --shots DIR          a picture of every configuration of every level, from the first round
+///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
+/// </code>
+/// Prints one JSON line per level and configuration (median of the rounds' means), the game's frame time and its
+/// ratio to the bare loop, then a table.
+/// </summary>
+public static class Program
+{
+    private static readonly Config[] s_configs =
+    [
+        new("bare", Features.Fog),
+        new("no-fog", Features.None),
+        new("vertex-fog", Features.VertexFog),
+        new("+specular", Features.Fog | Features.Specular),
+        new("+caustics", Features.Fog | Features.Caustics),
+        new("+caustics-refill", Features.Fog | Features.Caustics | Features.CausticsUpload),
+        new("+dome", Features.Fog | Features.Dome),
+        new("+shafts", Features.Fog | Features.Shafts),
+        new("all", Features.Fog | Features.Specular | Features.Caustics | Features.CausticsUpload | Features.Dome | Features.Shafts),
+        new("bare@0.75", Features.Fog, 0.75f),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == ColdStart.FirstFrameArg)
+        {
+            return ColdStart.BareWindow();
+        }
+        int[] levels = [1, 6, 11, 15];
+        (int w, int h) = (1280, 720);
+        int rounds = 3;
+        int coldStarts = 0;
+        string? shots = null;
+        string? game = null;
+        var gameArgs = new List<string>();
+        Config[] configs = s_configs;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            switch (args[i])
+            {
+                case "--levels":
+                    levels = [.. Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
+                    break;
+                case "--window":
+                    string[] wh = Next().Split('x');
+                    (w, h) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+                    break;
+                case "--rounds":
+                    rounds = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                case "--configs":
+                    string[] names = Next().Split(',');
+                    configs = [.. s_configs.Where(c => c.Name == "bare" || names.Contains(c.Name))];
+                    break;
+                case "--game":
+                    game = Path.GetFullPath(Next());
+                    break;
+                case "--game-arg":
+                    gameArgs.Add(Next());
+                    break;
+                case "--shots":
+                    shots = Next();
+                    break;
+                case "--cold-start":
+                    coldStarts = int.Parse(Next(), CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown option {args[i]}; see the comment at the top of Program.cs.");
+                    return 2;
+            }
+        }
+        if (coldStarts > 0)
+        {
+            if (game == null)
+            {
+                Console.Error.WriteLine("--cold-start needs --game.");
+                return 2;
+            }
+            ColdStart.Compare(game, coldStarts, gameArgs);
+            return 0;
+        }
+        Run(levels, w, h, rounds, configs, game, gameArgs, shots);
+        return 0;
+    }
+
+    private static void Run(int[] levels, int w, int h, int rounds, Config[] configs, string? game, List<string> gameArgs, string? shots)
+    {
+        // Every level's content is collected before the window opens: the headless build is the game's own code.
+        var scenes = levels.Select(LevelScene.Collect).ToArray();
+        var ms = new double[levels.Length, configs.Length, rounds];
+        var gameMs = new double[levels.Length, rounds];
+        using (var loop = new BareLoop(w, h))
+        {
+            // A first pass of everything, not counted: programs are compiled, and the rasteriser makes its own
+            // variants of them, on first use.
+            for (int l = 0; l < levels.Length; l++)
+            {
+                loop.SetLevel(scenes[l]);
+                foreach (Config c in configs)
+                {
+                    loop.ShotsFolder = shots;
+                    loop.Sweep(c);
+                }
+            }
+            loop.ShotsFolder = null;
+            for (int r = 0; r < rounds; r++)
+            {
+                for (int l = 0; l < levels.Length; l++)
+                {
+                    loop.SetLevel(scenes[l]);
+                    for (int c = 0; c < configs.Length; c++)
+                    {
+                        ms[l, c, r] = loop.Sweep(configs[c]);
+                    }
+                    if (game != null)
+                    {
+                        gameMs[l, r] = GameTour.FrameMs(game, levels[l], w, h, gameArgs);
+                    }
+                    string gameText = game != null ? string.Create(CultureInfo.InvariantCulture, $", game {gameMs[l, r]:0.00} ms") : "";
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r + 1}/{rounds}, level {levels[l]}: bare {ms[l, 0, r]:0.00} ms{gameText}"));
+                }
+            }
+        }
+        Report(scenes, w, h, configs, ms, game != null ? gameMs : null);
+    }
+
+    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, double[,,] ms, double[,]? gameMs)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        int rounds = ms.GetLength(2);
+        var table = new List<string>();
+        for (int l = 0; l < scenes.Length; l++)
+        {
+            LevelScene s = scenes[l];
+            double bare = Median(ms, l, 0, rounds);
+            var row = new List<string> { string.Create(inv, $"level {s.Level,2}: bare {bare,6:0.00}") };
+            for (int c = 0; c < configs.Length; c++)
+            {
+                double v = Median(ms, l, c, rounds);
+                Console.WriteLine(string.Create(inv,
+                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"config\":\"{configs[c].Name}\",\"frame_ms\":{v:0.###},\"price_ms\":{v - bare:0.###},\"of_bare\":{v / bare:0.###},\"meshes\":{s.MeshCount},\"mean_triangles\":{s.MeanTriangles},\"seabed_triangles\":{s.Seabed.triangles.Length / 3},\"see_through\":{s.SeeThrough.Count},\"rounds\":{rounds}}}"));
+                if (c > 0)
+                {
+                    row.Add(string.Create(inv, $"{configs[c].Name} {v - bare:+0.00;-0.00}"));
+                }
+            }
+            if (gameMs != null)
+            {
+                double[] g = Enumerable.Range(0, rounds).Select(r => gameMs[l, r]).Order().ToArray();
+                double game = g[rounds / 2];
+                Console.WriteLine(string.Create(inv,
+                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"rounds\":{rounds}}}"));
+                row.Insert(1, string.Create(inv, $"game {game,6:0.00} ({game / bare:0.00}×)"));
+            }
+            table.Add(string.Join(", ", row));
+        }
+        Console.Error.WriteLine(string.Join(Environment.NewLine, table));
+    }
+
+    private static double Median(double[,,] ms, int l, int c, int rounds)
+    {
+        double[] v = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            v[r] = ms[l, c, r];
+        }
+        Array.Sort(v);
+        return v[rounds / 2];
+    }
+}
