@@ -97,23 +97,31 @@ internal sealed unsafe class BareLoop : IDisposable
     /// <summary>Where to write a picture of each configuration's first timed frame, or null.</summary>
     public string? ShotsFolder { get; set; }
 
-    /// <summary>Draws one sweep of the tour (after a few frames to settle) and returns the mean frame time in ms.</summary>
-    public double Sweep(Config config)
+    /// <summary>
+    /// Draws one sweep of the tour (after a few frames to settle); returns the mean frame time and the process's
+    /// processor time per frame (every thread's, the rasteriser's too), in ms.
+    /// </summary>
+    public (double Wall, double Cpu) Sweep(Config config)
     {
         double sum = 0;
+        TimeSpan cpu = TimeSpan.Zero;
         long last = Stopwatch.GetTimestamp();
         for (int f = 0; f < SettleFrames + TourPath.SweepFrames; f++)
         {
             // As in the game's tour, the timed frames see the sweep's views from its first.
             DrawFrame(config, (f - SettleFrames + TourPath.SweepFrames) % TourPath.SweepFrames, f, f == SettleFrames + 30 ? ShotsFolder : null);
             long now = Stopwatch.GetTimestamp();
+            if (f == SettleFrames - 1)
+            {
+                cpu = Environment.CpuUsage.TotalTime;
+            }
             if (f >= SettleFrames)
             {
                 sum += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             }
             last = now;
         }
-        return sum / TourPath.SweepFrames;
+        return (sum / TourPath.SweepFrames, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / TourPath.SweepFrames);
     }
 
     private void DrawFrame(Config config, int tourFrame, int frame, string? shots)

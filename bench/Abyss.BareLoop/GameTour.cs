@@ -10,7 +10,7 @@ internal static class GameTour
     /// <summary>Frames of a tour run: the game leaves the first 30 out, the rest cover two sweeps and more.</summary>
     public const int Frames = 540;
 
-    public static double FrameMs(string gameDll, int level, int w, int h, IReadOnlyList<string> extra)
+    public static (double Wall, double Cpu) FrameMs(string gameDll, int level, int w, int h, IReadOnlyList<string> extra)
     {
         string dir = Path.Combine(Path.GetTempPath(), "abyss-bare-loop");
         Directory.CreateDirectory(dir);
@@ -35,6 +35,6 @@ internal static class GameTour
         string json = output.Split('\n').LastOrDefault(l => l.StartsWith("{\"mode\"", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The game's tour printed no figures (exit {p.ExitCode}):\n{err.Result}");
         using JsonDocument doc = JsonDocument.Parse(json);
-        return doc.RootElement.GetProperty("mean_ms").GetDouble();
+        return (doc.RootElement.GetProperty("mean_ms").GetDouble(), doc.RootElement.GetProperty("cpu_ms").GetDouble());
     }
 }

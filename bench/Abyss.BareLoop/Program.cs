@@ -102,8 +102,9 @@ public static class Program
     {
         // Every level's content is collected before the window opens: the headless build is the game's own code.
         var scenes = levels.Select(LevelScene.Collect).ToArray();
-        var ms = new double[levels.Length, configs.Length, rounds];
-        var gameMs = new double[levels.Length, rounds];
+        var wall = new double[levels.Length, configs.Length + 1, rounds];
+        var cpu = new double[levels.Length, configs.Length + 1, rounds];
+        int gameSlot = configs.Length;
         using (var loop = new BareLoop(w, h))
         {
             // A first pass of everything, not counted: programs are compiled, and the rasteriser makes its own
@@ -125,61 +126,69 @@ public static class Program
                     loop.SetLevel(scenes[l]);
                     for (int c = 0; c < configs.Length; c++)
                     {
-                        ms[l, c, r] = loop.Sweep(configs[c]);
+                        (wall[l, c, r], cpu[l, c, r]) = loop.Sweep(configs[c]);
                     }
                     if (game != null)
                     {
-                        gameMs[l, r] = GameTour.FrameMs(game, levels[l], w, h, gameArgs);
+                        (wall[l, gameSlot, r], cpu[l, gameSlot, r]) = GameTour.FrameMs(game, levels[l], w, h, gameArgs);
                     }
-                    string gameText = game != null ? string.Create(CultureInfo.InvariantCulture, $", game {gameMs[l, r]:0.00} ms") : "";
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {r + 1}/{rounds}, level {levels[l]}: bare {ms[l, 0, r]:0.00} ms{gameText}"));
+                    string gameText = game != null ? string.Create(CultureInfo.InvariantCulture, $", game {wall[l, gameSlot, r]:0.00} ms ({cpu[l, gameSlot, r]:0.00} cpu)") : "";
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"round {r + 1}/{rounds}, level {levels[l]}: bare {wall[l, 0, r]:0.00} ms ({cpu[l, 0, r]:0.00} cpu){gameText}; load {Load()}"));
                 }
             }
         }
-        Report(scenes, w, h, configs, ms, game != null ? gameMs : null);
+        Report(scenes, w, h, configs, wall, cpu, game != null);
     }
 
-    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, double[,,] ms, double[,]? gameMs)
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+
+    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, double[,,] wall, double[,,] cpu, bool withGame)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
-        int rounds = ms.GetLength(2);
+        int rounds = wall.GetLength(2);
         var table = new List<string>();
         for (int l = 0; l < scenes.Length; l++)
         {
             LevelScene s = scenes[l];
-            double bare = Median(ms, l, 0, rounds);
-            var row = new List<string> { string.Create(inv, $"level {s.Level,2}: bare {bare,6:0.00}") };
+            (double bare, double bareMin) = Stats(wall, l, 0, rounds);
+            (double bareCpu, _) = Stats(cpu, l, 0, rounds);
+            var row = new List<string> { string.Create(inv, $"level {s.Level,2}: bare {bare,6:0.00} ms ({bareCpu:0.0} cpu)") };
             for (int c = 0; c < configs.Length; c++)
             {
-                double v = Median(ms, l, c, rounds);
+                (double v, double min) = Stats(wall, l, c, rounds);
+                (double vc, _) = Stats(cpu, l, c, rounds);
                 Console.WriteLine(string.Create(inv,
-                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"config\":\"{configs[c].Name}\",\"frame_ms\":{v:0.###},\"price_ms\":{v - bare:0.###},\"of_bare\":{v / bare:0.###},\"meshes\":{s.MeshCount},\"mean_triangles\":{s.MeanTriangles},\"seabed_triangles\":{s.Seabed.triangles.Length / 3},\"see_through\":{s.SeeThrough.Count},\"rounds\":{rounds}}}"));
+                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"config\":\"{configs[c].Name}\",\"frame_ms\":{v:0.###},\"frame_ms_min\":{min:0.###},\"price_ms\":{v - bare:0.###},\"of_bare\":{v / bare:0.###}," +
+                    $"\"cpu_ms\":{vc:0.###},\"cpu_price_ms\":{vc - bareCpu:0.###},\"meshes\":{s.MeshCount},\"mean_triangles\":{s.MeanTriangles},\"seabed_triangles\":{s.Seabed.triangles.Length / 3},\"see_through\":{s.SeeThrough.Count},\"rounds\":{rounds}}}"));
                 if (c > 0)
                 {
-                    row.Add(string.Create(inv, $"{configs[c].Name} {v - bare:+0.00;-0.00}"));
+                    row.Add(string.Create(inv, $"{configs[c].Name} {v - bare:+0.00;-0.00} ({vc - bareCpu:+0.0;-0.0} cpu)"));
                 }
             }
-            if (gameMs != null)
+            if (withGame)
             {
-                double[] g = Enumerable.Range(0, rounds).Select(r => gameMs[l, r]).Order().ToArray();
-                double game = g[rounds / 2];
+                (double game, double gameMin) = Stats(wall, l, configs.Length, rounds);
+                (double gameCpu, _) = Stats(cpu, l, configs.Length, rounds);
                 Console.WriteLine(string.Create(inv,
-                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"rounds\":{rounds}}}"));
-                row.Insert(1, string.Create(inv, $"game {game,6:0.00} ({game / bare:0.00}×)"));
+                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"game_ms_min\":{gameMin:0.###},\"bare_ms_min\":{bareMin:0.###},\"ratio_min\":{gameMin / bareMin:0.###}," +
+                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"rounds\":{rounds}}}"));
+                row.Insert(1, string.Create(inv, $"game {game,6:0.00} ms ({game / bare:0.00}×; min {gameMin / bareMin:0.00}×; cpu {gameCpu / bareCpu:0.00}×)"));
             }
             table.Add(string.Join(", ", row));
         }
         Console.Error.WriteLine(string.Join(Environment.NewLine, table));
     }
 
-    private static double Median(double[,,] ms, int l, int c, int rounds)
+    /// <summary>The median and the least of the rounds: the least is what the machine does when others leave it alone.</summary>
+    private static (double Median, double Min) Stats(double[,,] v, int l, int c, int rounds)
     {
-        double[] v = new double[rounds];
+        double[] x = new double[rounds];
         for (int r = 0; r < rounds; r++)
         {
-            v[r] = ms[l, c, r];
+            x[r] = v[l, c, r];
         }
-        Array.Sort(v);
-        return v[rounds / 2];
+        Array.Sort(x);
+        return (x[rounds / 2], x[0]);
     }
 }

@@ -52,7 +52,9 @@ internal sealed class TourDirector : Behaviour
 
     // Phase timing: the frame time is the interval between two updates, which holds everything a frame does.
     private readonly double[,] _phaseMs = new double[Rounds, s_phases.Length];
+    private readonly double[,] _phaseCpu = new double[Rounds, s_phases.Length];
     private readonly long[,] _phaseBytes = new long[Rounds, s_phases.Length];
+    private TimeSpan _cpuStart;
     private int _phase;
     private int _round;
     private int _phaseFrame;
@@ -146,6 +148,10 @@ internal sealed class TourDirector : Behaviour
             // The timed frames of every phase see the same views: the sweep's, from its first frame.
             _tourFrame = TourPath.SweepFrames - SettleFrames;
         }
+        else if (_phaseFrame == SettleFrames)
+        {
+            _cpuStart = Environment.CpuUsage.TotalTime;
+        }
         else if (_phaseFrame > SettleFrames)
         {
             _sum += Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
@@ -158,6 +164,7 @@ internal sealed class TourDirector : Behaviour
             return;
         }
         _phaseMs[_round, _phase] = _sum / Math.Max(1, _timed);
+        _phaseCpu[_round, _phase] = (Environment.CpuUsage.TotalTime - _cpuStart).TotalMilliseconds / Math.Max(1, _timed);
         _phaseBytes[_round, _phase] = _bytes / Math.Max(1, _timed);
         Apply(s_phases[_phase], on: true);
         _sum = 0;
@@ -236,21 +243,24 @@ internal sealed class TourDirector : Behaviour
     private void Report()
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
-        double all = Median(0);
+        double all = Median(_phaseMs, 0);
+        double allCpu = Median(_phaseCpu, 0);
         for (int p = 0; p < s_phases.Length; p++)
         {
-            double ms = Median(p);
+            double ms = Median(_phaseMs, p);
+            double cpu = Median(_phaseCpu, p);
             Console.Out.WriteLine(string.Create(inv,
-                $"{{\"tour\":{LevelTable.Current().Number},\"phase\":\"{s_phases[p]}\",\"width\":{Screen.width},\"height\":{Screen.height},\"rounds\":{Rounds},\"frame_ms\":{ms:0.###},\"of_all\":{(all > 0 ? ms / all : 0):0.###},\"alloc_bytes_per_frame\":{_phaseBytes[Rounds - 1, p]}}}"));
+                $"{{\"tour\":{LevelTable.Current().Number},\"phase\":\"{s_phases[p]}\",\"width\":{Screen.width},\"height\":{Screen.height},\"rounds\":{Rounds},\"frame_ms\":{ms:0.###},\"of_all\":{(all > 0 ? ms / all : 0):0.###}," +
+                $"\"cpu_ms\":{cpu:0.###},\"cpu_of_all\":{(allCpu > 0 ? cpu / allCpu : 0):0.###},\"alloc_bytes_per_frame\":{_phaseBytes[Rounds - 1, p]}}}"));
         }
     }
 
-    private double Median(int phase)
+    private static double Median(double[,] values, int phase)
     {
         var v = new double[Rounds];
         for (int r = 0; r < Rounds; r++)
         {
-            v[r] = _phaseMs[r, phase];
+            v[r] = values[r, phase];
         }
         Array.Sort(v);
         return v[Rounds / 2];
