@@ -47,7 +47,7 @@ internal sealed class LevelScene
         host.StepFrames(60);
 
         LevelLayout layout = GameplayScene.Layouts[level - 1];
-        EngineMesh seabed = SeabedMesh.For(layout);
+        EngineMesh seabed = SeabedMesh.Whole(layout);
         Camera cam = Camera.main ?? throw new InvalidOperationException("The level has no main camera.");
         var boxes = new List<Matrix4x4>();
         var seeThrough = new List<SeeThrough>();
@@ -58,8 +58,9 @@ internal sealed class LevelScene
             {
                 continue;
             }
-            if (ReferenceEquals(mesh, seabed))
+            if (r.gameObject.name == "Seabed" || r.transform.parent?.name == "Seabed")
             {
+                // The loop draws the seabed whole, as one heightfield.
                 continue;
             }
             Material mat = mr.sharedMaterial!;

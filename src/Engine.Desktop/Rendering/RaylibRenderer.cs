@@ -22,13 +22,17 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly DomeProgram _domeProgram;
     private readonly QuadStream _quads;
     private readonly CausticsTexture _caustics = new();
-    private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
+    // Rings 7.5° apart: the dome's gradient is blended between them.
+    private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 32, 24, "fog dome");
     private readonly Abyss.Engine.Texture2D _particleTexture = ProceduralTextures.SoftDisc(64);
     private RlMaterial _material;
     private readonly RlShader _defaultShader;
     private Raylib_cs.Texture2D _white;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
+    private readonly bool _software = GlNative.IsSoftwareRenderer();
+    private RenderTexture2D _scaled;
+    private float _loggedScale = 1f;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
@@ -50,6 +54,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The scale the last frame's 3D view was drawn at (1: the window's own size).</summary>
+    public float RenderScale { get; private set; } = 1f;
+
     /// <summary>Path of the last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
@@ -68,9 +75,36 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.ClearBackground(RlColor.Black);
         }
+        // Below full scale the 3D view is drawn into a smaller target and stretched over the window; the interface
+        // is drawn afterwards at the window's own size, so text stays sharp.
+        float scale = host.GetSystem<RenderSettingsState>().EffectiveRenderScale(w, h, _software);
+        int sw = Math.Max(1, (int)MathF.Round(w * scale));
+        int sh = Math.Max(1, (int)MathF.Round(h * scale));
+        bool scaled = _cameras.Count > 0 && (sw < w || sh < h) && ScaledTarget(sw, sh);
+        RenderScale = scaled ? (float)sw / w : 1f;
+        if (RenderScale != _loggedScale)
+        {
+            _loggedScale = RenderScale;
+            Log.Info($"The 3D view is drawn at {sw}×{sh} for a {w}×{h} window{(_software ? " (software OpenGL)" : "")}.");
+        }
+        if (scaled)
+        {
+            Raylib.BeginTextureMode(_scaled);
+        }
         for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(host, _cameras[i], w, h);
+            DrawCamera(host, _cameras[i], scaled ? sw : w, scaled ? sh : h);
+        }
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // The window's own depth was never cleared: the picture and the interface go on without a depth test,
+            // as the interface always does after the 3D pass.
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableColorBlend();
+            // A render target is stored bottom up: a negative source height draws it upright.
+            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -85,6 +119,26 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+    }
+
+    private bool ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id != 0 && _scaled.Texture.Width == width && _scaled.Texture.Height == height)
+        {
+            return true;
+        }
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+        }
+        _scaled = Raylib.LoadRenderTexture(width, height);
+        if (_scaled.Id == 0)
+        {
+            Log.Warning("No render target for a lower render scale; drawing the 3D view at the window's size.");
+            return false;
+        }
+        Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     private LitProgram Program(LitFeatures features)
@@ -177,6 +231,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Dispose();
         _quads.Dispose();
         _caustics.Dispose();
+        if (_scaled.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_scaled);
+            _scaled = default;
+        }
         foreach (LitProgram? p in _programs)
         {
             p?.Dispose();
