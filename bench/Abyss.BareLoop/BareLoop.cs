@@ -9,8 +9,19 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Abyss.BareLoop;
 
+/// <summary>How a view drawn below the window's size is stretched over it.</summary>
+internal enum Upscale
+{
+    /// <summary>A textured quad through raylib's own program.</summary>
+    Quad,
+    /// <summary>glBlitFramebuffer, filtered.</summary>
+    BlitLinear,
+    /// <summary>glBlitFramebuffer, nearest texel.</summary>
+    BlitNearest,
+}
+
 /// <summary>One way of drawing the level: its features and the fraction of the window the 3D view is drawn at.</summary>
-internal sealed record Config(string Name, Features Features, float Scale = 1f);
+internal sealed record Config(string Name, Features Features, float Scale = 1f, Upscale Upscale = Upscale.Quad);
 
 /// <summary>
 /// Draws one level's ground and meshes with raylib alone, along the tour's views, and times every frame. The window
@@ -218,7 +229,14 @@ internal sealed unsafe class BareLoop : IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            if (config.Upscale == Upscale.Quad)
+            {
+                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            }
+            else
+            {
+                Gl.Blit(_target.Id, sw, sh, w, h, config.Upscale == Upscale.BlitLinear);
+            }
         }
         if (shots != null)
         {

@@ -12,6 +12,8 @@ namespace Abyss.BareLoop;
 ///   --configs a,b        configurations to run (default all; "bare" always runs, it is the reference)
 ///   --game PATH          the game's AbyssArcher.dll: its tour of each level runs in every round beside the loop
 ///   --game-arg ARG       one more argument for the game's tour (repeatable)
+///   --game-scales a,b    run the game's tour once per render scale in every round: "auto" (the game's own choice)
+///                        or a fraction for --render-scale (default auto)
 ///   --shots DIR          a picture of every configuration of every level, from the first round
 ///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
 /// </code>
@@ -32,6 +34,8 @@ public static class Program
         new("+shafts", Features.Fog | Features.Shafts),
         new("all", Features.Fog | Features.Specular | Features.Caustics | Features.CausticsUpload | Features.Dome | Features.Shafts),
         new("bare@0.75", Features.Fog, 0.75f),
+        new("bare@0.75-blit", Features.Fog, 0.75f, Upscale.BlitLinear),
+        new("bare@0.75-nearest", Features.Fog, 0.75f, Upscale.BlitNearest),
     ];
 
     public static int Main(string[] args)
@@ -47,6 +51,7 @@ public static class Program
         string? shots = null;
         string? game = null;
         var gameArgs = new List<string>();
+        string[] scales = ["auto"];
         Config[] configs = s_configs;
         for (int i = 0; i < args.Length; i++)
         {
@@ -73,6 +78,9 @@ public static class Program
                 case "--game-arg":
                     gameArgs.Add(Next());
                     break;
+                case "--game-scales":
+                    scales = Next().Split(',');
+                    break;
                 case "--shots":
                     shots = Next();
                     break;
@@ -94,17 +102,23 @@ public static class Program
             ColdStart.Compare(game, coldStarts, gameArgs);
             return 0;
         }
-        Run(levels, w, h, rounds, configs, game, gameArgs, shots);
+        GameVariant[] variants = game == null ? [] : [.. scales.Select(sc => new GameVariant(
+            sc == "auto" ? "game" : "game@" + sc,
+            sc == "auto" ? gameArgs : [.. gameArgs, "--render-scale", sc]))];
+        Run(levels, w, h, rounds, configs, game, variants, shots);
         return 0;
     }
 
-    private static void Run(int[] levels, int w, int h, int rounds, Config[] configs, string? game, List<string> gameArgs, string? shots)
+    private sealed record GameVariant(string Name, List<string> Args);
+
+    private static void Run(int[] levels, int w, int h, int rounds, Config[] configs, string? game, GameVariant[] variants, string? shots)
     {
         // Every level's content is collected before the window opens: the headless build is the game's own code.
         var scenes = levels.Select(LevelScene.Collect).ToArray();
-        var wall = new double[levels.Length, configs.Length + 1, rounds];
-        var cpu = new double[levels.Length, configs.Length + 1, rounds];
-        int gameSlot = configs.Length;
+        int slots = configs.Length + variants.Length;
+        var wall = new double[levels.Length, slots, rounds];
+        var cpu = new double[levels.Length, slots, rounds];
+        CultureInfo inv = CultureInfo.InvariantCulture;
         using (var loop = new BareLoop(w, h))
         {
             // A first pass of everything, not counted: programs are compiled, and the rasteriser makes its own
@@ -128,22 +142,23 @@ public static class Program
                     {
                         (wall[l, c, r], cpu[l, c, r]) = loop.Sweep(configs[c]);
                     }
-                    if (game != null)
+                    var line = new List<string> { string.Create(inv, $"round {r + 1}/{rounds}, level {levels[l]}: bare {wall[l, 0, r]:0.00} ms ({cpu[l, 0, r]:0.0} cpu)") };
+                    for (int v = 0; v < variants.Length; v++)
                     {
-                        (wall[l, gameSlot, r], cpu[l, gameSlot, r]) = GameTour.FrameMs(game, levels[l], w, h, gameArgs);
+                        int slot = configs.Length + v;
+                        (wall[l, slot, r], cpu[l, slot, r]) = GameTour.FrameMs(game!, levels[l], w, h, variants[v].Args);
+                        line.Add(string.Create(inv, $"{variants[v].Name} {wall[l, slot, r]:0.00} ms ({cpu[l, slot, r]:0.0} cpu)"));
                     }
-                    string gameText = game != null ? string.Create(CultureInfo.InvariantCulture, $", game {wall[l, gameSlot, r]:0.00} ms ({cpu[l, gameSlot, r]:0.00} cpu)") : "";
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"round {r + 1}/{rounds}, level {levels[l]}: bare {wall[l, 0, r]:0.00} ms ({cpu[l, 0, r]:0.00} cpu){gameText}; load {Load()}"));
+                    Console.Error.WriteLine(string.Join(", ", line) + $"; load {Load()}");
                 }
             }
         }
-        Report(scenes, w, h, configs, wall, cpu, game != null);
+        Report(scenes, w, h, configs, variants, wall, cpu);
     }
 
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
-    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, double[,,] wall, double[,,] cpu, bool withGame)
+    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, GameVariant[] variants, double[,,] wall, double[,,] cpu)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
         int rounds = wall.GetLength(2);
@@ -154,6 +169,16 @@ public static class Program
             (double bare, double bareMin) = Stats(wall, l, 0, rounds);
             (double bareCpu, _) = Stats(cpu, l, 0, rounds);
             var row = new List<string> { string.Create(inv, $"level {s.Level,2}: bare {bare,6:0.00} ms ({bareCpu:0.0} cpu)") };
+            for (int v = 0; v < variants.Length; v++)
+            {
+                int slot = configs.Length + v;
+                (double game, double gameMin) = Stats(wall, l, slot, rounds);
+                (double gameCpu, _) = Stats(cpu, l, slot, rounds);
+                Console.WriteLine(string.Create(inv,
+                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"variant\":\"{variants[v].Name}\",\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"game_ms_min\":{gameMin:0.###},\"bare_ms_min\":{bareMin:0.###},\"ratio_min\":{gameMin / bareMin:0.###}," +
+                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"rounds\":{rounds}}}"));
+                row.Add(string.Create(inv, $"{variants[v].Name} {game,6:0.00} ms ({game / bare:0.00}×; min {gameMin / bareMin:0.00}×; cpu {gameCpu / bareCpu:0.00}×)"));
+            }
             for (int c = 0; c < configs.Length; c++)
             {
                 (double v, double min) = Stats(wall, l, c, rounds);
@@ -165,15 +190,6 @@ public static class Program
                 {
                     row.Add(string.Create(inv, $"{configs[c].Name} {v - bare:+0.00;-0.00} ({vc - bareCpu:+0.0;-0.0} cpu)"));
                 }
-            }
-            if (withGame)
-            {
-                (double game, double gameMin) = Stats(wall, l, configs.Length, rounds);
-                (double gameCpu, _) = Stats(cpu, l, configs.Length, rounds);
-                Console.WriteLine(string.Create(inv,
-                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"game_ms_min\":{gameMin:0.###},\"bare_ms_min\":{bareMin:0.###},\"ratio_min\":{gameMin / bareMin:0.###}," +
-                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"rounds\":{rounds}}}"));
-                row.Insert(1, string.Create(inv, $"game {game,6:0.00} ms ({game / bare:0.00}×; min {gameMin / bareMin:0.00}×; cpu {gameCpu / bareCpu:0.00}×)"));
             }
             table.Add(string.Join(", ", row));
         }

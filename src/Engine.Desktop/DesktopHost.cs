@@ -157,6 +157,10 @@ public sealed class DesktopHost : Host
             stats?.BeginFrame();
             RunFrame(dt);
             stats?.EndFrame();
+            if (frame == 0)
+            {
+                LogFirstFrame();
+            }
             HandleWindowKeys();
             _audio?.Update(this);
             frame++;
@@ -172,6 +176,14 @@ public sealed class DesktopHost : Host
             Renderer?.Render(this);
         }
         Quit();
+    }
+
+    // How long a player waits for the window's first picture: the figure start-up work is judged by.
+    private static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started."));
     }
 
     // Read from the frame's own input, which keeps a tap shorter than a frame (raylib's state would not).

@@ -101,10 +101,13 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             // The window's own depth was never cleared: the picture and the interface go on without a depth test,
             // as the interface always does after the 3D pass.
             Rlgl.DisableDepthTest();
-            Rlgl.DisableColorBlend();
-            // A render target is stored bottom up: a negative source height draws it upright.
-            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
+            if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
+            {
+                Rlgl.DisableColorBlend();
+                // A render target is stored bottom up: a negative source height draws it upright.
+                Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+                Rlgl.DrawRenderBatchActive();
+            }
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
