@@ -33,6 +33,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly bool _software = GlNative.IsSoftwareRenderer();
     private RenderTexture2D _scaled;
     private float _loggedScale = 1f;
+    private int _framesSinceLoad;
+
+    // Frames after a scene change by which its programs are compiled and its meshes and textures uploaded.
+    private const int SettledAfter = 30;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
@@ -122,6 +126,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _screenshotPath = null;
         }
         Raylib.EndDrawing();
+        if (++_framesSinceLoad == SettledAfter)
+        {
+            // Compiling a scene's programs leaves the C heap holding what the compiler freed.
+            NativeHeap.Trim();
+        }
     }
 
     private bool ScaledTarget(int width, int height)
@@ -225,6 +234,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         Ui?.ReleaseTextures();
+        NativeHeap.Trim();
+        _framesSinceLoad = 0;
     }
 
     /// <summary>Releases GPU resources.</summary>
