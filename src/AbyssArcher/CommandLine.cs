@@ -30,11 +30,15 @@ internal static class CommandLine
     private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
+    private static readonly Option<string?> s_renderScale = new("--render-scale")
+    {
+        Description = "Draw the 3D view at this fraction (0.25 to 1) of the window's size; by default full size, or on software OpenGL as much as 960x540 pixels allow.",
+    };
 
     public static RootCommand Root()
     {
         var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_window })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_window, s_renderScale })
         {
             root.Options.Add(o);
         }
@@ -62,7 +66,7 @@ internal static class CommandLine
         {
             errors.Add($"--frames must be at least 1, not {frames}.");
         }
-        float? dt = Seconds(result.GetValue(s_fixedDt), "--fixed-dt", errors);
+        float? dt = Number(result.GetValue(s_fixedDt), "--fixed-dt", errors, "a number of seconds");
         if (dt is float d && (!(d > 0f) || d > 1f))
         {
             errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
@@ -84,7 +88,7 @@ internal static class CommandLine
         {
             errors.Add($"--soak must be at least 1 level, not {soak}.");
         }
-        float? monkey = Seconds(result.GetValue(s_monkey), "--monkey", errors);
+        float? monkey = Number(result.GetValue(s_monkey), "--monkey", errors, "a number of seconds");
         if (monkey is float m && !(m > 0f))
         {
             errors.Add($"--monkey must be a number of seconds above 0, not {m.ToString(CultureInfo.InvariantCulture)}.");
@@ -171,6 +175,11 @@ internal static class CommandLine
         {
             errors.Add($"--window '{window}' is not a size like 1280x720 (from 320x240 to 7680x4320).");
         }
+        float? renderScale = Number(result.GetValue(s_renderScale), "--render-scale", errors, "a fraction");
+        if (renderScale is float rs && !(rs >= RenderSettingsState.MinRenderScale && rs <= 1f))
+        {
+            errors.Add($"--render-scale must be from 0.25 to 1, not {rs.ToString(CultureInfo.InvariantCulture)}.");
+        }
         if (errors.Count > 0)
         {
             return new Outcome(null, string.Join(Environment.NewLine, errors), false);
@@ -197,6 +206,7 @@ internal static class CommandLine
             Bench = result.GetValue(s_bench),
             WindowWidth = w,
             WindowHeight = h,
+            RenderScale = renderScale,
         }, null, false);
     }
 
@@ -216,10 +226,10 @@ internal static class CommandLine
     }
 
     /// <summary>
-    /// A number of seconds with a dot for decimals, or null when absent. A comma is refused rather than guessed at:
-    /// "0,1" could mean a tenth or (as a thousands separator) one.
+    /// A number with a dot for decimals (<paramref name="what"/> says what it counts, for the message), or null when
+    /// absent. A comma is refused rather than guessed at: "0,1" could mean a tenth or (as a thousands separator) one.
     /// </summary>
-    internal static float? Seconds(string? text, string option, List<string> errors)
+    internal static float? Number(string? text, string option, List<string> errors, string what)
     {
         if (text == null)
         {
@@ -228,7 +238,7 @@ internal static class CommandLine
         string t = text.Trim();
         if (t.Contains(',', StringComparison.Ordinal))
         {
-            errors.Add($"{option} '{text}' is not a number of seconds: write decimals with a dot, like 0.02.");
+            errors.Add($"{option} '{text}' is not {what}: write decimals with a dot, like 0.02.");
             return null;
         }
         if (float.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value)
@@ -236,7 +246,7 @@ internal static class CommandLine
         {
             return value;
         }
-        errors.Add($"{option} '{text}' is not a number of seconds (like 0.02).");
+        errors.Add($"{option} '{text}' is not {what} (like 0.02).");
         return null;
     }
 

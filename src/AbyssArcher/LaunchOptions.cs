@@ -66,6 +66,9 @@ public sealed record LaunchOptions
     /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; init; } = 720;
 
+    /// <summary>The fraction of the window's size the 3D view is drawn at, or null for the renderer's own choice.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 }

@@ -156,6 +156,14 @@ internal static class Launcher
         // The command line wins over the stored setting; with neither, every request fills.
         AdsProfile ads = options.Ads ?? AdNetworks.StoredProfile(host.Store) ?? AdsProfile.Always;
         AdsConfiguration.Start(AdSettings.LoadShipped(), ads);
+        if (options.RenderScale is float scale)
+        {
+            // Asked for outright: no budget lowers it further.
+            RenderSettingsState settings = host.GetSystem<RenderSettingsState>();
+            settings.RenderScale = scale;
+            settings.SoftwarePixelBudget = 0;
+            settings.RenderScaleFixed = true;
+        }
         host.Scenes.SetBuildList(options.Scene.List);
         host.Scenes.LoadNow(options.Scene.Index);
         Log.Info($"Started scene '{options.Scene.Name}' ({options.Scene.List.Name} {options.Scene.Index}), seed {options.Seed}, ads {ads.ToString().ToLowerInvariant()}{(options.Autoplay ? ", autoplay" : "")}.");

@@ -30,14 +30,16 @@ internal static class SceneNames
         (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.FishShot), () => SeaLifeMoments.List(SeaLifeMoments.Moment.FishShot), BuildLists.GameplayScene),
         (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.Still), () => SeaLifeMoments.List(SeaLifeMoments.Moment.Still), BuildLists.GameplayScene),
         (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.StillNoFish), () => SeaLifeMoments.List(SeaLifeMoments.Moment.StillNoFish), BuildLists.GameplayScene),
+        ("tour", () => LevelTour.List(withPhases: false), BuildLists.GameplayScene),
+        ("tour-ab", () => LevelTour.List(withPhases: true), BuildLists.GameplayScene),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";
 
-    /// <summary>True for the developer scenes that stage a moment of a hunting level (they take --level).</summary>
+    /// <summary>True for the developer scenes that stage a moment of a hunting level or tour one (they take --level).</summary>
     public static bool PlaysHuntingLevel(SceneChoice scene) =>
         scene.Name.StartsWith("moment-", StringComparison.Ordinal) || scene.Name.StartsWith("shot-", StringComparison.Ordinal)
-        || scene.Name.StartsWith("life-", StringComparison.Ordinal);
+        || scene.Name.StartsWith("life-", StringComparison.Ordinal) || scene.Name.StartsWith("tour", StringComparison.Ordinal);
 
     /// <summary>The scene for a name or a hunting build index, or null.</summary>
     public static SceneChoice? Resolve(string text)

@@ -159,6 +159,10 @@ public sealed class DesktopHost : Host
             stats?.BeginFrame();
             RunFrame(dt);
             stats?.EndFrame();
+            if (frame == 0)
+            {
+                LogFirstFrame();
+            }
             HandleWindowKeys();
             ApplyRumble();
             _audio?.Update(this);
@@ -184,6 +188,14 @@ public sealed class DesktopHost : Host
         {
             Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
         }
+    }
+
+    // How long a player waits for the window's first picture: the figure start-up work is judged by.
+    private static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started."));
     }
 
     // Read from the frame's own input, which keeps a tap shorter than a frame (raylib's state would not).

@@ -12,7 +12,16 @@ public sealed class FrameStats
     private readonly double[] _frameMs;
     private readonly double[] _drawMs;
     private readonly long[] _alloc;
+    private readonly double[] _cpuMs;
+    private readonly double[] _mainCpuMs;
+    private double _mainCpuStart;
     private int _count;
+    private TimeSpan _cpuStart;
+    private TimeSpan _pauseStart;
+    private int _gcStart;
+    private double _pauseMaxMs;
+    private double _pauseTotalMs;
+    private int _collections;
     private long _frameStart;
     private long _drawStart;
     private long _allocStart;
@@ -24,6 +33,8 @@ public sealed class FrameStats
         _frameMs = new double[capacity];
         _drawMs = new double[capacity];
         _alloc = new long[capacity];
+        _cpuMs = new double[capacity];
+        _mainCpuMs = new double[capacity];
     }
 
     /// <summary>Frames measured.</summary>
@@ -34,6 +45,12 @@ public sealed class FrameStats
     {
         _drawThisFrame = 0;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        // The process's processor time, every thread's (the software rasteriser's too): a measure of the work that
+        // other programs on the machine disturb far less than the wall clock.
+        _cpuStart = Environment.CpuUsage.TotalTime;
+        _mainCpuStart = ThreadClock.NowMs();
+        _pauseStart = GC.GetTotalPauseDuration();
+        _gcStart = GC.CollectionCount(0);
         _frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -48,9 +65,17 @@ public sealed class FrameStats
     {
         double ms = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        double cpu = (Environment.CpuUsage.TotalTime - _cpuStart).TotalMilliseconds;
+        // A frame rarely holds more than one collection, so its pause time is the longest pause's.
+        double pause = (GC.GetTotalPauseDuration() - _pauseStart).TotalMilliseconds;
+        _pauseMaxMs = Math.Max(_pauseMaxMs, pause);
+        _pauseTotalMs += pause;
+        _collections += GC.CollectionCount(0) - _gcStart;
         if (_count < _frameMs.Length)
         {
             _frameMs[_count] = ms;
+            _cpuMs[_count] = cpu;
+            _mainCpuMs[_count] = ThreadClock.NowMs() - _mainCpuStart;
             _drawMs[_count] = _drawThisFrame;
             _alloc[_count] = bytes;
             _count++;
@@ -69,13 +94,15 @@ public sealed class FrameStats
         double[] sorted = new double[n];
         Array.Copy(_frameMs, warm, sorted, 0, n);
         Array.Sort(sorted);
-        double sum = 0, draw = 0, alloc = 0;
+        double sum = 0, draw = 0, alloc = 0, cpu = 0, mainCpu = 0;
         long allocMax = 0;
         for (int i = warm; i < _count; i++)
         {
             sum += _frameMs[i];
             draw += _drawMs[i];
             alloc += _alloc[i];
+            cpu += _cpuMs[i];
+            mainCpu += _mainCpuMs[i];
             allocMax = Math.Max(allocMax, _alloc[i]);
         }
         double mean = sum / n;
@@ -92,9 +119,11 @@ public sealed class FrameStats
         return string.Create(inv,
             $"{{\"mode\":\"{mode}\",\"scene\":\"{scene}\",\"width\":{width},\"height\":{height},\"frames\":{_count},\"warmup_frames\":{warm}," +
             $"\"mean_ms\":{mean:0.###},\"p50_ms\":{Percentile(sorted, 0.5):0.###},\"p99_ms\":{Percentile(sorted, 0.99):0.###},\"max_ms\":{sorted[^1]:0.###}," +
-            $"\"fps\":{(mean > 0 ? 1000.0 / mean : 0):0.#},\"update_ms\":{mean - drawMean:0.###},\"draw_ms\":{drawMean:0.###}," +
+            $"\"fps\":{(mean > 0 ? 1000.0 / mean : 0):0.#},\"update_ms\":{mean - drawMean:0.###},\"draw_ms\":{drawMean:0.###},\"cpu_ms\":{cpu / n:0.###},\"main_thread_cpu_ms\":{(double.IsNaN(mainCpu) ? "null" : (mainCpu / n).ToString("0.###", inv))}," +
             $"\"alloc_bytes_per_frame\":{alloc / n:0.#},\"alloc_bytes_max_frame\":{allocMax},\"peak_working_set_mb\":{peak / (1024.0 * 1024.0):0.#}," +
-            $"\"working_set_mb\":{resident / (1024.0 * 1024.0):0.#},\"managed_heap_mb\":{gc.HeapSizeBytes / (1024.0 * 1024.0):0.#},\"managed_committed_mb\":{gc.TotalCommittedBytes / (1024.0 * 1024.0):0.#}}}");
+            $"\"working_set_mb\":{resident / (1024.0 * 1024.0):0.#},\"managed_heap_mb\":{gc.HeapSizeBytes / (1024.0 * 1024.0):0.#},\"managed_committed_mb\":{gc.TotalCommittedBytes / (1024.0 * 1024.0):0.#}," +
+            $"\"gc_during_frames\":{_collections},\"gc_pause_max_frame_ms\":{_pauseMaxMs:0.###},\"gc_pause_frames_ms\":{_pauseTotalMs:0.###}," +
+            $"\"gc_since_start\":{GC.CollectionCount(0)},\"gc_pause_since_start_ms\":{GC.GetTotalPauseDuration().TotalMilliseconds:0.###}}}");
     }
 
     private static double Percentile(double[] sorted, double q)

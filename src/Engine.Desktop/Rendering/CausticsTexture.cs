@@ -3,20 +3,24 @@ using Raylib_cs;
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// The GPU side of <see cref="CausticsTile"/>: one small repeating texture, refreshed at most once per frame from the
-/// tile's two layers (the second runs 1.3 times faster, as the finer layer always has).
+/// The GPU side of <see cref="CausticsTile"/>: one small repeating texture, refreshed from the tile's two layers (the
+/// second runs 1.3 times faster, as the finer layer always has) at most <see cref="RefillRate"/> times a second.
 /// </summary>
 internal sealed class CausticsTexture : IDisposable
 {
+    /// <summary>Refills a second at most: the pattern drifts slowly enough that 30 pictures look as smooth as 60.</summary>
+    public const float RefillRate = 30f;
+
     private readonly CausticsTile _tile = new(workAheadOnThread: true);
     private readonly byte[] _pixels = new byte[CausticsTile.Size * CausticsTile.Size * 4];
     private Raylib_cs.Texture2D _gpu;
     private float _time = float.NaN;
 
-    /// <summary>The texture for the moment <paramref name="time"/> (seconds), uploaded when the moment changed.</summary>
+    /// <summary>The texture for the moment <paramref name="time"/> (seconds), refilled once the picture is a refill's interval old.</summary>
     public unsafe Raylib_cs.Texture2D Get(float time)
     {
-        if (time == _time && _gpu.Id != 0)
+        // A clock that went back (a new host) refills at once.
+        if (_gpu.Id != 0 && time >= _time && time - _time < 1f / RefillRate)
         {
             return _gpu;
         }

@@ -1,8 +1,12 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Abyss.Engine.Desktop;
 
-/// <summary>The OpenGL calls rlgl lacks: clearing depth alone (for cameras that draw over earlier ones), the renderer's name.</summary>
+/// <summary>
+/// The OpenGL calls rlgl lacks: clearing depth alone (for cameras that draw over earlier ones), the renderer's name, a
+/// filtered stretch of a framebuffer onto the window.
+/// </summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
@@ -58,6 +62,43 @@ internal static partial class GlNative
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             Log.Warning($"Multisampling could not be turned off: {ex.Message}");
+        }
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint ColorBufferBit = 0x4000;
+    private const uint Linear = 0x2601;
+    private static bool s_blitFailed;
+
+    [LibraryImport("GL", EntryPoint = "glBlitFramebuffer")]
+    private static partial void GlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    /// <summary>
+    /// Stretches the colour of framebuffer <paramref name="framebuffer"/> (<paramref name="sw"/>×<paramref name="sh"/>)
+    /// over the window's (<paramref name="w"/>×<paramref name="h"/>), filtered; false when the call is missing, and
+    /// the caller draws it another way. On a software rasteriser this costs far less than a textured quad.
+    /// </summary>
+    public static bool BlitToWindow(uint framebuffer, int sw, int sh, int w, int h)
+    {
+        if (s_blitFailed)
+        {
+            return false;
+        }
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            GlBlitFramebuffer(0, 0, sw, sh, 0, 0, w, h, ColorBufferBit, Linear);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_blitFailed = true;
+            Log.Warning($"Framebuffer stretching is unavailable; the 3D view is drawn as a picture: {ex.Message}");
+            return false;
         }
     }
 

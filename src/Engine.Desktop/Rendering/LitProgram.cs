@@ -64,12 +64,12 @@ internal sealed class LitProgram : IDisposable
 
     public void SetMaterial(Material m, in MaterialRenderState s)
     {
-        float gloss = Math.Clamp(m.GetFloat("_Glossiness"), 0f, 1f);
+        float gloss = m.GetFloat("_Glossiness");
         var u = new MaterialUniforms(
             m.color.ToVector4(),
             m.GetColor("_SpecColor").ToVector4(),
-            MathF.Pow(2f, (gloss * 10f) + 1f),
-            (gloss * 0.8f) + 0.2f,
+            MaterialRenderState.Shininess(gloss),
+            MaterialRenderState.HighlightScale(gloss),
             (s.AlphaBlend ? 1 : 0) | (s.AlphaPremultiply ? 2 : 0) | (s.FadeSpecular ? 8 : 0),
             s.Cutoff);
         // Runs of the same material in a row send nothing.

@@ -2,9 +2,10 @@ namespace Abyss.Engine.Desktop;
 
 /// <summary>
 /// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics (sampled from
-/// <see cref="CausticsTexture"/>). Each
-/// feature is compiled in or out by a define rather than branched on a uniform: a software rasteriser runs both
-/// sides of every branch, and a <c>discard</c> anywhere in the program turns off its early depth test.
+/// <see cref="CausticsTexture"/>). Each feature is compiled in or out by a define rather than branched on a uniform: a
+/// software rasteriser runs both sides of every branch, and a <c>discard</c> anywhere in the program turns off its
+/// early depth test. What changes slowly across a triangle is worked out per vertex (the fog and its tint, and the
+/// light on matte surfaces); only a surface with a highlight is lit per pixel.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -20,10 +21,28 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec3 u_viewPos;
+        uniform vec3 u_lightDir;   // the way the light travels
+        uniform vec4 u_fog;        // density, start, end
+        uniform vec3 u_fogColor;
+        uniform vec3 u_fogTop;
+        uniform vec3 u_causticsParams; // strength, cell size, on
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #if FOG_MODE != 0
+        out vec4 fragFog;          // the fog's tint toward this point, and how much of the surface shows through
+        #endif
+        #ifdef LIT
+        #ifdef SPECULAR
+        out vec3 fragPosition;
         out vec3 fragNormal;
+        #else
+        out vec3 fragShade;        // the light's cosine, and how much caustics the front and the back face take
+        #endif
+        #ifdef CAUSTICS
+        out vec4 fragCaustics;     // where the two layers are read
+        #endif
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -34,23 +53,62 @@ internal static class LitShaderSource
             mat3 m = mat3(instanceTransform);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float side = dot(m[0], cof[0]) < 0.0 ? -1.0 : 1.0;
-            fragNormal = normalize(cof * vertexNormal) * side;
+            vec3 n = normalize(cof * vertexNormal) * side;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
         #endif
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef LIT
+        #ifdef SPECULAR
+            fragPosition = world.xyz;
+            fragNormal = n;
+        #else
+            // Matte surfaces are lit per vertex: without a highlight the light changes too slowly across a
+            // triangle for a pixel's own sum to show.
+            fragShade = vec3(dot(n, -normalize(u_lightDir)), smoothstep(0.3, 0.9, n.y), smoothstep(0.3, 0.9, -n.y));
+        #endif
+        #ifdef CAUSTICS
+            vec2 p = world.xz / max(u_causticsParams.y, 0.1);
+            fragCaustics = vec4(p * CAUSTICS_TILE, (p * 1.6 + 7.3) * CAUSTICS_TILE);
+        #endif
+        #endif
+        #if FOG_MODE != 0
+            // Fog is worked out per vertex: it changes smoothly with distance, and its exponential would
+            // otherwise run on every pixel of the seabed.
+            vec3 toVertex = world.xyz - u_viewPos;
+            float dist = length(toVertex);
+        #if FOG_MODE == 1
+            float f = clamp((u_fog.z - dist) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float f = exp(-u_fog.x * dist);
+        #else
+            float f = exp(-(u_fog.x * dist) * (u_fog.x * dist));
+        #endif
+            fragFog = vec4(mix(u_fogColor, u_fogTop, smoothstep(-0.25, 0.9, toVertex.y / max(dist, 1e-4))), f);
+        #endif
         }
         """;
 
     public const string Fragment = """
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #if FOG_MODE != 0
+        in vec4 fragFog;
+        #endif
+        #ifdef LIT
+        #ifdef SPECULAR
+        in vec3 fragPosition;
         in vec3 fragNormal;
+        #else
+        in vec3 fragShade;
+        #endif
+        #ifdef CAUSTICS
+        in vec4 fragCaustics;
+        #endif
+        #endif
         uniform sampler2D texture0;
         uniform vec4 u_color;
         uniform vec4 u_specColor;
@@ -62,9 +120,6 @@ internal static class LitShaderSource
         uniform vec3 u_lightDir;   // the way the light travels
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
-        uniform vec4 u_fog;        // density, start, end
-        uniform vec3 u_fogColor;
-        uniform vec3 u_fogTop;
         uniform vec3 u_causticsParams; // strength, cell size, on
         out vec4 finalColor;
 
@@ -76,18 +131,14 @@ internal static class LitShaderSource
             float c2 = c * c;
             return c2 * c2 * c2;
         }
-        #endif
-
-        vec3 fogTint(vec3 dir)
+        float caustics()
         {
-            return mix(u_fogColor, u_fogTop, smoothstep(-0.25, 0.9, dir.y));
+            return sharpen(texture(texture1, fragCaustics.xy).r) + 0.6 * sharpen(texture(texture1, fragCaustics.zw).g);
         }
+        #endif
 
         void main()
         {
-            vec3 toFrag = fragPosition - u_viewPos;
-            float dist = length(toFrag);
-            vec3 viewDir = toFrag / max(dist, 1e-4);
         #ifdef TEXTURED
             vec4 base = u_color * fragColor * texture(texture0, fragTexCoord);
         #else
@@ -100,39 +151,40 @@ internal static class LitShaderSource
 
             vec3 rgb = base.rgb;
         #ifdef LIT
+        #ifdef SPECULAR
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -normalize(u_lightDir);
             float diff = max(dot(n, l), 0.0);
             vec3 light = u_ambient + u_lightColor * diff;
         #ifdef CAUSTICS
-            vec2 p = fragPosition.xz / max(u_causticsParams.y, 0.1);
-            float c = sharpen(texture(texture1, p * CAUSTICS_TILE).r) + 0.6 * sharpen(texture(texture1, (p * 1.6 + 7.3) * CAUSTICS_TILE).g);
-            float facing = smoothstep(0.3, 0.9, n.y);
-            light += u_lightColor * (c * u_causticsParams.x * facing);
+            light += u_lightColor * (caustics() * u_causticsParams.x * smoothstep(0.3, 0.9, n.y));
         #endif
+            vec3 viewDir = normalize(fragPosition - u_viewPos);
             vec3 h = normalize(l - viewDir);
             float specular = pow(max(dot(n, h), 0.0), u_shininess) * diff * u_specScale;
             vec3 highlight = u_specColor.rgb * u_lightColor * specular;
             if ((u_alpha & 8) != 0) highlight *= alpha;
             rgb = rgb * light + highlight;
+        #else
+            // A back face (a blade seen from behind) is lit as its other side.
+            float cosine = gl_FrontFacing ? fragShade.x : -fragShade.x;
+            vec3 light = u_ambient + u_lightColor * max(cosine, 0.0);
+        #ifdef CAUSTICS
+            light += u_lightColor * (caustics() * u_causticsParams.x * (gl_FrontFacing ? fragShade.y : fragShade.z));
+        #endif
+            rgb = rgb * light;
+        #endif
         #endif
             if ((u_alpha & 2) != 0) rgb *= alpha;
 
         #if FOG_MODE == 0
             finalColor = vec4(rgb, alpha);
         #else
-        #if FOG_MODE == 1
-            float f = clamp((u_fog.z - dist) / max(u_fog.z - u_fog.y, 1e-4), 0.0, 1.0);
-        #elif FOG_MODE == 2
-            float f = exp(-u_fog.x * dist);
-        #else
-            float f = exp(-(u_fog.x * dist) * (u_fog.x * dist));
-        #endif
-            vec3 tint = fogTint(viewDir);
+            vec3 tint = fragFog.rgb;
             // Premultiplied surfaces carry their own coverage; fog them by it too.
             if ((u_alpha & 2) != 0) tint *= alpha;
-            finalColor = vec4(mix(tint, rgb, f), alpha);
+            finalColor = vec4(mix(tint, rgb, fragFog.a), alpha);
         #endif
         }
         """;
@@ -142,10 +194,13 @@ internal static class LitShaderSource
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec3 fragDir;
+        uniform vec3 u_fogColor;
+        uniform vec3 u_fogTop;
+        out vec3 fragTint;
         void main()
         {
-            fragDir = vertexPosition;
+            // The gradient per vertex: the dome's rings are close enough that the blend between them is smooth.
+            fragTint = mix(u_fogColor, u_fogTop, smoothstep(-0.25, 0.9, normalize(vertexPosition).y));
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = p.xyww;
         }
@@ -153,14 +208,11 @@ internal static class LitShaderSource
 
     public const string DomeFragment = """
         #version 330
-        in vec3 fragDir;
-        uniform vec3 u_fogColor;
-        uniform vec3 u_fogTop;
+        in vec3 fragTint;
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(fragDir);
-            finalColor = vec4(mix(u_fogColor, u_fogTop, smoothstep(-0.25, 0.9, dir.y)), 1.0);
+            finalColor = vec4(fragTint, 1.0);
         }
         """;
 
@@ -172,6 +224,7 @@ internal static class LitShaderSource
         string defines = "#version 330\n"
             + ((features & LitFeatures.Instanced) != 0 ? "#define INSTANCED\n" : "")
             + ((features & LitFeatures.Lit) != 0 ? "#define LIT\n" : "")
+            + ((features & LitFeatures.Specular) != 0 ? "#define SPECULAR\n" : "")
             + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" + s_causticsTile : "")
             + ((features & LitFeatures.AlphaTest) != 0 ? "#define ALPHA_TEST\n" : "")
             + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
@@ -183,7 +236,7 @@ internal static class LitShaderSource
     public const int LitFeaturesFogShift = 4;
 }
 
-/// <summary>What one variant of the lit program does; the fog mode (0–3) sits in the top two bits.</summary>
+/// <summary>What one variant of the lit program does; the fog mode (0–3) sits in bits 4 and 5.</summary>
 [Flags]
 internal enum LitFeatures
 {
@@ -194,5 +247,7 @@ internal enum LitFeatures
     AlphaTest = 8,
     FogMask = 3 << LitShaderSource.LitFeaturesFogShift,
     Textured = 64,
-    All = 127,
+    /// <summary>A highlight, and with it lighting per pixel; matte surfaces are lit per vertex.</summary>
+    Specular = 128,
+    All = 255,
 }

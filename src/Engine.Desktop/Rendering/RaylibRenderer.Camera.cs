@@ -194,6 +194,10 @@ public sealed partial class RaylibRenderer
         if (s.Lit)
         {
             f |= LitFeatures.Lit;
+            if (s.Highlight)
+            {
+                f |= LitFeatures.Specular;
+            }
             if (s.Caustics && _frame.Caustics.Z > 0.5f)
             {
                 f |= LitFeatures.Caustics;

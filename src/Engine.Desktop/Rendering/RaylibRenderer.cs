@@ -22,14 +22,21 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly DomeProgram _domeProgram;
     private readonly QuadStream _quads;
     private readonly CausticsTexture _caustics = new();
-    private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 24, 12, "fog dome");
+    // Rings 7.5° apart: the dome's gradient is blended between them.
+    private readonly Abyss.Engine.Mesh _dome = Meshes.Sphere(1f, 32, 24, "fog dome");
     private readonly Abyss.Engine.Texture2D _particleTexture = ProceduralTextures.SoftDisc(64);
     private RlMaterial _material;
     private readonly RlShader _defaultShader;
     private Raylib_cs.Texture2D _white;
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
+    private readonly bool _software = GlNative.IsSoftwareRenderer();
     private RenderTexture2D _scaled;
+    private float _loggedScale = 1f;
+    private int _framesSinceLoad;
+
+    // Frames after a scene change by which its programs are compiled and its meshes and textures uploaded.
+    private const int SettledAfter = 30;
 
     /// <summary>Creates the renderer; the window must be open.</summary>
     public RaylibRenderer()
@@ -51,6 +58,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The scale the last frame's 3D view was drawn at (1: the window's own size).</summary>
+    public float RenderScale { get; private set; } = 1f;
+
     /// <summary>Path of the last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
@@ -69,12 +79,18 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.ClearBackground(RlColor.Black);
         }
-        // A lower quality level draws the 3D view into a smaller target and stretches it over the window; the
-        // interface is drawn afterwards at the window's own size, so text stays sharp.
-        float scale = Math.Clamp(host.App.Quality.RenderScale, 0.25f, 1f);
-        int sw = Math.Max(1, (int)(w * scale));
-        int sh = Math.Max(1, (int)(h * scale));
+        // Below full scale the 3D view is drawn into a smaller target and stretched over the window; the interface
+        // is drawn afterwards at the window's own size, so text stays sharp.
+        float scale = host.GetSystem<RenderSettingsState>().EffectiveRenderScale(w, h, _software, host.App.Quality.RenderScale);
+        int sw = Math.Max(1, (int)MathF.Round(w * scale));
+        int sh = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = _cameras.Count > 0 && (sw < w || sh < h) && ScaledTarget(sw, sh);
+        RenderScale = scaled ? (float)sw / w : 1f;
+        if (RenderScale != _loggedScale)
+        {
+            _loggedScale = RenderScale;
+            Log.Info($"The 3D view is drawn at {sw}×{sh} for a {w}×{h} window{(_software ? " (software OpenGL)" : "")}.");
+        }
         if (scaled)
         {
             // The target is bound by hand: raylib's texture mode leaves its idea of the framebuffer's size behind,
@@ -94,13 +110,16 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
-            // are drawn without depth testing. The view is copied, not blended: the 3D pass leaves its alpha as it
-            // happens to be.
+            // are drawn without depth testing.
             Rlgl.DisableDepthTest();
-            Rlgl.DisableColorBlend();
-            // Render targets are stored bottom up: the source height is negative to draw them upright.
-            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
+            if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
+            {
+                // Copied, not blended: the 3D pass leaves its alpha as it happens to be. A render target is stored
+                // bottom up: a negative source height draws it upright.
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+                Rlgl.DrawRenderBatchActive();
+            }
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -121,6 +140,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableDepthTest();
         }
         Raylib.EndDrawing();
+        if (++_framesSinceLoad == SettledAfter)
+        {
+            // Compiling a scene's programs leaves the C heap holding what the compiler freed.
+            NativeHeap.Trim();
+        }
     }
 
     private bool ScaledTarget(int width, int height)
@@ -136,7 +160,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _scaled = Raylib.LoadRenderTexture(width, height);
         if (_scaled.Id == 0)
         {
-            Log.Warning("No render target for the lower render scale; drawing at the window's size.");
+            Log.Warning("No render target for a lower render scale; drawing the 3D view at the window's size.");
             return false;
         }
         Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
@@ -224,6 +248,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         Ui?.ReleaseTextures();
+        NativeHeap.Trim();
+        _framesSinceLoad = 0;
     }
 
     /// <summary>Releases GPU resources.</summary>

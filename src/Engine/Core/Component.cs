@@ -31,6 +31,8 @@ public abstract class Component : EngineObject
     internal bool _started;
     internal bool _enabledCalled;
     internal int _createdFrame;
+    // Not started and switched off: out of the frame's start queue until it is switched on.
+    internal bool _startDormant;
 
     /// <summary>The object this component is on.</summary>
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -68,9 +68,16 @@ public sealed partial class World
             {
                 continue;
             }
-            if (c._createdFrame >= frame || !c.isActiveAndEnabled)
+            if (c._createdFrame >= frame)
             {
                 _pendingStart.Add(c);
+                continue;
+            }
+            if (!c.isActiveAndEnabled)
+            {
+                // A switched-off component (a whole level group waiting to be shown) would otherwise be looked at
+                // every frame; switching it on queues it again.
+                c._startDormant = true;
                 continue;
             }
             c._started = true;

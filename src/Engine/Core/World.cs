@@ -107,6 +107,11 @@ public sealed partial class World
 
     internal void OnComponentEnabled(Component c)
     {
+        if (c._startDormant && !c._started)
+        {
+            c._startDormant = false;
+            _pendingStart.Add(c);
+        }
     }
 
     internal void OnComponentDisabled(Component c)

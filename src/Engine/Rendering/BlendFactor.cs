@@ -42,8 +42,22 @@ public readonly record struct MaterialRenderState(
     bool FadeSpecular,
     float Cutoff,
     bool Caustics,
-    bool Lit)
+    bool Lit,
+    bool Highlight = true)
 {
+    /// <summary>
+    /// The brightest a highlight may peak (its specular colour's strongest channel times <see cref="HighlightScale"/>)
+    /// and still count as matte: below it the highlight is left out, which spares a software rasteriser the
+    /// per-pixel lighting such a faint sheen would cost.
+    /// </summary>
+    public const float MatteBelow = 0.05f;
+
+    /// <summary>How strongly a gloss (0–1) shows its highlight, 0.2 to 1.</summary>
+    public static float HighlightScale(float gloss) => (Math.Clamp(gloss, 0f, 1f) * 0.8f) + 0.2f;
+
+    /// <summary>The highlight's sharpness (its power) for a gloss (0–1), 2 to 2048.</summary>
+    public static float Shininess(float gloss) => MathF.Pow(2f, (Math.Clamp(gloss, 0f, 1f) * 10f) + 1f);
+
     /// <summary>Queues from this one up are transparent: drawn after the opaque ones, back to front.</summary>
     public const int TransparentQueueStart = 2501;
 

@@ -45,7 +45,7 @@ public enum FogMode
     ExponentialSquared = 3,
 }
 
-/// <summary>One host's scene-wide look: ambient light, fog and caustics. Read by the backend every frame.</summary>
+/// <summary>One host's scene-wide look: ambient light, fog, caustics and the scale the 3D view is drawn at. Read by the backend every frame.</summary>
 public sealed class RenderSettingsState : EngineSystem
 {
     /// <summary>Light that reaches every surface from all sides.</summary>
@@ -80,6 +80,55 @@ public sealed class RenderSettingsState : EngineSystem
 
     /// <summary>Size of one caustic cell in metres.</summary>
     public float CausticsScale { get; set; } = 3f;
+
+    /// <summary>The lowest <see cref="RenderScale"/>.</summary>
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>The pixels a software rasteriser draws the 3D view with by default: 960×540.</summary>
+    public const int DefaultSoftwarePixelBudget = 960 * 540;
+
+    private float _renderScale = 1f;
+
+    /// <summary>
+    /// The fraction of the window's width and height the 3D view is drawn at, <see cref="MinRenderScale"/> to 1; the
+    /// picture is stretched over the window and the interface is drawn after it at the window's own size, so text
+    /// stays sharp. 1 draws at full size; a lower graphics level asks for less.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, 1f);
+    }
+
+    /// <summary>
+    /// Where the 3D view is shaded on the processor (software OpenGL), the most pixels it is drawn with: a larger
+    /// window draws its view at a lower scale still, so that a frame costs about the same at any window size. 0 or
+    /// less sets no limit.
+    /// </summary>
+    public int SoftwarePixelBudget { get; set; } = DefaultSoftwarePixelBudget;
+
+    /// <summary>
+    /// True when <see cref="RenderScale"/> was asked for outright (the command line): the graphics level then does not
+    /// lower it.
+    /// </summary>
+    public bool RenderScaleFixed { get; set; }
+
+    /// <summary>
+    /// The scale the 3D view is drawn at in a window of <paramref name="width"/>×<paramref name="height"/> pixels:
+    /// <see cref="RenderScale"/> or the graphics level's <paramref name="qualityScale"/>, whichever is lower (unless
+    /// <see cref="RenderScaleFixed"/>), lowered on a software rasteriser to keep within <see cref="SoftwarePixelBudget"/>.
+    /// Read by the backend every frame.
+    /// </summary>
+    public float EffectiveRenderScale(int width, int height, bool softwareRasteriser, float qualityScale = 1f)
+    {
+        float scale = RenderScaleFixed || float.IsNaN(qualityScale) ? _renderScale : MathF.Min(_renderScale, qualityScale);
+        long pixels = (long)Math.Max(1, width) * Math.Max(1, height);
+        if (softwareRasteriser && SoftwarePixelBudget > 0 && pixels > SoftwarePixelBudget)
+        {
+            scale = MathF.Min(scale, MathF.Sqrt(SoftwarePixelBudget / (float)pixels));
+        }
+        return Math.Clamp(scale, MinRenderScale, 1f);
+    }
 }
 
 /// <summary>The current host's scene-wide look.</summary>
@@ -113,4 +162,7 @@ public static class RenderSettings
 
     /// <summary>Brightness of the caustics.</summary>
     public static float causticsStrength { get => State.CausticsStrength; set => State.CausticsStrength = value; }
+
+    /// <summary>The fraction of the window's size the 3D view is drawn at (see <see cref="RenderSettingsState.RenderScale"/>).</summary>
+    public static float renderScale { get => State.RenderScale; set => State.RenderScale = value; }
 }

@@ -157,7 +157,10 @@ public sealed partial class Material
         FadeSpecular: (int)MathF.Round(GetFloat("_Mode")) == 2,
         Cutoff: GetFloat("_Cutoff"),
         Caustics: _keywords.Contains(CausticsKeyword),
-        Lit: _shader.Lit);
+        Lit: _shader.Lit,
+        Highlight: _shader.Lit && MaxChannel(GetColor("_SpecColor")) * MaterialRenderState.HighlightScale(GetFloat("_Glossiness")) >= MaterialRenderState.MatteBelow);
+
+    private static float MaxChannel(Color c) => MathF.Max(c.r, MathF.Max(c.g, c.b));
 
     private static BlendFactor ToFactor(float value, BlendFactor fallback)
     {

@@ -23,7 +23,8 @@ public static class SeaMeshes
     private static readonly Lazy<Mesh> s_branchCoral = new(BuildBranchCoral);
     private static readonly Lazy<Mesh> s_fanCoral = new(BuildFanCoral);
     private static readonly Lazy<Mesh> s_shaft = new(BuildShaft);
-    private static readonly Lazy<Mesh> s_surface = new(() => Meshes.Plane(1f, 1f, 1, 1, "water surface"));
+    // Fogged per vertex: cells of a few metres keep the bright patch overhead from smearing to the far corners.
+    private static readonly Lazy<Mesh> s_surface = new(() => Meshes.Plane(1f, 1f, 32, 32, "water surface"));
 
     /// <summary>Rock variant <paramref name="index"/> (wrapped), about one unit across.</summary>
     public static Mesh Rock(int index) => s_rocks[((index % RockVariants) + RockVariants) % RockVariants].Value;
@@ -87,6 +88,8 @@ public static class SeaMeshes
     private static Mesh BuildShaft()
     {
         const int planes = 3;
+        // Rows up the shaft: it is fogged per vertex, and it reaches from the floor to the surface tens of metres up.
+        const int rows = 8;
         var b = new MeshBuilder();
         for (int p = 0; p < planes; p++)
         {
@@ -94,13 +97,20 @@ public static class SeaMeshes
             var across = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var normal = new Vector3(-across.Z, 0f, across.X);
             int k = b.VertexCount;
-            b.AddVertex(-across, normal, new Vector2(0f, 0f), Color.white);
-            b.AddVertex(across, normal, new Vector2(1f, 0f), Color.white);
-            b.AddVertex((across * 0.35f) + Vector3.UnitY, normal, new Vector2(1f, 1f), Color.white);
-            b.AddVertex((-across * 0.35f) + Vector3.UnitY, normal, new Vector2(0f, 1f), Color.white);
-            // Both windings, so the plane shows from either side.
-            b.AddQuad(k, k + 1, k + 2, k + 3);
-            b.AddQuad(k, k + 3, k + 2, k + 1);
+            for (int r = 0; r <= rows; r++)
+            {
+                float v = r / (float)rows;
+                float half = 1f - (0.65f * v);
+                b.AddVertex((-across * half) + (Vector3.UnitY * v), normal, new Vector2(0f, v), Color.white);
+                b.AddVertex((across * half) + (Vector3.UnitY * v), normal, new Vector2(1f, v), Color.white);
+            }
+            for (int r = 0; r < rows; r++)
+            {
+                int lo = k + (r * 2), hi = lo + 2;
+                // Both windings, so the plane shows from either side.
+                b.AddQuad(lo, lo + 1, hi + 1, hi);
+                b.AddQuad(lo, hi, hi + 1, lo + 1);
+            }
         }
         return b.ToMesh("light shaft");
     }

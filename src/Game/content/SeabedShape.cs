@@ -1,8 +1,9 @@
 namespace Abyss.Game.Content;
 
 /// <summary>
-/// Gives a level's seabed its mesh when the level is first shown. The gameplay scene carries all fifteen level
-/// groups and plays one; the seabeds of the other fourteen would hold about 8 MB for nothing.
+/// Gives a level's seabed its tiles when the level is first shown: one child per tile, drawn with the seabed's own
+/// material and layer. The gameplay scene carries all fifteen level groups and plays one; the seabeds of the other
+/// fourteen would hold about 8 MB for nothing.
 /// </summary>
 public sealed class SeabedShape : Behaviour
 {
@@ -11,9 +12,24 @@ public sealed class SeabedShape : Behaviour
 
     protected override void Awake()
     {
-        if (layout != null && GetComponent<MeshFilter>() is { } filter)
+        if (layout == null || GetComponent<MeshRenderer>() is not { } own)
         {
-            filter.sharedMesh = SeabedMesh.For(layout);
+            return;
+        }
+        Material? material = own.sharedMaterial;
+        // The tiles draw the ground; the seabed object itself only holds them.
+        own.enabled = false;
+        if (material == null)
+        {
+            return;
+        }
+        IReadOnlyList<Mesh> tiles = SeabedMesh.Tiles(layout);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = new GameObject("Seabed Tile " + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { layer = gameObject.layer };
+            tile.transform.SetParent(transform, false);
+            tile.AddComponent<MeshFilter>().sharedMesh = tiles[i];
+            tile.AddComponent<MeshRenderer>().sharedMaterial = material;
         }
     }
 }

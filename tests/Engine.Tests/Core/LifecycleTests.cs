@@ -60,6 +60,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_on_and_off_many_times_while_waiting_starts_once_when_it_stays_on()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        var probe = new GameObject("inner").AddComponent<Probe>();
+        probe.transform.SetParent(holder.transform);
+        probe.enabled = false;
+        host.StepFrames(2);
+        holder.SetActive(true);
+        for (int i = 0; i < 3; i++)
+        {
+            probe.enabled = true;
+            probe.enabled = false;
+        }
+        host.Step();
+        Assert.DoesNotContain("p.Start", probe.Journal);
+
+        probe.enabled = true;
+        probe.enabled = true;
+        host.StepFrames(2);
+        Assert.Single(probe.Journal, "p.Start");
+        Assert.Equal(2, probe.Journal.Count(j => j == "p.Update"));
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_object_then_equals_null()
     {
         using var host = new HeadlessHost();

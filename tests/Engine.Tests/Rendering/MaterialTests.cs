@@ -129,4 +129,24 @@ public class MaterialTests
         Assert.False(s.ZWrite);
         Assert.Equal(BlendFactor.SrcAlpha, s.SrcBlend);
     }
+
+    [Theory]
+    // The seabed and weathered wood: a sheen too faint to show is left out.
+    [InlineData(0.12f, 0.12f, true, false)]
+    [InlineData(0.1f, 0.1f, true, false)]
+    [InlineData(0.5f, 0f, true, false)]
+    // The default and a creature's look keep their highlight.
+    [InlineData(0.5f, 0.2f, true, true)]
+    [InlineData(0.141f, 0.5f, true, true)]
+    [InlineData(0.22f, 0.22f, true, true)]
+    // Unlit surfaces never have one.
+    [InlineData(1f, 1f, false, false)]
+    public void A_lit_surface_shows_a_highlight_only_when_it_is_bright_enough_to_see(float gloss, float spec, bool lit, bool highlight)
+    {
+        var m = new Material(lit ? Shader.Standard : Shader.Find("Unlit/Color"));
+        m.SetFloat("_Glossiness", gloss);
+        m.SetColor("_SpecColor", new Color(spec, spec, spec * 0.9f));
+
+        Assert.Equal(highlight, m.RenderState.Highlight);
+    }
 }

@@ -40,6 +40,9 @@ public class CommandLineTests
     [InlineData("--seed '1,000' is not a whole number", "--seed", "1,000")]
     [InlineData("--level 'x' is not a whole number", "--level", "x")]
     [InlineData("--log needs a file path", "--log", " ")]
+    [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "0.1")]
+    [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "2")]
+    [InlineData("--render-scale '0,5' is not a fraction: write decimals with a dot", "--render-scale", "0,5")]
     public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
     {
         (int code, _, string err, int opened) = Run(args);
@@ -88,6 +91,8 @@ public class CommandLineTests
     [InlineData("classic-career", "classic", 1)]
     [InlineData("classic-endless", "classic", 2)]
     [InlineData("demo", "demo", 0)]
+    [InlineData("tour", "tour", 1)]
+    [InlineData("tour-ab", "tour-ab", 1)]
     public void Scene_names_and_indices_choose_a_build_list_and_an_index(string text, string list, int index)
     {
         CommandLine.Outcome o = CommandLine.Parse(["--scene", text], TextWriter.Null);
@@ -101,10 +106,11 @@ public class CommandLineTests
     public void Good_arguments_are_all_kept_in_the_launch_options()
     {
         CommandLine.Outcome o = CommandLine.Parse(
-            ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench"],
+            ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench", "--render-scale", "0.5"],
             TextWriter.Null);
 
         LaunchOptions opt = Assert.IsType<LaunchOptions>(o.Options);
+        Assert.Equal(0.5f, opt.RenderScale);
         Assert.True(opt.Headless && opt.Autoplay && opt.Bench);
         Assert.Equal(30, opt.Frames);
         Assert.Equal(0.02f, opt.FixedDeltaTime);

@@ -14,7 +14,7 @@ namespace Abyss.Game.Tests.Golden;
 /// </summary>
 public class GoldenReplayTests
 {
-    private const string Expected = "6E9185CBCE68CB1E";
+    private const string Expected = "288E0A33473120A3";
 
     [Fact]
     public void A_seeded_level_replays_to_the_same_state()

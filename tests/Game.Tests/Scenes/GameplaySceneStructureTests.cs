@@ -94,9 +94,13 @@ public class GameplaySceneStructureTests
             Assert.Equal(Layers.SwimVolume, volume.gameObject.layer);
             Assert.True(g.transform.Find(GameplayScene.PathPointsName)!.childCount >= 4, $"level {i + 1} has too few path points");
             Assert.NotNull(g.transform.Find(GameplayScene.CreaturesName));
-            // The seabeds of levels not shown hold no mesh (memory): the played one has its own.
-            MeshFilter seabed = g.transform.Find("Seabed")!.gameObject.GetComponent<MeshFilter>()!;
-            Assert.Equal(i == 1, seabed.sharedMesh != null);
+            // The seabeds of levels not shown hold no mesh (memory): the played one has its tiles.
+            Transform seabed = g.transform.Find("Seabed")!;
+            Assert.Equal(i == 1 ? SeabedMesh.TilesPerSide * SeabedMesh.TilesPerSide : 0, seabed.childCount);
+            for (int t = 0; t < seabed.childCount; t++)
+            {
+                Assert.NotNull(seabed.GetChild(t).GetComponent<MeshFilter>()!.sharedMesh);
+            }
         }
     }
 

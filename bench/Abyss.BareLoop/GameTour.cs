@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Abyss.BareLoop;
+
+/// <summary>Runs the game's tour of a level in a child process and reads its frame time from the --bench line.</summary>
+internal static class GameTour
+{
+    /// <summary>Frames of a tour run: the game leaves the first 30 out, the rest cover two sweeps and more.</summary>
+    public const int Frames = 540;
+
+    public static (double Wall, double Cpu) FrameMs(string gameDll, int level, int w, int h, IReadOnlyList<string> extra)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "abyss-bare-loop");
+        Directory.CreateDirectory(dir);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[]
+        {
+            gameDll, "--scene", "tour", "--level", level.ToString(CultureInfo.InvariantCulture), "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--fixed-dt", "0.0166667", "--bench", "--window", $"{w}x{h}", "--store", Path.Combine(dir, "tour.db"), "--log", Path.Combine(dir, "tour.log"),
+        })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        foreach (string a in extra)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
+        // Read both streams as they come, so a full pipe never holds the game.
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        string json = output.Split('\n').LastOrDefault(l => l.StartsWith("{\"mode\"", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"The game's tour printed no figures (exit {p.ExitCode}):\n{err.Result}");
+        using JsonDocument doc = JsonDocument.Parse(json);
+        return (doc.RootElement.GetProperty("mean_ms").GetDouble(), doc.RootElement.GetProperty("cpu_ms").GetDouble());
+    }
+}
