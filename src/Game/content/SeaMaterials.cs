@@ -6,7 +6,14 @@ namespace Abyss.Game.Content;
 /// </summary>
 public static class SeaMaterials
 {
-    private static readonly Lazy<Material> s_ground = new(() => Lit(Color.white, "Seabed", 0.12f, caustics: true));
+    private static readonly Lazy<Material> s_ground = new(() =>
+    {
+        Material m = Lit(Color.white, "Seabed", 0.12f, caustics: true);
+        // After the other opaque geometry: most of what stands in the view stands on the seabed, so its hidden
+        // pixels then fail the depth test before they are shaded (textured, caustics) instead of being painted over.
+        m.renderQueue = GroundQueue;
+        return m;
+    });
     private static readonly Lazy<Material> s_rock = new(() => Lit(new Color(0.42f, 0.4f, 0.38f), "Rock", 0.18f, caustics: true));
     private static readonly Lazy<Material> s_darkRock = new(() => Lit(new Color(0.34f, 0.37f, 0.42f), "Dark rock", 0.22f, caustics: true));
     private static readonly Lazy<Material> s_kelp = new(() => Lit(new Color(0.36f, 0.5f, 0.18f), "Kelp", 0.3f, caustics: false));
@@ -27,6 +34,9 @@ public static class SeaMaterials
         new(() => Lit(new Color(0.62f, 0.42f, 0.78f), "Coral violet", 0.3f, caustics: true)),
         new(() => Lit(new Color(0.45f, 0.78f, 0.62f), "Coral green", 0.3f, caustics: true)),
     ];
+
+    /// <summary>The seabed's queue: just after the default opaque one (2000), still far from the transparent ones.</summary>
+    public const int GroundQueue = 2001;
 
     /// <summary>The seabed: white, so the ground's vertex colours show.</summary>
     public static Material Ground => s_ground.Value;
