@@ -10,7 +10,10 @@ internal static class GameTour
     /// <summary>Frames of a tour run: the game leaves the first 30 out, the rest cover two sweeps and more.</summary>
     public const int Frames = 540;
 
-    public static (double Wall, double Cpu) FrameMs(string gameDll, int level, int w, int h, IReadOnlyList<string> extra)
+    /// <summary>What one tour run reports: frame time, processor time, update time (ms), bytes allocated per frame and peak working set (MB).</summary>
+    public readonly record struct Figures(double Wall, double Cpu, double Update, double AllocPerFrame, double PeakMb);
+
+    public static Figures FrameMs(string gameDll, int level, int w, int h, IReadOnlyList<string> extra)
     {
         string dir = Path.Combine(Path.GetTempPath(), "abyss-bare-loop");
         Directory.CreateDirectory(dir);
@@ -35,6 +38,8 @@ internal static class GameTour
         string json = output.Split('\n').LastOrDefault(l => l.StartsWith("{\"mode\"", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The game's tour printed no figures (exit {p.ExitCode}):\n{err.Result}");
         using JsonDocument doc = JsonDocument.Parse(json);
-        return (doc.RootElement.GetProperty("mean_ms").GetDouble(), doc.RootElement.GetProperty("cpu_ms").GetDouble());
+        JsonElement j = doc.RootElement;
+        return new Figures(j.GetProperty("mean_ms").GetDouble(), j.GetProperty("cpu_ms").GetDouble(), j.GetProperty("update_ms").GetDouble(),
+            j.GetProperty("alloc_bytes_per_frame").GetDouble(), j.GetProperty("peak_working_set_mb").GetDouble());
     }
 }

@@ -18,7 +18,7 @@ namespace Abyss.BareLoop;
 ///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
 /// </code>
 /// Prints one JSON line per level and configuration (median of the rounds' means), the game's frame time and its
-/// ratio to the bare loop, then a table.
+/// ratio to the bare loop (with the tour's update time, bytes per frame and the highest peak working set), then a table.
 /// </summary>
 public static class Program
 {
@@ -118,6 +118,10 @@ public static class Program
         int slots = configs.Length + variants.Length;
         var wall = new double[levels.Length, slots, rounds];
         var cpu = new double[levels.Length, slots, rounds];
+        // The game's own figures of each tour run besides its frame time: update, bytes per frame, peak working set.
+        var update = new double[levels.Length, slots, rounds];
+        var alloc = new double[levels.Length, slots, rounds];
+        var peak = new double[levels.Length, slots, rounds];
         CultureInfo inv = CultureInfo.InvariantCulture;
         using (var loop = new BareLoop(w, h))
         {
@@ -146,19 +150,21 @@ public static class Program
                     for (int v = 0; v < variants.Length; v++)
                     {
                         int slot = configs.Length + v;
-                        (wall[l, slot, r], cpu[l, slot, r]) = GameTour.FrameMs(game!, levels[l], w, h, variants[v].Args);
+                        GameTour.Figures g = GameTour.FrameMs(game!, levels[l], w, h, variants[v].Args);
+                        (wall[l, slot, r], cpu[l, slot, r], update[l, slot, r], alloc[l, slot, r], peak[l, slot, r]) = (g.Wall, g.Cpu, g.Update, g.AllocPerFrame, g.PeakMb);
                         line.Add(string.Create(inv, $"{variants[v].Name} {wall[l, slot, r]:0.00} ms ({cpu[l, slot, r]:0.0} cpu)"));
                     }
                     Console.Error.WriteLine(string.Join(", ", line) + $"; load {Load()}");
                 }
             }
         }
-        Report(scenes, w, h, configs, variants, wall, cpu);
+        Report(scenes, w, h, configs, variants, wall, cpu, (update, alloc, peak));
     }
 
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
-    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, GameVariant[] variants, double[,,] wall, double[,,] cpu)
+    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, GameVariant[] variants, double[,,] wall, double[,,] cpu,
+        (double[,,] Update, double[,,] Alloc, double[,,] Peak) tour)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
         int rounds = wall.GetLength(2);
@@ -174,9 +180,13 @@ public static class Program
                 int slot = configs.Length + v;
                 (double game, double gameMin) = Stats(wall, l, slot, rounds);
                 (double gameCpu, _) = Stats(cpu, l, slot, rounds);
+                (double update, _) = Stats(tour.Update, l, slot, rounds);
+                (double alloc, _) = Stats(tour.Alloc, l, slot, rounds);
+                double peak = Max(tour.Peak, l, slot, rounds);
                 Console.WriteLine(string.Create(inv,
                     $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"variant\":\"{variants[v].Name}\",\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"game_ms_min\":{gameMin:0.###},\"bare_ms_min\":{bareMin:0.###},\"ratio_min\":{gameMin / bareMin:0.###}," +
-                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"rounds\":{rounds}}}"));
+                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"game_update_ms\":{update:0.###},\"game_alloc_bytes_per_frame\":{alloc:0.#}," +
+                    $"\"game_peak_working_set_mb\":{peak:0.#},\"rounds\":{rounds}}}"));
                 row.Add(string.Create(inv, $"{variants[v].Name} {game,6:0.00} ms ({game / bare:0.00}×; min {gameMin / bareMin:0.00}×; cpu {gameCpu / bareCpu:0.00}×)"));
             }
             for (int c = 0; c < configs.Length; c++)
@@ -194,6 +204,16 @@ public static class Program
             table.Add(string.Join(", ", row));
         }
         Console.Error.WriteLine(string.Join(Environment.NewLine, table));
+    }
+
+    private static double Max(double[,,] v, int l, int c, int rounds)
+    {
+        double m = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            m = Math.Max(m, v[l, c, r]);
+        }
+        return m;
     }
 
     /// <summary>The median and the least of the rounds: the least is what the machine does when others leave it alone.</summary>
