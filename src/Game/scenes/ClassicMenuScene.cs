@@ -51,7 +51,7 @@ public static partial class ClassicMenuScene
         menu.lessCashMessage = LessCashMessage;
         AddWeapons(menu, camera);
 
-        Canvas canvas = UiFactory.CreateCanvas("Classic Menu", sortingOrder: 10);
+        Canvas canvas = PanelCanvas("Classic Menu", sortingOrder: 10);
         AddTitle(canvas);
         AddMainMenu(menu, canvas);
         AddModeSelection(menu, canvas);
@@ -209,11 +209,14 @@ public static partial class ClassicMenuScene
             buttons[i] = b;
             if (i > 0)
             {
-                // The lock covers the button and takes its clicks.
-                Image lockCover = UiFactory.CreatePanel(b, "Lock", Vector2.Zero, new Color(0.02f, 0.05f, 0.08f, 0.82f), UiTheme.ControlRadius);
+                // The lock covers the button and takes its clicks; the number shows dimmed through it, and the lock's
+                // mark and caption take the goal's place.
+                Image lockCover = UiFactory.CreatePanel(b, "Lock", Vector2.Zero, new Color(0.02f, 0.05f, 0.08f, 0.7f), UiTheme.ControlRadius);
                 lockCover.rectTransform.Stretch();
-                Icon(lockCover, "Icon", GameSprites.Close, UiTheme.TextDim, s_centre, new Vector2(0f, 8f), 40f);
-                Label(lockCover, "Caption", "LOCKED", 14, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 20f), color: UiTheme.TextDim);
+                Icon(lockCover, "Icon", UiSprites.Lock, UiTheme.TextDim, new Vector2(0.5f, 0f), new Vector2(-36f, 21f), 18f);
+                Label(lockCover, "Caption", "LOCKED", 14, new Vector2(0.5f, 0f), new Vector2(10f, 21f), new Vector2(80f, 22f), color: UiTheme.TextDim);
+                ShowWhileAny swap = b.gameObject.AddComponent<ShowWhileAny>();
+                (swap.target, swap.watched, swap.hides) = (goal.gameObject, [lockCover.gameObject], true);
                 locks[i - 1] = lockCover.gameObject;
             }
         }

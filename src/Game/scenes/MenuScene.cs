@@ -73,7 +73,7 @@ public static partial class MenuScene
 
         GameObject shopCamera = AddShop3D(menu, layout);
 
-        Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        Canvas canvas = GameplayScene.PanelCanvas("Menu", sortingOrder: 10);
         canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
         AddHeader(menu, canvas);
         // A player who has coins or progress from before (an older build, the classic mode) is not new.
