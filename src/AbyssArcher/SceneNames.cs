@@ -32,6 +32,7 @@ internal static class SceneNames
         (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.StillNoFish), () => SeaLifeMoments.List(SeaLifeMoments.Moment.StillNoFish), BuildLists.GameplayScene),
         ("tour", () => LevelTour.List(withPhases: false), BuildLists.GameplayScene),
         ("tour-ab", () => LevelTour.List(withPhases: true), BuildLists.GameplayScene),
+        ("classic-wound", ClassicMoments.Wound, ClassicBuild.CareerScene),
         .. PanelMoments.Names.Select(n => (n, (Func<BuildList>)(() => PanelMoments.List(n)), 0)),
     ];
 
