@@ -20,7 +20,11 @@ internal static class PanelMoments
         ("panel-quit", false, () => MenuManager.Instance?.Quit()),
         ("panel-classic-modes", true, () => Gamemanager.Instance?.Play()),
         ("panel-classic-career", true, () => Gamemanager.Instance?.Career()),
-        ("panel-classic-weapons", true, () => Gamemanager.Instance?.Endless()),
+        ("panel-classic-weapons", true, () =>
+        {
+            Gamemanager.Instance?.Play();
+            Gamemanager.Instance?.Endless();
+        }),
         ("panel-classic-settings", true, () => Gamemanager.Instance?.sett()),
     ];
 

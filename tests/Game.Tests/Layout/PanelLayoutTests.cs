@@ -50,7 +50,11 @@ public class PanelLayoutTests
         ["classic main menu"] = (Stage.ClassicMenu, () => Classic.MainMenu!),
         ["classic modes"] = (Stage.ClassicMenu, () => Open(Classic.Play, Classic.ModeSelection)),
         ["classic career list"] = (Stage.ClassicMenu, () => Open(Classic.Career, Classic.LevelSelection)),
-        ["classic weapons"] = (Stage.ClassicMenu, () => Open(Classic.Endless, Classic.GunSelection)),
+        ["classic weapons"] = (Stage.ClassicMenu, () =>
+        {
+            Classic.Play();
+            return Open(Classic.Endless, Classic.GunSelection);
+        }),
         ["classic settings"] = (Stage.ClassicMenu, () => Open(Classic.sett, Classic.settingsPanel)),
         ["classic quit"] = (Stage.ClassicMenu, () => Open(Classic.Exit, Classic.quitDialog)),
         ["classic opening"] = (Stage.ClassicCareer, () => ClassicGame.CutScenePanel!),
