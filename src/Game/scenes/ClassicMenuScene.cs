@@ -38,15 +38,7 @@ public static partial class ClassicMenuScene
 
         var menuObject = new GameObject("Gamemanager");
         Gamemanager menu = menuObject.AddComponent<Gamemanager>();
-        AudioSource music = menuObject.AddComponent<AudioSource>();
-        music.clip = Sounds.MenuMusic;
-        music.loop = true;
-        music.volume = 0.5f;
-        music.playOnAwake = true;
-        menu.musicSource = music;
-        AudioSource buttons = menuObject.AddComponent<AudioSource>();
-        buttons.playOnAwake = false;
-        menu.buttonsource = buttons;
+        (menu.musicSource, menu.buttonsource) = AddMusicAndButtons(menuObject, musicVolume: 0.5f, musicAtOnce: true);
         menu.ButtonPress = Sounds.UiClick;
         menu.lessCashMessage = LessCashMessage;
         AddWeapons(menu, camera);
@@ -65,14 +57,21 @@ public static partial class ClassicMenuScene
         return new Parts { Menu = menu, LevelButtons = levels, Parade = parade };
     }
 
-    /// <summary>The sun over a classic arena: high and warm.</summary>
-    internal static void AddSun()
+    /// <summary>The classic scenes' looping music and the source their buttons click on, added to one object.</summary>
+    internal static (AudioSource Music, AudioSource Buttons) AddMusicAndButtons(GameObject on, float musicVolume, bool musicAtOnce)
     {
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.25f, -1f, -0.3f)), Vector3.UnitZ);
+        AudioSource music = on.AddComponent<AudioSource>();
+        music.clip = Sounds.MenuMusic;
+        music.loop = true;
+        music.volume = musicVolume;
+        music.playOnAwake = musicAtOnce;
+        AudioSource buttons = on.AddComponent<AudioSource>();
+        buttons.playOnAwake = false;
+        return (music, buttons);
     }
+
+    /// <summary>The sun over a classic arena: high and warm.</summary>
+    internal static void AddSun() => GameplayScene.AddSun(new Vector3(0.25f, -1f, -0.3f));
 
     private static Camera AddCamera(ClassicArenas.Parts arena)
     {
