@@ -133,6 +133,8 @@ public static partial class MenuScene
         ScrollbarIncrementer up = right.gameObject.AddComponent<ScrollbarIncrementer>();
         (down.Target, down.TheOtherButton, down.Btn1, down.Btn2) = (bar, right, abyss.gameObject, shallows.gameObject);
         (up.Target, up.TheOtherButton, up.Btn1, up.Btn2) = (bar, left, abyss.gameObject, shallows.gameObject);
+        // A press moves the map by one tile, so the view stops on whole tiles.
+        down.Step = up.Step = TileStep / hidden;
         left.onClick.AddListener(easing.StopMove);
         left.onClick.AddListener(down.Decrement);
         right.onClick.AddListener(easing.StopMove);

@@ -18,6 +18,8 @@ public class PanelLayoutTests
     {
         FirstRun,
         Menu,
+        // Level 6 reached: the map eases to bring level 7 to the middle of its view.
+        MenuAtLevelSix,
         ClassicMenu,
         ClassicCareer,
     }
@@ -28,6 +30,15 @@ public class PanelLayoutTests
         ["claim"] = (Stage.FirstRun, () => Hunting.claimPanel!),
         ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!),
         ["level map"] = (Stage.Menu, () => Open(Hunting.SelectLevel, Hunting.levelSelectionPanel)),
+        ["level map, two tiles on"] = (Stage.Menu, () =>
+        {
+            GameObject root = Open(Hunting.SelectLevel, Hunting.levelSelectionPanel);
+            Button right = root.GetComponentsInChildren<Button>().Single(b => b.name == "Map Right");
+            right.onClick.Invoke();
+            right.onClick.Invoke();
+            return root;
+        }),
+        ["level map at level six"] = (Stage.MenuAtLevelSix, () => Open(Hunting.SelectLevel, Hunting.levelSelectionPanel)),
         ["level list"] = (Stage.Menu, () =>
         {
             GameObject root = Open(Hunting.SelectLevel, Hunting.levelSelectionPanel);
@@ -95,6 +106,10 @@ public class PanelLayoutTests
         {
             host.Store.SetInt(PrefKeys.ClaimSeen, 1);
         }
+        if (stage == Stage.MenuAtLevelSix)
+        {
+            host.Store.SetInt(PrefKeys.LockLevel, 6);
+        }
         PlayerSettings.Apply();
         if (stage == Stage.ClassicCareer)
         {
@@ -104,7 +119,8 @@ public class PanelLayoutTests
             stage == Stage.ClassicCareer ? ClassicBuild.CareerScene : 0);
         host.StepFrames(2, 1f / 60f);
         GameObject root = open();
-        host.StepFrames(2, 1f / 60f);
+        // Long enough for the map's easing to come to rest.
+        host.StepFrames(stage == Stage.MenuAtLevelSix ? 300 : 2, 1f / 60f);
 
         List<string> faults = Faults(recorder.DrawList, root, width, height);
         Assert.True(faults.Count == 0, $"{panel} at {width}×{height}:\n{string.Join("\n", faults)}");
@@ -183,6 +199,11 @@ public class PanelLayoutTests
             else if (c.Source.GetComponent<Selectable>() is { isActiveAndEnabled: true } s && s.targetGraphic == c.Source)
             {
                 pieces.Add(new Piece(Part.Control, c.Source, r));
+                // A control half inside a scroll view at rest is one the player must scroll for to read.
+                if (c.Clipped && (r.Width < c.Rect.Width - slack || r.Height < c.Rect.Height - slack))
+                {
+                    faults.Add($"cut by the edge of its view: control '{Path(c.Source.transform)}' at {c.Rect}, seen {r}");
+                }
             }
             else if (c.Source is Image { preserveAspect: true, raycastTarget: false })
             {
