@@ -65,6 +65,8 @@ public static partial class ClassicMenuScene
         music.loop = true;
         music.volume = musicVolume;
         music.playOnAwake = musicAtOnce;
+        // Music, as in the hunting menu: the effects volume of the settings does not reach it.
+        music.outputGroup = AudioGroup.Music;
         AudioSource buttons = on.AddComponent<AudioSource>();
         buttons.playOnAwake = false;
         return (music, buttons);
