@@ -209,7 +209,8 @@ internal sealed partial class LevelBot
         {
             // The endless hunt has no clear: it is over when the oxygen runs out or a creature bites.
             r.Outcome = "over";
-            r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite" : _screen.Shows("OUT OF OXYGEN") ? "time" : "";
+            r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite" : _screen.Shows("OUT OF OXYGEN") ? "time"
+                : _screen.Shows("OUT OF ARROWS") ? "arrows" : "";
         }
         else if (_screen.Shows("LEVEL FAILED"))
         {
