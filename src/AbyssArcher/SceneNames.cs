@@ -32,6 +32,8 @@ internal static class SceneNames
         (SeaLifeMoments.NameOf(SeaLifeMoments.Moment.StillNoFish), () => SeaLifeMoments.List(SeaLifeMoments.Moment.StillNoFish), BuildLists.GameplayScene),
         ("tour", () => LevelTour.List(withPhases: false), BuildLists.GameplayScene),
         ("tour-ab", () => LevelTour.List(withPhases: true), BuildLists.GameplayScene),
+        ("classic-wound", ClassicMoments.Wound, ClassicBuild.CareerScene),
+        .. PanelMoments.Names.Select(n => (n, (Func<BuildList>)(() => PanelMoments.List(n)), 0)),
     ];
 
     public static string Known => string.Join(", ", s_scenes.Select(s => s.Name)) + ", 0 (menu), 1 (gameplay)";

@@ -209,13 +209,15 @@ internal sealed partial class LevelBot
         {
             // The endless hunt has no clear: it is over when the oxygen runs out or a creature bites.
             r.Outcome = "over";
-            r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite" : _screen.Shows("OUT OF OXYGEN") ? "time" : "";
+            r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite" : _screen.Shows("OUT OF OXYGEN") ? "time"
+                : _screen.Shows("OUT OF ARROWS") ? "arrows" : "";
         }
         else if (_screen.Shows("LEVEL FAILED"))
         {
             r.Outcome = "failed";
             r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite"
                 : _screen.Shows("OUT OF OXYGEN") ? "time"
+                : _screen.Shows("IT GOT AWAY") ? "escaped"
                 : _screen.Shows("GAME OVER") ? "video-not-finished"
                 : _screen.Shows("OUT OF ARROWS") ? (l.ContinueOffered ? "declined-continue" : "arrows")
                 : "unknown";

@@ -59,24 +59,12 @@ internal sealed class MomentDirector : Behaviour
             return;
         }
         _frame++;
-        if (_frame == 2)
+        if (_frame <= 3)
         {
-            game.SkipCharacterCutscene();
-            return;
-        }
-        if (_frame == 3)
-        {
-            game.SkipLevelCutscene();
-            if (game.player?.GetComponent<PlayerMovement>() is { } movement)
+            if (IntoPlay(game, _frame))
             {
-                // The director places the body itself.
-                movement.enabled = false;
-            }
-            _subject = Nearest(game);
-            // Only the subject acts: no other creature is drawn in by the player standing so close.
-            foreach (FishAi f in FindObjectsOfType<FishAi>())
-            {
-                f.aiSettings = f.aiSettings with { attackDistance = 0f };
+                _subject = Nearest(game);
+                HoldBackAll();
             }
             return;
         }
@@ -143,6 +131,37 @@ internal sealed class MomentDirector : Behaviour
     }
 
     /// <summary>The live creature nearest the player, or null.</summary>
+    /// <summary>
+    /// Takes a staged level into play on a director's frames: the second skips the intro, the third the briefing
+    /// and stops the player's own movement (the director places the body itself). True on the third.
+    /// </summary>
+    internal static bool IntoPlay(Game_Manager game, int frame)
+    {
+        if (frame == 2)
+        {
+            game.SkipCharacterCutscene();
+        }
+        else if (frame == 3)
+        {
+            game.SkipLevelCutscene();
+            if (game.player?.GetComponent<PlayerMovement>() is { } movement)
+            {
+                movement.enabled = false;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Only a staged subject acts: no other creature is drawn in by the player standing so close.</summary>
+    internal static void HoldBackAll()
+    {
+        foreach (FishAi f in FindObjectsOfType<FishAi>())
+        {
+            f.aiSettings = f.aiSettings with { attackDistance = 0f };
+        }
+    }
+
     internal static FishAi? Nearest(Game_Manager game)
     {
         FishAi? best = null;

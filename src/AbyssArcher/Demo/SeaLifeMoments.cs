@@ -1,5 +1,4 @@
 using Abyss.Game.Creatures;
-using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
@@ -56,15 +55,12 @@ internal sealed class SeaLifeDirector : Behaviour
             return;
         }
         _frame++;
-        if (_frame == 2)
+        if (_frame <= 3)
         {
-            game.SkipCharacterCutscene();
-            return;
-        }
-        if (_frame == 3)
-        {
-            game.SkipLevelCutscene();
-            Begin(game);
+            if (MomentDirector.IntoPlay(game, _frame))
+            {
+                Begin(game);
+            }
             return;
         }
         if (_frame < 3 || game.player == null)
@@ -77,14 +73,7 @@ internal sealed class SeaLifeDirector : Behaviour
 
     private void Begin(Game_Manager game)
     {
-        if (game.player?.GetComponent<PlayerMovement>() is { } movement)
-        {
-            movement.enabled = false;
-        }
-        foreach (FishAi f in FindObjectsOfType<FishAi>())
-        {
-            f.aiSettings = f.aiSettings with { attackDistance = 0f };
-        }
+        MomentDirector.HoldBackAll();
         if (moment != SeaLifeMoments.Moment.Spotlight)
         {
             foreach (AnimalMessage spot in FindObjectsOfType<AnimalMessage>(includeInactive: true))

@@ -47,20 +47,13 @@ internal sealed class ShotDirector : Behaviour
             return;
         }
         _frame++;
-        if (_frame == 2)
+        if (_frame <= 3)
         {
-            game.SkipCharacterCutscene();
-            return;
-        }
-        if (_frame == 3)
-        {
-            game.SkipLevelCutscene();
-            if (game.player?.GetComponent<PlayerMovement>() is { } movement)
+            if (MomentDirector.IntoPlay(game, _frame))
             {
-                movement.enabled = false;
+                _subject = MomentDirector.Nearest(game);
+                _aimFrom = _frame;
             }
-            _subject = MomentDirector.Nearest(game);
-            _aimFrom = _frame;
             return;
         }
         if (_frame < 3 || game.player == null)

@@ -19,7 +19,6 @@ public sealed class DesktopInput : IInputSource
 
     private const float DeadZone = 0.15f;
 
-    private bool _wasLocked;
     private readonly bool[] _sampledBefore = new bool[(int)KeyCode.JoystickButton15 + 1];
 
     /// <summary>True when keys, mouse buttons and the wheel come from the window's events (else from its state once a frame).</summary>
@@ -111,14 +110,7 @@ public sealed class DesktopInput : IInputSource
         state.PointerPosition = Raylib.GetMousePosition();
         Vector2 delta = Raylib.GetMouseDelta();
         state.PointerDelta = delta;
-        // The first delta after capturing jumps by the distance to the window centre; drop it.
-        bool locked = state.CursorLocked;
-        if (locked && _wasLocked && delta != Vector2.Zero)
-        {
-            state.AddAxis(InputNames.MouseX, delta.X * MouseSensitivity);
-            state.AddAxis(InputNames.MouseY, -delta.Y * MouseSensitivity);
-        }
-        _wasLocked = locked;
+        state.AddPointerLook(delta, MouseSensitivity);
     }
 
     private static void ReadGamepad(InputState state, int pad)

@@ -21,7 +21,8 @@ internal enum WindowEventKind : byte
 /// <summary>
 /// Puts our own key, mouse-button and wheel callbacks in front of raylib's, so every event reaches the game even when
 /// a press and its release fall between two frames (raylib keeps only the state after its last poll, so such a
-/// click never shows there). raylib's callbacks still run after ours, so its own queries keep working. Where the
+/// click never shows there). raylib's callbacks still run after ours, so its own queries keep working (all but F12's,
+/// which raylib would take for its own screenshot into the working folder). Where the
 /// window library's functions cannot be found the hook stays off and input falls back to raylib's state.
 /// </summary>
 internal static unsafe class WindowEventHook
@@ -138,7 +139,12 @@ internal static unsafe class WindowEventHook
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         Post(new WindowEvent(WindowEventKind.Key, key, action, 0f));
-        s_nextKey(window, key, scancode, action, mods);
+        // raylib would answer F12 with a screenshot of its own in the working folder; the game takes its own
+        // screenshot on F12 (into the pictures folder), so raylib never hears of the key.
+        if (key != (int)KeyboardKey.F12)
+        {
+            s_nextKey(window, key, scancode, action, mods);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

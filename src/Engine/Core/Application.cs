@@ -202,6 +202,10 @@ public sealed class ApplicationState
             return;
         }
         IsFocused = focused;
+        if (focused)
+        {
+            _host.Input.PointerRecentred();
+        }
         FocusChanged?.Invoke(focused);
         _host.World.Broadcast(c => c.OnApplicationFocus(focused));
     }

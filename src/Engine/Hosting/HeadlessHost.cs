@@ -88,6 +88,17 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Sets an axis for the next frame only (look deltas).</summary>
     public void AxisOnce(string name, float value) => _axesOnce[name] = value;
 
+    /// <summary>
+    /// Moves the mouse by this many window pixels before the next frame, as the desktop's mouse does: look while the
+    /// cursor is locked (<see cref="InputState.AddPointerLook"/>), <see cref="PointerLookScale"/> axis units a pixel.
+    /// </summary>
+    public void MoveMouse(Vector2 pixels) => _mouseMove += pixels;
+
+    /// <summary>Look axis units per pixel of <see cref="MoveMouse"/>.</summary>
+    public float PointerLookScale { get; set; } = 0.1f;
+
+    private Vector2 _mouseMove;
+
     /// <summary>Holds a button until released.</summary>
     public void HoldButton(string name) => _buttons.Add(name);
 
@@ -145,6 +156,7 @@ public sealed class ScriptedInput : IInputSource
         _events.Clear();
         _axes.Clear();
         _axesOnce.Clear();
+        _mouseMove = Vector2.Zero;
         _buttons.Clear();
         _buttonsOnce.Clear();
         _keys.Clear();
@@ -155,6 +167,12 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState state)
     {
         state.PointerPosition = Pointer;
+        if (_mouseMove != Vector2.Zero)
+        {
+            state.PointerDelta += _mouseMove;
+            state.AddPointerLook(_mouseMove, PointerLookScale);
+            _mouseMove = Vector2.Zero;
+        }
         foreach (KeyValuePair<string, float> a in _axes)
         {
             state.AddAxis(a.Key, a.Value);

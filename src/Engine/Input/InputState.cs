@@ -55,6 +55,33 @@ public sealed class InputState
     /// <summary>True when the desktop mouse look is captured (cursor hidden and locked).</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>
+    /// Frames after the cursor is locked or the window gets focus back in which the mouse's movement is not look:
+    /// the pointer is put in the window's centre then, and that jump (reported on the frame of the change or the
+    /// next, as the window's events fall) is not the player's.
+    /// </summary>
+    public const int PointerSettleFrames = 2;
+
+    private bool _lockedLastFrame;
+    private int _pointerSettling;
+
+    /// <summary>
+    /// Turns the mouse's movement this frame (window pixels, y down) into the look axes, <paramref name="scale"/> axis
+    /// units a pixel; nothing while the cursor is free or while the pointer settles after a lock or a focus return.
+    /// </summary>
+    public void AddPointerLook(Vector2 pixels, float scale)
+    {
+        if (!CursorLocked || _pointerSettling > 0 || pixels == Vector2.Zero)
+        {
+            return;
+        }
+        AddAxis(InputNames.MouseX, pixels.X * scale);
+        AddAxis(InputNames.MouseY, -pixels.Y * scale);
+    }
+
+    /// <summary>The window got focus back: a locked pointer is put in the centre again, so its next jump is no look.</summary>
+    internal void PointerRecentred() => _pointerSettling = PointerSettleFrames;
+
     /// <summary>Which keys and gamepad buttons drive the virtual buttons and move axes; applied after the sources poll.</summary>
     public InputBindings Bindings { get; } = new();
 
@@ -110,9 +137,18 @@ public sealed class InputState
         Array.Clear(_axes);
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
+        if (CursorLocked && !_lockedLastFrame)
+        {
+            _pointerSettling = PointerSettleFrames;
+        }
+        _lockedLastFrame = CursorLocked;
         for (int i = 0; i < _sources.Count; i++)
         {
             _sources[i].Poll(this);
+        }
+        if (_pointerSettling > 0)
+        {
+            _pointerSettling--;
         }
         Bindings.Feed(this);
     }

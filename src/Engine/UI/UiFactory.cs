@@ -7,14 +7,19 @@ namespace Abyss.Engine;
 /// </summary>
 public static class UiFactory
 {
-    /// <summary>A screen canvas scaled from a reference resolution (1280×720 by default, matching width and height equally).</summary>
-    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f)
+    /// <summary>
+    /// A screen canvas scaled from a reference resolution (1280×720 by default, matching width and height equally;
+    /// <see cref="ScreenMatchMode.Expand"/> keeps the whole reference area in view on a window of any shape).
+    /// </summary>
+    public static Canvas CreateCanvas(string name, int sortingOrder = 0, Vector2? referenceResolution = null, float matchWidthOrHeight = 0.5f,
+        ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.referenceResolution = referenceResolution ?? new Vector2(1280f, 720f);
         scaler.matchWidthOrHeight = matchWidthOrHeight;
+        scaler.screenMatchMode = screenMatchMode;
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         return canvas;

@@ -147,14 +147,7 @@ public partial class GoogleAdMobController
             ShowLoadingAdCanvas(false);
             if (appOpen)
             {
-                if (showingMenuBanner)
-                {
-                    Show_AdaptiveBanner_Menu();
-                }
-                if (showingGamePlayBanner)
-                {
-                    ShowBanner_GamePlay();
-                }
+                BannersBack();
             }
         };
         ad.OnImpression += () => PrintStatus(texts.Impression);
@@ -163,8 +156,25 @@ public partial class GoogleAdMobController
         {
             PrintStatus(texts.FailedToShow + error.GetMessage());
             ShowLoadingAdCanvas(false);
+            if (appOpen)
+            {
+                BannersBack();
+            }
         };
         ad.OnPaid += value => PrintStatus(Paid(texts.Paid, value));
+    }
+
+    // The banners the game asked for, back after the app-open advertisement that moved them aside.
+    private void BannersBack()
+    {
+        if (showingMenuBanner)
+        {
+            Show_AdaptiveBanner_Menu();
+        }
+        if (showingGamePlayBanner)
+        {
+            ShowBanner_GamePlay();
+        }
     }
 
     // Shows
@@ -176,8 +186,8 @@ public partial class GoogleAdMobController
             Invoke(nameof(RequestAndLoadInterstitialAd), RetryDelay);
             return;
         }
-        interstitialAd.Show();
         Shown();
+        interstitialAd.Show();
     }
 
     public void ShowInterstitialAd_P()
@@ -188,8 +198,8 @@ public partial class GoogleAdMobController
             Invoke(nameof(RequestAndLoadInterstitialAd_P), RetryDelay);
             return;
         }
-        interstitialAd_P.Show();
         Shown();
+        interstitialAd_P.Show();
     }
 
     public void ShowRewardedAd()
@@ -199,8 +209,8 @@ public partial class GoogleAdMobController
             Invoke(nameof(RequestAndLoadRewardedAd), RetryDelay);
             return;
         }
-        rewardedAd.Show(reward => Rewarded(reward, s_rewarded, RequestAndLoadRewardedAd));
         Shown();
+        rewardedAd.Show(reward => Rewarded(reward, s_rewarded, RequestAndLoadRewardedAd));
     }
 
     public void ShowRewardedInterstitialAd()
@@ -210,8 +220,8 @@ public partial class GoogleAdMobController
             Invoke(nameof(RequestAndLoadRewardedInterstitialAd), RetryDelay);
             return;
         }
-        rewardedInterstitialAd.Show(reward => Rewarded(reward, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd));
         Shown();
+        rewardedInterstitialAd.Show(reward => Rewarded(reward, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd));
     }
 
     public void ShowAppOpenAd()
@@ -221,13 +231,15 @@ public partial class GoogleAdMobController
             Invoke(nameof(RequestAndLoadAppOpenAd), RetryDelay);
             return;
         }
-        appOpenAd!.Show();
         Shown();
         // The banner views step aside; their flags keep what the game asked for.
         bannerView?.Hide();
         Adaptive_BannerView?.Hide();
+        appOpenAd!.Show();
     }
 
+    // Before the show: a show that fails at once (inside an ad event) reports its failure from within it, and that
+    // report must find the loading cover up to take it down.
     private void Shown()
     {
         ShowLoadingAdCanvas(true);

@@ -15,6 +15,9 @@ public sealed class ShowCrossPromInt : Behaviour
     /// <summary>The live starter.</summary>
     public static ShowCrossPromInt? Instance => HostSingleton<ShowCrossPromInt>.Instance;
 
+    /// <summary>The least width and height, in canvas units, the full-screen card is laid out in.</summary>
+    public static readonly Vector2 MinimumLayout = new(800f, 600f);
+
     public CanvasScaler? _canasScale;
     public Vector2 _cScale;
     public GameObject? FullSizeAd;
@@ -27,7 +30,10 @@ public sealed class ShowCrossPromInt : Behaviour
         {
             return;
         }
-        _cScale = new Vector2(Screen.width, Screen.height);
+        // The card is laid out in window pixels, but never on less than 800×600 of them: a smaller window shows the
+        // same card scaled down rather than its parts piled on each other.
+        float grow = MathF.Max(1f, MathF.Max(MinimumLayout.X / MathF.Max(1f, Screen.width), MinimumLayout.Y / MathF.Max(1f, Screen.height)));
+        _cScale = new Vector2(Screen.width * grow, Screen.height * grow);
         if (_canasScale != null)
         {
             _canasScale.referenceResolution = _cScale;

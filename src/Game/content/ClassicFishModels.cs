@@ -81,6 +81,8 @@ public static class ClassicFishModels
         GameObject blood = BloodCloud(root.transform);
         CharacterBlood wound = root.AddComponent<CharacterBlood>();
         wound.mat = [skin];
+        // The fish's colours are in its mesh, bright reef colours as they are.
+        wound.opaqueColor = Color.white;
         wound.bloodFX = blood;
 
         FishAI ai = root.AddComponent<FishAI>();

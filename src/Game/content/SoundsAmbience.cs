@@ -63,12 +63,7 @@ public static partial class Sounds
         for (int bar = 0; bar < chords.Length; bar++)
         {
             float at = bar * 4f * beat;
-            foreach (int note in chords[bar])
-            {
-                float hz = Synth.NoteHz(note);
-                left.Mix(Pad(hz * 0.9965f, hz * 1.0021f, pad, 3.9f), at, gain: 0.09f);
-                right.Mix(Pad(hz * 1.0035f, hz * 0.9979f, pad, 3.9f), at, gain: 0.09f);
-            }
+            MixPadChord(left, right, chords[bar], at, pad, 3.9f, 0.09f, (0.9965f, 1.0021f, 1.0035f, 0.9979f));
             float root = Synth.NoteHz(chords[bar][0] - 12);
             SynthBuffer bass = Note(Waveform.Sine, root, 3.6f, new Adsr(0.04f, 1.2f, 0.55f, 0.5f));
             bass.Mix(Note(Waveform.Triangle, root, 3.6f, new Adsr(0.04f, 0.8f, 0.3f, 0.5f)), gain: 0.15f);
@@ -97,10 +92,27 @@ public static partial class Sounds
 
         SynthEffects.Reverb(left, size: 0.8f, damping: 0.5f, wet: 0.35f);
         SynthEffects.Reverb(right, size: 0.8f, damping: 0.5f, wet: 0.35f, spread: 23);
-        SynthBuffer l = left.FoldLoop(MusicLoopSeconds);
-        SynthBuffer r = right.FoldLoop(MusicLoopSeconds);
-        float peak = MathF.Max(l.Peak(), r.Peak());
-        return SynthBuffer.ToStereoClip("menu music", l.Gain(0.8f / peak), r.Gain(0.8f / peak));
+        return LoudestAt("menu music", left.FoldLoop(MusicLoopSeconds), right.FoldLoop(MusicLoopSeconds), 0.8f);
+    }
+
+    // A chord as a wide pad: every note a detuned pair of saws on each side, the sides detuned apart
+    // (the factors of the left pair, then of the right).
+    private static void MixPadChord(SynthBuffer left, SynthBuffer right, int[] chord, float at, Adsr pad, float hold, float gain,
+        (float LeftA, float LeftB, float RightA, float RightB) detune)
+    {
+        foreach (int note in chord)
+        {
+            float hz = Synth.NoteHz(note);
+            left.Mix(Pad(hz * detune.LeftA, hz * detune.LeftB, pad, hold), at, gain: gain);
+            right.Mix(Pad(hz * detune.RightA, hz * detune.RightB, pad, hold), at, gain: gain);
+        }
+    }
+
+    // The two sides as one stereo clip whose louder side peaks at the given level.
+    private static AudioClip LoudestAt(string name, SynthBuffer left, SynthBuffer right, float level)
+    {
+        float peak = MathF.Max(left.Peak(), right.Peak());
+        return SynthBuffer.ToStereoClip(name, left.Gain(level / peak), right.Gain(level / peak));
     }
 
     // Two detuned saws, softened, with the filter opening as the note swells.

@@ -20,12 +20,7 @@ public static partial class Sounds
         for (int bar = 0; bar < chords.Length; bar++)
         {
             float at = bar * 4f * beat;
-            foreach (int note in chords[bar])
-            {
-                float hz = Synth.NoteHz(note);
-                left.Mix(Pad(hz * 0.997f, hz * 1.002f, pad, 3.8f), at, gain: 0.07f);
-                right.Mix(Pad(hz * 1.003f, hz * 0.998f, pad, 3.8f), at, gain: 0.07f);
-            }
+            MixPadChord(left, right, chords[bar], at, pad, 3.8f, 0.07f, (0.997f, 1.002f, 1.003f, 0.998f));
             float root = Synth.NoteHz(chords[bar][0] - 24);
             for (int b = 0; b < 4; b++)
             {
@@ -43,9 +38,7 @@ public static partial class Sounds
 
         SynthEffects.Reverb(left, size: 0.9f, damping: 0.6f, wet: 0.4f);
         SynthEffects.Reverb(right, size: 0.9f, damping: 0.6f, wet: 0.4f, spread: 23);
-        SynthBuffer l = SynthFilter.LowPass(left, 2400f).FoldLoop(MusicLoopSeconds);
-        SynthBuffer r = SynthFilter.LowPass(right, 2400f).FoldLoop(MusicLoopSeconds);
-        float peak = MathF.Max(l.Peak(), r.Peak());
-        return SynthBuffer.ToStereoClip("hunt music", l.Gain(0.7f / peak), r.Gain(0.7f / peak));
+        return LoudestAt("hunt music", SynthFilter.LowPass(left, 2400f).FoldLoop(MusicLoopSeconds),
+            SynthFilter.LowPass(right, 2400f).FoldLoop(MusicLoopSeconds), 0.7f);
     }
 }

@@ -38,6 +38,12 @@ public class CharacterBlood : Behaviour
     /// <summary>The materials whose look is switched.</summary>
     public Material[] mat = [];
 
+    /// <summary>
+    /// The living look's colour: a mid grey by default; white for a creature whose colours are painted into its
+    /// mesh (the classic fish), which the grey would halve (a bright yellow reads olive).
+    /// </summary>
+    public Color opaqueColor = OpaqueGrey;
+
     /// <summary>The blood effect, hidden at start and shown on death.</summary>
     public GameObject? bloodFX;
 
@@ -62,7 +68,7 @@ public class CharacterBlood : Behaviour
         isdead = false;
         for (int i = 0; i < mat.Length; i++)
         {
-            ApplyOpaqueLook(mat[i]);
+            ApplyOpaqueLook(mat[i], opaqueColor);
         }
         bloodFX?.SetActive(false);
     }
@@ -105,8 +111,8 @@ public class CharacterBlood : Behaviour
         }
     }
 
-    /// <summary>The living look: opaque, mid grey, untextured.</summary>
-    public static void ApplyOpaqueLook(Material m)
+    /// <summary>The living look: opaque, of the given colour (a grey shine), untextured.</summary>
+    public static void ApplyOpaqueLook(Material m, Color colour)
     {
         m.SetOverrideTag("RenderType", "");
         m.SetInt("_SrcBlend", BlendOne);
@@ -116,7 +122,7 @@ public class CharacterBlood : Behaviour
         m.DisableKeyword("_ALPHABLEND_ON");
         m.DisableKeyword("_ALPHAPREMULTIPLY_ON");
         m.renderQueue = -1;
-        m.SetColor(Material.ColorProperty, OpaqueGrey);
+        m.SetColor(Material.ColorProperty, colour);
         m.SetColor("_SpecColor", OpaqueGrey);
         m.SetFloat("_Glossiness", OpaqueGlossiness);
         m.mainTexture = null;

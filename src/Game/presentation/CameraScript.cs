@@ -105,7 +105,12 @@ public sealed class CameraScript : Behaviour, ISkippableShot
         instance = this;
         MovetoPosition = true;
         camera = GetComponent<Camera>();
-        Time.timeScale = StartTimeScale;
+        // A point-blank arrow can stop in the frame it was loosed, before this first frame of its camera: the stop
+        // gave the game its speed back, and nothing after it would ease a slow motion started now.
+        if (!moveBack)
+        {
+            Time.timeScale = StartTimeScale;
+        }
         if (hasAction && cameraPos3 != null && cameraPos4 != null)
         {
             transform.position = pos == 1 ? cameraPos4.position : cameraPos3.position;

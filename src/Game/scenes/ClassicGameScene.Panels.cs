@@ -18,7 +18,7 @@ public static partial class ClassicGameScene
 
     private static void AddPanels(GameController game, ScoreCount score, GameObject gcObject)
     {
-        Canvas canvas = UiFactory.CreateCanvas("Classic Panels", sortingOrder: 20);
+        Canvas canvas = PanelCanvas("Classic Panels", sortingOrder: 20);
         Scenemanager plain = gcObject.AddComponent<Scenemanager>();
 
         (GameObject pause, Image pauseCard) = Modal(canvas, "PausePanel", new Vector2(480f, 470f));
@@ -71,7 +71,7 @@ public static partial class ClassicGameScene
 
     private static void AddResults(ScoreCount score, GameObject over, GameObject clear)
     {
-        Canvas canvas = UiFactory.CreateCanvas("Classic Results", sortingOrder: 21);
+        Canvas canvas = PanelCanvas("Classic Results", sortingOrder: 21);
         Image strip = UiFactory.CreatePanel(canvas, "Results", new Vector2(460f, 56f), UiTheme.Well, 14);
         At(strip, s_centre, new Vector2(0f, -26f), new Vector2(460f, 56f));
         strip.raycastTarget = false;
@@ -89,7 +89,7 @@ public static partial class ClassicGameScene
     /// <summary>A dark screen with a bar that follows the scene load (<see cref="ClassicLoading"/>); inactive.</summary>
     internal static GameObject LoadingScreen(string name, int sortingOrder)
     {
-        Canvas canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        Canvas canvas = PanelCanvas(name, sortingOrder);
         Image screen = UiFactory.CreateImage(canvas, "Loading", UiSprites.White, new Color(0.02f, 0.1f, 0.14f, 1f), Vector2.Zero);
         screen.rectTransform.Stretch();
         Label(screen, "Title", "CLASSIC MODE", 52, s_centre, new Vector2(0f, 80f), new Vector2(700f, 64f));
@@ -108,7 +108,7 @@ public static partial class ClassicGameScene
 
     private static void AddCutScene(GameController game, ClassicLevel? level, ClassicArenas.Parts arena)
     {
-        Canvas canvas = UiFactory.CreateCanvas("Classic Cut Scene", sortingOrder: 15);
+        Canvas canvas = PanelCanvas("Classic Cut Scene", sortingOrder: 15);
         RectTransform panel = Group(canvas, "CutScenePanel", active: false);
         Image band = UiFactory.CreatePanel(panel, "Band", new Vector2(760f, 150f), new Color(0.02f, 0.07f, 0.1f, 0.7f), 20);
         At(band, s_top, new Vector2(0f, -40f), new Vector2(760f, 150f));
@@ -142,7 +142,7 @@ public static partial class ClassicGameScene
     }
 }
 
-/// <summary>Shows its target while any of the watched objects is shown.</summary>
+/// <summary>Shows its target while any of the watched objects is shown (or, <see cref="hides"/>, only while none is).</summary>
 public sealed class ShowWhileAny : Behaviour
 {
     /// <summary>The object shown and hidden.</summary>
@@ -150,6 +150,9 @@ public sealed class ShowWhileAny : Behaviour
 
     /// <summary>The objects watched.</summary>
     public GameObject?[] watched = [];
+
+    /// <summary>True hides the target while any watched object is shown, for a caption that another one replaces.</summary>
+    public bool hides;
 
     protected override void LateUpdate()
     {
@@ -162,9 +165,10 @@ public sealed class ShowWhileAny : Behaviour
         {
             any = watched[i] != null && watched[i]!.activeInHierarchy;
         }
-        if (target.activeSelf != any)
+        bool show = any != hides;
+        if (target.activeSelf != show)
         {
-            target.SetActive(any);
+            target.SetActive(show);
         }
     }
 }

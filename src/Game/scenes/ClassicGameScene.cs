@@ -61,7 +61,7 @@ public static partial class ClassicGameScene
         ClassicAim aim = kit.MainCamera.gameObject.AddComponent<ClassicAim>();
         aim.view = kit.MainCamera;
         aim.zoomFieldOfView = weapon.ZoomFieldOfView;
-        AddAmbience(kit);
+        GameplayScene.AddAmbience(kit, volume: 0.35f);
 
         var gcObject = new GameObject("GameController") { tag = Tags.GameController };
         GameController game = gcObject.AddComponent<GameController>();
@@ -127,28 +127,9 @@ public static partial class ClassicGameScene
         };
     }
 
-    private static void AddAmbience(KitRig kit)
-    {
-        var ambience = new GameObject("Ambient Water");
-        ambience.transform.SetParent(kit.Rig.transform, false);
-        AudioSource water = ambience.AddComponent<AudioSource>();
-        water.clip = Sounds.AmbientWater;
-        water.loop = true;
-        water.volume = 0.35f;
-        water.playOnAwake = true;
-    }
-
     private static void WireSound(GameController game, GameObject gcObject)
     {
-        AudioSource music = gcObject.AddComponent<AudioSource>();
-        music.clip = Sounds.MenuMusic;
-        music.loop = true;
-        music.volume = 0.45f;
-        music.playOnAwake = false;
-        game.bgMusic = music;
-        AudioSource buttons = gcObject.AddComponent<AudioSource>();
-        buttons.playOnAwake = false;
-        game.buttonsource = buttons;
+        (game.bgMusic, game.buttonsource) = ClassicMenuScene.AddMusicAndButtons(gcObject, musicVolume: 0.45f, musicAtOnce: false);
         game.ButtonPress = Sounds.UiClick;
         game.winningSound = Sounds.LevelClear;
         game.FailedClip = Sounds.LevelFail;

@@ -38,20 +38,12 @@ public static partial class ClassicMenuScene
 
         var menuObject = new GameObject("Gamemanager");
         Gamemanager menu = menuObject.AddComponent<Gamemanager>();
-        AudioSource music = menuObject.AddComponent<AudioSource>();
-        music.clip = Sounds.MenuMusic;
-        music.loop = true;
-        music.volume = 0.5f;
-        music.playOnAwake = true;
-        menu.musicSource = music;
-        AudioSource buttons = menuObject.AddComponent<AudioSource>();
-        buttons.playOnAwake = false;
-        menu.buttonsource = buttons;
+        (menu.musicSource, menu.buttonsource) = AddMusicAndButtons(menuObject, musicVolume: 0.5f, musicAtOnce: true);
         menu.ButtonPress = Sounds.UiClick;
         menu.lessCashMessage = LessCashMessage;
         AddWeapons(menu, camera);
 
-        Canvas canvas = UiFactory.CreateCanvas("Classic Menu", sortingOrder: 10);
+        Canvas canvas = PanelCanvas("Classic Menu", sortingOrder: 10);
         AddTitle(canvas);
         AddMainMenu(menu, canvas);
         AddModeSelection(menu, canvas);
@@ -65,14 +57,23 @@ public static partial class ClassicMenuScene
         return new Parts { Menu = menu, LevelButtons = levels, Parade = parade };
     }
 
-    /// <summary>The sun over a classic arena: high and warm.</summary>
-    internal static void AddSun()
+    /// <summary>The classic scenes' looping music and the source their buttons click on, added to one object.</summary>
+    internal static (AudioSource Music, AudioSource Buttons) AddMusicAndButtons(GameObject on, float musicVolume, bool musicAtOnce)
     {
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.25f, -1f, -0.3f)), Vector3.UnitZ);
+        AudioSource music = on.AddComponent<AudioSource>();
+        music.clip = Sounds.MenuMusic;
+        music.loop = true;
+        music.volume = musicVolume;
+        music.playOnAwake = musicAtOnce;
+        // Music, as in the hunting menu: the effects volume of the settings does not reach it.
+        music.outputGroup = AudioGroup.Music;
+        AudioSource buttons = on.AddComponent<AudioSource>();
+        buttons.playOnAwake = false;
+        return (music, buttons);
     }
+
+    /// <summary>The sun over a classic arena: high and warm.</summary>
+    internal static void AddSun() => GameplayScene.AddSun(new Vector3(0.25f, -1f, -0.3f));
 
     private static Camera AddCamera(ClassicArenas.Parts arena)
     {
@@ -209,11 +210,14 @@ public static partial class ClassicMenuScene
             buttons[i] = b;
             if (i > 0)
             {
-                // The lock covers the button and takes its clicks.
-                Image lockCover = UiFactory.CreatePanel(b, "Lock", Vector2.Zero, new Color(0.02f, 0.05f, 0.08f, 0.82f), UiTheme.ControlRadius);
+                // The lock covers the button and takes its clicks; the number shows dimmed through it, and the lock's
+                // mark and caption take the goal's place.
+                Image lockCover = UiFactory.CreatePanel(b, "Lock", Vector2.Zero, new Color(0.02f, 0.05f, 0.08f, 0.7f), UiTheme.ControlRadius);
                 lockCover.rectTransform.Stretch();
-                Icon(lockCover, "Icon", GameSprites.Close, UiTheme.TextDim, s_centre, new Vector2(0f, 8f), 40f);
-                Label(lockCover, "Caption", "LOCKED", 14, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(120f, 20f), color: UiTheme.TextDim);
+                Icon(lockCover, "Icon", UiSprites.Lock, UiTheme.TextDim, new Vector2(0.5f, 0f), new Vector2(-36f, 21f), 18f);
+                Label(lockCover, "Caption", "LOCKED", 14, new Vector2(0.5f, 0f), new Vector2(10f, 21f), new Vector2(80f, 22f), color: UiTheme.TextDim);
+                ShowWhileAny swap = b.gameObject.AddComponent<ShowWhileAny>();
+                (swap.target, swap.watched, swap.hides) = (goal.gameObject, [lockCover.gameObject], true);
                 locks[i - 1] = lockCover.gameObject;
             }
         }

@@ -11,6 +11,13 @@ public static partial class GameplayScene
     internal static readonly Vector2 s_bottom = new(0.5f, 0f);
     internal static readonly Vector2 s_bottomRight = new(1f, 0f);
 
+    /// <summary>
+    /// A canvas for panels laid out over the whole 1280×720 reference: it scales to keep all of it in the window, so a
+    /// 4:3 or smaller window shows the same panels smaller rather than cut at the sides.
+    /// </summary>
+    internal static Canvas PanelCanvas(string name, int sortingOrder) =>
+        UiFactory.CreateCanvas(name, sortingOrder, screenMatchMode: ScreenMatchMode.Expand);
+
     /// <summary>Anchors a rect at one point of its parent, with the pivot at the same point.</summary>
     internal static T At<T>(T c, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
     {

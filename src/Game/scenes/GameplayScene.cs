@@ -114,22 +114,26 @@ public static partial class GameplayScene
         };
     }
 
-    private static void AddSun()
+    private static readonly Vector3 s_huntingSun = new(0.3f, -1f, -0.35f);
+
+    /// <summary>The scene's sun: a directional light shining along <paramref name="direction"/> (the hunting levels' and menu's by default).</summary>
+    internal static void AddSun(Vector3? direction = null)
     {
         var sun = new GameObject("Sun");
         Light light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, -0.35f)), Vector3.UnitZ);
+        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(direction ?? s_huntingSun), Vector3.UnitZ);
     }
 
-    private static void AddAmbience(KitRig kit)
+    // The sea's own sound, carried with the view (the classic game's too, a little quieter).
+    internal static void AddAmbience(KitRig kit, float volume = 0.45f)
     {
         var ambience = new GameObject("Ambient Water");
         ambience.transform.SetParent(kit.Rig.transform, false);
         AudioSource water = ambience.AddComponent<AudioSource>();
         water.clip = Sounds.AmbientWater;
         water.loop = true;
-        water.volume = 0.45f;
+        water.volume = volume;
         water.playOnAwake = true;
     }
 

@@ -128,11 +128,17 @@ public static partial class MenuScene
         relay.onBeginDrag.AddListener(loop.BeginDrag);
         relay.onEndDrag.AddListener(loop.EndDrag);
 
-        float arrowY = fullScreen ? 0f : -40f - (pageSize.Y * 0.5f);
-        Vector2 arrowAnchor = fullScreen ? s_centre : s_top;
-        float arrowX = fullScreen ? 580f : (size.X * 0.5f) - 6f;
-        IconButton(card, "Previous Button", UiSprites.ArrowLeft, arrowAnchor, new Vector2(-arrowX, arrowY), 44f, loop.Pre);
-        IconButton(card, "Next Button", UiSprites.ArrowRight, arrowAnchor, new Vector2(arrowX, arrowY), 44f, loop.Next);
+        if (fullScreen)
+        {
+            // The full-screen card is as big as the window, whatever its size: the arrows keep to its sides.
+            IconButton(card, "Previous Button", UiSprites.ArrowLeft, s_left, new Vector2(24f, 0f), 56f, loop.Pre);
+            IconButton(card, "Next Button", UiSprites.ArrowRight, s_right, new Vector2(-24f, 0f), 56f, loop.Next);
+            return loop;
+        }
+        float arrowY = -40f - (pageSize.Y * 0.5f);
+        float arrowX = (size.X * 0.5f) - 6f;
+        IconButton(card, "Previous Button", UiSprites.ArrowLeft, s_top, new Vector2(-arrowX, arrowY), 44f, loop.Pre);
+        IconButton(card, "Next Button", UiSprites.ArrowRight, s_top, new Vector2(arrowX, arrowY), 44f, loop.Next);
         return loop;
     }
 
@@ -146,19 +152,20 @@ public static partial class MenuScene
         {
             picture.type = ImageType.Simple;
         }
-        Text appName = Label(page, "Name", "", fullScreen ? 48 : 22, fullScreen ? s_centre : s_bottomLeft,
-            fullScreen ? new Vector2(0f, -170f) : new Vector2(6f, 4f), fullScreen ? new Vector2(900f, 60f) : new Vector2(250f, 34f),
-            fullScreen ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
-        if (!fullScreen)
-        {
-            appName.rectTransform.pivot = Vector2.Zero;
-        }
+        Text appName = Label(page, "Name", "", fullScreen ? 40 : 22, s_bottomLeft, new Vector2(6f, 4f), new Vector2(250f, 34f), TextAnchor.MiddleLeft);
+        appName.rectTransform.pivot = Vector2.Zero;
         Vector2 buttonSize = fullScreen ? new Vector2(260f, 64f) : new Vector2(110f, 34f);
         Button open = UiFactory.CreateButton(page, "Open Button", "OPEN", buttonSize, UiTheme.Accent, fullScreen ? 28 : 18);
-        At(open, fullScreen ? s_centre : s_bottomRight, fullScreen ? new Vector2(0f, -250f) : new Vector2(-4f, 4f), buttonSize);
-        if (!fullScreen)
+        if (fullScreen)
         {
-            open.rectTransform.pivot = new Vector2(1f, 0f);
+            // A page is the window's size: the name and the button sit above the dots, the name across the page.
+            appName.alignment = TextAnchor.MiddleCenter;
+            appName.rectTransform.Set(s_bottomLeft, s_bottomRight, s_bottom, new Vector2(0f, 150f), new Vector2(-160f, 56f));
+            At(open, s_bottom, new Vector2(0f, 72f), buttonSize);
+        }
+        else
+        {
+            At(open, s_bottomRight, new Vector2(-4f, 4f), buttonSize).rectTransform.pivot = new Vector2(1f, 0f);
         }
         CrossPromoItem item = page.gameObject.AddComponent<CrossPromoItem>();
         item.Appname = appName;
@@ -245,7 +252,7 @@ public static partial class MenuScene
     private static void AddFullScreenPromotion()
     {
         // Above the banners, under the advertisements' own full-screen cards and the consent form.
-        Canvas canvas = UiFactory.CreateCanvas("Cross Promotion Interstitial", sortingOrder: AdOverlayLayer.BannerOrder + 100);
+        Canvas canvas = PanelCanvas("Cross Promotion Interstitial", sortingOrder: AdOverlayLayer.BannerOrder + 100);
         ShowCrossPromInt starter = canvas.gameObject.AddComponent<ShowCrossPromInt>();
         starter._canasScale = canvas.GetComponent<CanvasScaler>();
         RectTransform full = Group(canvas, "Full Size Ad", active: false);

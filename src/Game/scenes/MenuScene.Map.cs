@@ -14,9 +14,14 @@ public static partial class MenuScene
     /// <summary>A tile's size on the map, in interface units.</summary>
     public static readonly Vector2 TileSize = new(150f, 168f);
 
-    private const float TileStep = 190f;
-    private const float MapMargin = 110f;
-    private static readonly Vector2 s_mapView = new(1140f, 316f);
+    // Five whole tiles fill the view, and every stop of the map's easing (a tile in the middle) shows five whole tiles
+    // again: the view is five steps wide, the margin half a step. The arrows keep to gutters beside the view.
+    private const float TileStep = 212f;
+    private const float MapMargin = TileStep / 2f;
+    private static readonly Vector2 s_mapView = new(TileStep * 5f, 316f);
+    private const float MapViewTop = -62f;
+
+    private static readonly Vector2 s_mapCard = new(1220f, 476f);
 
     /// <summary>The tint of a level tile in the locked look, as the scene starts.</summary>
     public static readonly Color LockedTint = new(0.42f, 0.45f, 0.5f, 1f);
@@ -28,7 +33,7 @@ public static partial class MenuScene
     {
         RectTransform root = Group(canvas, "Level Selection Panel", active: false);
         menu.levelSelectionPanel = root.gameObject;
-        Image card = Card(root, "Map Card", new Vector2(1220f, 476f), new Vector2(0f, -24f));
+        Image card = Card(root, "Map Card", s_mapCard, new Vector2(0f, -24f));
         Label(card, "Title", "LEVEL MAP", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
 
         RectTransform mapPage = Group(card, "Map Page");
@@ -67,7 +72,7 @@ public static partial class MenuScene
     private static ScrobarMovement AddMap(MenuManager menu, RectTransform page)
     {
         RectTransform view = UiFactory.CreateRect(page, "Map View", s_mapView);
-        At(view, s_top, new Vector2(0f, -62f), s_mapView);
+        At(view, s_top, new Vector2(0f, MapViewTop), s_mapView);
         view.gameObject.AddComponent<RectMask2D>();
         Image hit = view.gameObject.AddComponent<Image>();
         hit.color = Color.clear;
@@ -120,12 +125,16 @@ public static partial class MenuScene
         Text shallows = Label(page, "Shallows Hint", "TOWARD THE SHALLOWS", 14, s_bottom, new Vector2(-250f, 86f), new Vector2(240f, 20f), color: UiTheme.TextDim);
         Text abyss = Label(page, "Abyss Hint", "TOWARD THE ABYSS", 14, s_bottom, new Vector2(250f, 86f), new Vector2(240f, 20f), color: UiTheme.TextDim);
         shallows.gameObject.SetActive(false);
-        Button left = IconButton(page, "Map Left", UiSprites.ArrowLeft, s_left, new Vector2(30f, 30f), 52f, null);
-        Button right = IconButton(page, "Map Right", UiSprites.ArrowRight, s_right, new Vector2(-30f, 30f), 52f, null);
+        // Level with the view's middle, in the gutters between the card's edge and the view.
+        float arrowY = (s_mapCard.Y * 0.5f) + MapViewTop - (s_mapView.Y * 0.5f);
+        Button left = IconButton(page, "Map Left", UiSprites.ArrowLeft, s_left, new Vector2(14f, arrowY), 52f, null);
+        Button right = IconButton(page, "Map Right", UiSprites.ArrowRight, s_right, new Vector2(-14f, arrowY), 52f, null);
         ScrollbarIncrementer down = left.gameObject.AddComponent<ScrollbarIncrementer>();
         ScrollbarIncrementer up = right.gameObject.AddComponent<ScrollbarIncrementer>();
         (down.Target, down.TheOtherButton, down.Btn1, down.Btn2) = (bar, right, abyss.gameObject, shallows.gameObject);
         (up.Target, up.TheOtherButton, up.Btn1, up.Btn2) = (bar, left, abyss.gameObject, shallows.gameObject);
+        // A press moves the map by one tile, so the view stops on whole tiles.
+        down.Step = up.Step = TileStep / hidden;
         left.onClick.AddListener(easing.StopMove);
         left.onClick.AddListener(down.Decrement);
         right.onClick.AddListener(easing.StopMove);
@@ -163,7 +172,7 @@ public static partial class MenuScene
         RectTransform c = UiFactory.CreateRect(tile, "Content", Vector2.Zero).Stretch();
         Image open = Icon(c, "open", MenuArt.PlayFace, UiTheme.Accent, s_centre, new Vector2(0f, 8f), 52f);
         open.gameObject.SetActive(false);
-        Icon(c, LevelTile.Lock, UiSprites.Lock, LockedText, s_centre, new Vector2(0f, 12f), 38f);
+        Icon(c, LevelTile.Lock, UiSprites.Lock, LockedText, s_centre, new Vector2(0f, 20f), 30f);
         Image played = Icon(c, "played", MenuArt.PlayedFace, new Color(0.4f, 0.88f, 0.55f), s_centre, new Vector2(0f, 8f), 46f);
         played.gameObject.SetActive(false);
         Image unlock = UiFactory.CreateImage(c, LevelTile.Unlock, UiSprites.RoundedOutline(20, 2.5f), UiTheme.Accent.WithAlpha(0.7f), Vector2.Zero);
@@ -171,7 +180,7 @@ public static partial class MenuScene
         unlock.raycastTarget = false;
         unlock.rectTransform.Stretch();
         unlock.gameObject.SetActive(false);
-        Label(c, LevelTile.LockText, "LOCKED", 12, s_centre, new Vector2(0f, -20f), new Vector2(120f, 16f), color: LockedText);
+        Label(c, LevelTile.LockText, "LOCKED", 12, s_centre, new Vector2(0f, -8f), new Vector2(120f, 16f), color: LockedText);
         for (int s = 0; s < 3; s++)
         {
             Icon(c, LevelTile.EmptyStars[s], MenuArt.StarFrame, LockedText.WithAlpha(0.5f), s_bottom, new Vector2((s - 1) * 27f, 38f), 24f);

@@ -179,17 +179,20 @@ public static partial class MenuScene
         desktop.shotCameraEscapeSkips.onValueChanged.AddListener(DesktopSettings.SetShotCameraEscapeSkips);
     }
 
-    // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows beneath it otherwise.
+    // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows in its place otherwise
+    // (hidden under the mark, it would show through it).
     private static GameObject Switch(Component page, string name, string label, float x, float y, Action toggle)
     {
         Caption(page, name + " Label", label, x, y - 8f);
         Button b = ActionButton(page, name + " Switch", "", s_topLeft, new Vector2(x + 300f, y), new Vector2(140f, 44f), toggle, primary: false);
         b.rectTransform.pivot = new Vector2(0f, 1f);
-        Label(b, "Off", "OFF", 20, s_centre, Vector2.Zero, new Vector2(130f, 36f), color: UiTheme.TextDim);
+        Text off = Label(b, "Off", "OFF", 20, s_centre, Vector2.Zero, new Vector2(130f, 36f), color: UiTheme.TextDim);
         Image on = UiFactory.CreatePanel(b, "On", Vector2.Zero, UiTheme.Good.WithAlpha(0.9f), UiTheme.ControlRadius);
         on.rectTransform.Stretch(3f, 3f, 3f, 3f);
         on.raycastTarget = false;
         Label(on, "Text", "ON", 20, s_centre, Vector2.Zero, new Vector2(130f, 36f), color: UiTheme.TextOnAccent, outline: 0f);
+        ShowWhileAny swap = b.gameObject.AddComponent<ShowWhileAny>();
+        (swap.target, swap.watched, swap.hides) = (off.gameObject, [on.gameObject], true);
         return on.gameObject;
     }
 

@@ -42,7 +42,7 @@ public static partial class MenuScene
     {
         AdsBootstrap.Build();
         LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
-        AddSun();
+        GameplayScene.AddSun();
         var set = new GameObject("Backdrop");
         LevelSet.Build(set.transform, layout);
         (GameObject high, GameObject low) = AddMenuCameras(layout);
@@ -73,7 +73,7 @@ public static partial class MenuScene
 
         GameObject shopCamera = AddShop3D(menu, layout);
 
-        Canvas canvas = UiFactory.CreateCanvas("Menu", sortingOrder: 10);
+        Canvas canvas = GameplayScene.PanelCanvas("Menu", sortingOrder: 10);
         canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
         AddHeader(menu, canvas);
         // A player who has coins or progress from before (an older build, the classic mode) is not new.
@@ -103,14 +103,6 @@ public static partial class MenuScene
             MapEasing = easing,
             Bestiary = bestiary,
         };
-    }
-
-    private static void AddSun()
-    {
-        var sun = new GameObject("Sun");
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        sun.transform.rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.3f, -1f, -0.35f)), Vector3.UnitZ);
     }
 
     // Two cameras circle the reef; the quality setup keeps the one the device suits.

@@ -1,4 +1,5 @@
 using Abyss.Game.Classic;
+using Abyss.Game.Content;
 using Abyss.Game.Creatures;
 
 namespace Abyss.Game.Tests.Classic;
@@ -204,5 +205,23 @@ public class WoundLookTests
             host.Step();
             Assert.True(wound.bloodFX.activeSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(ClassicFishKind.Whale)]
+    [InlineData(ClassicFishKind.YellowFish)]
+    public void A_living_classic_fish_shows_the_colours_of_its_mesh_undimmed_and_a_dead_one_turns_red(ClassicFishKind kind)
+    {
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        GameObject fish = EngineObject.Instantiate(ClassicFishModels.Create(kind, 3f, null));
+        fish.SetActive(true);
+        host.Step();
+        Material skin = fish.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(Color.white, skin.GetColor("_Color"));
+
+        fish.GetComponent<CharacterBlood>()!.isdead = true;
+        host.Step();
+        Assert.Equal(CharacterBlood.WoundRed.r, skin.GetColor("_Color").r);
+        Assert.Equal(0f, skin.GetColor("_Color").g);
     }
 }

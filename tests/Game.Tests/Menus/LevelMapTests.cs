@@ -119,7 +119,8 @@ public class LevelMapTests
     [Theory]
     [InlineData(0.95f, true, 1f, false)]
     [InlineData(0.05f, false, 0f, false)]
-    [InlineData(0.5f, true, 0.618f, true)]
+    // A press moves the map by one tile: a tenth of the bar, ten tiles' travel beyond the five in view.
+    [InlineData(0.5f, true, 0.6f, true)]
     public void The_map_arrows_step_the_scroll_bar_and_go_off_at_its_ends(float start, bool up, float expected, bool stillOn)
     {
         using var h = new MenuHarness().Returning();

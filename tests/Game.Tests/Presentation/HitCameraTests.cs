@@ -56,6 +56,25 @@ public class HitCameraTests
         Assert.Equal(CameraScript.FreezeTimeScale, Time.timeScale);
     }
 
+    [Fact]
+    public void An_arrow_that_stops_before_its_camera_s_first_frame_leaves_the_game_at_full_speed()
+    {
+        using var s = new ShotHarness();
+        s.Targets(2);
+        s.PlaceInSight(3f);
+        s.Step();
+        Arrow arrow = s.Loose();
+        CameraScript rider = RiderOf(arrow);
+        // Point-blank, the stop can come in the frame of the loose, before the camera has started.
+        s.Rules.ArrowStop(arrow, skipped: false);
+        Assert.True(rider.moveBack);
+
+        s.Step();
+        Assert.Equal(1f, Time.timeScale);
+        s.Seconds(2f);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     public static TheoryData<StruckKind, int, int, bool> Strikes => new()
     {
         // part, damage, head-shot sounds, the creature dies (a survivor moves again)
