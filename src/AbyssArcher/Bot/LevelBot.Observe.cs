@@ -217,7 +217,7 @@ internal sealed partial class LevelBot
             r.Outcome = "failed";
             r.Cause = _screen.Shows("YOU WERE KILLED") ? "bite"
                 : _screen.Shows("OUT OF OXYGEN") ? "time"
-                : _screen.Shows("IT GOT AWAY") ? "escaped"
+                : _screen.Shows("IT GOT AWAY TO OPEN WATER") ? "escaped"
                 : _screen.Shows("GAME OVER") ? "video-not-finished"
                 : _screen.Shows("OUT OF ARROWS") ? (l.ContinueOffered ? "declined-continue" : "arrows")
                 : "unknown";
