@@ -61,7 +61,7 @@ public static partial class ClassicMenuScene
     internal static (AudioSource Music, AudioSource Buttons) AddMusicAndButtons(GameObject on, float musicVolume, bool musicAtOnce)
     {
         AudioSource music = on.AddComponent<AudioSource>();
-        music.clip = Sounds.MenuMusic;
+        LateClip.Attach(music, SoundId.MenuMusic);
         music.loop = true;
         music.volume = musicVolume;
         music.playOnAwake = musicAtOnce;

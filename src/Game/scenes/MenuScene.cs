@@ -50,7 +50,7 @@ public static partial class MenuScene
         // The volume control's object plays the music and must start before the menu applies the switches.
         var musicObject = new GameObject("Music");
         AudioSource music = musicObject.AddComponent<AudioSource>();
-        music.clip = Sounds.MenuMusic;
+        LateClip.Attach(music, SoundId.MenuMusic);
         music.loop = true;
         music.playOnAwake = false;
         music.outputGroup = AudioGroup.Music;

@@ -1,0 +1,54 @@
+namespace Abyss.Game.Content;
+
+/// <summary>
+/// Gives an audio source one of the long synthesised loops without holding up the scene that plays it: the loop is
+/// made on a worker while the source plays a moment of silence in its place, and it takes over the moment it is
+/// ready, from its start if the source was playing. Making the menu's music took most of the menu scene's build.
+/// </summary>
+public sealed class LateClip : Behaviour
+{
+    /// <summary>The sound the source is waiting for.</summary>
+    public SoundId sound;
+
+    [NotCopied] private Task<AudioClip>? _making;
+    [NotCopied] private AudioSource? _source;
+
+    private static readonly Lazy<AudioClip> s_silence = new(() => AudioClip.Create("silence", new float[AudioMixer.SampleRate / 10 * 2], 2, AudioMixer.SampleRate));
+
+    /// <summary>Puts silence on <paramref name="source"/> now and <paramref name="id"/>'s clip as soon as it is made.</summary>
+    public static LateClip Attach(AudioSource source, SoundId id)
+    {
+        source.clip = s_silence.Value;
+        LateClip late = source.gameObject.AddComponent<LateClip>();
+        late.sound = id;
+        late._source = source;
+        late._making = Task.Run(() => Sounds.Get(id));
+        return late;
+    }
+
+    protected override void Update()
+    {
+        if (_making is not { IsCompleted: true } making)
+        {
+            return;
+        }
+        _making = null;
+        enabled = false;
+        if (!making.IsCompletedSuccessfully)
+        {
+            Log.Error($"Making the sound {sound} failed: {making.Exception?.GetBaseException().Message}");
+            return;
+        }
+        if (_source == null || _source.clip != s_silence.Value)
+        {
+            // Something else gave the source its clip meanwhile; that choice stands.
+            return;
+        }
+        bool playing = _source.isPlaying;
+        _source.clip = making.Result;
+        if (playing)
+        {
+            _source.Play();
+        }
+    }
+}
