@@ -13,16 +13,22 @@ public sealed class LateClip : Behaviour
     [NotCopied] private Task<AudioClip>? _making;
     [NotCopied] private AudioSource? _source;
 
+    /// <summary>The making of the clip, until the source has it; for tests to wait on.</summary>
+    internal Task<AudioClip>? Making => _making;
+
     private static readonly Lazy<AudioClip> s_silence = new(() => AudioClip.Create("silence", new float[AudioMixer.SampleRate / 10 * 2], 2, AudioMixer.SampleRate));
 
     /// <summary>Puts silence on <paramref name="source"/> now and <paramref name="id"/>'s clip as soon as it is made.</summary>
-    public static LateClip Attach(AudioSource source, SoundId id)
+    public static LateClip Attach(AudioSource source, SoundId id) => Attach(source, id, Task.Run(() => Sounds.Get(id)));
+
+    /// <summary>As <see cref="Attach(AudioSource, SoundId)"/>, with the clip coming from <paramref name="making"/>.</summary>
+    internal static LateClip Attach(AudioSource source, SoundId id, Task<AudioClip> making)
     {
         source.clip = s_silence.Value;
         LateClip late = source.gameObject.AddComponent<LateClip>();
         late.sound = id;
         late._source = source;
-        late._making = Task.Run(() => Sounds.Get(id));
+        late._making = making;
         return late;
     }
 

@@ -13,36 +13,48 @@ public class LateClipTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_long_loop_made_on_a_worker_takes_over_from_the_silence_and_plays_only_if_the_source_was_playing(bool playing, bool playsAfter)
+    public void A_long_loop_takes_over_from_the_silence_in_a_frame_that_allocates_nothing_and_plays_only_if_the_source_was_playing(bool playing, bool playsAfter)
     {
         using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
         AudioSource source = new GameObject("Music").AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.loop = true;
-        LateClip.Attach(source, SoundId.MenuMusic);
+        var making = new TaskCompletionSource<AudioClip>();
+        LateClip.Attach(source, SoundId.MenuMusic, making.Task);
         Assert.NotNull(source.clip);
         if (playing)
         {
+            // Played twice: a restart's first use in a process sets up the runtime's comparer once.
+            source.Play();
             source.Play();
         }
+        // Warm, as a menu is by the time the loop is made.
+        host.StepFrames(30);
+        AudioClip music = Sounds.MenuMusic;
 
-        Assert.True(host.StepUntil(() => source.clip == Sounds.MenuMusic, maxFrames: 100_000, realSeconds: 1f / 60f), "the music never arrived");
+        making.SetResult(music);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
 
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(music, source.clip);
         Assert.Equal(playsAfter, source.isPlaying);
+        host.Step();
         Assert.Equal(0f, source.time, 1);
     }
 
     [Fact]
-    public void A_clip_given_to_the_source_while_it_waits_stands()
+    public async Task A_clip_given_to_the_source_while_it_waits_on_the_worker_stands()
     {
         using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
         AudioSource source = new GameObject("Music").AddComponent<AudioSource>();
         LateClip late = LateClip.Attach(source, SoundId.MenuMusic);
         source.clip = Sounds.UiClick;
 
-        Assert.True(host.StepUntil(() => !late.enabled, maxFrames: 100_000, realSeconds: 1f / 60f), "the wait never ended");
+        await late.Making!.WaitAsync(TimeSpan.FromMinutes(1));
+        host.Step();
 
+        Assert.False(late.enabled);
         Assert.Same(Sounds.UiClick, source.clip);
     }
 }

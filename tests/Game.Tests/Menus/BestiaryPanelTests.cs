@@ -157,6 +157,7 @@ public class BestiaryPanelTests
             promotion.Close();
         }
         h.Host.Renderer = null;
+        h.MusicMade();
         h.Step(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -234,6 +234,7 @@ public class MenuFlowTests
 
         // The interface recorder is a test's tool with lists of its own; drawing has its own allocation tests.
         h.Host.Renderer = null;
+        h.MusicMade();
         h.Step(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,3 +1,4 @@
+using Abyss.Game.Content;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
 
@@ -47,6 +48,16 @@ internal sealed class MenuHarness : IDisposable
     }
 
     public void Step(int frames = 1) => Host.StepFrames(frames, Frame);
+
+    /// <summary>Waits for the music the scene makes on a worker and lets it take over, so a measured frame is not the one it arrives in.</summary>
+    public void MusicMade()
+    {
+        foreach (LateClip late in EngineObject.FindObjectsOfType<LateClip>())
+        {
+            Assert.True(late.Making?.Wait(TimeSpan.FromMinutes(1)) ?? true, "the music was never made");
+        }
+        Step();
+    }
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Frame);
 
