@@ -36,13 +36,14 @@ public static partial class Sounds
 
     private static readonly Lazy<AudioClip>[] s_clips = CreateCache();
 
-    // The menu music and the water's loop hold about 10 MB between them: they are kept only while a scene plays
-    // them (a level has no use for the menu's music), and made again when one does.
+    // The water's loop holds about 5 MB: it is kept only while a scene plays it, and made again when one does. The
+    // menu's music, as large, is kept once made: it is made on a worker while the menu shows (LateClip), and made
+    // again at every return to a menu its buffers would set off collections in the middle of frames.
     private static readonly WeakReference<AudioClip>?[] s_longClips = new WeakReference<AudioClip>?[Enum.GetValues<SoundId>().Length];
     private static readonly Lock s_longLock = new();
 
     /// <summary>The clip of a sound.</summary>
-    public static AudioClip Get(SoundId id) => id is SoundId.MenuMusic or SoundId.AmbientWater ? GetLong(id) : s_clips[(int)id].Value;
+    public static AudioClip Get(SoundId id) => id is SoundId.AmbientWater ? GetLong(id) : s_clips[(int)id].Value;
 
     private static AudioClip GetLong(SoundId id)
     {
