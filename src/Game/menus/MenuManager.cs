@@ -4,7 +4,7 @@ namespace Abyss.Game.Menus;
 /// Runs the menu scene (build index 0): the coin balance, the moves between its panels (main menu, bow shop, level
 /// map, settings, quit dialog, claim panel), the outside links, the back key, the start of a hunting level behind the
 /// loading bar and the rewarded unlock of a level. The level map, the shop and the settings are its other partial
-/// files. The gameplay scene leaves one of the two static requests to say which panel the menu opens on.
+/// files. The gameplay scene leaves one of the two per-run requests (kept with the host) to say which panel the menu opens on.
 /// </summary>
 public partial class MenuManager : Behaviour
 {

@@ -52,14 +52,14 @@ internal sealed class HuntBuilder
         // The walkers' ground path must clear the largest of them.
         float largest = hunt.Placed.Select(static p => p.Scale).Concat(hunt.Spawns.Select(static s => s.Scale)).Max();
         Transform path = behaviour.AnimalType == AnimalTypes.Walk ? SeabedPath(group, swimPath, layout, hunt.Species, largest) : swimPath;
-        var spec = new CreatureSpec(hunt.Species, behaviour, settings, media, path);
+        var recipe = new CreatureRecipe(hunt.Species, behaviour, settings, media, path);
 
         Vector3[] starts = StartPoints(path, layout, hunt.Placed.Count);
         var placed = new GameObject[hunt.Placed.Count];
         for (int i = 0; i < placed.Length; i++)
         {
             HuntPlacement p = hunt.Placed[i];
-            GameObject creature = Make(spec, creatures, $"{hunt.Species} {i + 1}", p.Scale, p.StartsSlow);
+            GameObject creature = Make(recipe, creatures, $"{hunt.Species} {i + 1}", p.Scale, p.StartsSlow);
             Vector3 at = starts[i];
             creature.transform.position = at;
             // Facing into the arena, so the first leg does not start with a turn on the spot.
@@ -74,7 +74,7 @@ internal sealed class HuntBuilder
         }
         if (hunt.Spawns.Count > 0)
         {
-            AddSchedule(group, creatures, layout, hunt, spec, placed);
+            AddSchedule(group, creatures, layout, hunt, recipe, placed);
         }
     }
 
@@ -92,11 +92,11 @@ internal sealed class HuntBuilder
         SpeciesBehaviour behaviour = CreatureBehaviour.For(species);
         AISettings settings = CreatureBehaviour.ForLevel(species, level);
         settings = settings with { attackRange = MathF.Max(settings.attackRange, _art.Reach(species) + BiteMargin) };
-        var spec = new CreatureSpec(species, behaviour, settings, MediaOf(species), path);
-        return Make(spec, parent, $"{species} (wave)", 1f, slow: false);
+        var recipe = new CreatureRecipe(species, behaviour, settings, MediaOf(species), path);
+        return Make(recipe, parent, $"{species} (wave)", 1f, slow: false);
     }
 
-    private void AddSchedule(Transform group, Transform creatures, LevelLayout layout, LevelHunt hunt, CreatureSpec spec, GameObject[] placed)
+    private void AddSchedule(Transform group, Transform creatures, LevelLayout layout, LevelHunt hunt, CreatureRecipe recipe, GameObject[] placed)
     {
         var templates = new GameObject(SpawnTemplatesName);
         templates.transform.SetParent(creatures, false);
@@ -108,13 +108,13 @@ internal sealed class HuntBuilder
         {
             HuntSpawn s = hunt.Spawns[i];
             // Inactive, so it neither lives nor counts as a live creature; the schedule's copies do.
-            GameObject template = Make(spec, templates.transform, $"{hunt.Species} (spawn {i + 1})", s.Scale, slow: false);
-            Transform point = SpawnPoint(group, layout, i, entries.Length, spec.Species, s.Scale);
+            GameObject template = Make(recipe, templates.transform, $"{hunt.Species} (spawn {i + 1})", s.Scale, slow: false);
+            Transform point = SpawnPoint(group, layout, i, entries.Length, recipe.Species, s.Scale);
             entries[i] = new Fish
             {
                 fish = template,
                 InstantiatePoint = point,
-                points = spec.Path,
+                points = recipe.Path,
                 type = s.Type,
                 time = s.Type == Fish.Type.Timed ? s.Seconds : 0f,
                 Delay = s.Type == Fish.Type.Timed ? 0f : s.Seconds,
@@ -124,11 +124,11 @@ internal sealed class HuntBuilder
         schedule.fish = entries;
     }
 
-    private sealed record CreatureSpec(CreatureSpecies Species, SpeciesBehaviour Behaviour, AISettings Settings, SoundAndParticals Media, Transform Path);
+    private sealed record CreatureRecipe(CreatureSpecies Species, SpeciesBehaviour Behaviour, AISettings Settings, SoundAndParticals Media, Transform Path);
 
-    private GameObject Make(CreatureSpec spec, Transform parent, string name, float scale, bool slow)
+    private GameObject Make(CreatureRecipe recipe, Transform parent, string name, float scale, bool slow)
     {
-        GameObject creature = _art.Build(spec.Species);
+        GameObject creature = _art.Build(recipe.Species);
         creature.SetActive(false);
         creature.name = name;
         creature.tag = Tags.Dead;
@@ -136,14 +136,14 @@ internal sealed class HuntBuilder
         creature.transform.localScale = new Vector3(scale, scale, scale);
 
         FishAi ai = creature.AddComponent<FishAi>();
-        ai.ais = [.. spec.Behaviour.Tables];
+        ai.ais = [.. recipe.Behaviour.Tables];
         // A bigger creature reaches farther: it strikes from where its jaws close just in front of the view.
-        ai.aiSettings = spec.Settings with { attackRange = MathF.Max(spec.Settings.attackRange, (_art.Reach(spec.Species) * scale) + BiteMargin) };
-        ai.soundAndParticals = spec.Media;
-        ai.PathParent = spec.Path;
-        ai.AnimalType = spec.Behaviour.AnimalType;
-        ai.species = spec.Species;
-        ai.attackRunAnimation = spec.Behaviour.AttackRun;
+        ai.aiSettings = recipe.Settings with { attackRange = MathF.Max(recipe.Settings.attackRange, (_art.Reach(recipe.Species) * scale) + BiteMargin) };
+        ai.soundAndParticals = recipe.Media;
+        ai.PathParent = recipe.Path;
+        ai.AnimalType = recipe.Behaviour.AnimalType;
+        ai.species = recipe.Species;
+        ai.attackRunAnimation = recipe.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
         // Woken by the death: the body sinks and comes to rest on the seabed.

@@ -141,11 +141,11 @@ public class MaterialTests
     [InlineData(0.22f, 0.22f, true, true)]
     // Unlit surfaces never have one.
     [InlineData(1f, 1f, false, false)]
-    public void A_lit_surface_shows_a_highlight_only_when_it_is_bright_enough_to_see(float gloss, float spec, bool lit, bool highlight)
+    public void A_lit_surface_shows_a_highlight_only_when_it_is_bright_enough_to_see(float gloss, float specular, bool lit, bool highlight)
     {
         var m = new Material(lit ? Shader.Standard : Shader.Find("Unlit/Color"));
         m.SetFloat("_Glossiness", gloss);
-        m.SetColor("_SpecColor", new Color(spec, spec, spec * 0.9f));
+        m.SetColor("_SpecColor", new Color(specular, specular, specular * 0.9f));
 
         Assert.Equal(highlight, m.RenderState.Highlight);
     }
