@@ -1,4 +1,3 @@
-using Abyss.Game;
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Level;
@@ -27,12 +26,7 @@ public class HuntFrameBench
     public void Setup()
     {
         _host = new HeadlessHost(new HostOptions { LogSinks = [] });
-        _host.Store.SetInt(PrefKeys.LevelLoad, 15);
-        _host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
-        _host.Step();
-        _game = Game_Manager.Instance!;
-        _game.SkipCharacterCutscene();
-        _host.Step();
+        _game = LevelStart.PastCharacter(_host, 15);
         GameObject group = LevelManager.Instance!.Levels[14];
         Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
         if (!Creatures)

@@ -1,10 +1,8 @@
-using Abyss.Game;
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
-using Abyss.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 
 namespace Abyss.Bench;
@@ -33,12 +31,7 @@ public class SeaLifeFrameBench
     public void Setup()
     {
         _host = new HeadlessHost(new HostOptions { LogSinks = [] });
-        _host.Store.SetInt(PrefKeys.LevelLoad, Level);
-        _host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
-        _host.Step();
-        _game = Game_Manager.Instance!;
-        _game.SkipCharacterCutscene();
-        _host.Step();
+        _game = LevelStart.PastCharacter(_host, Level);
         _game.SkipLevelCutscene();
         _host.Step();
         if (_game.player?.GetComponent<PlayerMovement>() is { } movement)

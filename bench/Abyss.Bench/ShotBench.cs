@@ -3,7 +3,6 @@ using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
-using Abyss.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 
 namespace Abyss.Bench;
@@ -35,12 +34,7 @@ public class ChaseFrameBench
     public void Setup()
     {
         _host = new HeadlessHost(new HostOptions { LogSinks = [] });
-        _host.Store.SetInt(PrefKeys.LevelLoad, 1);
-        _host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
-        _host.Step();
-        Game_Manager game = Game_Manager.Instance!;
-        game.SkipCharacterCutscene();
-        _host.Step();
+        Game_Manager game = LevelStart.PastCharacter(_host, 1);
         game.SkipLevelCutscene();
         _host.Step();
 
@@ -129,12 +123,7 @@ public class LevelEndWriteBench
         string path = Path.Combine(_folder, "preferences.db");
         _backing = new CountingBacking(SqlitePreferenceBacking.Open(path));
         _host = new HeadlessHost(new HostOptions { LogSinks = [], Store = PreferenceStore.Over(_backing, path) });
-        _host.Store.SetInt(PrefKeys.LevelLoad, 1);
-        _host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
-        _host.Step();
-        _game = Game_Manager.Instance!;
-        _game.SkipCharacterCutscene();
-        _host.Step();
+        _game = LevelStart.PastCharacter(_host, 1);
         _game.SkipLevelCutscene();
         _host.Step();
         _host.Store.Flush();

@@ -1,0 +1,21 @@
+using Abyss.Game;
+using Abyss.Game.Level;
+using Abyss.Game.Scenes;
+
+namespace Abyss.Bench;
+
+/// <summary>Opens a hunting level on a bench's host and plays past the character's cut scene.</summary>
+internal static class LevelStart
+{
+    /// <summary>Level <paramref name="level"/> loaded and its character cut scene skipped; the level's own cut scene still to come.</summary>
+    public static Game_Manager PastCharacter(HeadlessHost host, int level)
+    {
+        host.Store.SetInt(PrefKeys.LevelLoad, level);
+        host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        host.Step();
+        Game_Manager game = Game_Manager.Instance!;
+        game.SkipCharacterCutscene();
+        host.Step();
+        return game;
+    }
+}
