@@ -189,6 +189,7 @@ internal static class Launcher
             NextLevel = options.Level ?? 1,
             Task = options.Task,
             Trace = Environment.GetEnvironmentVariable("ABYSS_BOT_TRACE") == "1",
+            ShootAds = Environment.GetEnvironmentVariable("ABYSS_BOT_AD_SHOTS") == "1",
         };
         return bot;
     }

@@ -68,6 +68,9 @@ public sealed record AdSettings
     /// <summary>Placement of the rewarded video.</summary>
     public string RewardedVideoAdId { get; init; } = "Rewarded_Android";
 
+    /// <summary>How often full-screen advertisements may show (the frequency cap and the game's moments around it).</summary>
+    public AdPacingSettings Pacing { get; init; } = AdPacingSettings.Default;
+
     /// <summary>The controllers' own defaults.</summary>
     public static AdSettings Default { get; } = new();
 
@@ -113,6 +116,12 @@ public sealed record AdSettings
         {
             throw new JsonException("The settings are empty (null).");
         }
+        AdPacingSettings pacing = read.Pacing ?? AdPacingSettings.Default;
+        IReadOnlyList<string> problems = pacing.Problems();
+        if (problems.Count > 0)
+        {
+            throw new JsonException(string.Join(" ", problems));
+        }
         // A null string in the file means "not set", like an absent entry.
         return read with
         {
@@ -127,6 +136,7 @@ public sealed record AdSettings
             VideoGameId = read.VideoGameId ?? "",
             VideoAdId = read.VideoAdId ?? "",
             RewardedVideoAdId = read.RewardedVideoAdId ?? "",
+            Pacing = pacing,
         };
     }
 }

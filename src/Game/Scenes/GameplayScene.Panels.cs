@@ -10,7 +10,7 @@ public static partial class GameplayScene
     /// <summary>Name of the loading bar's fill object (its animation fills it by this name).</summary>
     public const string LoadingFillName = "Fill";
 
-    /// <summary>Seconds of real time an end panel shows its result before it asks for an interstitial.</summary>
+    /// <summary>Seconds of real time an end panel shows its result before it asks for an interstitial, at the least.</summary>
     public const float EndPanelAdDelay = 1.5f;
 
     private static void AddPanels(Game_Manager game, LevelManager levels)
@@ -22,9 +22,11 @@ public static partial class GameplayScene
         game.levelFailpanel = LevelFailed(canvas, game);
         game.rateusPanel = RateUs(canvas, game);
         game.rewardedAdPanel = Continue(canvas);
-        // The end panels ask for an interstitial once the player has seen the result; the pause panel only tidies.
-        AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, EndPanelAdDelay, game.hitScoreTxt);
-        AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, EndPanelAdDelay, game.hitScoreTxt);
+        // The end panels ask for an interstitial once the player has seen the result for as long as the pacing says;
+        // the pause panel only tidies.
+        float resultShown = MathF.Max(EndPanelAdDelay, AdPacer.Settings.ResultSecondsBeforeAd);
+        AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, resultShown, game.hitScoreTxt);
+        AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, resultShown, game.hitScoreTxt);
         AdsWhenShown(game.levelPausePanel, OnEnableAds.Panel.Pause, 0f, game.animalMessage);
         // The gameplay banner shows while play stands still behind a panel, never over the hunt itself.
         foreach (GameObject? panel in new[] { game.levelPausePanel, game.levelClearPanel, game.levelFailpanel })

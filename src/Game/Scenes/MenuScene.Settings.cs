@@ -79,6 +79,12 @@ public static partial class MenuScene
         volume.sensitivity = sensitivity;
         volume.Sensitivity_image = sensitivityGauge;
         menu.sensitivitySlider = sensitivity;
+
+        // The consent choice can be changed at any time; without advertising there is nothing to choose.
+        Button privacy = ActionButton(page, "Privacy", "PRIVACY", s_topLeft, new Vector2(right, -338f), new Vector2(220f, 44f),
+            menu.PrivacyOptions, primary: false, fontSize: 18);
+        privacy.rectTransform.pivot = new Vector2(0f, 1f);
+        privacy.gameObject.SetActive(Ads.AdLinks.PrivacyOptionsAvailable);
     }
 
     private static ControlsPage AddControlsPage(RectTransform page)

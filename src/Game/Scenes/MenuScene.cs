@@ -83,6 +83,7 @@ public static partial class MenuScene
         AddShopPanel(menu, canvas, shopCamera, menuCameras);
         BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras);
         (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
+        menu.mapEasing = easing;
         (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas);
         AddQuitDialog(menu, canvas);
         AddClaimPanel(menu, canvas, firstRun);
