@@ -263,26 +263,13 @@ internal sealed class VideoAdView : AdView
 
     private void KeepWatching() => _confirm.SetActive(false);
 
-    // During the video a web link opens beside it; a link into the game waits for the video to end.
-    private void CaptionActionPressed()
-    {
-        if (_ad == null)
-        {
-            return;
-        }
-        _ad.Clicked();
-        string? link = _ad.Creative.Link;
-        if (Layer.Networks.IsAppLink(link))
-        {
-            _linkAfterClose = link;
-        }
-        else
-        {
-            Layer.Networks.Follow(link);
-        }
-    }
+    private void CaptionActionPressed() => ActionPressed(endCard: false);
 
-    private void EndActionPressed()
+    private void EndActionPressed() => ActionPressed(endCard: true);
+
+    // A web link opens beside the video. A link into the game waits for the video to close: pressed on the end card
+    // it closes it, during the video it waits for its end.
+    private void ActionPressed(bool endCard)
     {
         if (_ad == null)
         {
@@ -290,14 +277,15 @@ internal sealed class VideoAdView : AdView
         }
         _ad.Clicked();
         string? link = _ad.Creative.Link;
-        if (Layer.Networks.IsAppLink(link))
-        {
-            _linkAfterClose = link;
-            Close(watchedToEnd: true);
-        }
-        else
+        if (!Layer.Networks.IsAppLink(link))
         {
             Layer.Networks.Follow(link);
+            return;
+        }
+        _linkAfterClose = link;
+        if (endCard)
+        {
+            Close(watchedToEnd: true);
         }
     }
 
