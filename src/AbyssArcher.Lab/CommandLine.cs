@@ -1,24 +1,22 @@
 using System.CommandLine;
 using System.Globalization;
-using Abyss.Game.Level;
+using static Abyss.AbyssArcher.PlayerCommandLine;
 
-namespace Abyss.AbyssArcher;
+namespace Abyss.AbyssArcher.Lab;
 
-/// <summary>The game's command line: parsed and checked whole before anything is opened.</summary>
+/// <summary>
+/// The developers' program's command line: the player's options and the tools', parsed and checked whole before
+/// anything is opened.
+/// </summary>
 internal static class CommandLine
 {
-    /// <summary>The outcome of parsing: options to run with, or a message and an exit code.</summary>
-    internal sealed record Outcome(LaunchOptions? Options, string? Error, bool HelpShown);
 
     private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window or sound device." };
     // Numbers are read as text and parsed here: the same way in every culture, and with messages a player reads.
     private static readonly Option<string?> s_frames = new("--frames") { Description = "Quit after N frames." };
     private static readonly Option<string?> s_fixedDt = new("--fixed-dt") { Description = "Run every frame with this frame time in seconds (a dot for decimals, like 0.02)." };
     private static readonly Option<string?> s_seed = new("--seed") { Description = "Seed of the random generator." };
-    private static readonly Option<string?> s_store = new("--store") { Description = "The preference store file." };
-    private static readonly Option<string?> s_log = new("--log") { Description = "The log file (default: abyss.log beside the store)." };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Scene to start: " + SceneNames.Known + "." };
-    private static readonly Option<string?> s_level = new("--level") { Description = "Start hunting level N (1-15) in the gameplay scene." };
     private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to PATH." };
     private static readonly Option<string?> s_ads = new("--ads") { Description = "Ads behaviour: always, never, flaky, slow." };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let the bot play; it prints one JSON line per level at exit." };
@@ -29,7 +27,6 @@ internal static class CommandLine
     private static readonly Option<string?> s_journal = new("--commit-journal") { Description = "Write every change the store saves, before and after its commit, to PATH (the kill drill's children)." };
     private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
-    private static readonly Option<string?> s_window = new("--window") { Description = "Window size WIDTHxHEIGHT (default 1280x720)." };
     private static readonly Option<string?> s_renderScale = new("--render-scale")
     {
         Description = "Draw the 3D view at this fraction (0.25 to 1) of the window's size; by default full size, or on software OpenGL as much as 960x540 pixels allow.",
@@ -37,8 +34,9 @@ internal static class CommandLine
 
     public static RootCommand Root()
     {
-        var root = new RootCommand("Abyss Archer: an underwater bow-hunting game.");
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_store, s_log, s_scene, s_level, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_window, s_renderScale })
+        RootCommand root = PlayerCommandLine.Root();
+        root.Description = "Abyss Archer's developers' program: the game run the same way, with its tools.";
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_scene, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_renderScale })
         {
             root.Options.Add(o);
         }
@@ -46,21 +44,11 @@ internal static class CommandLine
     }
 
     /// <summary>Parses and checks every argument; writes help to <paramref name="output"/> when asked for.</summary>
-    public static Outcome Parse(string[] args, TextWriter output)
-    {
-        RootCommand root = Root();
-        ParseResult result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            return new Outcome(null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)), false);
-        }
-        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
-        {
-            result.Invoke(new InvocationConfiguration { Output = output });
-            return new Outcome(null, null, true);
-        }
+    public static ParseOutcome<LabOptions> Parse(string[] args, TextWriter output) => PlayerCommandLine.Parse(Root(), args, output, Read);
 
-        var errors = new List<string>();
+    private static LabOptions Read(ParseResult result, List<string> errors)
+    {
+        LaunchOptions game = PlayerCommandLine.Read(result, errors);
         int? frames = WholeNumber(result.GetValue(s_frames), "--frames", errors);
         if (frames is <= 0)
         {
@@ -72,11 +60,7 @@ internal static class CommandLine
             errors.Add($"--fixed-dt must be a frame time in seconds above 0 and at most 1, not {d.ToString(CultureInfo.InvariantCulture)}.");
         }
         int? seed = WholeNumber(result.GetValue(s_seed), "--seed", errors);
-        int? level = WholeNumber(result.GetValue(s_level), "--level", errors);
-        if (level is int n && LevelTable.Find(n) == null)
-        {
-            errors.Add($"--level must be a hunting level from 1 to {LevelTable.Count}, not {n}.");
-        }
+        int? level = game.Level;
         int? levels = WholeNumber(result.GetValue(s_levels), "--levels", errors);
         if (levels is <= 0)
         {
@@ -129,7 +113,7 @@ internal static class CommandLine
         }
         if (level != null)
         {
-            SceneChoice gameplay = SceneNames.Resolve("gameplay")!;
+            SceneChoice gameplay = game.Scene;
             if (scene != null && (scene.List != gameplay.List || scene.Index != gameplay.Index) && !SceneNames.PlaysHuntingLevel(scene))
             {
                 errors.Add($"--level starts the gameplay scene; it cannot be combined with --scene {sceneText}.");
@@ -159,41 +143,18 @@ internal static class CommandLine
                 errors.Add($"--screenshot '{shot}' must name a .png file.");
             }
         }
-        string? store = result.GetValue(s_store);
-        if (store != null && string.IsNullOrWhiteSpace(store))
-        {
-            errors.Add("--store needs a file path.");
-        }
-        string? log = result.GetValue(s_log);
-        if (log != null && string.IsNullOrWhiteSpace(log))
-        {
-            errors.Add("--log needs a file path.");
-        }
-        (int w, int h) = (1280, 720);
-        string? window = result.GetValue(s_window);
-        if (window != null && !TryParseSize(window, out w, out h))
-        {
-            errors.Add($"--window '{window}' is not a size like 1280x720 (from 320x240 to 7680x4320).");
-        }
         float? renderScale = Number(result.GetValue(s_renderScale), "--render-scale", errors, "a fraction");
         if (renderScale is float rs && !(rs >= RenderSettingsState.MinRenderScale && rs <= 1f))
         {
             errors.Add($"--render-scale must be from 0.25 to 1, not {rs.ToString(CultureInfo.InvariantCulture)}.");
         }
-        if (errors.Count > 0)
-        {
-            return new Outcome(null, string.Join(Environment.NewLine, errors), false);
-        }
-        return new Outcome(new LaunchOptions
+        return new LabOptions(game)
         {
             Headless = headless,
             Frames = frames,
             FixedDeltaTime = dt,
             Seed = seed ?? 1,
-            StorePath = store,
-            LogPath = log,
-            Scene = scene ?? SceneNames.Resolve("menu")!,
-            Level = level,
+            Scene = scene ?? game.Scene,
             ScreenshotPath = shot,
             Ads = ads,
             Autoplay = autoplay || soak != null,
@@ -204,59 +165,7 @@ internal static class CommandLine
             CommitJournal = journal,
             Task = task,
             Bench = result.GetValue(s_bench),
-            WindowWidth = w,
-            WindowHeight = h,
             RenderScale = renderScale,
-        }, null, false);
-    }
-
-    /// <summary>An integer in plain digits (a leading minus allowed), or null when absent; a message when it is not one.</summary>
-    internal static int? WholeNumber(string? text, string option, List<string> errors)
-    {
-        if (text == null)
-        {
-            return null;
-        }
-        if (int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-        {
-            return value;
-        }
-        errors.Add($"{option} '{text}' is not a whole number.");
-        return null;
-    }
-
-    /// <summary>
-    /// A number with a dot for decimals (<paramref name="what"/> says what it counts, for the message), or null when
-    /// absent. A comma is refused rather than guessed at: "0,1" could mean a tenth or (as a thousands separator) one.
-    /// </summary>
-    internal static float? Number(string? text, string option, List<string> errors, string what)
-    {
-        if (text == null)
-        {
-            return null;
-        }
-        string t = text.Trim();
-        if (t.Contains(',', StringComparison.Ordinal))
-        {
-            errors.Add($"{option} '{text}' is not {what}: write decimals with a dot, like 0.02.");
-            return null;
-        }
-        if (float.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value)
-            && float.IsFinite(value))
-        {
-            return value;
-        }
-        errors.Add($"{option} '{text}' is not {what} (like 0.02).");
-        return null;
-    }
-
-    private static bool TryParseSize(string text, out int w, out int h)
-    {
-        w = h = 0;
-        string[] parts = text.Split('x', 'X', '×');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+        };
     }
 }

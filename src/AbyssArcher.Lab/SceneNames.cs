@@ -1,7 +1,7 @@
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 using Abyss.Game.Scenes;
 
-namespace Abyss.AbyssArcher;
+namespace Abyss.AbyssArcher.Lab;
 
 /// <summary>The names --scene accepts.</summary>
 internal static class SceneNames

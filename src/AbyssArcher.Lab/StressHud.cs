@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Abyss.AbyssArcher;
+namespace Abyss.AbyssArcher.Lab;
 
 /// <summary>
 /// The stress scene's HUD, built like the game's: a status panel of labels and values, a row of item slots, a

@@ -1,6 +1,6 @@
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 
-namespace Abyss.AbyssArcher;
+namespace Abyss.AbyssArcher.Lab;
 
 /// <summary>
 /// A bench scene: the demo's seabed, fog and light with a thousand mesh renderers in view and a full HUD (about twenty

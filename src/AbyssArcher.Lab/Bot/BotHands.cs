@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>
 /// The bot's keyboard and mouse: an input source polled after the real devices, feeding what a player's hands would

@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>Where outside pages go while a bot or a drill plays: into the log, never into a browser.</summary>
 internal sealed class BotUrlOpener : IUrlOpener

@@ -1,6 +1,6 @@
 using Abyss.Game.Kit;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>How the bot plays a level; chosen per level from the seed, so that every way a level ends is played.</summary>
 internal enum HuntStyle

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>The one-line JSON reports of the bot and the drills.</summary>
 internal static class JsonLine

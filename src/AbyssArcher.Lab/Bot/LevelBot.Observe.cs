@@ -4,7 +4,7 @@ using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 // What the bot notes of the level it plays: its start and end, the arrows and the cameras that showed them, the
 // continues, the advertisements, and the outcome as the end panels tell it.

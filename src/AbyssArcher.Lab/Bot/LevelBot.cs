@@ -1,7 +1,7 @@
 using System.Globalization;
 using Abyss.Game.Level;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>
 /// The level-playing bot. At the start of every frame it reads the screen the last frame left (texts, reachable

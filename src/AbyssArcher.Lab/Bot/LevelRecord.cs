@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>One arrow the bot loosed: what the aim ray struck and which camera, if any, showed it.</summary>
 internal sealed record ShotRecord(string Struck, string Camera);

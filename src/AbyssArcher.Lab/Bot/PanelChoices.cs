@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>What the bot is there to do.</summary>
 public enum BotTask

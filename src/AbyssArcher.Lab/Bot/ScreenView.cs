@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>A control the player can see and reach with the pointer this frame.</summary>
 /// <param name="Control">The button or toggle.</param>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>
 /// Watches a run for the states a player could not get out of, from what the screen shows and the clock: nothing

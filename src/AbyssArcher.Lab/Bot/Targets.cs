@@ -1,6 +1,6 @@
 using Abyss.Game.Classic;
 
-namespace Abyss.AbyssArcher.Bot;
+namespace Abyss.AbyssArcher.Lab.Bot;
 
 /// <summary>A creature the bot may shoot, as it sees it: where it is, how it moves, where to aim.</summary>
 internal sealed class Target

@@ -1,7 +1,7 @@
 using Abyss.Game.Classic;
 using Abyss.Game.Scenes;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// A developer scene for the classic fish's look (--scene classic-wound): the career game, taken straight into play;

@@ -2,7 +2,7 @@ using Abyss.Game.Content;
 using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// A look at the six hunted species in the levels' water (--scene creatures). First all six swim side by side thirty

@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 internal static partial class DemoScene
 {

@@ -1,6 +1,6 @@
 using Abyss.Game.Content;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 internal static partial class DemoScene
 {

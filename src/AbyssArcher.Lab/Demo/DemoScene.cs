@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// A small underwater set that shows every engine feature at once: lit fogged meshes, particles, a trail, every

@@ -3,7 +3,7 @@ using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes for looking at the creatures in their levels (--scene moment-calm, moment-charge, moment-death with

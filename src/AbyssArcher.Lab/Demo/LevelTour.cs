@@ -5,7 +5,7 @@ using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Scenes;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes for frame-time figures of a level in play (--scene tour or tour-ab, with --level N): the real

@@ -2,7 +2,7 @@ using Abyss.Game.Classic;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes that open one menu panel as the scene starts (--scene panel-map, panel-shop, ... with --window),

@@ -3,7 +3,7 @@ using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes for the life around the hunt (--scene life-… with --level N): the real gameplay scene taken

@@ -4,7 +4,7 @@ using Abyss.Game.Kit;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes that play one shot of a hunt for the camera (--scene shot-chase, shot-near, shot-continue with

@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Demo;
+namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// The view of a frame-time tour: standing at the level's start, the view turns a full circle every sweep while it

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>One change a commit carried: the key, its kind and its value.</summary>
 internal readonly record struct JournalEntry(string Key, PrefValue Value);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Abyss.AbyssArcher.Bot;
+using Abyss.AbyssArcher.Lab.Bot;
 using Abyss.Game;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>
 /// The kill drill for the saves: again and again a child run of the game plays (to a level's end, or buys bows in
@@ -56,7 +56,7 @@ internal static class KillDrill
     }
 
     /// <summary>Runs the drill as the command line says and prints its line; 0 when nothing was lost.</summary>
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Run(LabOptions options, TextWriter output, TextWriter error)
     {
         string folder = options.StorePath != null
             ? Path.GetDirectoryName(Path.GetFullPath(options.StorePath))!

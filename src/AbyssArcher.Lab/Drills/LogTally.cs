@@ -1,4 +1,4 @@
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>
 /// Counts a run's error lines as the drills judge them: the advertising flows' own failure texts (a consent or an

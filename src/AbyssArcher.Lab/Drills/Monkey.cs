@@ -1,7 +1,7 @@
-using Abyss.AbyssArcher.Bot;
+using Abyss.AbyssArcher.Lab.Bot;
 using Abyss.Engine.Desktop;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>A state the monkey could not get out of with Escape or a control on screen, nor did it change by itself.</summary>
 internal sealed record TrappedRecord(double At, string Scene, string Screen);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Abyss.AbyssArcher.Bot;
+using Abyss.AbyssArcher.Lab.Bot;
 using Abyss.Engine.Desktop;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>
 /// Runs the monkey for a number of seconds (game seconds headless, with fixed frame times; real seconds in the window),
@@ -69,7 +69,7 @@ internal static class MonkeyRun
     }
 
     /// <summary>Runs the monkey as the command line says and prints its line; 0 when clean.</summary>
-    public static int Run(LaunchOptions options, TextWriter output)
+    public static int Run(LabOptions options, TextWriter output)
     {
         Result result = Run(options, options.Monkey ?? 60, window: !options.Headless,
             options.Headless ? [] : [new ConsoleLogSink { MinimumLevel = LogLevel.Warning }]);
@@ -78,11 +78,11 @@ internal static class MonkeyRun
     }
 
     /// <summary>A headless run of <paramref name="seconds"/> game seconds.</summary>
-    internal static Result Headless(LaunchOptions options, double seconds, IReadOnlyList<ILogSink> extraSinks) =>
+    internal static Result Headless(LabOptions options, double seconds, IReadOnlyList<ILogSink> extraSinks) =>
         Run(options, seconds, window: false, extraSinks);
 
     // Game after game on one store until the time is up: the monkey's quit ends one, the next starts where it left.
-    private static Result Run(LaunchOptions options, double seconds, bool window, IReadOnlyList<ILogSink> extraSinks)
+    private static Result Run(LabOptions options, double seconds, bool window, IReadOnlyList<ILogSink> extraSinks)
     {
         string store = options.StorePath
             ?? Path.Combine(Path.GetTempPath(), "abyss-monkey-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "monkey.db");
@@ -124,7 +124,7 @@ internal static class MonkeyRun
                     host.ScreenHeight = options.WindowHeight;
                     host.Renderer = new RecordingRenderer();
                 }
-                Launcher.StartScene(host, options);
+                LabRun.StartScene(host, options);
                 var monkey = new Monkey(host, options.Seed + result.Starts, resize) { Deadline = seconds - result.Seconds };
                 bool escaped = !RunFrames(host, options, tally);
                 result.Seconds += host.Time.UnscaledTime;
@@ -143,7 +143,7 @@ internal static class MonkeyRun
         return result;
     }
 
-    private static DesktopHost? OpenWindow(LaunchOptions options, HostOptions hostOptions, Logger logger, LogTally tally)
+    private static DesktopHost? OpenWindow(LabOptions options, HostOptions hostOptions, Logger logger, LogTally tally)
     {
         var window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight };
         if (!DesktopHost.TryOpenWindow(window, logger, out string? problem))
@@ -155,7 +155,7 @@ internal static class MonkeyRun
     }
 
     // Runs frames until the game quits (the monkey asks when its time is up); false when an exception escaped a frame.
-    private static bool RunFrames(Host host, LaunchOptions options, LogTally tally)
+    private static bool RunFrames(Host host, LabOptions options, LogTally tally)
     {
         try
         {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>
 /// What a long run costs, measured around each frame: bytes the game allocated on the main thread (the drill's own

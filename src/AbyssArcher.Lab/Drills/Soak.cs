@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Abyss.AbyssArcher.Bot;
+using Abyss.AbyssArcher.Lab.Bot;
 
-namespace Abyss.AbyssArcher.Drills;
+namespace Abyss.AbyssArcher.Lab.Drills;
 
 /// <summary>
 /// The soak: the bot plays N levels in a row, headless with fixed frame times, under each advertising profile in turn
@@ -20,7 +20,7 @@ internal static class Soak
     public const double GiveUpSeconds = 900;
 
     /// <summary>Runs the soak; the exit code is 0 when every profile ran clean (no stuck state, no exception, no other error).</summary>
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Run(LabOptions options, TextWriter output, TextWriter error)
     {
         int levels = options.Soak ?? 1;
         AdsProfile[] profiles = options.Ads is AdsProfile one ? [one] : [AdsProfile.Always, AdsProfile.Never, AdsProfile.Flaky, AdsProfile.Slow];
@@ -40,7 +40,7 @@ internal static class Soak
         return clean ? Launcher.Ok : Launcher.RunFailed;
     }
 
-    private static SoakResult RunProfile(LaunchOptions options, AdsProfile profile, int levels, string folder)
+    private static SoakResult RunProfile(LabOptions options, AdsProfile profile, int levels, string folder)
     {
         string name = profile.ToString().ToLowerInvariant();
         string store = Path.Combine(folder, $"soak-{name}.db");
@@ -67,7 +67,7 @@ internal static class Soak
             host.ScreenWidth = options.WindowWidth;
             host.ScreenHeight = options.WindowHeight;
             host.Renderer = new RecordingRenderer();
-            Launcher.StartScene(host, options with { Ads = profile });
+            LabRun.StartScene(host, options with { Ads = profile });
             var bot = new LevelBot(host, options.Seed) { LevelsToPlay = levels, NextLevel = options.Level ?? 1 };
             host.App.UrlOpener = new BotUrlOpener();
             using var lines = new StreamWriter(levelFile, append: false) { AutoFlush = true };
