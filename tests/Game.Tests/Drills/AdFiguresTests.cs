@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Abyss.AbyssArcher.Bot;
+using Abyss.AbyssArcher.Lab.Bot;
 
 namespace Abyss.Game.Tests.Drills;
 
