@@ -69,7 +69,7 @@ public partial class Game_Manager
         CoinsEarned = score;
         StarsEarned = Stars(levelTime, levels?.twoStars ?? 0, levels?.threeStars ?? 0);
 
-        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + score);
+        Coins.Earn(score);
         gamePlay?.SetActive(false);
         if (!Prefs.HasKey(PrefKeys.RateDone))
         {
