@@ -43,6 +43,7 @@ internal sealed class GameProcess : IDisposable
         info.UseShellExecute = false;
         info.Environment["HOME"] = Home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Home, ".local", "share");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Home, ".local", "state");
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Home, "Pictures");
         if (display != null)
         {
