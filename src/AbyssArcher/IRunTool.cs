@@ -7,6 +7,12 @@ namespace Abyss.AbyssArcher;
 /// </summary>
 public interface IRunTool
 {
+    /// <summary>
+    /// Opens what the tool writes, before the store is touched: null when ready, else the one line saying what is
+    /// wrong (the run then stops as for a bad argument).
+    /// </summary>
+    string? Open() => null;
+
     /// <summary>The store is open; no host exists yet.</summary>
     void StoreOpened(PreferenceStore store)
     {
