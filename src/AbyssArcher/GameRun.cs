@@ -69,7 +69,7 @@ public sealed class GameRun
         }
         foreach (IRunTool tool in Tools)
         {
-            if (tool.Open() is string toolProblem)
+            if (tool.Open(log) is string toolProblem)
             {
                 log.Write(LogLevel.Error, toolProblem);
                 return Launcher.BadArguments;

@@ -6,10 +6,12 @@ namespace Abyss.AbyssArcher.Lab.Run;
 internal sealed class JournalOfCommits(string path) : IRunTool, IDisposable
 {
     private CommitJournal? _journal;
+    private Logger? _log;
 
     // Opened before the store: a journal that cannot be had stops the run before anything is touched.
-    public string? Open()
+    public string? Open(Logger log)
     {
+        _log = log;
         _journal = CommitJournal.Open(path, out string? problem);
         return _journal == null ? $"--commit-journal {path} cannot be opened for writing: {problem}" : null;
     }
@@ -23,7 +25,7 @@ internal sealed class JournalOfCommits(string path) : IRunTool, IDisposable
         {
             return false;
         }
-        Log.Error($"The commit journal {path} could not be written ({failure}); it stops where the failure came.");
+        _log?.Write(LogLevel.Error, $"The commit journal {path} could not be written ({failure}); it stops where the failure came.");
         return true;
     }
 
