@@ -269,6 +269,11 @@ public sealed partial class PreferenceStore : IDisposable
             Log.Error($"Could not save {Preferences(_dirty.Count)} at exit ({reason}).");
             WriteRecovery(final: true);
         }
+        else if (_dirty.Count == 0 && _recoveryFiles.Count > 0)
+        {
+            // Nothing is unsaved: what the recovery files hold is in the store (the one made at the start may be empty).
+            DropRecoveryFiles();
+        }
         _disposed = true;
         _backing?.Dispose();
         _backing = null;
