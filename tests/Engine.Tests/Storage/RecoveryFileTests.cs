@@ -70,22 +70,4 @@ public class RecoveryFileTests
         }
         Assert.False(File.Exists(PreferenceStore.RecoveryPathFor(folder.StorePath)));
     }
-
-    [Fact]
-    public void The_player_sees_the_damaged_recovery_file_once_on_screen()
-    {
-        using var folder = new StoreFolder();
-        File.WriteAllText(PreferenceStore.RecoveryPathFor(folder.StorePath), """{"version": 1, "values": [{"key": "Cash"}]}""");
-        PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()));
-        using var host = new HeadlessHost(new HostOptions { Store = store, LogSinks = [new MemoryLogSink()] });
-        var recorder = new UiRecorder();
-        host.Renderer = recorder;
-        host.Start(new BuildList("test", new SceneDefinition("Empty", _ => { })));
-
-        host.Step();
-        Assert.Contains(recorder.Texts, t => t.Text!.Contains("Progress kept from an earlier run could not be read", StringComparison.Ordinal));
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
-        host.StepSeconds(SaveProblemNotice.ShowSeconds + 0.5f, 0.25f);
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.Contains("could not be read", StringComparison.Ordinal));
-    }
 }

@@ -7,7 +7,7 @@ public class UnreadableRowsTests
     private const int AllRows = 8;
 
     // Our schema with three good rows and five that cannot be read as a value of either kind.
-    private static void Fixture(string path) => StoreFolder.Execute(path, SqlitePreferenceBacking.CreateTableSql + """
+    internal static void Fixture(string path) => StoreFolder.Execute(path, SqlitePreferenceBacking.CreateTableSql + """
          PRAGMA user_version = 1;
         INSERT INTO preferences VALUES
             ('Cash', 1, 120, NULL), ('LevelLoad', 1, 4, NULL), ('Sensitivity', 2, 1075838976, 2.5),
@@ -73,21 +73,5 @@ public class UnreadableRowsTests
         Assert.Empty(folder.DamagedFiles());
         Directory.Delete(folder.StorePath + "-wal");
         Assert.Equal(AllRows, Rows(folder.StorePath));
-    }
-
-    [Fact]
-    public void The_notice_is_on_screen_at_the_first_frame()
-    {
-        using var folder = new StoreFolder();
-        Fixture(folder.StorePath);
-        PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()));
-        using var host = new HeadlessHost(new HostOptions { Store = store, LogSinks = [new MemoryLogSink()] });
-        var recorder = new UiRecorder();
-        host.Renderer = recorder;
-        host.Start(new BuildList("test", new SceneDefinition("Empty", _ => { })));
-
-        host.Step();
-
-        Assert.Contains(recorder.Texts, t => t.Text!.Contains("Some saved values could not be read", StringComparison.Ordinal));
     }
 }

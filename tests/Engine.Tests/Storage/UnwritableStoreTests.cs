@@ -124,25 +124,4 @@ public class UnwritableStoreTests
         Assert.True(next.AllSaved);
         Assert.False(File.Exists(kept));
     }
-
-    [Fact]
-    public void The_player_is_told_on_screen_once_that_changes_are_not_saved()
-    {
-        using var folder = new StoreFolder();
-        SaveProgress(folder.StorePath);
-        Directory.CreateDirectory(folder.StorePath + "-wal");
-        PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()));
-        using var host = new HeadlessHost(new HostOptions { Store = store });
-        var recorder = new UiRecorder();
-        host.Renderer = recorder;
-        host.Start(new BuildList("test", new SceneDefinition("Empty", _ => { })));
-
-        host.Step();
-        Assert.Contains(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal)
-            && t.Text.Contains($"What you earn is kept in {store.UnsavedKeptIn}", StringComparison.Ordinal));
-        host.StepSeconds(SaveProblemNotice.ShowSeconds + 0.5f, 0.25f);
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
-        host.StepFrames(5);
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
-    }
 }
