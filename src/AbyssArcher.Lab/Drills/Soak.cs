@@ -52,7 +52,8 @@ internal static class Soak
     {
         string name = profile.ToString().ToLowerInvariant();
         string store = Path.Combine(folder, $"soak-{name}.db");
-        foreach (string f in new[] { store, store + "-wal", store + "-shm" })
+        // A fresh store: an old run's recovery file would be merged into it.
+        foreach (string f in new[] { store, store + "-wal", store + "-shm", store + ".unsaved" })
         {
             File.Delete(f);
         }
