@@ -70,4 +70,20 @@ public class RecoveryFileTests
         }
         Assert.False(File.Exists(PreferenceStore.RecoveryPathFor(folder.StorePath)));
     }
+
+    [Fact]
+    public void A_write_cut_short_by_a_kill_leaves_the_last_whole_recovery_file_to_merge()
+    {
+        using var folder = new StoreFolder();
+        string recovery = PreferenceStore.RecoveryPathFor(folder.StorePath);
+        File.WriteAllBytes(recovery, RecoveryFile.Bytes([new("Cash", PrefValue.Of(640))], folder.StorePath));
+        // What a process killed in the middle of the next write leaves: the temporary file, half written.
+        File.WriteAllText(recovery + ".new", """{"version": 1, "values": [{"key": "Cash", "ki""");
+
+        using PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()));
+
+        Assert.Equal(640, store.GetInt("Cash"));
+        Assert.Empty(store.Notices);
+        Assert.False(File.Exists(recovery));
+    }
 }
