@@ -47,6 +47,12 @@ public partial class Game_Manager
     public bool IsFailing => _end == LevelEnd.Failing;
 
     /// <summary>
+    /// True once every target of the level is down: the level is won, though its completion may still be on its way
+    /// (the 3 s wait, a chase's end); the clock stands and no failure starts meanwhile.
+    /// </summary>
+    public bool AllTargetsDown => LevelManager.Instance is { total_targets: > 0 } levels && levels.targetHunted >= levels.total_targets;
+
+    /// <summary>
     /// Completes the level: pays the level's coins, unlocks the next level, keeps the best stars and the level's
     /// record, and shows the level-clear panel, or the rate prompt on every second completion of a run. Does
     /// nothing unless the level is being played, so the first of several completion paths does the work.
@@ -133,7 +139,7 @@ public partial class Game_Manager
 
     /// <summary>
     /// The end check when a near shot's arrow stops with no target left: the continue offer (or the failure) when
-    /// the last arrow is gone, the completion 3 s later when the shot was taken as the last target's end.
+    /// the last arrow is gone, the completion 3 s later when every target is down.
     /// </summary>
     public void CheckForCompleteAndFailed()
     {
@@ -148,16 +154,21 @@ public partial class Game_Manager
                 LevelFailed();
             }
         }
-        if (islevelComplete && LevelManager.Instance is { } levels && levels.total_targets == levels.targetHunted)
+        // Every target down is the win, whether or not the shot was predicted to be the last (two arrows in flight).
+        if (AllTargetsDown)
         {
+            islevelComplete = true;
             Invoke(nameof(LevelComplete), CompleteDelay);
         }
     }
 
-    /// <summary>Stops play and brings the failure panel 3 s of game time later. A completed or failing level stays so.</summary>
+    /// <summary>
+    /// Stops play and brings the failure panel 3 s of game time later. A completed or failing level stays so, and a
+    /// level whose targets are all down waits for its completion.
+    /// </summary>
     public void LevelFailed()
     {
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             return;
         }
@@ -191,8 +202,8 @@ public partial class Game_Manager
     private IEnumerator RewardedPanel(float dely)
     {
         yield return new WaitForSeconds(dely);
-        // The level may have ended another way meanwhile (the clock, a bite): that end stands.
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        // The level may have ended another way meanwhile (the clock, a bite, its last target down): that end stands.
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             yield break;
         }
@@ -206,7 +217,7 @@ public partial class Game_Manager
     /// <summary>Stops play now and shows the failure panel <paramref name="delay"/> seconds of game time later.</summary>
     public void ShowlevelFailwithDely(float delay)
     {
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             return;
         }
