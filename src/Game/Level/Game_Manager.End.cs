@@ -260,6 +260,20 @@ public partial class Game_Manager
         pauseButton?.SetActive(true);
     }
 
+    /// <summary>
+    /// Arrows came in play (an endless wave brings its own): the last arrow spent is no longer the last, so the end it
+    /// foretold is off. An offer or a failure already under way stands.
+    /// </summary>
+    public void ArrowsArrived()
+    {
+        if (!isGameOver || _end != LevelEnd.None)
+        {
+            return;
+        }
+        isGameOver = false;
+        arrowtxt?.SetActive(false);
+    }
+
     /// <summary>The rewarded video was not watched to the end: the level fails.</summary>
     public void AdClosed()
     {
