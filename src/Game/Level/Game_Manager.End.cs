@@ -66,6 +66,8 @@ public partial class Game_Manager
         isGame = false;
         _end = LevelEnd.Completed;
         LeavePlay();
+        // A last arrow loosed while the lethal one flew said it was the last; the level is won all the same.
+        arrowtxt?.SetActive(false);
         if (buttonClick != null)
         {
             buttonClick.PlayOneShot(levelcompleteClip);
@@ -284,6 +286,19 @@ public partial class Game_Manager
         gameovertext?.SetActive(true);
     }
 
-    // Play has ended (or waits on the continue offer): the controls that could bring it back go.
-    private void LeavePlay() => pauseButton?.SetActive(false);
+    // Play has ended (or waits on the continue offer): the controls that could bring it back go, and so do the
+    // messages of play.
+    private void LeavePlay()
+    {
+        pauseButton?.SetActive(false);
+        HideMessagesOfPlay();
+    }
+
+    // What play says as it goes (a kill, a school fish shot, a creature near) has no place over a panel.
+    private void HideMessagesOfPlay()
+    {
+        hitScoreTxt?.SetActive(false);
+        friendlyFishMessage?.SetActive(false);
+        animalMessage?.SetActive(false);
+    }
 }

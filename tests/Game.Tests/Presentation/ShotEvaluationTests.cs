@@ -103,4 +103,26 @@ public class ShotEvaluationTests
         s.Loose();
         Assert.True(s.Until(() => s.Game.levelFailpanel!.activeSelf, 5f), "a missed last arrow brought no end");
     }
+
+    [Fact]
+    public void A_last_arrow_loosed_into_the_water_while_the_level_completes_leaves_no_out_of_arrows_over_the_clear_panel()
+    {
+        using var s = new ShotHarness();
+        s.Host.Store.SetInt(PrefKeys.ShotCameras, 2);
+        s.Targets(1);
+        s.PlaceInSight(12f, StruckKind.Head);
+        s.Step();
+        s.Arrows(reserve: 1);
+        s.Loose();
+        Assert.True(s.Until(() => s.Levels.targetHunted == 1, 5f));
+
+        s.LookToward(new Vector3(0.05f, 1f, 0f));
+        Assert.True(s.Until(() => s.Bow.CanFire, 5f), "the bow never came back");
+        s.Loose();
+        Assert.True(s.Game.arrowtxt!.activeSelf);
+        Assert.True(s.Until(() => s.Game.levelClearPanel!.activeSelf, 5f));
+
+        Assert.False(s.Game.arrowtxt.activeSelf);
+        Assert.False(s.Game.levelFailpanel!.activeSelf);
+    }
 }

@@ -177,7 +177,7 @@ public class SpotlightTests
     [InlineData(ViewTaken.TimeUp)]
     [InlineData(ViewTaken.ContinueOffer)]
     [InlineData(ViewTaken.Paused)]
-    public void The_message_goes_as_soon_as_a_shot_camera_a_panel_or_the_end_of_play_takes_the_view(ViewTaken taken)
+    public void Messages_of_play_go_as_soon_as_a_shot_camera_a_panel_or_the_end_of_play_takes_the_view(ViewTaken taken)
     {
         using var s = new ShotHarness();
         s.Targets(2);
@@ -187,6 +187,13 @@ public class SpotlightTests
         s.Seconds(AnimalMessage.FirstCheck + 0.1f);
         Assert.True(game.animalMessage!.activeSelf);
 
+        // A shot's own word (a kill, a school fish) stays through its camera; a panel or the end takes it away too.
+        bool panel = taken is not (ViewTaken.NearShot or ViewTaken.ChaseShot);
+        GameObject[] shotWords = [game.hitScoreTxt!, game.friendlyFishMessage!];
+        if (panel)
+        {
+            Array.ForEach(shotWords, m => m.SetActive(true));
+        }
         switch (taken)
         {
             case ViewTaken.NearShot or ViewTaken.ChaseShot:
@@ -211,6 +218,7 @@ public class SpotlightTests
 
         Assert.False(game.animalMessage.activeSelf);
         Assert.False(game.animalCamera!.activeSelf);
+        Assert.All(shotWords, m => Assert.False(m.activeSelf, m.name));
     }
 
     [Fact]
