@@ -103,7 +103,7 @@ public class FrameCapLogTests
     [InlineData(-1, "No frame cap.")]
     public void The_log_names_the_stored_frame_cap(int stored, string line)
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Lab);
         string store = Path.Combine(run.Root, "p.db");
         using (PreferenceStore prefs = PreferenceStore.OpenFile(store))
         {
