@@ -283,6 +283,8 @@ public partial class Game_Manager
         // The continue panel stopped time; the failure panel comes 3 s of game time later, so time must run again.
         Time.timeScale = 1f;
         LevelFailed();
+        // "OUT OF ARROWS" stands where "GAME OVER" goes; the end replaces the warning rather than sitting on it.
+        arrowtxt?.SetActive(false);
         gameovertext?.SetActive(true);
     }
 
