@@ -65,7 +65,7 @@ internal sealed partial class LevelBot
         else if (GameController.Instance is { } classic)
         {
             ClassicEndless = classic.isEndless;
-            BeginLevel(now, classic.isEndless ? "classic-endless" : "classic-career", classic.isEndless ? 0 : Prefs.GetInt(PrefKeys.LevelLoad), new ClassicFish());
+            BeginLevel(now, classic.isEndless ? "classic-endless" : "classic-career", classic.isEndless ? 0 : classic.PlayedLevel, new ClassicFish());
         }
     }
 
