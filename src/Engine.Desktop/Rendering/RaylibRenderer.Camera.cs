@@ -17,7 +17,7 @@ public sealed partial class RaylibRenderer
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                Raylib.ClearBackground(ToRl(Brightened(cam.backgroundColor, host.GetSystem<RenderSettingsState>().Brightness)));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer
         float far = MathF.Max(near * 1.01f, cam.farClipPlane);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, near, far));
 
-        _frame = FrameFor(host, eye);
+        _frame = FrameFor(host, eye, cam.cullingMask);
         _frameStamp++;
         if (_domeProgram.Valid)
         {
@@ -74,6 +74,10 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthMask();
     }
 
+    // A clear colour is the water far off: it brightens with the fog drawn over it.
+    private static Color Brightened(Color c, float brightness) => brightness == 1f ? c
+        : new Color(MathF.Min(1f, c.r * brightness), MathF.Min(1f, c.g * brightness), MathF.Min(1f, c.b * brightness), c.a);
+
     private static bool AnyWithoutDepthWrites(List<DrawItem> items)
     {
         for (int i = 0; i < items.Count; i++)
@@ -86,26 +90,40 @@ public sealed partial class RaylibRenderer
         return false;
     }
 
-    private static FrameUniforms FrameFor(Host host, Vector3 eye)
+    private static FrameUniforms FrameFor(Host host, Vector3 eye, int cameraMask)
     {
         RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
         Light? light = host.GetSystem<RenderRegistry>().MainLight();
         Color fog = rs.FogColor;
         Color top = rs.FogSurfaceColor ?? new Color(MathF.Min(1f, (fog.r * 1.7f) + 0.03f), MathF.Min(1f, (fog.g * 1.7f) + 0.05f), MathF.Min(1f, (fog.b * 1.5f) + 0.05f));
-        Vector3 lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
-        return new FrameUniforms
+        // The player's brightness scales every light and the water's own colour alike.
+        float b = rs.Brightness;
+        Vector3 lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * (light.intensity * b) : Vector3.Zero;
+        var frame = new FrameUniforms
         {
             ViewPos = eye,
             LightDir = light != null ? light.Direction : -Vector3.UnitY,
             LightColor = lightColor,
-            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
+            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b) * b,
             FogMode = rs.Fog ? (int)rs.FogMode : 0,
             Fog = new Vector4(rs.FogDensity, rs.FogStartDistance, rs.FogEndDistance, 0f),
-            FogColor = new Vector3(fog.r, fog.g, fog.b),
-            FogTop = new Vector3(top.r, top.g, top.b),
+            FogColor = new Vector3(fog.r, fog.g, fog.b) * b,
+            FogTop = new Vector3(top.r, top.g, top.b) * b,
             Caustics = new Vector3(rs.CausticsStrength, rs.CausticsScale, rs.Caustics ? 1f : 0f),
             Time = (float)host.Time.UnscaledTime,
         };
+        if (host.GetSystem<RenderRegistry>().MainSpotLight() is Light lamp && (lamp.cullingMask & cameraMask) != 0)
+        {
+            Transform lt = lamp.transform;
+            float half = Math.Clamp(lamp.spotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
+            frame.Lamp = true;
+            frame.LampPos = lt.position;
+            frame.LampDir = new Vector4(lamp.Direction, lamp.range);
+            frame.LampColor = new Vector3(lamp.color.r, lamp.color.g, lamp.color.b) * (lamp.intensity * b);
+            // The edge softens over the outer fifth of the cone.
+            frame.LampCone = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.8f));
+        }
+        return frame;
     }
 
     private void DrawDome(Vector3 eye, float far)
@@ -201,6 +219,10 @@ public sealed partial class RaylibRenderer
             if (s.Caustics && _frame.Caustics.Z > 0.5f)
             {
                 f |= LitFeatures.Caustics;
+            }
+            if (_frame.Lamp)
+            {
+                f |= LitFeatures.Lamp;
             }
         }
         if (s.AlphaTest)

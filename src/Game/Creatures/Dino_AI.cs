@@ -71,6 +71,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>Shown when a running-away creature reaches its goal; optional.</summary>
     public GameObject? escapeMessage;
 
+    // The provocation distance and the run speeds at the player's difficulty, fixed when the walker starts.
+    [NotCopied] private float _provokeDistance = ProvokeDistance;
+    [NotCopied] private float _runSpeed = RunSpeed;
+    [NotCopied] private float _chaseAgainSpeed = ChaseAgainSpeed;
     [NotCopied] private bool _dead;
     [NotCopied] private bool _frozen;
     [NotCopied] private float _animSpeedBeforeFreeze = 1f;
@@ -90,6 +94,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
 
     protected override void Start()
     {
+        DifficultyScale k = HuntDifficulty.Of(HuntDifficulty.Current);
+        _provokeDistance = ProvokeDistance * k.Provocation;
+        _runSpeed = RunSpeed * k.ChargeSpeed;
+        _chaseAgainSpeed = ChaseAgainSpeed * k.ChargeSpeed;
         agent = GetComponent<NavMeshAgent>();
         anim = GetComponent<Animator>();
         audioSource = GetComponent<AudioSource>();
@@ -127,7 +135,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             Chase();
         }
 
-        if (Health > 0 && distance < ProvokeDistance && !isAttacking && !onetime2)
+        if (Health > 0 && distance < _provokeDistance && !isAttacking && !onetime2)
         {
             onetime2 = true;
             DoArrowHitStuff();
@@ -170,7 +178,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             {
                 agent?.SetDestination(player.transform.position);
             }
-            SetSpeed(RunSpeed);
+            SetSpeed(_runSpeed);
         }
         else if (!OneTime)
         {
@@ -290,7 +298,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             return;
         }
         anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
-        SetSpeed(ChaseAgainSpeed);
+        SetSpeed(_chaseAgainSpeed);
         if (player != null)
         {
             agent?.SetDestination(player.transform.position);

@@ -5,8 +5,8 @@ namespace Abyss.Game.Menus;
 
 /// <summary>
 /// The settings a desktop player expects beyond the settings panel's switches, kept in the preference store: key and
-/// gamepad bindings, inverted look, field of view, master and effects volumes, full screen and frame cap, the touch
-/// controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
+/// gamepad bindings, inverted look, field of view, master and effects volumes, brightness, full screen and frame cap,
+/// the touch controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
 /// rest (field of view, comfort) when it acts. A stored value out of range reads as the default.
 /// </summary>
 public static class PlayerSettings
@@ -19,6 +19,12 @@ public static class PlayerSettings
 
     /// <summary>Widest field of view offered.</summary>
     public const float MaxFieldOfView = 90f;
+
+    /// <summary>The dimmest brightness offered.</summary>
+    public const float MinBrightness = 0.6f;
+
+    /// <summary>The brightest brightness offered.</summary>
+    public const float MaxBrightness = 1.6f;
 
     /// <summary>The frame caps offered, in the order the settings cycle through them.</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, -1];
@@ -33,6 +39,7 @@ public static class PlayerSettings
         GraphicsLevel.Apply(Prefs.GetInt(PrefKeys.Graphics));
         AudioListener.masterVolume = Volume(PrefKeys.MasterVolume);
         AudioListener.SetGroupVolume(AudioGroup.Effects, Volume(PrefKeys.EffectsVolume));
+        RenderSettings.brightness = Brightness;
         Screen.fullScreen = Prefs.GetInt(PrefKeys.WindowMode) == 1;
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
@@ -53,6 +60,16 @@ public static class PlayerSettings
         {
             float v = Prefs.GetFloat(PrefKeys.FieldOfView, DefaultFieldOfView);
             return v is >= MinFieldOfView and <= MaxFieldOfView ? v : DefaultFieldOfView;
+        }
+    }
+
+    /// <summary>The stored brightness, 1 (the levels' own light) when absent or out of range.</summary>
+    public static float Brightness
+    {
+        get
+        {
+            float v = Prefs.GetFloat(PrefKeys.Brightness, 1f);
+            return v is >= MinBrightness and <= MaxBrightness ? v : 1f;
         }
     }
 

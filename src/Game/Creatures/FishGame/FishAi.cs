@@ -85,6 +85,8 @@ public sealed partial class FishAi : Behaviour
                 Log.Warning($"FishAi on '{name}' walks by navigation but has no navigation agent.");
             }
         }
+        // The difficulty counts from here: the settings the level gave, scaled once for this creature's life.
+        aiSettings = HuntDifficulty.Apply(aiSettings, HuntDifficulty.Current);
         rotationPoint = transform.Find(CreatureTemplateCheck.RotationPointName);
         waterSplashPoint = transform.Find(CreatureTemplateCheck.WaterSplashPointName);
 
