@@ -63,6 +63,12 @@ public sealed partial class FishAi : Behaviour
     // Which action triggers the creature's animator has, by action value: Rest resets only those.
     [NotCopied] private bool[] _hasActionTrigger = [];
 
+    // Seconds of the warning still to run before the charge; 0 once it charges.
+    [NotCopied] private float _windUpLeft;
+
+    // True from a forgiven bite until the creature calms down or is provoked again.
+    [NotCopied] private bool _fleeing;
+
     protected override void Start()
     {
         ai = ais.Length > 0 ? ais[Random.Range(0, ais.Length)] : null;
@@ -115,7 +121,11 @@ public sealed partial class FishAi : Behaviour
 
         if (isAttacking && health > 0 && !attackDone)
         {
-            if (distanceToPlayer > aiSettings.attackRange)
+            if (_windUpLeft > 0f)
+            {
+                WindUp();
+            }
+            else if (distanceToPlayer > aiSettings.attackRange)
             {
                 // The target moves: it is read again every frame of the chase.
                 SetDestination();

@@ -1,0 +1,28 @@
+namespace Abyss.Game.Creatures;
+
+/// <summary>
+/// How a creature warns before it charges. When it turns on the player it rears, gapes and stares the view down for
+/// its wind-up, with its warning sound and a <see cref="CreatureCue.Charging"/> cue, and only then charges. The first
+/// levels give a new player time to act on the warning: from its start to the earliest bite at least
+/// <see cref="FairBiteSeconds"/>, whatever the difficulty.
+/// </summary>
+public static class ChargeWarning
+{
+    /// <summary>The levels that give a new player the full warning.</summary>
+    public const int FairUpToLevel = 5;
+
+    /// <summary>At the first levels, the least time from the warning to a bite, in seconds of game time.</summary>
+    public const float FairBiteSeconds = 1.5f;
+
+    /// <summary>The wind-up at the first levels.</summary>
+    public const float FairWindUpSeconds = 1f;
+
+    /// <summary>The wind-up from level <see cref="FairUpToLevel"/> + 1 on (and in the endless hunt).</summary>
+    public const float WindUpSeconds = 0.5f;
+
+    /// <summary>True for a level that gives the full warning (numbers outside the levels do not).</summary>
+    public static bool IsFair(int levelNumber) => levelNumber is >= 1 and <= FairUpToLevel;
+
+    /// <summary>The wind-up of a level, in seconds.</summary>
+    public static float WindUpOf(int levelNumber) => IsFair(levelNumber) ? FairWindUpSeconds : WindUpSeconds;
+}
