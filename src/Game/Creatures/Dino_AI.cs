@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
@@ -80,6 +81,27 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     [NotCopied] private float _windUpLeft;
     // True from a forgiven bite until the walker calms down or is provoked again.
     [NotCopied] private bool _fleeing;
+    // Its body among the others'; the seabed's grid already takes it round the rocks.
+    [NotCopied] private SteeringBody? _body;
+    [NotCopied] private CreatureSpace? _space;
+
+    protected override void OnEnable()
+    {
+        _space ??= CreatureSpace.Current;
+        _body ??= SteeringBody.Of(gameObject);
+        if (!_dead)
+        {
+            _space.Add(_body);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_body != null)
+        {
+            _space?.Remove(_body);
+        }
+    }
     [NotCopied] private bool _frozen;
     [NotCopied] private float _animSpeedBeforeFreeze = 1f;
 
@@ -150,6 +172,17 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         {
             onetime2 = true;
             DoArrowHitStuff();
+        }
+
+        // Stepped aside from the other creatures it walks into; its agent walks on from there.
+        if (_body != null && _space != null && !_dead && !_frozen)
+        {
+            Vector3 at = transform.position;
+            Vector3 clear = _space.ResolveBodies(at, _body, level: true);
+            if (clear != at)
+            {
+                transform.position = clear;
+            }
         }
     }
 
@@ -412,6 +445,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>The death: the routine stops, the agent lets the body lie, the death plays and the body goes 3 s later.</summary>
     public void Died()
     {
+        if (_body != null)
+        {
+            _space?.Remove(_body);
+        }
         CancelInvoke();
         Rest();
         SetSpeed(0f);

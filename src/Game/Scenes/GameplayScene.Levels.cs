@@ -1,5 +1,6 @@
 using Abyss.Game.Level;
 using Abyss.Game.Content;
+using Abyss.Game.Creatures.Steering;
 
 namespace Abyss.Game.Scenes;
 
@@ -51,6 +52,10 @@ public static partial class GameplayScene
 
         AddIntroCamera(group.transform, layout);
         LevelSet.Build(group.transform, layout);
+        // What stops the player and the arrows (rocks, wrecks, the landmark, cliffs) the creatures steer around.
+        SwimObstacles solids = group.AddComponent<SwimObstacles>();
+        solids.obstacles = SwimObstacles.Collect(group.transform, 1 << Layers.Ground);
+        solids.seabed = layout.HeightAt;
 
         var volume = new GameObject(SwimVolumeName) { layer = Layers.SwimVolume };
         volume.transform.SetParent(group.transform, false);

@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Scenes;
@@ -269,19 +270,42 @@ internal sealed class SeaLifeBuilder
         surface.cellSize = 1f;
         surface.agentRadius = 1f;
         surface.heightFunction = layout.HeightAt;
-        foreach (RockPlacement r in layout.Rocks)
+        // Every solid that stands on the seabed (rocks, wrecks, the landmark, cliffs) is walked round.
+        SwimObstacle[] solids = group.GetComponent<SwimObstacles>()?.obstacles ?? [];
+        foreach (SwimObstacle s in solids)
         {
-            if (r.Radius <= 1.5f)
+            Vector3 at = s.Middle;
+            if (s.Bottom > layout.HeightAt(at.X, at.Z) + WalkerHeadroom)
             {
                 continue;
             }
-            var footprint = new GameObject("Rock Footprint");
+            var footprint = new GameObject("Footprint");
             footprint.transform.SetParent(walk.transform, false);
-            footprint.transform.position = r.Position;
             NavObstacle o = footprint.AddComponent<NavObstacle>();
-            o.shape = NavFootprintShape.Circle;
-            o.radius = r.Radius * 1.1f;
+            if (s.Shape == SwimObstacleShape.Box)
+            {
+                footprint.transform.position = s.Centre;
+                footprint.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(s.Rotation));
+                o.shape = NavFootprintShape.Box;
+                o.size = new Vector2(2f * s.HalfExtents.X, 2f * s.HalfExtents.Z);
+            }
+            else
+            {
+                footprint.transform.position = at;
+                o.shape = NavFootprintShape.Circle;
+                o.radius = s.Shape == SwimObstacleShape.Sphere ? s.Radius : s.Bound;
+            }
         }
+    }
+
+    /// <summary>Metres over the seabed below which a solid's lowest point blocks the walkers' ground.</summary>
+    public const float WalkerHeadroom = 2f;
+
+    // The turn about the vertical of a rotation: where it takes the forward axis, seen from above.
+    private static float YawOf(Quaternion q)
+    {
+        Vector3 f = Vector3.Transform(-Vector3.UnitZ, q);
+        return MathF.Atan2(-f.X, -f.Z);
     }
 
     // ---- Walkers ----

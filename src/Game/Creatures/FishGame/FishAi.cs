@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Creatures.FishGame;
@@ -69,6 +70,28 @@ public sealed partial class FishAi : Behaviour
     // True from a forgiven bite until the creature calms down or is provoked again.
     [NotCopied] private bool _fleeing;
 
+    // Its body among the others, and the water of the shown level it steers through.
+    [NotCopied] private SteeringBody? _body;
+    [NotCopied] private CreatureSpace? _space;
+
+    protected override void OnEnable()
+    {
+        _space ??= CreatureSpace.Current;
+        _body ??= SteeringBody.Of(gameObject);
+        if (!died)
+        {
+            _space.Add(_body);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_body != null)
+        {
+            _space?.Remove(_body);
+        }
+    }
+
     protected override void Start()
     {
         ai = ais.Length > 0 ? ais[Random.Range(0, ais.Length)] : null;
@@ -114,7 +137,7 @@ public sealed partial class FishAi : Behaviour
         distance = Vector3.Distance(position, destination);
         distanceToPlayer = player != null ? Vector3.Distance(position, player.transform.position) : float.PositiveInfinity;
 
-        if (!wait && !isAttacking && health > 0 && distance < ArrivalDistance)
+        if (!wait && !isAttacking && health > 0 && (distance < ArrivalDistance || ArrivedBeside()))
         {
             Arrive();
         }
@@ -159,8 +182,13 @@ public sealed partial class FishAi : Behaviour
             }
             else
             {
+                // Turned aside from what lies in the way; a creature that stands (striking, warning) turns to its goal.
+                Vector3 aim = speed > 0f && _body != null && _space != null
+                    ? _space.SteerTarget(transform.position, transform.forward, destination, speed, _body, AnimalType == AnimalTypes.Walk)
+                    : destination;
                 MoveTowardDestination();
-                RotateTowardDestination();
+                RotateToward(aim);
+                KeepClear();
             }
         }
 
@@ -173,9 +201,29 @@ public sealed partial class FishAi : Behaviour
 
     private void MoveTowardDestination() => transform.position += transform.forward * (speed * Time.deltaTime);
 
-    private void RotateTowardDestination()
+    // Never inside a rock, a wreck or another creature, nor under the seabed.
+    private void KeepClear()
     {
-        Vector3 to = destination - transform.position;
+        if (_body == null || _space == null)
+        {
+            return;
+        }
+        Vector3 at = transform.position;
+        Vector3 clear = _space.Resolve(at, _body, _body.Clearance);
+        if (clear != at)
+        {
+            transform.position = clear;
+        }
+    }
+
+    // Another creature holds the point it heads for: it has arrived once it is as near as their bodies let it come.
+    private bool ArrivedBeside() =>
+        _body != null && _space != null && distance < ArrivalDistance + (4f * _body.Radius) + CreatureSpace.Margin
+        && _space.Occupied(destination, _body, out float reach) && distance < reach + ArrivalDistance;
+
+    private void RotateToward(Vector3 point)
+    {
+        Vector3 to = point - transform.position;
         if (to.LengthSquared() < 1e-12f)
         {
             return;
