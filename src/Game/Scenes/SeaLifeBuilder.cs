@@ -428,8 +428,8 @@ internal sealed class SeaLifeBuilder
     private void AddIntroCreature(Transform holder, LevelLayout layout, CreatureSpecies species)
     {
         float clearance = _art.BellyClearance(species);
-        // A ring round the point the intro camera looks at all through its move.
-        Vector3 ringCentre = GameplayScene.IntroFocusPoint(layout) with { Y = 0f };
+        // A ring in the intro camera's view, clear of the landmark.
+        Vector3 ringCentre = layout.IntroCreatureSpot with { Y = 0f };
         var ring = new GameObject("Intro Ring");
         ring.transform.SetParent(holder, false);
         const int count = 5;
@@ -437,7 +437,7 @@ internal sealed class SeaLifeBuilder
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * 4.5f), 0f, ringCentre.Z + (MathF.Sin(a) * 4.5f));
+            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * LevelLayout.IntroRingRadius), 0f, ringCentre.Z + (MathF.Sin(a) * LevelLayout.IntroRingRadius));
             p.Y = layout.HeightAt(p.X, p.Z) + clearance;
             var point = new GameObject("Ring Point " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             point.transform.SetParent(ring.transform, false);
