@@ -274,28 +274,52 @@ internal sealed class SeaLifeBuilder
         SwimObstacle[] solids = group.GetComponent<SwimObstacles>()?.obstacles ?? [];
         foreach (SwimObstacle s in solids)
         {
-            Vector3 at = s.Middle;
-            if (s.Bottom > layout.HeightAt(at.X, at.Z) + WalkerHeadroom)
+            switch (s.Shape)
             {
-                continue;
-            }
-            var footprint = new GameObject("Footprint");
-            footprint.transform.SetParent(walk.transform, false);
-            NavObstacle o = footprint.AddComponent<NavObstacle>();
-            if (s.Shape == SwimObstacleShape.Box)
-            {
-                footprint.transform.position = s.Centre;
-                footprint.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(s.Rotation));
-                o.shape = NavFootprintShape.Box;
-                o.size = new Vector2(2f * s.HalfExtents.X, 2f * s.HalfExtents.Z);
-            }
-            else
-            {
-                footprint.transform.position = at;
-                o.shape = NavFootprintShape.Circle;
-                o.radius = s.Shape == SwimObstacleShape.Sphere ? s.Radius : s.Bound;
+                case SwimObstacleShape.Box:
+                    if (s.Bottom <= layout.HeightAt(s.Centre.X, s.Centre.Z) + WalkerHeadroom)
+                    {
+                        NavObstacle box = Footprint(walk.transform, s.Centre);
+                        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(s.Rotation));
+                        box.shape = NavFootprintShape.Box;
+                        box.size = new Vector2(2f * s.HalfExtents.X, 2f * s.HalfExtents.Z);
+                    }
+                    break;
+                case SwimObstacleShape.Sphere:
+                    CircleIfLow(walk.transform, layout, s.Centre, s.Radius);
+                    break;
+                default:
+                {
+                    // A trunk or a rib lying over the ground blocks the strip under its low stretches only.
+                    float length = Vector3.Distance(s.Centre, s.End);
+                    int steps = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(s.Radius, 0.5f)));
+                    for (int i = 0; i <= steps; i++)
+                    {
+                        CircleIfLow(walk.transform, layout, Vector3.Lerp(s.Centre, s.End, i / (float)steps), s.Radius);
+                    }
+                    break;
+                }
             }
         }
+    }
+
+    private static NavObstacle Footprint(Transform parent, Vector3 at)
+    {
+        var footprint = new GameObject("Footprint");
+        footprint.transform.SetParent(parent, false);
+        footprint.transform.position = at;
+        return footprint.AddComponent<NavObstacle>();
+    }
+
+    private static void CircleIfLow(Transform parent, LevelLayout layout, Vector3 centre, float radius)
+    {
+        if (centre.Y - radius > layout.HeightAt(centre.X, centre.Z) + WalkerHeadroom)
+        {
+            return;
+        }
+        NavObstacle circle = Footprint(parent, centre);
+        circle.shape = NavFootprintShape.Circle;
+        circle.radius = radius;
     }
 
     /// <summary>Metres over the seabed below which a solid's lowest point blocks the walkers' ground.</summary>
