@@ -172,7 +172,9 @@ public static class Landmarks
         for (int i = 0; i < heads.Length; i++)
         {
             (float y, float r) = heads[i];
-            b.Part(SeaMeshes.BrainCoral, SeaMaterials.Coral(i), new Vector3(0.3f * (i % 2), g + y, -0.2f * (i % 2)), Yaw(i * 1.3f), new Vector3(2f * r, 1.5f * r, 2f * r));
+            // Weathered heads, their colour dulled; the living coral grows on them.
+            b.Part(SeaMeshes.BrainCoral, SeaMaterials.Coral(i), new Vector3(0.3f * (i % 2), g + y, -0.2f * (i % 2)), Yaw(i * 1.3f), new Vector3(2f * r, 1.5f * r, 2f * r),
+                new Color(0.62f, 0.6f, 0.58f));
         }
         for (int i = 0; i < 10; i++)
         {

@@ -74,6 +74,9 @@ public sealed partial class FishAi : Behaviour
     [NotCopied] private SteeringBody? _body;
     [NotCopied] private CreatureSpace? _space;
 
+    /// <summary>Its body among the others (once it has been enabled).</summary>
+    internal SteeringBody? Body => _body;
+
     protected override void OnEnable()
     {
         _space ??= CreatureSpace.Current;
