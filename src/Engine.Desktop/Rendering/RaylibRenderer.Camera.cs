@@ -17,7 +17,7 @@ public sealed partial class RaylibRenderer
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(Brightened(cam.backgroundColor, host.GetSystem<RenderSettingsState>().Brightness)));
+                Raylib.ClearBackground(ToRl(Backdrop(host, cam)));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -74,9 +74,21 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthMask();
     }
 
-    // A clear colour is the water far off: it brightens with the fog drawn over it.
-    private static Color Brightened(Color c, float brightness) => brightness == 1f ? c
-        : new Color(MathF.Min(1f, c.r * brightness), MathF.Min(1f, c.g * brightness), MathF.Min(1f, c.b * brightness), c.a);
+    // In fog the view's backdrop is the water itself: the dome paints its gradient over the clear where the quality
+    // level draws it, and without the dome the water behind is flat fog. A camera's own colour, which nothing keeps
+    // equal to the fog, would show through every gap the scene leaves, as a hard flat shape. The fog brightens with
+    // the player's brightness, so the backdrop does too.
+    private static Color Backdrop(Host host, Camera cam)
+    {
+        RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
+        if (!rs.Fog)
+        {
+            return cam.backgroundColor;
+        }
+        float b = rs.Brightness;
+        Color fog = rs.FogColor;
+        return new Color(MathF.Min(1f, fog.r * b), MathF.Min(1f, fog.g * b), MathF.Min(1f, fog.b * b), 1f);
+    }
 
     private static bool AnyWithoutDepthWrites(List<DrawItem> items)
     {
