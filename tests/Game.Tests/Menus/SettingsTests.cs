@@ -65,6 +65,39 @@ public class SettingsTests
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
 
+    public static TheoryData<string, string, KeyCode, string> ByKeyboard => new()
+    {
+        { "GAME", "Difficulty", KeyCode.Return, PrefKeys.Difficulty },
+        { "DISPLAY", "Brightness Slider", KeyCode.RightArrow, PrefKeys.Brightness },
+        { "DISPLAY", "Diver's Lamp", KeyCode.Return, PrefKeys.DiverLamp },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByKeyboard))]
+    public void The_difficulty_the_brightness_and_the_lamp_are_reached_and_changed_from_the_keyboard(string tab, string control, KeyCode change, string key)
+    {
+        using var h = new MenuHarness().Returning();
+        h.Start();
+        OpenPage(h, tab);
+        var seen = new HashSet<string>();
+        while (h.Selected?.name != control)
+        {
+            h.Key(KeyCode.Tab);
+            Assert.True(seen.Add(h.Selected?.name ?? "(none)") || h.Selected?.name == control, $"Tab went round the page without reaching '{control}'");
+        }
+        Assert.False(h.Store.HasKey(key));
+
+        h.Key(change);
+
+        Assert.True(h.Store.HasKey(key), $"'{control}' stored nothing");
+        Assert.True(control switch
+        {
+            "Difficulty" => HuntDifficulty.Current == Difficulty.Hard,
+            "Brightness Slider" => RenderSettings.brightness > 1f,
+            _ => !Abyss.Game.Content.DiverLamp.SwitchedOn,
+        }, $"'{control}' did not change");
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_setting_is_stored_under_its_key_and_kind_and_shown_again_after_a_restart(string name)
