@@ -25,4 +25,15 @@ public static class ChargeWarning
 
     /// <summary>The wind-up of a level, in seconds.</summary>
     public static float WindUpOf(int levelNumber) => IsFair(levelNumber) ? FairWindUpSeconds : WindUpSeconds;
+
+    /// <summary>Seconds a creature whose bite was forgiven flees before it calms down and may be provoked again.</summary>
+    public const float FleeSeconds = 4f;
+
+    /// <summary>Where a creature flees across the ground: straight away from the player (without one, back the way it faces).</summary>
+    public static Vector3 AwayFrom(Vector3? player, Transform creature)
+    {
+        Vector3 away = player is Vector3 p ? creature.position - p : -creature.forward;
+        away.Y = 0f;
+        return away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -creature.forward with { Y = 0f };
+    }
 }

@@ -83,25 +83,17 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     [NotCopied] private bool _fleeing;
     // Its body among the others'; the seabed's grid already takes it round the rocks.
     [NotCopied] private SteeringBody? _body;
-    [NotCopied] private CreatureSpace? _space;
 
     protected override void OnEnable()
     {
-        _space ??= CreatureSpace.Current;
         _body ??= SteeringBody.Of(gameObject);
         if (!_dead)
         {
-            _space.Add(_body);
+            _body.Join();
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (_body != null)
-        {
-            _space?.Remove(_body);
-        }
-    }
+    protected override void OnDisable() => _body?.Leave();
     [NotCopied] private bool _frozen;
     [NotCopied] private float _animSpeedBeforeFreeze = 1f;
 
@@ -175,10 +167,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         }
 
         // Stepped aside from the other creatures it walks into; its agent walks on from there.
-        if (_body != null && _space != null && !_dead && !_frozen)
+        if (_body != null && !_dead && !_frozen)
         {
             Vector3 at = transform.position;
-            Vector3 clear = _space.ResolveBodies(at, _body, level: true);
+            Vector3 clear = _body.Space.ResolveBodies(at, _body, level: true);
             if (clear != at)
             {
                 transform.position = clear;
@@ -358,7 +350,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     }
 
     /// <summary>Seconds a walker whose bite was forgiven runs off before it calms down.</summary>
-    public const float FleeSeconds = 4f;
+    public const float FleeSeconds = ChargeWarning.FleeSeconds;
+
+    /// <summary>Metres a walker whose bite was forgiven runs from the player.</summary>
+    public const float FleeDistance = 20f;
 
     // A forgiven bite: the walker runs off, away from the player, and calms down after a while.
     private void Wounded()
@@ -370,12 +365,9 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         onetime2 = true;
         anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
         SetSpeed(_runSpeed);
-        if (agent != null && player != null)
+        if (agent != null)
         {
-            Vector3 away = transform.position - player.transform.position;
-            away.Y = 0f;
-            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -transform.forward;
-            agent.SetDestination(transform.position + (20f * away));
+            agent.SetDestination(transform.position + (FleeDistance * ChargeWarning.AwayFrom(player != null ? player.transform.position : null, transform)));
         }
         Invoke(nameof(CalmDown), FleeSeconds);
         CreatureCues.Raise(CreatureCue.Wound, species, transform.position);
@@ -445,10 +437,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>The death: the routine stops, the agent lets the body lie, the death plays and the body goes 3 s later.</summary>
     public void Died()
     {
-        if (_body != null)
-        {
-            _space?.Remove(_body);
-        }
+        _body?.Leave();
         CancelInvoke();
         Rest();
         SetSpeed(0f);

@@ -23,7 +23,7 @@ public sealed partial class FishAi
     }
 
     /// <summary>Seconds a creature whose bite was forgiven flees before it calms down.</summary>
-    public const float FleeSeconds = 4f;
+    public const float FleeSeconds = ChargeWarning.FleeSeconds;
 
     /// <summary>Metres a creature whose bite was forgiven flees from the player.</summary>
     public const float FleeDistance = 25f;
@@ -187,10 +187,7 @@ public sealed partial class FishAi
         // A strike asked for again while the first was blending in would otherwise play once the recoil is over.
         anim?.ResetTrigger(CreatureTemplateCheck.AttackTrigger);
         _fleeing = true;
-        Vector3 from = game.player != null ? game.player.transform.position : transform.position - transform.forward;
-        Vector3 away = transform.position - from;
-        away.Y = 0f;
-        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -transform.forward;
+        Vector3 away = ChargeWarning.AwayFrom(game.player != null ? game.player.transform.position : null, transform);
         destination = transform.position + (FleeDistance * away) + new Vector3(0f, AnimalType == AnimalTypes.Swim ? 3f : 0f, 0f);
         speed = runSpeedHolder;
         Invoke(nameof(CalmDown), FleeSeconds);

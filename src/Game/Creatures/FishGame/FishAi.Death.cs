@@ -52,10 +52,7 @@ public sealed partial class FishAi
         Rest();
         died = true;
         // The body sinks where it is: the others no longer keep clear of it.
-        if (_body != null)
-        {
-            _space?.Remove(_body);
-        }
+        _body?.Leave();
 
         Game_Manager? game = Game_Manager.Instance;
         if (game != null && Movement(game) is { } movement)

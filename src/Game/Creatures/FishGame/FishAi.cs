@@ -70,30 +70,22 @@ public sealed partial class FishAi : Behaviour
     // True from a forgiven bite until the creature calms down or is provoked again.
     [NotCopied] private bool _fleeing;
 
-    // Its body among the others, and the water of the shown level it steers through.
+    // Its body among the others, in the water of the shown level it steers through.
     [NotCopied] private SteeringBody? _body;
-    [NotCopied] private CreatureSpace? _space;
 
     /// <summary>Its body among the others (once it has been enabled).</summary>
     internal SteeringBody? Body => _body;
 
     protected override void OnEnable()
     {
-        _space ??= CreatureSpace.Current;
         _body ??= SteeringBody.Of(gameObject);
         if (!died)
         {
-            _space.Add(_body);
+            _body.Join();
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (_body != null)
-        {
-            _space?.Remove(_body);
-        }
-    }
+    protected override void OnDisable() => _body?.Leave();
 
     protected override void Start()
     {
@@ -186,8 +178,8 @@ public sealed partial class FishAi : Behaviour
             else
             {
                 // Turned aside from what lies in the way; a creature that stands (striking, warning) turns to its goal.
-                Vector3 aim = speed > 0f && _body != null && _space != null
-                    ? _space.SteerTarget(transform.position, transform.forward, destination, speed, _body, AnimalType == AnimalTypes.Walk)
+                Vector3 aim = speed > 0f && _body != null
+                    ? _body.Space.SteerTarget(transform.position, transform.forward, destination, speed, _body, AnimalType == AnimalTypes.Walk)
                     : destination;
                 MoveTowardDestination();
                 RotateToward(aim);
@@ -207,12 +199,12 @@ public sealed partial class FishAi : Behaviour
     // Never inside a rock, a wreck or another creature, nor under the seabed.
     private void KeepClear()
     {
-        if (_body == null || _space == null)
+        if (_body == null)
         {
             return;
         }
         Vector3 at = transform.position;
-        Vector3 clear = _space.Resolve(at, _body, _body.Clearance);
+        Vector3 clear = _body.Space.Resolve(at, _body, _body.Clearance);
         if (clear != at)
         {
             transform.position = clear;
@@ -221,8 +213,8 @@ public sealed partial class FishAi : Behaviour
 
     // Another creature holds the point it heads for: it has arrived once it is as near as their bodies let it come.
     private bool ArrivedBeside() =>
-        _body != null && _space != null && distance < ArrivalDistance + (4f * _body.Radius) + CreatureSpace.Margin
-        && _space.Occupied(destination, _body, out float reach) && distance < reach + ArrivalDistance;
+        _body != null && distance < ArrivalDistance + (4f * _body.Radius) + CreatureSpace.Margin
+        && _body.Space.Occupied(destination, _body, out float reach) && distance < reach + ArrivalDistance;
 
     private void RotateToward(Vector3 point)
     {

@@ -1,14 +1,24 @@
 namespace Abyss.Game.Creatures.Steering;
 
-/// <summary>A creature's body as the others keep clear of it: a ball round its origin.</summary>
+/// <summary>A creature's body as the others keep clear of it: a ball round its origin, in the space of its host.</summary>
 public sealed class SteeringBody
 {
-    /// <summary>A body for <paramref name="transform"/>.</summary>
+    /// <summary>A body for <paramref name="transform"/> in the current host's space.</summary>
     public SteeringBody(Transform transform, float radius)
     {
         Transform = transform;
         Radius = radius;
+        Space = CreatureSpace.Current;
     }
+
+    /// <summary>The space it steers through.</summary>
+    public CreatureSpace Space { get; }
+
+    /// <summary>Joins the others (while its creature is enabled and alive).</summary>
+    public void Join() => Space.Add(this);
+
+    /// <summary>Leaves them (disabled or dead: the others no longer keep clear of it).</summary>
+    public void Leave() => Space.Remove(this);
 
     /// <summary>Where the body is.</summary>
     public Transform Transform { get; }
