@@ -308,9 +308,9 @@ public sealed class LevelLayout
         toward.Y = 0f;
         toward = toward.LengthSquared() > 1e-4f ? Vector3.Normalize(toward) : Vector3.UnitZ;
         Vector3 spot = Landmark.Site;
-        for (float out_ = Landmark.Reach * 0.5f; out_ < Landmark.ViewDistance; out_ += 1f)
+        for (float along = Landmark.Reach * 0.5f; along < Landmark.ViewDistance; along += 1f)
         {
-            spot = Landmark.Site + (toward * out_);
+            spot = Landmark.Site + (toward * along);
             spot.Y = HeightAt(spot.X, spot.Z) + 1f;
             if (!InLandmark(spot, IntroRingRadius + 1.5f))
             {
