@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Abyss.AbyssArcher.Drills;
 
@@ -15,7 +16,7 @@ internal sealed record JournalBatch(int Sequence, IReadOnlyList<JournalEntry> Ch
 /// every change it carries, after it a line saying it is in the file. Each line is handed to the system at once, so
 /// a process killed the next instant leaves it behind.
 /// </summary>
-internal sealed class CommitJournal : IDisposable
+internal sealed partial class CommitJournal : IDisposable
 {
     private readonly FileStream _file;
     private int _sequence;
@@ -40,7 +41,7 @@ internal sealed class CommitJournal : IDisposable
         for (int i = 0; i < changes.Count; i++)
         {
             PrefValue v = changes[i].Value;
-            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key)).Append(',')
+            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key, KeyJson.Default.String)).Append(',')
                 .Append(v.Kind == PrefKind.Int ? "\"i\"," + v.IntValue.ToString(CultureInfo.InvariantCulture)
                     : "\"f\"," + BitConverter.SingleToInt32Bits(v.FloatValue).ToString(CultureInfo.InvariantCulture))
                 .Append(']');
@@ -107,6 +108,10 @@ internal sealed class CommitJournal : IDisposable
 
     /// <summary>Stops writing.</summary>
     public void Dispose() => _file.Dispose();
+
+    // A key written exactly as the serializer writes a string, escapes included.
+    [JsonSerializable(typeof(string))]
+    private sealed partial class KeyJson : JsonSerializerContext;
 }
 
 /// <summary>

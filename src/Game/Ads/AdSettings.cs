@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Abyss.Game.Ads;
 
@@ -9,7 +10,7 @@ namespace Abyss.Game.Ads;
 /// controllers' own (every unit id empty, test ads on, the default placements); the shipped values come from
 /// <c>ads.json</c> beside the executable, whose every entry is optional.
 /// </summary>
-public sealed record AdSettings
+public sealed partial record AdSettings
 {
     /// <summary>The file name the game looks for beside the executable.</summary>
     public const string FileName = "ads.json";
@@ -77,8 +78,16 @@ public sealed record AdSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters =
+        {
+            new JsonStringEnumConverter<AdPosition>(namingPolicy: null, allowIntegerValues: false),
+            new JsonStringEnumConverter<MaxAdContentRating>(namingPolicy: null, allowIntegerValues: false),
+        },
+        TypeInfoResolver = SettingsJson.Default,
     };
+
+    [JsonSerializable(typeof(AdSettings))]
+    private sealed partial class SettingsJson : JsonSerializerContext;
 
     /// <summary>The settings the executable ships with: <see cref="FileName"/> in its folder.</summary>
     public static AdSettings LoadShipped() => Load(Path.Combine(AppContext.BaseDirectory, FileName));
@@ -108,7 +117,7 @@ public sealed record AdSettings
     /// <summary>Reads settings from JSON text; unknown entries and malformed values are refused with a <see cref="JsonException"/>.</summary>
     public static AdSettings Parse(string json)
     {
-        AdSettings? read = JsonSerializer.Deserialize<AdSettings>(json, s_json);
+        AdSettings? read = JsonSerializer.Deserialize(json, (JsonTypeInfo<AdSettings>)s_json.GetTypeInfo(typeof(AdSettings)));
         if (read == null)
         {
             throw new JsonException("The settings are empty (null).");
