@@ -117,6 +117,7 @@ public sealed class DesktopHost : Host
             problem = RaylibLog.Diagnose(RaylibLog.Opening);
             return false;
         }
+        WindowIcon.Apply(window.Icons);
         s_softwareMultisampleOff = (flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer();
         if (s_softwareMultisampleOff)
         {
