@@ -94,6 +94,8 @@ public sealed class DesktopHost : Host
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
+        // The interface's fonts are rasterised while the window and the first scene are made.
+        UiFonts.PrepareInBackground();
         RaylibLog.Install(logger);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IntPtr held = WindowProbe.HoldDisplay();

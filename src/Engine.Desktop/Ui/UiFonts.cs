@@ -11,8 +11,16 @@ namespace Abyss.Engine.Desktop;
 internal sealed unsafe class UiFonts : IDisposable
 {
     private static readonly int[] s_sizes = [18, 26, 36, 52, 76, 112];
+    // Sizes a first screen draws, rasterised ahead on a worker (the largest is made only when drawn).
+    private const int PreparedSizes = 5;
+    // raylib's own spacing of glyphs in a TrueType atlas.
+    private const int GlyphPadding = 4;
     private static readonly Lock s_pathLock = new();
     private static string?[]? s_paths;
+    private static readonly Lock s_preparedLock = new();
+    // One slot per size and face (regular, bold), each done as soon as its atlas is: the first size is not kept
+    // waiting for the others.
+    private static TaskCompletionSource<PreparedAtlas?>[]? s_prepared;
 
     private readonly Font[] _regular = new Font[s_sizes.Length];
     private readonly Font[] _bold = new Font[s_sizes.Length];
@@ -91,10 +99,32 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
+    /// <summary>
+    /// Finds the faces and rasterises the atlases of the sizes a first screen draws on a worker, so that the first
+    /// frame only uploads them. Called as the window opens; the rasterising is raylib's own and touches no OpenGL.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        lock (s_preparedLock)
+        {
+            if (s_prepared != null)
+            {
+                return;
+            }
+            s_prepared = new TaskCompletionSource<PreparedAtlas?>[PreparedSizes * 2];
+            for (int i = 0; i < s_prepared.Length; i++)
+            {
+                s_prepared[i] = new TaskCompletionSource<PreparedAtlas?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+            TaskCompletionSource<PreparedAtlas?>[] slots = s_prepared;
+            Task.Run(() => Prepare(slots));
+        }
+    }
+
     private bool LoadSize(int i)
     {
-        Font regular = Load(_regularPath!, s_sizes[i], _codepoints);
-        Font bold = Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
+        Font regular = TakePrepared(i, bold: false) ?? Load(_regularPath!, s_sizes[i], _codepoints);
+        Font bold = TakePrepared(i, bold: true) ?? Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
         if (regular.Texture.Id == 0 || bold.Texture.Id == 0)
         {
             Raylib.UnloadFont(regular);
@@ -107,9 +137,10 @@ internal sealed unsafe class UiFonts : IDisposable
         return true;
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static Font Load(string path, int size, int[] codepoints) => Finish(Raylib.LoadFontEx(path, size, codepoints, codepoints.Length));
+
+    private static Font Finish(Font f)
     {
-        Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (f.Texture.Id != 0)
         {
             Raylib.GenTextureMipmaps(ref f.Texture);
@@ -122,6 +153,117 @@ internal sealed unsafe class UiFonts : IDisposable
             }
         }
         return f;
+    }
+
+    // One face at one size, rasterised: its glyphs, their places and the atlas picture, not yet on the GPU.
+    private sealed class PreparedAtlas
+    {
+        public required string Path;
+        public required int Size;
+        public required int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private static void Prepare(TaskCompletionSource<PreparedAtlas?>[] slots)
+    {
+        int done = 0;
+        try
+        {
+            (string? regular, string? bold) = FindFaces();
+            if (regular != null)
+            {
+                int[] codepoints = Codepoints();
+                byte[] regularData = File.ReadAllBytes(regular);
+                byte[] boldData = bold == null || bold == regular ? regularData : File.ReadAllBytes(bold);
+                for (; done < slots.Length; done++)
+                {
+                    bool isBold = done % 2 == 1;
+                    slots[done].SetResult(Rasterise(isBold ? bold ?? regular : regular, isBold ? boldData : regularData, s_sizes[done / 2], codepoints));
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The painter loads these sizes itself, and says so if it cannot.
+        }
+        for (; done < slots.Length; done++)
+        {
+            slots[done].SetResult(null);
+        }
+    }
+
+    // What raylib's own TrueType loading does before its upload: the glyphs at the size, then the packed atlas.
+    private static PreparedAtlas? Rasterise(string path, byte[] data, int size, int[] codepoints)
+    {
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            return new PreparedAtlas { Path = path, Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    // The prepared atlas of a size and face, uploaded now, when it was made from this painter's face; else null.
+    private Font? TakePrepared(int i, bool bold)
+    {
+        TaskCompletionSource<PreparedAtlas?>[]? slots;
+        lock (s_preparedLock)
+        {
+            slots = s_prepared;
+        }
+        if (slots == null || i >= PreparedSizes)
+        {
+            return null;
+        }
+        // Each atlas is taken once: a size made again later (after a scene let it go) is loaded here as before.
+        ref TaskCompletionSource<PreparedAtlas?> slot = ref slots[(i * 2) + (bold ? 1 : 0)];
+        PreparedAtlas? p = slot.Task.GetAwaiter().GetResult();
+        slot = s_taken;
+        if (p == null)
+        {
+            return null;
+        }
+        string? wanted = bold ? _boldPath ?? _regularPath : _regularPath;
+        if (p.Path != wanted || p.Atlas.Data == null)
+        {
+            Discard(p);
+            return null;
+        }
+        var f = new Font
+        {
+            BaseSize = p.Size,
+            GlyphCount = p.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(p.Atlas),
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
+        Raylib.UnloadImage(p.Atlas);
+        return Finish(f);
+    }
+
+    private static readonly TaskCompletionSource<PreparedAtlas?> s_taken = Done();
+
+    private static TaskCompletionSource<PreparedAtlas?> Done()
+    {
+        var t = new TaskCompletionSource<PreparedAtlas?>();
+        t.SetResult(null);
+        return t;
+    }
+
+    private static void Discard(PreparedAtlas p)
+    {
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.UnloadFontData(p.Glyphs, p.Count);
+        Raylib.MemFree(p.Recs);
     }
 
     private static int[] Codepoints()
