@@ -28,6 +28,9 @@ public sealed class GameRun
     /// <summary>Runs to the end; the exit code is one of <see cref="Launcher"/>'s.</summary>
     public int Run(TextWriter output, TextWriter error)
     {
+        var startup = new StartupTimeline();
+        // The house advertisements' pictures are painted on a worker while the window opens.
+        HouseAds.PaintAhead();
         string storePath = Options.StorePath ?? PreferenceStore.DefaultPath;
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         FileLogSink? file = OpenLogFile(Launcher.LogPathFor(Options), error);
@@ -43,7 +46,9 @@ public sealed class GameRun
                 log.Write(LogLevel.Error, problem);
                 return Launcher.CouldNotStart;
             }
+            startup.Mark("window");
             PreferenceStore store = OpenStore?.Invoke(Options.StorePath) ?? StoreFactory.Open(Options.StorePath, log);
+            startup.Mark("store");
             foreach (IRunTool tool in Tools)
             {
                 tool.StoreOpened(store);
@@ -56,7 +61,8 @@ public sealed class GameRun
                 {
                     tool.SceneStarted(host);
                 }
-                Loop.Run(host, new ToolFrames([.. Tools]));
+                startup.Mark("first scene");
+                Loop.Run(host, new ToolFrames([.. Tools], startup));
                 foreach (IRunTool tool in Tools)
                 {
                     tool.FramesEnded(host);
@@ -130,7 +136,7 @@ public sealed class GameRun
     }
 
     // The tools' frame steps as the one watch a loop is told.
-    private sealed class ToolFrames(IRunTool[] tools) : IFrameWatch
+    private sealed class ToolFrames(IRunTool[] tools, StartupTimeline startup) : IFrameWatch
     {
         public void BeginFrame()
         {
@@ -142,6 +148,7 @@ public sealed class GameRun
 
         public void EndFrame()
         {
+            startup.FirstFrameDone();
             foreach (IRunTool tool in tools)
             {
                 tool.AfterFrame();
