@@ -137,13 +137,44 @@ internal sealed unsafe class UiFonts : IDisposable
         return true;
     }
 
-    private static Font Load(string path, int size, int[] codepoints) => Finish(Raylib.LoadFontEx(path, size, codepoints, codepoints.Length));
+    private static Font Load(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The interface's font {path} could not be read: {ex.Message}");
+            return default;
+        }
+        return Rasterise(path, data, size, codepoints) is PreparedAtlas p ? Upload(p) : default;
+    }
+
+    private static Font Upload(PreparedAtlas p)
+    {
+        var f = new Font
+        {
+            BaseSize = p.Size,
+            GlyphCount = p.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(p.Atlas),
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
+        Raylib.UnloadImage(p.Atlas);
+        return Finish(f);
+    }
 
     private static Font Finish(Font f)
     {
         if (f.Texture.Id != 0)
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            if (f.Texture.Mipmaps <= 1)
+            {
+                Raylib.GenTextureMipmaps(ref f.Texture);
+            }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             // Each glyph's own picture is only the source of the atlas; drawing and measuring read the atlas.
             for (int g = 0; g < f.GlyphCount; g++)
@@ -194,7 +225,9 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
-    // What raylib's own TrueType loading does before its upload: the glyphs at the size, then the packed atlas.
+    // What raylib's own TrueType loading does before its upload: the glyphs at the size, then the packed atlas; and
+    // the atlas's smaller levels, which the GPU would otherwise make at upload (on software OpenGL that took 5–17 ms
+    // an atlas on the first frame's path, and 40 ms for the first).
     private static PreparedAtlas? Rasterise(string path, byte[] data, int size, int[] codepoints)
     {
         fixed (byte* file = data)
@@ -206,9 +239,64 @@ internal sealed unsafe class UiFonts : IDisposable
                 return null;
             }
             Rectangle* recs = null;
-            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            Raylib_cs.Image atlas = WithMipmaps(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0));
             return new PreparedAtlas { Path = path, Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
         }
+    }
+
+    /// <summary>
+    /// The atlas with its whole chain of smaller levels, each the mean of 2×2 texels of the one above taken as a GPU's
+    /// filtering takes it (two rounded halvings, across then down), so the levels are the ones the GPU's own
+    /// mipmapping made (to the byte on software OpenGL); an atlas in another format is given back for the GPU to do.
+    /// </summary>
+    internal static Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps > 1)
+        {
+            return atlas;
+        }
+        const int bpp = 2;
+        int levels = 1;
+        long total = (long)atlas.Width * atlas.Height * bpp;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * bpp;
+        }
+        byte* data = (byte*)Raylib.MemAlloc((uint)total);
+        long top = (long)atlas.Width * atlas.Height * bpp;
+        Buffer.MemoryCopy(atlas.Data, data, total, top);
+        byte* src = data;
+        byte* dst = data + top;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2);
+            int nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(y * 2, h - 1);
+                int y1 = Math.Min((y * 2) + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(x * 2, w - 1);
+                    int x1 = Math.Min((x * 2) + 1, w - 1);
+                    for (int c = 0; c < bpp; c++)
+                    {
+                        int upper = (src[(((y0 * w) + x0) * bpp) + c] + src[(((y0 * w) + x1) * bpp) + c] + 1) >> 1;
+                        int lower = (src[(((y1 * w) + x0) * bpp) + c] + src[(((y1 * w) + x1) * bpp) + c] + 1) >> 1;
+                        dst[(((y * nw) + x) * bpp) + c] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+            src = dst;
+            dst += (long)nw * nh * bpp;
+            w = nw;
+            h = nh;
+        }
+        var chained = new Raylib_cs.Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        Raylib.UnloadImage(atlas);
+        return chained;
     }
 
     // The prepared atlas of a size and face, uploaded now, when it was made from this painter's face; else null.
@@ -237,17 +325,7 @@ internal sealed unsafe class UiFonts : IDisposable
             Discard(p);
             return null;
         }
-        var f = new Font
-        {
-            BaseSize = p.Size,
-            GlyphCount = p.Count,
-            GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(p.Atlas),
-            Recs = p.Recs,
-            Glyphs = p.Glyphs,
-        };
-        Raylib.UnloadImage(p.Atlas);
-        return Finish(f);
+        return Upload(p);
     }
 
     private static readonly TaskCompletionSource<PreparedAtlas?> s_taken = Done();
