@@ -138,14 +138,9 @@ public sealed class SceneDirector
         }
     }
 
-    // True once a scene was built: the next one replaces it.
-    private bool _built;
-
     private void Swap(int index)
     {
         World world = _host.World;
-        bool replacing = _built;
-        _built = true;
         world.UnloadScene(world.ActiveScene);
         SceneDefinition def = BuildList!.Scenes[index];
         var scene = new Scene(def.Name, index);
@@ -162,8 +157,7 @@ public sealed class SceneDirector
             }
         }
         SceneLoaded?.Invoke(scene);
-        // The first scene of a run replaces nothing: a collection there would only hold up the first frame.
-        if (_host.Options.CollectOnSceneChange && replacing)
+        if (_host.Options.CollectOnSceneChange)
         {
             // No frame is drawn between the old scene and the new one, so nobody sees this pause: the old scene and
             // the leftovers of building the new one go now, and the memory they held is given back.

@@ -13,8 +13,8 @@ public sealed record HostOptions
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 
     /// <summary>
-    /// True to collect garbage and give memory back after every scene change that replaces a scene (the game does;
-    /// tests, which change scenes hundreds of times, need not). The first scene of a run replaces none.
+    /// True to collect garbage and give memory back after every scene change (the game does; tests, which change
+    /// scenes hundreds of times, need not).
     /// </summary>
     public bool CollectOnSceneChange { get; init; }
 }
