@@ -81,6 +81,8 @@ internal sealed unsafe class UiFonts : IDisposable
     /// </summary>
     public void ReleaseLargerSizes()
     {
+        // Atlases made ahead for a first screen that did not draw them are of no use any more.
+        DiscardPrepared();
         if (_fallback)
         {
             return;
@@ -335,6 +337,27 @@ internal sealed unsafe class UiFonts : IDisposable
         var t = new TaskCompletionSource<PreparedAtlas?>();
         t.SetResult(null);
         return t;
+    }
+
+    private static void DiscardPrepared()
+    {
+        TaskCompletionSource<PreparedAtlas?>[]? slots;
+        lock (s_preparedLock)
+        {
+            slots = s_prepared;
+        }
+        if (slots == null)
+        {
+            return;
+        }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].Task.GetAwaiter().GetResult() is PreparedAtlas p)
+            {
+                Discard(p);
+            }
+            slots[i] = s_taken;
+        }
     }
 
     private static void Discard(PreparedAtlas p)
