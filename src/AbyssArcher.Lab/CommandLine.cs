@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Engine.Desktop;
 using static Abyss.AbyssArcher.PlayerCommandLine;
 
 namespace Abyss.AbyssArcher.Lab;
@@ -79,19 +80,30 @@ internal static class CommandLine
         {
             errors.Add($"--monkey must be a number of seconds above 0, not {m.ToString(CultureInfo.InvariantCulture)}.");
         }
-        if (monkey != null && (soak != null || autoplay))
+        if (monkey != null && autoplay)
         {
-            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay or --soak.");
+            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay.");
         }
         int? killDrill = WholeNumber(result.GetValue(s_killDrill), "--kill-drill", errors);
         if (killDrill is <= 0)
         {
             errors.Add($"--kill-drill must be at least 1 kill, not {killDrill}.");
         }
+        // Each is a run of its own: given two, one of them would be dropped without a word.
+        string[] drills = [.. new[] { ("--soak", soak != null), ("--kill-drill", killDrill != null), ("--monkey", monkey != null) }.Where(d => d.Item2).Select(d => d.Item1)];
+        if (drills.Length > 1)
+        {
+            errors.Add($"{string.Join(" and ", drills)} are runs of their own; give one at a time.");
+        }
         string? journal = result.GetValue(s_journal);
         if (journal != null && string.IsNullOrWhiteSpace(journal))
         {
             errors.Add("--commit-journal needs a file path.");
+        }
+        else if (journal != null && !string.IsNullOrWhiteSpace(game.StorePath)
+            && PlayerCommandLine.StoreFiles(game.StorePath).Append(Launcher.LogPathFor(game)).Any(f => FileKinds.SameFile(f, journal)))
+        {
+            errors.Add($"--commit-journal {journal} is the store's own file or the log; give the journal a file of its own.");
         }
         string? taskText = result.GetValue(s_task);
         Bot.BotTask task = Bot.BotTask.Play;

@@ -77,7 +77,7 @@ public partial class Game_Manager
         CoinsEarned = score;
         StarsEarned = Stars(levelTime, levels?.twoStars ?? 0, levels?.threeStars ?? 0);
 
-        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + score);
+        Coins.Earn(score);
         gamePlay?.SetActive(false);
         if (!Prefs.HasKey(PrefKeys.RateDone))
         {
@@ -283,6 +283,8 @@ public partial class Game_Manager
         // The continue panel stopped time; the failure panel comes 3 s of game time later, so time must run again.
         Time.timeScale = 1f;
         LevelFailed();
+        // "OUT OF ARROWS" stands where "GAME OVER" goes; the end replaces the warning rather than sitting on it.
+        arrowtxt?.SetActive(false);
         gameovertext?.SetActive(true);
     }
 
