@@ -81,8 +81,6 @@ internal sealed unsafe class UiFonts : IDisposable
     /// </summary>
     public void ReleaseLargerSizes()
     {
-        // Atlases made ahead for a first screen that did not draw them are of no use any more.
-        DiscardPrepared();
         if (_fallback)
         {
             return;
@@ -339,6 +337,21 @@ internal sealed unsafe class UiFonts : IDisposable
         return t;
     }
 
+    /// <summary>
+    /// Called after each painted frame: once a first screen is drawn, the atlases made ahead that it did not take are
+    /// let go (a size drawn later is made when it is first drawn, as any size after a scene change is).
+    /// </summary>
+    public void FirstScreenDrawn()
+    {
+        if (!_firstScreenDrawn)
+        {
+            _firstScreenDrawn = true;
+            DiscardPrepared();
+        }
+    }
+
+    private bool _firstScreenDrawn;
+
     private static void DiscardPrepared()
     {
         TaskCompletionSource<PreparedAtlas?>[]? slots;
@@ -352,10 +365,14 @@ internal sealed unsafe class UiFonts : IDisposable
         }
         for (int i = 0; i < slots.Length; i++)
         {
-            if (slots[i].Task.GetAwaiter().GetResult() is PreparedAtlas p)
+            // One still being made is let go when it is done: the frame does not wait for it.
+            _ = slots[i].Task.ContinueWith(static t =>
             {
-                Discard(p);
-            }
+                if (t.Result is PreparedAtlas p)
+                {
+                    Discard(p);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             slots[i] = s_taken;
         }
     }
