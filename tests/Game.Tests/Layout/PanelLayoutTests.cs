@@ -88,6 +88,9 @@ public class PanelLayoutTests
         // The messages that can show at once: the last arrow spent on a school fish soon after a kill, a creature near.
         ["hunting level, its messages together"] = (Stage.Hunting, () =>
             Messages(Level.arrowtxt, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
+        // A forgiven bite: its message and the wound's mark, with what can show beside them (the biter shot as it flees).
+        ["hunting level, wounded"] = (Stage.Hunting, () =>
+            Messages(Level.woundMessage, Level.woundMarker, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
     };
 
     public static TheoryData<string, int, int> Cases
