@@ -30,6 +30,9 @@ public sealed class GameRun
     {
         // First of all, so that a signal at any later moment closes the game the ordinary way.
         using QuitOnSignals signals = QuitOnSignals.Listen();
+        var startup = new StartupTimeline();
+        // The house advertisements' pictures are painted on a worker while the window opens.
+        HouseAds.PaintAhead();
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         string logPath = Launcher.LogPathFor(Options);
         FileLogSink? file = OpenLogFile(logPath, error);
@@ -40,7 +43,7 @@ public sealed class GameRun
         int code;
         try
         {
-            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output);
+            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output, startup);
         }
         finally
         {
@@ -59,7 +62,7 @@ public sealed class GameRun
         return code;
     }
 
-    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output)
+    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output, StartupTimeline startup)
     {
         var log = new Logger([.. sinks]);
         if (Loop.Open(log) is string problem)
@@ -67,6 +70,7 @@ public sealed class GameRun
             log.Write(LogLevel.Error, problem);
             return Launcher.CouldNotStart;
         }
+        startup.Mark("window");
         foreach (IRunTool tool in Tools)
         {
             if (tool.Open(log) is string toolProblem)
@@ -76,6 +80,7 @@ public sealed class GameRun
             }
         }
         PreferenceStore store = OpenStore?.Invoke(Options.StorePath) ?? StoreFactory.Open(Options.StorePath, log, logFolder);
+        startup.Mark("store");
         foreach (IRunTool tool in Tools)
         {
             tool.StoreOpened(store);
@@ -95,7 +100,8 @@ public sealed class GameRun
             {
                 tool.SceneStarted(host);
             }
-            Loop.Run(host, new ToolFrames([.. Tools]));
+            startup.Mark("first scene");
+            Loop.Run(host, new ToolFrames([.. Tools], startup));
             if (signal.Cause is string cause)
             {
                 Log.Info($"Closing on {cause}, as the window's close button closes the game.");
@@ -170,7 +176,7 @@ public sealed class GameRun
     }
 
     // The tools' frame steps as the one watch a loop is told.
-    private sealed class ToolFrames(IRunTool[] tools) : IFrameWatch
+    private sealed class ToolFrames(IRunTool[] tools, StartupTimeline startup) : IFrameWatch
     {
         public void BeginFrame()
         {
@@ -182,6 +188,7 @@ public sealed class GameRun
 
         public void EndFrame()
         {
+            startup.FirstFrameDone();
             foreach (IRunTool tool in tools)
             {
                 tool.AfterFrame();
