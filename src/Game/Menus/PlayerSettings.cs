@@ -6,8 +6,8 @@ namespace Abyss.Game.Menus;
 /// <summary>
 /// The settings a desktop player expects beyond the settings panel's switches, kept in the preference store: key and
 /// gamepad bindings, inverted look, field of view, master and effects volumes, full screen and frame cap, the touch
-/// controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
-/// rest (field of view, comfort) when it acts. A stored value out of range reads as the default.
+/// controls, three comfort switches and the interface's size. <see cref="Apply"/> hands the stored values to the
+/// engine; the game reads the rest (field of view, comfort, the assists) when it acts. A stored value out of range reads as the default.
 /// </summary>
 public static class PlayerSettings
 {
@@ -37,7 +37,11 @@ public static class PlayerSettings
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
         LoadBindings(Host.Current.Input.Bindings);
+        ApplyInterfaceScale();
     }
+
+    /// <summary>Hands the stored interface size to every canvas of the current host.</summary>
+    public static void ApplyInterfaceScale() => Host.Current.GetSystem<CanvasRegistry>().InterfaceScale = Assists.InterfaceScale;
 
     /// <summary>A stored volume, 1 when absent or out of range.</summary>
     public static float Volume(string key)

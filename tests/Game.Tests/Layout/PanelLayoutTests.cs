@@ -6,13 +6,15 @@ using Abyss.Game.Scenes;
 namespace Abyss.Game.Tests.Layout;
 
 /// <summary>
-/// Every menu and classic panel, at window sizes from the smallest the game allows to full HD: everything drawn lies in
-/// the window, the panel's controls lie apart from each other, and its texts (as far as their letters reach) keep off
-/// each other and off its icons.
+/// Every menu and classic panel, at window sizes from the smallest the game allows to full HD and at the smallest,
+/// the plain and the largest interface scale: everything drawn lies in the window, the panel's controls lie apart from
+/// each other, and its texts (as far as their letters reach) keep off each other and off its icons.
 /// </summary>
 public class PanelLayoutTests
 {
     private static readonly (int Width, int Height)[] s_windows = [(320, 240), (800, 600), (1024, 768), (1280, 720), (1920, 1080)];
+
+    private static readonly int[] s_scales = [Assists.MinInterfaceScale, Assists.DefaultInterfaceScale, Assists.MaxInterfaceScale];
 
     private enum Stage
     {
@@ -49,6 +51,7 @@ public class PanelLayoutTests
         ["settings: game"] = (Stage.Menu, () => SettingsPage(0)),
         ["settings: controls"] = (Stage.Menu, () => SettingsPage(1)),
         ["settings: display"] = (Stage.Menu, () => SettingsPage(2)),
+        ["settings: accessibility"] = (Stage.Menu, () => SettingsPage(3)),
         ["bestiary"] = (Stage.Menu, () => Open(Hunting.OpenBestiary, Hunting.bestiaryPanel)),
         ["quit"] = (Stage.Menu, () => Open(Hunting.Quit, Hunting.quitPanel)),
         ["cross-promotion"] = (Stage.Menu, () =>
@@ -75,16 +78,19 @@ public class PanelLayoutTests
         ["classic rate"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Rateus_Panel)),
     };
 
-    public static TheoryData<string, int, int> Cases
+    public static TheoryData<string, int, int, int> Cases
     {
         get
         {
-            var data = new TheoryData<string, int, int>();
+            var data = new TheoryData<string, int, int, int>();
             foreach (string panel in s_panels.Keys)
             {
                 foreach ((int w, int h) in s_windows)
                 {
-                    data.Add(panel, w, h);
+                    foreach (int scale in s_scales)
+                    {
+                        data.Add(panel, w, h, scale);
+                    }
                 }
             }
             return data;
@@ -93,7 +99,7 @@ public class PanelLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_panel_fits_the_window_and_nothing_on_it_overlaps(string panel, int width, int height)
+    public void A_panel_fits_the_window_and_nothing_on_it_overlaps(string panel, int width, int height, int scale)
     {
         using var host = new HeadlessHost(new HostOptions());
         var recorder = new UiRecorder();
@@ -101,6 +107,7 @@ public class PanelLayoutTests
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         host.MakeCurrent();
+        host.Store.SetInt(PrefKeys.InterfaceScale, scale);
         (Stage stage, Func<GameObject> open) = s_panels[panel];
         if (stage != Stage.FirstRun)
         {
@@ -123,7 +130,7 @@ public class PanelLayoutTests
         host.StepFrames(stage == Stage.MenuAtLevelSix ? 300 : 2, 1f / 60f);
 
         List<string> faults = Faults(recorder.DrawList, root, width, height);
-        Assert.True(faults.Count == 0, $"{panel} at {width}×{height}:\n{string.Join("\n", faults)}");
+        Assert.True(faults.Count == 0, $"{panel} at {width}×{height}, {scale} %:\n{string.Join("\n", faults)}");
     }
 
     private static MenuManager Hunting => MenuManager.Instance!;
