@@ -146,6 +146,12 @@ public static partial class GameplayScene
         game.invisibleBodyLayerMask = Layers.Everything & ~(1 << Layers.PlayerLayer) & ~(1 << Layers.Gun);
         game.bows = [.. content.BowModels];
 
+        BowAim aim = kit.MainCamera.gameObject.AddComponent<BowAim>();
+        aim.look = kit.Look;
+        aim.bow = kit.Bow;
+        aim.cameras = [kit.MainCamera, kit.WeaponCamera.GetComponent<Camera>()];
+        game.aim = aim;
+
         var quivers = new GameObject("Quivers") { layer = Layers.Gun };
         quivers.transform.SetParent(kit.Bow.transform, false);
         // In the bottom right corner, only its fletchings peeking in: a hip quiver seen from above, out of the way.
@@ -194,6 +200,7 @@ public static partial class GameplayScene
         game.levelcompleteClip = Sounds.LevelClear;
         game.levelFailedClip = Sounds.LevelFail;
         game.headShotAudio = Sounds.HitThud;
+        game.oxygenWarningClip = Sounds.OxygenWarning;
 
         var failSound = new GameObject("Level Fail Sound");
         failSound.SetActive(false);

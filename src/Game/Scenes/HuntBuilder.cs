@@ -146,6 +146,7 @@ internal sealed class HuntBuilder
         ai.attackRunAnimation = recipe.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
+        creature.AddComponent<CreatureCalls>().chargeClip = Sounds.CreatureRoar;
         // Woken by the death: the body sinks and comes to rest on the seabed.
         ForceToAcessibleVolume confinement = creature.AddComponent<ForceToAcessibleVolume>();
         SwimConfinement.Configure(confinement);

@@ -84,6 +84,11 @@ public sealed partial class FishAi
             return;
         }
 
+        // The killing bite is heard as well as the one that only shakes the view.
+        if (audioSource != null && soundAndParticals.attackHitSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.attackHitSound);
+        }
         anim.speed = 1f;
         rotateCameraTowardFish = false;
         attackDone = true;

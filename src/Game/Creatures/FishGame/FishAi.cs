@@ -63,8 +63,12 @@ public sealed partial class FishAi : Behaviour
     // Which action triggers the creature's animator has, by action value: Rest resets only those.
     [NotCopied] private bool[] _hasActionTrigger = [];
 
+    // The health it came with: a creature set up stronger than the usual reads its strength against its own.
+    private int _startHealth = FullHealth;
+
     protected override void Start()
     {
+        _startHealth = health;
         ai = ais.Length > 0 ? ais[Random.Range(0, ais.Length)] : null;
         if (ai == null)
         {

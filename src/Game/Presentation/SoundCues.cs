@@ -1,0 +1,67 @@
+using Abyss.Game.Creatures;
+
+namespace Abyss.Game.Presentation;
+
+/// <summary>The sounds that matter to play, each of which gets a caption.</summary>
+public enum SoundCue
+{
+    /// <summary>A creature's call as it comes toward the player.</summary>
+    CreatureApproaching,
+    /// <summary>A creature's roar as it turns to charge.</summary>
+    CreatureCharging,
+    /// <summary>A creature's bite on the player.</summary>
+    Bite,
+    /// <summary>An arrow striking a creature.</summary>
+    ArrowStrikes,
+    /// <summary>The oxygen running low.</summary>
+    OxygenLow,
+}
+
+/// <summary>
+/// Where the game's code says that a sound that matters to play was heard, so that the captions can write it: a
+/// creature approaching or charging, a bite, an arrow striking, the oxygen warning. Per host; whoever plays such a
+/// sound raises its cue, with the creature's species where one made it. Nothing listens while captions are off.
+/// </summary>
+public static class SoundCues
+{
+    /// <summary>Something that writes the cues down (the captions line).</summary>
+    public interface IListener
+    {
+        /// <summary>A cue was heard this frame.</summary>
+        void Heard(SoundCue cue, CreatureSpecies? species);
+    }
+
+    private sealed class State
+    {
+        public IListener? listener;
+    }
+
+    /// <summary>Says that the sound of <paramref name="cue"/> was heard.</summary>
+    public static void Raise(SoundCue cue, CreatureSpecies? species = null) => PerHost<State>.Value.listener?.Heard(cue, species);
+
+    /// <summary>Sets the one listener of the host (the level's captions); null for none.</summary>
+    public static void Listen(IListener? listener) => PerHost<State>.Value.listener = listener;
+
+    /// <summary>Stops <paramref name="listener"/> listening, if it still does.</summary>
+    public static void StopListening(IListener listener)
+    {
+        State s = PerHost<State>.Value;
+        if (ReferenceEquals(s.listener, listener))
+        {
+            s.listener = null;
+        }
+    }
+
+    /// <summary>The caption of a cue: a short bracketed line.</summary>
+    public static string Caption(SoundCue cue, CreatureSpecies? species) => cue switch
+    {
+        SoundCue.CreatureApproaching => Bracket(species, "approaching", "A creature approaching"),
+        SoundCue.CreatureCharging => Bracket(species, "charging", "A creature charging"),
+        SoundCue.Bite => Bracket(species, "bites", "A bite"),
+        SoundCue.ArrowStrikes => "[Arrow strikes]",
+        _ => "[Oxygen running low]",
+    };
+
+    private static string Bracket(CreatureSpecies? species, string what, string without) =>
+        species is { } s ? "[" + SpeciesNames.Singular(s) + " " + what + "]" : "[" + without + "]";
+}
