@@ -14,6 +14,7 @@ public static partial class GameplayScene
     private static void AddHud(Game_Manager game)
     {
         Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
+        canvas.GetComponent<CanvasScaler>()!.minimumSize = s_hudNeeds;
 
         // Overlays under everything else of the interface.
         Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
@@ -56,18 +57,22 @@ public static partial class GameplayScene
         At(cross, s_centre, Vector2.Zero, new Vector2(44f, 44f));
 
         // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly.
-        RectTransform messages = Group(UiFactory.CreateCanvas("Messages", sortingOrder: 25), "Messages");
+        Canvas messageCanvas = UiFactory.CreateCanvas("Messages", sortingOrder: 25);
+        messageCanvas.GetComponent<CanvasScaler>()!.minimumSize = s_messageNeeds;
+        RectTransform messages = Group(messageCanvas, "Messages");
         game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, 250f);
         game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, 250f);
         game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, 250f);
         game.gameovertext = Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, 250f);
         game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, 120f, 40);
         game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, 170f, 34);
-        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, -200f, 34);
+        // Low in the view, clear of the crosshair's strength bar above and the captions and prompts below.
+        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, -160f, 34);
         // The kill message and the friendly-fish warning go away by themselves.
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
         game.friendlyFishMessage.AddComponent<DisableGameObject>();
+        AddAssists(game, play, messages);
         play.gameObject.SetActive(false);
     }
 

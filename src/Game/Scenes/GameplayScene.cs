@@ -97,6 +97,7 @@ public static partial class GameplayScene
             GameObject bow = BowModels.Create(i, null);
             // Held at arm's length the full bow would fill the view; the view model is a scaled one.
             bow.transform.localScale = new Vector3(HeldBowScale, HeldBowScale, HeldBowScale);
+            BowModels.AddDrawingArm(bow);
             models.Add(bow);
         }
         return new KitContent

@@ -147,6 +147,7 @@ internal sealed class HuntBuilder
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
         creature.AddComponent<CreatureCalls>().chargeClip = Sounds.CreatureRoar;
+        creature.AddComponent<TargetMark>();
         // Woken by the death: the body sinks and comes to rest on the seabed.
         ForceToAcessibleVolume confinement = creature.AddComponent<ForceToAcessibleVolume>();
         SwimConfinement.Configure(confinement);
