@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;

@@ -10,7 +10,7 @@ namespace Abyss.BareLoop;
 ///   --window 1280x720    window size
 ///   --rounds 3           rounds; every configuration (and the game's tour) runs once per round, interleaved
 ///   --configs a,b        configurations to run (default all; "bare" always runs, it is the reference)
-///   --game PATH          the game's AbyssArcher.dll: its tour of each level runs in every round beside the loop
+///   --game PATH          the developers' program's AbyssArcher.Lab.dll: the game's tour of each level runs in every round
 ///   --game-arg ARG       one more argument for the game's tour (repeatable)
 ///   --game-scales a,b    run the game's tour once per render scale in every round: "auto" (the game's own choice)
 ///                        or a fraction for --render-scale (default auto)

@@ -133,8 +133,11 @@ public sealed class DesktopHost : Host
     /// <summary>The 3D renderer (the host's renderer unless replaced, e.g. by a timing wrapper).</summary>
     public RaylibRenderer Scene3D { get; }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; then quits.</summary>
-    public void Run(RunSettings settings, FrameStats? stats = null)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or the frame count is reached, telling <paramref name="watch"/>
+    /// around each; then quits.
+    /// </summary>
+    public void Run(RunSettings settings, IFrameWatch? watch = null)
     {
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
@@ -156,9 +159,9 @@ public sealed class DesktopHost : Host
             {
                 Scene3D.RequestScreenshot(settings.ScreenshotPath);
             }
-            stats?.BeginFrame();
+            watch?.BeginFrame();
             RunFrame(dt);
-            stats?.EndFrame();
+            watch?.EndFrame();
             if (frame == 0)
             {
                 LogFirstFrame();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Abyss.Game.Tests.Desktop;
 
-/// <summary>Runs the built game as a child process, optionally under its own virtual X server, with a home of its own.</summary>
+/// <summary>Runs the built game (the player's executable or the developers' program) as a child process, optionally under its own virtual X server, with a home of its own.</summary>
 internal sealed class GameProcess : IDisposable
 {
     /// <summary>
@@ -11,8 +11,17 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public const string Serial = "game processes";
 
-    public GameProcess()
+    /// <summary>The player's executable.</summary>
+    public const string Player = "AbyssArcher";
+
+    /// <summary>The developers' program, which runs the game the same way with its tools.</summary>
+    public const string Lab = "AbyssArcher.Lab";
+
+    private readonly string _program;
+
+    public GameProcess(string program)
     {
+        _program = program;
         Root = Path.Combine(Path.GetTempPath(), $"abyss-run-{Guid.NewGuid():N}");
         Home = Path.Combine(Root, "home");
         Directory.CreateDirectory(Home);
@@ -29,8 +38,8 @@ internal sealed class GameProcess : IDisposable
 
     public (int Code, string Out, string Err) Run(string[] args, IReadOnlyDictionary<string, string?>? env = null, string? xvfbServerArgs = null)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "AbyssArcher.dll");
-        Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
+        string dll = Path.Combine(AppContext.BaseDirectory, _program + ".dll");
+        Assert.True(File.Exists(dll), $"{_program} is not built next to the tests: {dll}");
         using VirtualDisplay? display = xvfbServerArgs == null ? null : new VirtualDisplay(xvfbServerArgs);
         var info = new ProcessStartInfo("dotnet");
         info.ArgumentList.Add(dll);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Abyss.AbyssArcher;
+using Abyss.AbyssArcher.Lab;
 
 namespace Abyss.Game.Tests.Drills;
 
@@ -14,7 +15,7 @@ public class BotTests
             var output = new StringWriter();
             var error = new StringWriter();
             string[] all = ["--headless", "--autoplay", "--fixed-dt", "0.0333", "--log", Path.Combine(folder, "log.txt"), .. args];
-            int code = Launcher.Run(all, output, error, _ => PreferenceStore.InMemory());
+            int code = LabRun.Run(all, output, error, _ => PreferenceStore.InMemory());
             List<JsonElement> lines = [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
             return (code, lines, error.ToString());
         }
