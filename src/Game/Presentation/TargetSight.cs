@@ -2,7 +2,7 @@ namespace Abyss.Game.Presentation;
 
 /// <summary>
 /// Whether the player can see a point: in front of the view and inside it, nearer than the water lets a creature
-/// stand out of the fog (<see cref="SightDistance"/>), and with no rock or seabed between. The target cue fades by it
+/// stand out of the fog (<see cref="SightDistance()"/>), and with no rock or seabed between. The target cue fades by it
 /// and the player's "time to sight" is measured by it.
 /// </summary>
 public static class TargetSight
@@ -28,13 +28,16 @@ public static class TargetSight
         float density = RenderSettings.fogDensity;
         return RenderSettings.fogMode switch
         {
-            FogMode.Exponential when density > 0f => MathF.Min(far, -MathF.Log(Contrast) / density),
+            FogMode.Exponential when density > 0f => MathF.Min(far, SightDistance(density)),
             FogMode.ExponentialSquared when density > 0f => MathF.Min(far, MathF.Sqrt(-MathF.Log(Contrast)) / density),
             FogMode.Linear when RenderSettings.fogEndDistance > 0f => RenderSettings.fogStartDistance
                 + ((1f - Contrast) * (RenderSettings.fogEndDistance - RenderSettings.fogStartDistance)),
             _ => far,
         };
     }
+
+    /// <summary>Metres at which water of exponential fog of <paramref name="density"/> per metre leaves a creature just standing out.</summary>
+    public static float SightDistance(float density) => density > 0f ? -MathF.Log(Contrast) / density : 500f;
 
     /// <summary>True when <paramref name="point"/> is in sight from <paramref name="view"/>, within <paramref name="sightDistance"/>.</summary>
     public static bool InSight(Camera view, Vector3 point, float sightDistance)

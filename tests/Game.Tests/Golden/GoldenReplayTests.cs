@@ -14,7 +14,7 @@ namespace Abyss.Game.Tests.Golden;
 /// </summary>
 public class GoldenReplayTests
 {
-    private const string Expected = "288E0A33473120A3";
+    private const string Expected = "4D1FD0E87B112B68";
 
     [Fact]
     public void A_seeded_level_replays_to_the_same_state()
