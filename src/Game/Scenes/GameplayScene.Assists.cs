@@ -23,7 +23,7 @@ public static partial class GameplayScene
     /// </summary>
     private static readonly Vector2 s_messageNeeds = new(960f, 712f);
 
-    private static void AddAssists(Game_Manager game, RectTransform play, RectTransform messages)
+    private static void AddAssists(RectTransform play, RectTransform messages)
     {
         if (play.transform.Find("Crosshair")?.gameObject.GetComponent<RectTransform>() is { } crosshair)
         {

@@ -72,7 +72,7 @@ public static partial class GameplayScene
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
         game.friendlyFishMessage.AddComponent<DisableGameObject>();
-        AddAssists(game, play, messages);
+        AddAssists(play, messages);
         play.gameObject.SetActive(false);
     }
 

@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "0.1")]
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "2")]
     [InlineData("--render-scale '0,5' is not a fraction: write decimals with a dot", "--render-scale", "0,5")]
+    [InlineData("--target-cue 'sometimes' is not a choice. Known: after, always, off.", "--target-cue", "sometimes")]
     public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
     {
         (int code, _, string err, int opened) = Run(args);
@@ -108,7 +109,7 @@ public class CommandLineTests
     {
         ParseOutcome<LabOptions> o = CommandLine.Parse(
             ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench",
-                "--render-scale", "0.5", "--window", "800x600", "--fullscreen", "--log", "/tmp/l.log"],
+                "--render-scale", "0.5", "--window", "800x600", "--fullscreen", "--log", "/tmp/l.log", "--target-cue", "always"],
             TextWriter.Null);
 
         LabOptions opt = Assert.IsType<LabOptions>(o.Options);
@@ -124,6 +125,7 @@ public class CommandLineTests
         Assert.Equal(4, opt.Level);
         Assert.Equal("gameplay", opt.Scene.Name);
         Assert.Equal(AdsProfile.Flaky, opt.Ads);
+        Assert.Equal(TargetCueMode.Always, opt.TargetCue);
     }
 
     [Fact]
@@ -204,7 +206,7 @@ public class CommandLineTests
         Assert.Equal(Launcher.Ok, code);
         Assert.Equal(0, opened);
         foreach (string option in new[] { "--store", "--log", "--window", "--fullscreen", "--level", "--headless", "--frames", "--fixed-dt", "--seed", "--scene",
-            "--screenshot", "--ads", "--autoplay", "--levels", "--task", "--soak", "--monkey", "--kill-drill", "--commit-journal", "--bench", "--render-scale" })
+            "--screenshot", "--ads", "--autoplay", "--levels", "--task", "--soak", "--monkey", "--kill-drill", "--commit-journal", "--bench", "--render-scale", "--target-cue" })
         {
             Assert.Contains(option, stdout, StringComparison.Ordinal);
         }

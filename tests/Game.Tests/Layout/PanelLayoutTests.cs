@@ -1,4 +1,6 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Level;
+using Abyss.Game.Presentation;
 using Abyss.Game.Classic;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
@@ -24,6 +26,8 @@ public class PanelLayoutTests
         MenuAtLevelSix,
         ClassicMenu,
         ClassicCareer,
+        // A new player's first level in play, with every help the interface gives shown at once.
+        Play,
     }
 
     // Each panel: where it is, and how it is opened; the opener returns the panel's root.
@@ -76,6 +80,10 @@ public class PanelLayoutTests
         ["classic time up"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Game_overDialodge)),
         ["classic cleared"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Level_ClearedDialodge)),
         ["classic rate"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Rateus_Panel)),
+        ["play with every help"] = (Stage.Play, EveryHelp),
+        ["briefing"] = (Stage.Play, () => Shown(Game_Manager.Instance!.objectivePanel)),
+        ["pause"] = (Stage.Play, () => Shown(Game_Manager.Instance!.levelPausePanel)),
+        ["level clear"] = (Stage.Play, () => Shown(Game_Manager.Instance!.levelClearPanel)),
     };
 
     public static TheoryData<string, int, int, int> Cases
@@ -118,18 +126,37 @@ public class PanelLayoutTests
             host.Store.SetInt(PrefKeys.LockLevel, 6);
         }
         PlayerSettings.Apply();
-        if (stage == Stage.ClassicCareer)
+        if (stage is Stage.ClassicCareer or Stage.Play)
         {
             host.Store.SetInt(PrefKeys.LevelLoad, 1);
         }
+        if (stage == Stage.Play)
+        {
+            host.Store.SetInt(PrefKeys.TargetCue, (int)TargetCueMode.Always);
+            host.Store.SetInt(PrefKeys.Captions, 1);
+            // The longest prompt is the one due.
+            host.Store.SetInt(PrefKeys.LessonsDone, (int)(Lesson.Look | Lesson.Swim | Lesson.Aim));
+        }
         host.Start(stage is Stage.ClassicMenu or Stage.ClassicCareer ? BuildLists.Classic : BuildLists.Hunting,
-            stage == Stage.ClassicCareer ? ClassicBuild.CareerScene : 0);
+            stage switch { Stage.ClassicCareer => ClassicBuild.CareerScene, Stage.Play => BuildLists.GameplayScene, _ => 0 });
         host.StepFrames(2, 1f / 60f);
         GameObject root = open();
-        // Long enough for the map's easing to come to rest.
-        host.StepFrames(stage == Stage.MenuAtLevelSix ? 300 : 2, 1f / 60f);
+        // Long enough for the map's easing to come to rest, and for the helps in play to fade in.
+        host.StepFrames(stage switch { Stage.MenuAtLevelSix => 300, Stage.Play => 90, _ => 2 }, 1f / 60f);
 
-        List<string> faults = Faults(recorder.DrawList, root, width, height);
+        // In play the help is spread over the in-play canvas and the messages' one: both are the "panel".
+        Func<Transform, bool> inPanel = stage == Stage.Play && root.name == "HUD"
+            ? t => t.IsChildOf(root.transform) || t.IsChildOf(GameObject.Find("Messages")!.transform)
+            : t => t.IsChildOf(root.transform);
+        if (panel == "play with every help")
+        {
+            // The case must show what it claims to.
+            IReadOnlyList<string> texts = recorder.TextStrings();
+            Assert.Superset(new HashSet<string> { "[Oxygen running low]", "[Dunkleosteus approaching]", "HOLD TO DRAW THE BOW, LET GO TO SHOOT", "BODY  50%", "A CREATURE IS NEAR" },
+                new HashSet<string>(texts));
+            Assert.Contains(texts, t => t.EndsWith(" m", StringComparison.Ordinal));
+        }
+        List<string> faults = Faults(recorder.DrawList, inPanel, width, height);
         Assert.True(faults.Count == 0, $"{panel} at {width}×{height}, {scale} %:\n{string.Join("\n", faults)}");
     }
 
@@ -149,6 +176,27 @@ public class PanelLayoutTests
     {
         panel!.SetActive(true);
         return panel;
+    }
+
+    // Into play with a target behind the player and the cue always on, the shooting lesson due, the spotlight's
+    // message up, two captions, a hit's strength at the crosshair and the oxygen's warning.
+    private static GameObject EveryHelp()
+    {
+        Game_Manager game = Game_Manager.Instance!;
+        game.SkipCharacterCutscene();
+        game.SkipLevelCutscene();
+        ((HeadlessHost)Host.Current).StepFrames(2, 1f / 60f);
+        Transform view = Camera.main!.transform;
+        foreach (Abyss.Game.Creatures.TargetMark m in Abyss.Game.Creatures.TargetMark.All)
+        {
+            m.transform.position = view.position - (30f * view.forward) + (5f * view.right);
+        }
+        game.animalMessage!.SetActive(true);
+        game.dangerIcon!.SetActive(true);
+        ShotFeedback.Struck(Abyss.Game.Creatures.CreatureSpecies.Plesiosaurus, inHead: false, 50, 100);
+        SoundCues.Raise(SoundCue.CreatureApproaching, Abyss.Game.Creatures.CreatureSpecies.Dunkleosteus);
+        SoundCues.Raise(SoundCue.OxygenLow);
+        return GameObject.Find("HUD")!;
     }
 
     private static GameObject SettingsPage(int page)
@@ -171,7 +219,7 @@ public class PanelLayoutTests
     }
 
     /// <summary>What lies outside the window or on something else of the panel, one line each.</summary>
-    private static List<string> Faults(UiDrawList list, GameObject root, float width, float height)
+    private static List<string> Faults(UiDrawList list, Func<Transform, bool> inPanel, float width, float height)
     {
         const float slack = 0.5f;
         var faults = new List<string>();
@@ -191,7 +239,7 @@ public class PanelLayoutTests
             {
                 faults.Add($"outside the window: {(c.Kind == UiDrawKind.Text ? $"text \"{c.Text}\"" : $"image '{Path(c.Source.transform)}'")} at {r}");
             }
-            if (!c.Source.transform.IsChildOf(root.transform))
+            if (!inPanel(c.Source.transform))
             {
                 continue;
             }
