@@ -52,8 +52,32 @@ public static class SoundCues
         }
     }
 
+    // Every caption made once: a cue heard in play allocates nothing.
+    private static readonly string[,] s_captions = MakeCaptions();
+
     /// <summary>The caption of a cue: a short bracketed line.</summary>
-    public static string Caption(SoundCue cue, CreatureSpecies? species) => cue switch
+    public static string Caption(SoundCue cue, CreatureSpecies? species) =>
+        (int)cue >= 0 && (int)cue < s_captions.GetLength(0) && (species is not { } s || (int)s < s_captions.GetLength(1) - 1)
+            ? s_captions[(int)cue, species is { } k ? (int)k + 1 : 0]
+            : Make(cue, species);
+
+    private static string[,] MakeCaptions()
+    {
+        SoundCue[] cues = Enum.GetValues<SoundCue>();
+        CreatureSpecies[] species = Enum.GetValues<CreatureSpecies>();
+        var all = new string[cues.Length, species.Length + 1];
+        foreach (SoundCue c in cues)
+        {
+            all[(int)c, 0] = Make(c, null);
+            foreach (CreatureSpecies s in species)
+            {
+                all[(int)c, (int)s + 1] = Make(c, s);
+            }
+        }
+        return all;
+    }
+
+    private static string Make(SoundCue cue, CreatureSpecies? species) => cue switch
     {
         SoundCue.CreatureApproaching => Bracket(species, "approaching", "A creature approaching"),
         SoundCue.CreatureCharging => Bracket(species, "charging", "A creature charging"),
