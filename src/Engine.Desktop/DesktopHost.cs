@@ -23,6 +23,8 @@ public sealed class DesktopHost : Host
     private bool _closed;
     private bool _appliedFullScreen;
     private int? _appliedFrameRate;
+    private int _appliedFps;
+    private int? _loggedFps;
 
     /// <summary>
     /// Opens the window (unless <see cref="TryOpenWindow"/> already did); the host is current on this thread. Throws
@@ -49,7 +51,7 @@ public sealed class DesktopHost : Host
         Raylib.SetWindowMinSize(320, 240);
         DisplayState display = GetSystem<DisplayState>();
         display.TargetFrameRate = Window.TargetFps;
-        int fps = ApplyFrameRate(display.TargetFrameRate);
+        ApplyFrameRate(display.TargetFrameRate);
         App.GraphicsShaderLevel = ShaderLevel(Rlgl.GetVersion());
         Scene3D = new RaylibRenderer { Ui = _ui };
         Renderer = Scene3D;
@@ -63,7 +65,8 @@ public sealed class DesktopHost : Host
         Scenes.SceneLoaded += _ => Scene3D.ReleaseSceneResources();
         App.UrlOpener = new DesktopUrlOpener();
         UpdateScreenSize();
-        Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}, {fps} fps cap).");
+        // The frame cap is told once the game's stored wish has reached the window, at the first frame.
+        Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}).");
         _audio = AudioDevice.Open(this);
     }
 
@@ -228,9 +231,17 @@ public sealed class DesktopHost : Host
         {
             ApplyFrameRate(display.TargetFrameRate);
         }
+        if (_appliedFps != _loggedFps)
+        {
+            _loggedFps = _appliedFps;
+            Log.Info(FrameCapLine(_appliedFps));
+        }
     }
 
-    private int ApplyFrameRate(int wanted)
+    /// <summary>The log's line for the frame cap that applies: frames per second, or none (0).</summary>
+    public static string FrameCapLine(int fps) => fps > 0 ? $"Frame cap {fps} fps." : "No frame cap.";
+
+    private void ApplyFrameRate(int wanted)
     {
         int fps = wanted;
         if (fps == 0)
@@ -238,9 +249,10 @@ public sealed class DesktopHost : Host
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             fps = rate > 0 ? rate : 60;
         }
-        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        fps = Math.Max(0, fps);
+        Raylib.SetTargetFPS(fps);
         _appliedFrameRate = wanted;
-        return fps;
+        _appliedFps = fps;
     }
 
     private void ApplyRumble()

@@ -26,7 +26,7 @@ internal sealed class BotHands : IInputSource
     /// <summary>The move axes held: strafe and forward, −1 to 1.</summary>
     public Vector2 Move { get; set; }
 
-    /// <summary>Turns the view by mouse-look units this frame (right and up positive).</summary>
+    /// <summary>Turns the view by mouse-look units this frame (right and up positive, whatever the player's inverted look).</summary>
     public void Look(float x, float y)
     {
         _lookX += x;
@@ -121,11 +121,12 @@ internal sealed class BotHands : IInputSource
         }
         if (_lookX != 0f || _lookY != 0f)
         {
-            // The mouse turns the view only while it is captured for looking.
+            // The mouse turns the view only while it is captured for looking. A player who turned inverted look on
+            // pushes the mouse down to look up: the bindings turn the axis round after the sources, so the hands do too.
             if (state.CursorLocked)
             {
                 state.AddAxis(InputNames.MouseX, _lookX);
-                state.AddAxis(InputNames.MouseY, _lookY);
+                state.AddAxis(InputNames.MouseY, state.Bindings.InvertLookY ? -_lookY : _lookY);
             }
             _lookX = _lookY = 0f;
         }

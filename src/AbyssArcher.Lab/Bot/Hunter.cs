@@ -378,10 +378,12 @@ internal sealed class Hunter
         hands.Move = new Vector2(0f, 1f);
     }
 
-    // Mouse-look units for a turn in degrees: the look turns by the shared sensitivity per unit, heading left-positive.
+    // Mouse-look units for a turn in degrees: the look turns by the player's sensitivity (shared by the look
+    // controllers) per unit, heading left-positive. Only a sensitivity of nothing at all, which turns no view, is not
+    // divided by.
     private static void Turn(BotHands hands, float yawDegrees, float pitchDegrees)
     {
-        float sensitivity = MouseLook.sensitivity > 0.01f ? MouseLook.sensitivity : MouseLook.DefaultSensitivity;
+        float sensitivity = MathF.Abs(MouseLook.sensitivity) > 1e-4f ? MouseLook.sensitivity : MouseLook.DefaultSensitivity;
         float yaw = Math.Clamp(yawDegrees * TurnGain, -MaxTurnPerFrame, MaxTurnPerFrame);
         float pitch = Math.Clamp(pitchDegrees * TurnGain, -MaxTurnPerFrame, MaxTurnPerFrame);
         hands.Look(-yaw / sensitivity, pitch / sensitivity);

@@ -1,4 +1,3 @@
-using Abyss.Game;
 using Abyss.Game.Classic;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
@@ -57,7 +56,7 @@ internal sealed partial class LevelBot
         else if (GameController.Instance is { } classic)
         {
             ClassicEndless = classic.isEndless;
-            BeginLevel(now, classic.isEndless ? "classic-endless" : "classic-career", classic.isEndless ? 0 : Prefs.GetInt(PrefKeys.LevelLoad), new ClassicFish());
+            BeginLevel(now, classic.isEndless ? "classic-endless" : "classic-career", classic.isEndless ? 0 : classic.PlayedLevel, new ClassicFish());
         }
     }
 

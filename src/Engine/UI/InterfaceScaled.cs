@@ -12,6 +12,12 @@ public sealed class InterfaceScaled : Behaviour
     /// <summary>Canvas units kept between the grown panel and the window's edges.</summary>
     public float margin = 12f;
 
+    /// <summary>
+    /// Canvas units above its parent's middle that the grown panel's top stays under (what stands above it, as a
+    /// message over a level's end panel, keeps clear); unlimited by default.
+    /// </summary>
+    public float ceiling = float.PositiveInfinity;
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => Apply();
 
@@ -50,7 +56,14 @@ public sealed class InterfaceScaled : Behaviour
         float limit = float.PositiveInfinity;
         limit = Limit(limit, p.X - mx, -r.xMin * px);
         limit = Limit(limit, width - mx - p.X, r.xMax * px);
-        limit = Limit(limit, p.Y - my, r.yMax * py);
+        float top = my;
+        if (float.IsFinite(ceiling) && rt.parentRect is { } parent)
+        {
+            UiLayout area = parent.GetLayout();
+            float middle = area.PivotScreen.Y - (((area.Local.yMin + area.Local.yMax) * 0.5f) * area.Scale.Y);
+            top = MathF.Max(top, middle - (ceiling * py));
+        }
+        limit = Limit(limit, p.Y - top, r.yMax * py);
         limit = Limit(limit, height - my - p.Y, -r.yMin * py);
         return limit;
     }

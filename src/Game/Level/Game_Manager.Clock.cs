@@ -41,7 +41,8 @@ public partial class Game_Manager
     /// <summary>One second of level time; called by the repeating timer on scaled time.</summary>
     public void TimeCalculation()
     {
-        if (!isGame)
+        // With every target down the level is won: the oxygen no longer counts while the completion comes.
+        if (!isGame || AllTargetsDown)
         {
             return;
         }

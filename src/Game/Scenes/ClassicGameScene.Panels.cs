@@ -113,7 +113,7 @@ public static partial class ClassicGameScene
         Image band = UiFactory.CreatePanel(panel, "Band", new Vector2(760f, 150f), new Color(0.02f, 0.07f, 0.1f, 0.7f), 20);
         At(band, s_top, new Vector2(0f, -40f), new Vector2(760f, 150f));
         band.raycastTarget = false;
-        float seconds = GameController.StartingTime(level == null, Prefs.GetInt(PrefKeys.LevelLoad), game.gameTimer, game.presentLevelTimer);
+        float seconds = GameController.StartingTime(level == null, game.PlayedLevel, game.gameTimer, game.presentLevelTimer);
         string time = LevelClock.Format(seconds);
         string title = level == null ? "ENDLESS" : "LEVEL " + level.Number.ToString(CultureInfo.InvariantCulture);
         string line = level == null

@@ -14,14 +14,18 @@ public static partial class GameplayScene
     /// <summary>Name of the target cue's pointer image; its sprite's name says its direction.</summary>
     public const string TargetCueArrowName = "Target Cue Arrow";
 
-    /// <summary>Canvas units the in-play interface needs: the top bar's oxygen, clock and coins side by side, and its height.</summary>
-    private static readonly Vector2 s_hudNeeds = new(1040f, 560f);
+    /// <summary>
+    /// Canvas units the in-play interface needs: the end messages stand just under the clock, between the oxygen and the
+    /// coins, so the top bar grows only while it stays clear of them.
+    /// </summary>
+    private static readonly Vector2 s_hudNeeds = new(1264f, 720f);
 
     /// <summary>
     /// Canvas units the messages' canvas needs: the prompts at the bottom, two captions over them and the spotlight's
-    /// message band above those, under the middle; the end messages above it.
+    /// message band just above those, 200 under the middle; the end messages as high above it, their bars clear of the
+    /// in-play interface's chips at the sides.
     /// </summary>
-    private static readonly Vector2 s_messageNeeds = new(960f, 712f);
+    private static readonly Vector2 s_messageNeeds = new(1064f, 720f);
 
     private static void AddAssists(RectTransform play, RectTransform messages)
     {
@@ -64,14 +68,15 @@ public static partial class GameplayScene
         feedback.killMarker = Marker(holder, "Kill Marker", GameSprites.KillMarker, 72f);
 
         Image bar = UiFactory.CreatePanel(holder, "Strength", new Vector2(132f, 14f), new Color(0f, 0f, 0f, 0.55f), 7);
-        At(bar, s_centre, new Vector2(0f, -50f), new Vector2(132f, 14f));
+        // Above the crosshair: the kill message stands below it.
+        At(bar, s_centre, new Vector2(0f, 52f), new Vector2(132f, 14f));
         bar.raycastTarget = false;
         Image fill = UiFactory.CreateImage(bar, "Strength Fill", GameSprites.OxygenDanger, UiTheme.Danger, Vector2.Zero);
         fill.rectTransform.Stretch(2f, 2f, 2f, 2f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
-        Text label = Label(bar, "Strength Text", "", 16, s_centre, new Vector2(0f, -20f), new Vector2(180f, 22f));
+        Text label = Label(bar, "Strength Text", "", 16, s_centre, new Vector2(0f, 20f), new Vector2(180f, 22f));
         label.raycastTarget = false;
         bar.gameObject.SetActive(false);
         (feedback.bar, feedback.barFill, feedback.label) = (bar.gameObject, fill, label);
@@ -107,13 +112,13 @@ public static partial class GameplayScene
         cue.pointers = [.. Enumerable.Range(0, 8).Select(GameSprites.CueArrow)];
     }
 
-    private static void AddLessons(RectTransform play)
+    private static void AddLessons(RectTransform messages)
     {
-        RectTransform holder = UiFactory.CreateRect(play, "First Lessons", new Vector2(900f, 46f));
-        At(holder, s_bottom, new Vector2(0f, 26f), new Vector2(900f, 46f));
+        RectTransform holder = UiFactory.CreateRect(messages, "First Lessons", new Vector2(900f, 36f));
+        At(holder, s_bottom, new Vector2(0f, 14f), new Vector2(900f, 36f));
         holder.pivot = new Vector2(0.5f, 0f);
         FirstLessons lessons = holder.gameObject.AddComponent<FirstLessons>();
-        RectTransform line = UiFactory.CreateRect(holder, "Prompt", new Vector2(900f, 46f));
+        RectTransform line = UiFactory.CreateRect(holder, "Prompt", new Vector2(900f, 36f));
         line.Stretch();
         CanvasGroup fade = line.gameObject.AddComponent<CanvasGroup>();
         fade.blocksRaycasts = false;
@@ -121,13 +126,13 @@ public static partial class GameplayScene
         var actions = new Text?[2];
         for (int i = 0; i < 2; i++)
         {
-            Image cap = UiFactory.CreatePanel(line, "Key " + (i + 1), new Vector2(60f, 38f), new Color(0.93f, 0.95f, 0.97f, 0.94f), 8);
-            At(cap, s_centre, Vector2.Zero, new Vector2(60f, 38f));
+            Image cap = UiFactory.CreatePanel(line, "Key " + (i + 1), new Vector2(60f, 34f), new Color(0.93f, 0.95f, 0.97f, 0.94f), 8);
+            At(cap, s_centre, Vector2.Zero, new Vector2(60f, 34f));
             cap.raycastTarget = false;
-            Text keyText = Label(cap, "Text", "", FirstLessons.KeyFont, s_centre, Vector2.Zero, new Vector2(400f, 34f), color: UiTheme.TextOnAccent, outline: 0f);
+            Text keyText = Label(cap, "Text", "", FirstLessons.KeyFont, s_centre, Vector2.Zero, new Vector2(400f, 30f), color: UiTheme.TextOnAccent, outline: 0f);
             keyText.rectTransform.Stretch();
             keys[i] = cap;
-            Text words = Label(line, "Action " + (i + 1), "", FirstLessons.ActionFont, s_centre, Vector2.Zero, new Vector2(100f, 34f));
+            Text words = Label(line, "Action " + (i + 1), "", FirstLessons.ActionFont, s_centre, Vector2.Zero, new Vector2(100f, 30f));
             words.outlineWidth = 2f;
             actions[i] = words;
         }
@@ -137,16 +142,16 @@ public static partial class GameplayScene
 
     private static void AddCaptions(RectTransform messages)
     {
-        RectTransform holder = UiFactory.CreateRect(messages, "Captions", new Vector2(420f, 72f));
-        holder.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(420f, 72f));
+        RectTransform holder = UiFactory.CreateRect(messages, "Captions", new Vector2(420f, 64f));
+        holder.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(420f, 64f));
         CaptionLines captions = holder.gameObject.AddComponent<CaptionLines>();
         var lines = new Text?[2];
         for (int i = 0; i < lines.Length; i++)
         {
-            Image band = UiFactory.CreatePanel(holder, "Caption " + (i + 1), new Vector2(420f, 34f), new Color(0f, 0f, 0f, 0.62f), 8);
-            band.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, i * 38f), new Vector2(420f, 34f));
+            Image band = UiFactory.CreatePanel(holder, "Caption " + (i + 1), new Vector2(420f, 30f), new Color(0f, 0f, 0f, 0.62f), 8);
+            band.rectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, i * 34f), new Vector2(420f, 30f));
             band.raycastTarget = false;
-            Text t = Label(band, "Text", "", 19, s_centre, Vector2.Zero, new Vector2(400f, 30f));
+            Text t = Label(band, "Text", "", 18, s_centre, Vector2.Zero, new Vector2(400f, 26f));
             t.rectTransform.Stretch(12f, 2f, 10f, 2f);
             t.raycastTarget = false;
             band.gameObject.SetActive(false);

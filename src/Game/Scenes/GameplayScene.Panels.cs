@@ -22,6 +22,14 @@ public static partial class GameplayScene
         game.levelFailpanel = LevelFailed(canvas, game);
         game.rateusPanel = RateUs(canvas, game);
         game.rewardedAdPanel = Continue(canvas);
+        // An end message stands over these panels: grown, they keep under it.
+        foreach (GameObject? panel in new[] { game.levelClearPanel, game.levelFailpanel, game.rateusPanel, game.rewardedAdPanel })
+        {
+            if (panel?.transform.Find("Card")?.gameObject.GetComponent<InterfaceScaled>() is { } scaled)
+            {
+                scaled.ceiling = EndMessagesBottom;
+            }
+        }
         // The end panels ask for an interstitial once the player has seen the result; the pause panel only tidies.
         AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, EndPanelAdDelay, game.hitScoreTxt);
         AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, EndPanelAdDelay, game.hitScoreTxt);
@@ -153,7 +161,7 @@ public static partial class GameplayScene
         Label(card, "Offer", "Watch a short video for 3 more arrows", 22, s_top, new Vector2(0f, -92f), new Vector2(460f, 32f), color: UiTheme.TextDim, style: FontStyle.Normal);
         Image arrows = Icon(card, "Arrows Icon", GameSprites.ArrowIcon, UiTheme.Accent, s_top, new Vector2(-40f, -140f), 52f);
         arrows.rectTransform.pivot = new Vector2(0.5f, 1f);
-        Label(card, "Reward", "+3", 44, s_top, new Vector2(30f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
+        Label(card, "Reward", "+3", 44, s_top, new Vector2(40f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
         Text countdown = Label(card, "Countdown", TimeTxtScript.Texts[0], 30, s_bottom, new Vector2(0f, 110f), new Vector2(200f, 40f), color: UiTheme.Text);
         TimeTxtScript timer = countdown.gameObject.AddComponent<TimeTxtScript>();
         Button watch = UiFactory.CreateButton(card, "Watch Button", "WATCH VIDEO", new Vector2(300f, 62f), UiTheme.Accent, 26);

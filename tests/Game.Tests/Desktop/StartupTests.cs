@@ -94,6 +94,31 @@ public class StartupTests
     }
 }
 
+/// <summary>The log tells the frame cap that applies: the stored one, once the settings have reached the window.</summary>
+[Collection(GameProcess.Serial)]
+public class FrameCapLogTests
+{
+    [WindowTheory]
+    [InlineData(30, "Frame cap 30 fps.")]
+    [InlineData(-1, "No frame cap.")]
+    public void The_log_names_the_stored_frame_cap(int stored, string line)
+    {
+        using var run = new GameProcess(GameProcess.Lab);
+        string store = Path.Combine(run.Root, "p.db");
+        using (PreferenceStore prefs = PreferenceStore.OpenFile(store))
+        {
+            prefs.SetInt(PrefKeys.FrameCap, stored);
+            prefs.Flush();
+        }
+
+        (int code, _, string err) = run.Run(["--store", store, "--frames", "5"], xvfbServerArgs: "-screen 0 1280x720x24");
+
+        Assert.True(code == 0, $"exit {code}\n{err}");
+        string[] caps = [.. err.Split('\n').Where(l => l.Contains("frame cap", StringComparison.OrdinalIgnoreCase) || l.Contains("fps", StringComparison.Ordinal))];
+        Assert.True(caps.Length == 1 && caps[0].EndsWith(line, StringComparison.Ordinal), string.Join("\n", caps));
+    }
+}
+
 /// <summary>A screenshot that cannot be written is said once, with the reason, and the run exits non-zero.</summary>
 [Collection(GameProcess.Serial)]
 public class ScreenshotFailureTests

@@ -8,9 +8,10 @@ using Abyss.Game.Scenes;
 namespace Abyss.Game.Tests.Layout;
 
 /// <summary>
-/// Every menu and classic panel, at window sizes from the smallest the game allows to full HD and at the smallest,
-/// the plain and the largest interface scale: everything drawn lies in the window, the panel's controls lie apart from
-/// each other, and its texts (as far as their letters reach) keep off each other and off its icons.
+/// Every menu and classic panel, and the hunting level's screen in play with its messages and the interface's helps,
+/// at window sizes from the smallest the game allows to full HD and at the smallest, the plain and the largest
+/// interface scale: everything drawn lies in the window, the panel's controls lie apart from each other, and its texts
+/// (as far as their letters reach) keep off each other and off its icons.
 /// </summary>
 public class PanelLayoutTests
 {
@@ -26,12 +27,13 @@ public class PanelLayoutTests
         MenuAtLevelSix,
         ClassicMenu,
         ClassicCareer,
-        // A new player's first level in play, with every help the interface gives shown at once.
-        Play,
+        // Hunting level 1 in play.
+        Hunting,
     }
 
-    // Each panel: where it is, and how it is opened; the opener returns the panel's root.
-    private static readonly Dictionary<string, (Stage Stage, Func<GameObject> Open)> s_panels = new()
+    // Each panel: where it is, and how it is opened; the opener returns the panel's root, or null for a screen whose
+    // every drawn piece belongs to it (the hunting level's interface and its messages, on canvases of their own).
+    private static readonly Dictionary<string, (Stage Stage, Func<GameObject?> Open)> s_panels = new()
     {
         ["claim"] = (Stage.FirstRun, () => Hunting.claimPanel!),
         ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!),
@@ -54,6 +56,12 @@ public class PanelLayoutTests
         ["bow shop"] = (Stage.Menu, () => Open(Hunting.GunSelection, Hunting.bowSelectionPanel)),
         ["settings: game"] = (Stage.Menu, () => SettingsPage(0)),
         ["settings: controls"] = (Stage.Menu, () => SettingsPage(1)),
+        ["settings: controls, waiting for a key"] = (Stage.Menu, () =>
+        {
+            GameObject root = SettingsPage(1);
+            root.GetComponentInChildren<ControlsPage>()!.Listen(0, 0);
+            return root;
+        }),
         ["settings: display"] = (Stage.Menu, () => SettingsPage(2)),
         ["settings: accessibility"] = (Stage.Menu, () => SettingsPage(3)),
         ["bestiary"] = (Stage.Menu, () => Open(Hunting.OpenBestiary, Hunting.bestiaryPanel)),
@@ -80,10 +88,15 @@ public class PanelLayoutTests
         ["classic time up"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Game_overDialodge)),
         ["classic cleared"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Level_ClearedDialodge)),
         ["classic rate"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Rateus_Panel)),
-        ["play with every help"] = (Stage.Play, EveryHelp),
-        ["briefing"] = (Stage.Play, () => Shown(Game_Manager.Instance!.objectivePanel)),
-        ["pause"] = (Stage.Play, () => Shown(Game_Manager.Instance!.levelPausePanel)),
-        ["level clear"] = (Stage.Play, () => Shown(Game_Manager.Instance!.levelClearPanel)),
+        ["hunting level in play"] = (Stage.Hunting, () => null),
+        ["hunting level, out of oxygen"] = (Stage.Hunting, () => Messages(Level.timetxt, Level.levelFailpanel)),
+        ["hunting level, continue offer"] = (Stage.Hunting, () => Messages(Level.arrowtxt, Level.rewardedAdPanel)),
+        // The messages that can show at once: the last arrow spent on a school fish soon after a kill, a creature near.
+        ["hunting level, its messages together"] = (Stage.Hunting, () =>
+            Messages(Level.arrowtxt, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
+        ["hunting level with every help"] = (Stage.Hunting, EveryHelp),
+        ["hunting level's briefing"] = (Stage.Hunting, () => Shown(Level.objectivePanel)),
+        ["hunting level's pause"] = (Stage.Hunting, () => Shown(Level.levelPausePanel)),
     };
 
     public static TheoryData<string, int, int, int> Cases
@@ -116,7 +129,7 @@ public class PanelLayoutTests
         host.ScreenHeight = height;
         host.MakeCurrent();
         host.Store.SetInt(PrefKeys.InterfaceScale, scale);
-        (Stage stage, Func<GameObject> open) = s_panels[panel];
+        (Stage stage, Func<GameObject?> open) = s_panels[panel];
         if (stage != Stage.FirstRun)
         {
             host.Store.SetInt(PrefKeys.ClaimSeen, 1);
@@ -126,29 +139,30 @@ public class PanelLayoutTests
             host.Store.SetInt(PrefKeys.LockLevel, 6);
         }
         PlayerSettings.Apply();
-        if (stage is Stage.ClassicCareer or Stage.Play)
+        if (stage == Stage.ClassicCareer)
         {
             host.Store.SetInt(PrefKeys.LevelLoad, 1);
         }
-        if (stage == Stage.Play)
+        if (stage == Stage.Hunting)
         {
+            host.Store.SetInt(PrefKeys.LevelLoad, 1);
+            // A new player's first level with every help on: the cue, the captions, and the longest prompt due.
             host.Store.SetInt(PrefKeys.TargetCue, (int)TargetCueMode.Always);
             host.Store.SetInt(PrefKeys.Captions, 1);
-            // The longest prompt is the one due.
             host.Store.SetInt(PrefKeys.LessonsDone, (int)(Lesson.Look | Lesson.Swim | Lesson.Aim));
         }
         host.Start(stage is Stage.ClassicMenu or Stage.ClassicCareer ? BuildLists.Classic : BuildLists.Hunting,
-            stage switch { Stage.ClassicCareer => ClassicBuild.CareerScene, Stage.Play => BuildLists.GameplayScene, _ => 0 });
+            stage switch { Stage.ClassicCareer => ClassicBuild.CareerScene, Stage.Hunting => BuildLists.GameplayScene, _ => 0 });
         host.StepFrames(2, 1f / 60f);
-        GameObject root = open();
+        if (stage == Stage.Hunting)
+        {
+            Level.SkipCharacterCutscene();
+            Level.SkipLevelCutscene();
+        }
+        GameObject? root = open();
         // Long enough for the map's easing to come to rest, and for the helps in play to fade in.
-        host.StepFrames(stage switch { Stage.MenuAtLevelSix => 300, Stage.Play => 90, _ => 2 }, 1f / 60f);
-
-        // In play the help is spread over the in-play canvas and the messages' one: both are the "panel".
-        Func<Transform, bool> inPanel = stage == Stage.Play && root.name == "HUD"
-            ? t => t.IsChildOf(root.transform) || t.IsChildOf(GameObject.Find("Messages")!.transform)
-            : t => t.IsChildOf(root.transform);
-        if (panel == "play with every help")
+        host.StepFrames(stage switch { Stage.MenuAtLevelSix => 300, Stage.Hunting => 90, _ => 2 }, 1f / 60f);
+        if (panel == "hunting level with every help")
         {
             // The case must show what it claims to.
             IReadOnlyList<string> texts = recorder.TextStrings();
@@ -156,7 +170,8 @@ public class PanelLayoutTests
                 new HashSet<string>(texts));
             Assert.Contains(texts, t => t.EndsWith(" m", StringComparison.Ordinal));
         }
-        List<string> faults = Faults(recorder.DrawList, inPanel, width, height);
+
+        List<string> faults = Faults(recorder.DrawList, root, width, height);
         Assert.True(faults.Count == 0, $"{panel} at {width}×{height}, {scale} %:\n{string.Join("\n", faults)}");
     }
 
@@ -165,6 +180,35 @@ public class PanelLayoutTests
     private static Gamemanager Classic => Gamemanager.Instance!;
 
     private static GameController ClassicGame => GameController.Instance!;
+
+    private static Abyss.Game.Level.Game_Manager Level => Abyss.Game.Level.Game_Manager.Instance!;
+
+    private static GameObject? Messages(params GameObject?[] shown)
+    {
+        foreach (GameObject? message in shown)
+        {
+            message!.SetActive(true);
+        }
+        return null;
+    }
+
+    // In play with a target behind the player (the cue at the view's side), the spotlight's message up, two captions, a
+    // hit's strength at the crosshair and the oxygen's warning; the whole screen is the panel.
+    private static GameObject? EveryHelp()
+    {
+        ((HeadlessHost)Host.Current).StepFrames(2, 1f / 60f);
+        Transform view = Camera.main!.transform;
+        foreach (Abyss.Game.Creatures.TargetMark m in Abyss.Game.Creatures.TargetMark.All)
+        {
+            m.transform.position = view.position - (30f * view.forward) + (5f * view.right);
+        }
+        Level.animalMessage!.SetActive(true);
+        Level.dangerIcon!.SetActive(true);
+        ShotFeedback.Struck(Abyss.Game.Creatures.CreatureSpecies.Plesiosaurus, inHead: false, 50, 100);
+        SoundCues.Raise(SoundCue.CreatureApproaching, Abyss.Game.Creatures.CreatureSpecies.Dunkleosteus);
+        SoundCues.Raise(SoundCue.OxygenLow);
+        return null;
+    }
 
     private static GameObject Open(Action open, GameObject? panel)
     {
@@ -176,27 +220,6 @@ public class PanelLayoutTests
     {
         panel!.SetActive(true);
         return panel;
-    }
-
-    // Into play with a target behind the player and the cue always on, the shooting lesson due, the spotlight's
-    // message up, two captions, a hit's strength at the crosshair and the oxygen's warning.
-    private static GameObject EveryHelp()
-    {
-        Game_Manager game = Game_Manager.Instance!;
-        game.SkipCharacterCutscene();
-        game.SkipLevelCutscene();
-        ((HeadlessHost)Host.Current).StepFrames(2, 1f / 60f);
-        Transform view = Camera.main!.transform;
-        foreach (Abyss.Game.Creatures.TargetMark m in Abyss.Game.Creatures.TargetMark.All)
-        {
-            m.transform.position = view.position - (30f * view.forward) + (5f * view.right);
-        }
-        game.animalMessage!.SetActive(true);
-        game.dangerIcon!.SetActive(true);
-        ShotFeedback.Struck(Abyss.Game.Creatures.CreatureSpecies.Plesiosaurus, inHead: false, 50, 100);
-        SoundCues.Raise(SoundCue.CreatureApproaching, Abyss.Game.Creatures.CreatureSpecies.Dunkleosteus);
-        SoundCues.Raise(SoundCue.OxygenLow);
-        return GameObject.Find("HUD")!;
     }
 
     private static GameObject SettingsPage(int page)
@@ -211,6 +234,8 @@ public class PanelLayoutTests
         Control,
         Text,
         Icon,
+        // A rounded backing of a group of pieces (a card, a chip, a message's bar).
+        Panel,
     }
 
     private readonly record struct Piece(Part Part, Graphic Source, ScreenRect Rect)
@@ -219,7 +244,7 @@ public class PanelLayoutTests
     }
 
     /// <summary>What lies outside the window or on something else of the panel, one line each.</summary>
-    private static List<string> Faults(UiDrawList list, Func<Transform, bool> inPanel, float width, float height)
+    private static List<string> Faults(UiDrawList list, GameObject? root, float width, float height)
     {
         const float slack = 0.5f;
         var faults = new List<string>();
@@ -239,7 +264,7 @@ public class PanelLayoutTests
             {
                 faults.Add($"outside the window: {(c.Kind == UiDrawKind.Text ? $"text \"{c.Text}\"" : $"image '{Path(c.Source.transform)}'")} at {r}");
             }
-            if (!inPanel(c.Source.transform))
+            if (root != null && !c.Source.transform.IsChildOf(root.transform))
             {
                 continue;
             }
@@ -264,6 +289,11 @@ public class PanelLayoutTests
             {
                 pieces.Add(new Piece(Part.Icon, c.Source, r));
             }
+            else if (c.Source is Image { type: ImageType.Sliced, sprite.name: { } sprite } && sprite.StartsWith("rounded_", StringComparison.Ordinal)
+                && !sprite.StartsWith("rounded_outline", StringComparison.Ordinal))
+            {
+                pieces.Add(new Piece(Part.Panel, c.Source, r));
+            }
         }
 
         for (int i = 0; i < pieces.Count; i++)
@@ -276,9 +306,11 @@ public class PanelLayoutTests
                     (Part.Control, Part.Control) => true,
                     (Part.Text, Part.Text) => true,
                     (Part.Text, Part.Icon) or (Part.Icon, Part.Text) => true,
+                    (Part.Panel, Part.Panel) => true,
                     _ => false,
                 };
-                if (!compared || a.Source.transform.IsChildOf(b.Source.transform) || b.Source.transform.IsChildOf(a.Source.transform))
+                if (!compared || a.Source.transform.IsChildOf(b.Source.transform) || b.Source.transform.IsChildOf(a.Source.transform)
+                    || (a.Part == Part.Panel && SameControl(a.Source, b.Source)))
                 {
                     continue;
                 }
@@ -291,6 +323,10 @@ public class PanelLayoutTests
         }
         return faults;
     }
+
+    // Two parts of one control (a slider's track and its fill) lie on each other by design.
+    private static bool SameControl(Graphic a, Graphic b) =>
+        a.GetComponentInParent<Selectable>() is { } control && ReferenceEquals(control, b.GetComponentInParent<Selectable>());
 
     private static ScreenRect Visible(ScreenRect r, in UiDrawCommand c) => c.Clipped ? r.Intersect(c.Clip) : r;
 
