@@ -6,7 +6,8 @@ namespace Abyss.AbyssArcher.Lab.Demo;
 
 /// <summary>
 /// Developer scenes for looking at the interface's help in play (--scene moment-lessons, moment-draw, moment-hit,
-/// moment-cue, with --level N): the real gameplay scene taken straight into play. "lessons" is a new player's first
+/// moment-cue, moment-briefing, with --level N): the real gameplay scene taken straight into play, or for "briefing" to
+/// its briefing, which stays. "lessons" is a new player's first
 /// level with its first prompt; "draw" holds the bow at full draw on the creature nearest; "hit" looses a body shot at
 /// it in the player's own view (shot cameras off), with the captions on, and stops time on the hit marker; "cue"
 /// turns the player away from every creature with the cue always on. Stopped time keeps the moment for a screenshot.
@@ -15,6 +16,7 @@ internal static class AssistMoments
 {
     public enum Moment
     {
+        Briefing,
         Lessons,
         Draw,
         Hit,
@@ -87,6 +89,14 @@ internal sealed class AssistDirector : Behaviour, IInputSource
             return;
         }
         _frame++;
+        if (moment == AssistMoments.Moment.Briefing)
+        {
+            if (_frame == 2)
+            {
+                game.SkipCharacterCutscene();
+            }
+            return;
+        }
         if (_frame <= 3)
         {
             if (MomentDirector.IntoPlay(game, _frame))

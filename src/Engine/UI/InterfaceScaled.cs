@@ -12,6 +12,9 @@ public sealed class InterfaceScaled : Behaviour
     /// <summary>Canvas units kept between the grown panel and the window's edges.</summary>
     public float margin = 12f;
 
+    /// <summary>Canvas units at the window's bottom a grown panel leaves free, over the margin (where a banner shows).</summary>
+    public float bottomReserve;
+
     /// <summary>
     /// Canvas units above its parent's middle that the grown panel's top stays under (what stands above it, as a
     /// message over a level's end panel, keeps clear); unlimited by default.
@@ -64,7 +67,7 @@ public sealed class InterfaceScaled : Behaviour
             top = MathF.Max(top, middle - (ceiling * py));
         }
         limit = Limit(limit, p.Y - top, r.yMax * py);
-        limit = Limit(limit, height - my - p.Y, -r.yMin * py);
+        limit = Limit(limit, height - my - (bottomReserve * py) - p.Y, -r.yMin * py);
         return limit;
     }
 
