@@ -47,12 +47,5 @@ public class HuntHelpsFrameBench
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void PlayFrame()
-    {
-        if (_game.levelTime < 10f)
-        {
-            _game.levelTime = LevelRow.LevelTime;
-        }
-        _host.Step(1f / 60f);
-    }
+    public void PlayFrame() => LevelStart.StepInPlay(_host, _game);
 }
