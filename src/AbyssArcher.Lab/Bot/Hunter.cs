@@ -31,6 +31,7 @@ internal sealed class Hunter
 {
     private const float RescanSeconds = 0.25f;
     private const float MemorySeconds = 3f;
+    private const float CueMemorySeconds = 4f;
     private const float SafeDistance = 24f;
     private const float TurnGain = 0.55f;
     private const float MaxTurnPerFrame = 14f;
@@ -53,6 +54,7 @@ internal sealed class Hunter
     private float _sightDistance;
     private Vector3? _lastSighting;
     private float? _exploreHeading;
+    private float _cueGoneFor = float.PositiveInfinity;
 
     public Hunter(RandomSource random) => _random = random;
 
@@ -119,7 +121,17 @@ internal sealed class Hunter
         if (target == null)
         {
             hands.Hold(KeyCode.Mouse0, false);
-            if (!FollowCue(hands, view, screen))
+            if (FollowCue(hands, view, screen))
+            {
+                _cueGoneFor = 0f;
+            }
+            else if ((_cueGoneFor += dt) < CueMemorySeconds)
+            {
+                // The cue faded as the creature came into view of the water: keep swimming the way it pointed.
+                hands.Move = new Vector2(0f, 1f);
+                hands.Hold(KeyCode.Space, false);
+            }
+            else
             {
                 Explore(hands, view, dt);
             }
@@ -211,7 +223,8 @@ internal sealed class Hunter
                 continue;
             }
             Vector3 now = t.AimPoint();
-            if (_source.NeedsSight && !TargetSight.InSight(camera, now, _sightDistance))
+            // Seen by its body's middle, the point the target cue fades by, so the bot and the cue agree.
+            if (_source.NeedsSight && !TargetSight.InSight(camera, t.Root.transform.position, _sightDistance))
             {
                 // Out of sight it is where it was last seen, going the way it went.
                 t.Position += t.Velocity * dt;

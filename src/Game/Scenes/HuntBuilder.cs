@@ -242,7 +242,7 @@ internal sealed class HuntBuilder
 
     // Straight ahead of the player's start, beyond the provoking distance with room to spare and well inside what the
     // water lets the eye see, at a swimmer's height (a walker's on the ground); null when rocks fill every such place.
-    private Vector3? InViewOfStart(LevelLayout layout, float provokes, AnimalTypes type)
+    internal static Vector3? InViewOfStart(LevelLayout layout, float provokes, AnimalTypes type)
     {
         float sight = TargetSight.SightDistance(LevelAtmosphere.FogDensityOf(layout.Look));
         float near = provokes + 8f;

@@ -95,4 +95,22 @@ public class HuntTests
         Assert.True(metres > first.aiSettings.attackDistance + 5f, $"{first.name} is {metres:0} m away, within reach of its provoking {first.aiSettings.attackDistance:0} m");
         Assert.False(first.isAttacking);
     }
+
+    [Fact]
+    public void The_endless_hunts_first_wave_comes_where_the_player_first_looks()
+    {
+        using var harness = new SceneHarness();
+        Game_Manager game = harness.StartLevel(null, BuildLists.Hunting);
+        harness.Host.Scenes.LoadNow(EndlessLevel.SceneIndex);
+        harness.Host.Step();
+        game = Game_Manager.Instance!;
+        game.SkipCharacterCutscene();
+        harness.Host.Step();
+        game.SkipLevelCutscene();
+        harness.Host.Step();
+        Camera view = Camera.main!;
+        FishAi[] wave = [.. EngineObject.FindObjectsOfType<FishAi>().Where(f => f.CompareTag(Tags.Dead))];
+        Assert.Equal(EndlessLevel.FirstWave, wave.Length);
+        Assert.Contains(wave, f => Abyss.Game.Presentation.TargetSight.InSight(view, f.transform.position, Abyss.Game.Presentation.TargetSight.SightDistance()));
+    }
 }
