@@ -15,7 +15,6 @@ namespace Abyss.BareLoop;
 ///   --game-scales a,b    run the game's tour once per render scale in every round: "auto" (the game's own choice)
 ///                        or a fraction for --render-scale (default auto)
 ///   --shots DIR          a picture of every configuration of every level, from the first round
-///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
 /// </code>
 /// Prints one JSON line per level and configuration (median of the rounds' means), the game's frame time and its
 /// ratio to the bare loop (with the tour's update time, bytes per frame and the highest peak working set), then a table.
@@ -40,14 +39,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == ColdStart.FirstFrameArg)
-        {
-            return ColdStart.BareWindow();
-        }
         int[] levels = [1, 6, 11, 15];
         (int w, int h) = (1280, 720);
         int rounds = 3;
-        int coldStarts = 0;
         string? shots = null;
         string? game = null;
         var gameArgs = new List<string>();
@@ -84,23 +78,10 @@ public static class Program
                 case "--shots":
                     shots = Next();
                     break;
-                case "--cold-start":
-                    coldStarts = int.Parse(Next(), CultureInfo.InvariantCulture);
-                    break;
                 default:
                     Console.Error.WriteLine($"Unknown option {args[i]}; see the comment at the top of Program.cs.");
                     return 2;
             }
-        }
-        if (coldStarts > 0)
-        {
-            if (game == null)
-            {
-                Console.Error.WriteLine("--cold-start needs --game.");
-                return 2;
-            }
-            ColdStart.Compare(game, coldStarts, gameArgs);
-            return 0;
         }
         GameVariant[] variants = game == null ? [] : [.. scales.Select(sc => new GameVariant(
             sc == "auto" ? "game" : "game@" + sc,

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Engine.Desktop;
 using Abyss.Game;
 using static Abyss.AbyssArcher.PlayerCommandLine;
 
@@ -27,6 +28,8 @@ internal static class CommandLine
     private static readonly Option<string?> s_killDrill = new("--kill-drill") { Description = "Kill drill: N child runs on one store (--store picks its folder), each SIGKILLed at a random moment, the store checked after each." };
     private static readonly Option<string?> s_journal = new("--commit-journal") { Description = "Write every change the store saves, before and after its commit, to PATH (the kill drill's children)." };
     private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
+    private static readonly Option<bool> s_golden = new("--golden-replay") { Description = "Play the golden replay headless and print its hash (the game's tests hold the expected one)." };
+    private static readonly Option<string?> s_icons = new("--write-icons") { Description = "Write the game's icon as PNG files, one per size, into FOLDER (the package's)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
     private static readonly Option<string?> s_targetCue = new("--target-cue")
     {
@@ -41,7 +44,7 @@ internal static class CommandLine
     {
         RootCommand root = PlayerCommandLine.Root();
         root.Description = "Abyss Archer's developers' program: the game run the same way, with its tools.";
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_scene, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_renderScale, s_targetCue })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_scene, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_renderScale, s_golden, s_icons, s_targetCue })
         {
             root.Options.Add(o);
         }
@@ -82,19 +85,30 @@ internal static class CommandLine
         {
             errors.Add($"--monkey must be a number of seconds above 0, not {m.ToString(CultureInfo.InvariantCulture)}.");
         }
-        if (monkey != null && (soak != null || autoplay))
+        if (monkey != null && autoplay)
         {
-            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay or --soak.");
+            errors.Add("--monkey plays by itself; it cannot be combined with --autoplay.");
         }
         int? killDrill = WholeNumber(result.GetValue(s_killDrill), "--kill-drill", errors);
         if (killDrill is <= 0)
         {
             errors.Add($"--kill-drill must be at least 1 kill, not {killDrill}.");
         }
+        // Each is a run of its own: given two, one of them would be dropped without a word.
+        string[] drills = [.. new[] { ("--soak", soak != null), ("--kill-drill", killDrill != null), ("--monkey", monkey != null) }.Where(d => d.Item2).Select(d => d.Item1)];
+        if (drills.Length > 1)
+        {
+            errors.Add($"{string.Join(" and ", drills)} are runs of their own; give one at a time.");
+        }
         string? journal = result.GetValue(s_journal);
         if (journal != null && string.IsNullOrWhiteSpace(journal))
         {
             errors.Add("--commit-journal needs a file path.");
+        }
+        else if (journal != null && !string.IsNullOrWhiteSpace(game.StorePath)
+            && PlayerCommandLine.StoreFiles(game.StorePath).Append(Launcher.LogPathFor(game)).Any(f => FileKinds.SameFile(f, journal)))
+        {
+            errors.Add($"--commit-journal {journal} is the store's own file or the log; give the journal a file of its own.");
         }
         string? taskText = result.GetValue(s_task);
         Bot.BotTask task = Bot.BotTask.Play;
@@ -161,6 +175,11 @@ internal static class CommandLine
         {
             errors.Add($"--target-cue '{cueText}' is not a choice. Known: after, always, off.");
         }
+        string? icons = result.GetValue(s_icons);
+        if (icons != null && string.IsNullOrWhiteSpace(icons))
+        {
+            errors.Add("--write-icons needs a folder.");
+        }
         float? renderScale = Number(result.GetValue(s_renderScale), "--render-scale", errors, "a fraction");
         if (renderScale is float rs && !(rs >= RenderSettingsState.MinRenderScale && rs <= 1f))
         {
@@ -185,6 +204,8 @@ internal static class CommandLine
             Bench = result.GetValue(s_bench),
             RenderScale = renderScale,
             TargetCue = cue,
+            GoldenReplay = result.GetValue(s_golden),
+            IconsFolder = icons,
         };
     }
 }

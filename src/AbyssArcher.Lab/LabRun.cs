@@ -24,6 +24,14 @@ internal static class LabRun
         {
             return Launcher.Refuse(ProgramName, parsed.Error, error);
         }
+        if (options.GoldenReplay)
+        {
+            return Drills.GoldenReplay.Run(output, verbose: false);
+        }
+        if (options.IconsFolder != null)
+        {
+            return Packaging.IconFiles.Write(options.IconsFolder, output, error);
+        }
         if (options.Soak != null)
         {
             return Drills.Soak.Run(options, output, error);

@@ -19,6 +19,7 @@ internal static class SceneNames
         ("creatures", () => CreatureGallery.List, 0),
         ("moment-calm", () => HuntMoments.List(HuntMoments.Moment.Calm), BuildLists.GameplayScene),
         ("moment-charge", () => HuntMoments.List(HuntMoments.Moment.Charge), BuildLists.GameplayScene),
+        ("moment-warning", () => HuntMoments.List(HuntMoments.Moment.Warning), BuildLists.GameplayScene),
         ("moment-bite", () => HuntMoments.List(HuntMoments.Moment.Bite), BuildLists.GameplayScene),
         ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
         .. Enum.GetValues<AssistMoments.Moment>().Select(m => (AssistMoments.NameOf(m), (Func<BuildList>)(() => AssistMoments.List(m)), BuildLists.GameplayScene)),

@@ -28,55 +28,22 @@ public sealed class GameRun
     /// <summary>Runs to the end; the exit code is one of <see cref="Launcher"/>'s.</summary>
     public int Run(TextWriter output, TextWriter error)
     {
-        string storePath = Options.StorePath ?? PreferenceStore.DefaultPath;
+        // First of all, so that a signal at any later moment closes the game the ordinary way.
+        using QuitOnSignals signals = QuitOnSignals.Listen();
+        var startup = new StartupTimeline();
+        // The house advertisements' pictures are painted on a worker while the window opens.
+        HouseAds.PaintAhead();
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
-        FileLogSink? file = OpenLogFile(Launcher.LogPathFor(Options), error);
+        string logPath = Launcher.LogPathFor(Options);
+        FileLogSink? file = OpenLogFile(logPath, error);
         if (file != null)
         {
             sinks.Add(file);
         }
-        var log = new Logger([.. sinks]);
+        int code;
         try
         {
-            if (Loop.Open(log) is string problem)
-            {
-                log.Write(LogLevel.Error, problem);
-                return Launcher.CouldNotStart;
-            }
-            PreferenceStore store = OpenStore?.Invoke(Options.StorePath) ?? StoreFactory.Open(Options.StorePath, log);
-            foreach (IRunTool tool in Tools)
-            {
-                tool.StoreOpened(store);
-            }
-            Host host = Loop.CreateHost(new HostOptions { Seed = Options.Seed, Store = store, LogSinks = sinks, CollectOnSceneChange = true });
-            try
-            {
-                StartScene(host, Options, Tools);
-                foreach (IRunTool tool in Tools)
-                {
-                    tool.SceneStarted(host);
-                }
-                Loop.Run(host, new ToolFrames([.. Tools]));
-                foreach (IRunTool tool in Tools)
-                {
-                    tool.FramesEnded(host);
-                }
-            }
-            finally
-            {
-                host.Dispose();
-            }
-            bool failed = false;
-            foreach (IRunTool tool in Tools)
-            {
-                failed |= tool.Report(output);
-            }
-            if (!host.Store.AllSaved)
-            {
-                log.Write(LogLevel.Error, $"Exiting with unsaved preferences: they wait in {PreferenceStore.RecoveryPathFor(storePath)} for the next start.");
-                failed = true;
-            }
-            return failed ? Launcher.RunFailed : Launcher.Ok;
+            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output, startup);
         }
         finally
         {
@@ -86,7 +53,86 @@ public sealed class GameRun
             }
             file?.Dispose();
         }
+        if (file?.Failure is string lost)
+        {
+            // The run happened; the log asked for is what failed.
+            error.WriteLine($"[error] The log {file.FilePath} could not be written ({lost}); its lines went to standard error only.");
+            code = code == Launcher.Ok ? Launcher.RunFailed : code;
+        }
+        return code;
     }
+
+    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output, StartupTimeline startup)
+    {
+        var log = new Logger([.. sinks]);
+        if (Loop.Open(log) is string problem)
+        {
+            log.Write(LogLevel.Error, problem);
+            return Launcher.CouldNotStart;
+        }
+        startup.Mark("window");
+        foreach (IRunTool tool in Tools)
+        {
+            if (tool.Open(log) is string toolProblem)
+            {
+                log.Write(LogLevel.Error, toolProblem);
+                return Launcher.BadArguments;
+            }
+        }
+        PreferenceStore store = OpenStore?.Invoke(Options.StorePath) ?? StoreFactory.Open(Options.StorePath, log, logFolder);
+        startup.Mark("store");
+        foreach (IRunTool tool in Tools)
+        {
+            tool.StoreOpened(store);
+        }
+        Host host = Loop.CreateHost(new HostOptions
+        {
+            Seed = Options.Seed,
+            Store = store,
+            LogSinks = sinks,
+            CollectOnSceneChange = true,
+            QuitSignal = signal,
+        });
+        try
+        {
+            StartScene(host, Options, Tools);
+            foreach (IRunTool tool in Tools)
+            {
+                tool.SceneStarted(host);
+            }
+            startup.Mark("first scene");
+            Loop.Run(host, new ToolFrames([.. Tools], startup));
+            if (signal.Cause is string cause)
+            {
+                Log.Info($"Closing on {cause}, as the window's close button closes the game.");
+            }
+            foreach (IRunTool tool in Tools)
+            {
+                tool.FramesEnded(host);
+            }
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        bool failed = false;
+        foreach (IRunTool tool in Tools)
+        {
+            failed |= tool.Report(output);
+        }
+        if (!host.Store.AllSaved)
+        {
+            log.Write(LogLevel.Error, Unsaved(host.Store));
+            failed = true;
+        }
+        log.Write(LogLevel.Info, "The game has closed.");
+        return failed ? Launcher.RunFailed : Launcher.Ok;
+    }
+
+    private static string Unsaved(PreferenceStore store) =>
+        store.InUseElsewhere ? "Exiting with unsaved preferences: another copy of the game was using the store."
+        : store.UnsavedKeptIn is string kept ? $"Exiting with unsaved preferences: they wait in {kept} for the next start."
+        : "Exiting with unsaved preferences: they could not be kept anywhere.";
 
     /// <summary>
     /// Starts the first scene as a run of the game does: the level asked for, the player's stored settings (and full
@@ -130,7 +176,7 @@ public sealed class GameRun
     }
 
     // The tools' frame steps as the one watch a loop is told.
-    private sealed class ToolFrames(IRunTool[] tools) : IFrameWatch
+    private sealed class ToolFrames(IRunTool[] tools, StartupTimeline startup) : IFrameWatch
     {
         public void BeginFrame()
         {
@@ -142,6 +188,7 @@ public sealed class GameRun
 
         public void EndFrame()
         {
+            startup.FirstFrameDone();
             foreach (IRunTool tool in tools)
             {
                 tool.AfterFrame();

@@ -7,6 +7,12 @@ namespace Abyss.AbyssArcher;
 /// </summary>
 public interface IRunTool
 {
+    /// <summary>
+    /// Opens what the tool writes, before the store is touched: null when ready, else the one line saying what is
+    /// wrong (the run then stops as for a bad argument). <paramref name="log"/> is the run's log, there until the end.
+    /// </summary>
+    string? Open(Logger log) => null;
+
     /// <summary>The store is open; no host exists yet.</summary>
     void StoreOpened(PreferenceStore store)
     {

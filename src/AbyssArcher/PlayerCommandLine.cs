@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Abyss.Engine.Desktop;
 using Abyss.Game.Level;
 
 namespace Abyss.AbyssArcher;
@@ -46,6 +47,10 @@ public static class PlayerCommandLine
     /// </summary>
     public static ParseOutcome<T> Parse<T>(RootCommand root, string[] args, TextWriter output, Func<ParseResult, List<string>, T> read) where T : class
     {
+        if (OptionTakenAsValue(root, args) is string taken)
+        {
+            return new ParseOutcome<T>(null, taken, false);
+        }
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -59,6 +64,29 @@ public static class PlayerCommandLine
         var errors = new List<string>();
         T options = read(result, errors);
         return errors.Count > 0 ? new ParseOutcome<T>(null, string.Join(Environment.NewLine, errors), false) : new ParseOutcome<T>(options, null, false);
+    }
+
+    // "--store --level 3" would otherwise store into a file called "--level" and start the menu: an option that needs a
+    // value is never given the next option as one. (A file whose name starts with two dashes is written ./--name.)
+    private static string? OptionTakenAsValue(RootCommand root, string[] args)
+    {
+        var needsValue = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Option o in root.Options)
+        {
+            if (o.ValueType != typeof(bool))
+            {
+                needsValue.Add(o.Name);
+                needsValue.UnionWith(o.Aliases);
+            }
+        }
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (needsValue.Contains(args[i]) && args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                return $"{args[i]} needs a value, not the option {args[i + 1]}.";
+            }
+        }
+        return null;
     }
 
     /// <summary>Reads and checks the player's options from a parse that holds them; a message in <paramref name="errors"/> for each bad one.</summary>
@@ -85,6 +113,10 @@ public static class PlayerCommandLine
         {
             errors.Add($"--window '{window}' is not a size like 1280x720 (from 320x240 to 7680x4320).");
         }
+        if ((store != null || log != null) && (store == null || !string.IsNullOrWhiteSpace(store)) && (log == null || !string.IsNullOrWhiteSpace(log)))
+        {
+            CheckFiles(store, log, errors);
+        }
         return new LaunchOptions
         {
             StorePath = store,
@@ -95,6 +127,38 @@ public static class PlayerCommandLine
             WindowHeight = h,
             FullScreen = result.GetValue(s_fullScreen),
         };
+    }
+
+    /// <summary>The files a store keeps beside itself: the store, SQLite's log and shared memory, the lock, the recovery file.</summary>
+    public static IEnumerable<string> StoreFiles(string store) =>
+        [store, store + "-wal", store + "-shm", store + "-journal", store + ".lock", store + ".unsaved"];
+
+    // The store must be a file (or none yet): SQLite on a device takes every write and keeps nothing, and puts its own
+    // files beside it. The log may be a device (/dev/stderr), never a folder, and never one of the store's own files.
+    private static void CheckFiles(string? store, string? log, List<string> errors)
+    {
+        switch (store != null ? FileKinds.Of(store) : FileKind.File)
+        {
+            case FileKind.Special:
+                errors.Add($"--store {store} is not a file but a device, pipe or socket; give the path of a file (it is made when missing).");
+                return;
+            case FileKind.Folder:
+                errors.Add($"--store {store} is a folder; give the path of a file in it, like {Path.Combine(store!, "preferences.db")}.");
+                return;
+        }
+        if (log != null && FileKinds.Of(log) == FileKind.Folder)
+        {
+            errors.Add($"--log {log} is a folder; give the path of a file in it, like {Path.Combine(log, Launcher.LogFileName)}.");
+            return;
+        }
+        string storePath = store ?? PreferenceStore.DefaultPath;
+        string logPath = log ?? Launcher.LogPathFor(new LaunchOptions { StorePath = store, Scene = SceneChoice.Menu });
+        if (StoreFiles(storePath).Any(f => FileKinds.SameFile(f, logPath)))
+        {
+            errors.Add(log != null
+                ? $"--log {log} is the store's own file; give the log a file of its own."
+                : $"--store {store} is where the log goes by default ({Launcher.LogFileName} beside the store); name the store otherwise or give --log.");
+        }
     }
 
     /// <summary>An integer in plain digits (a leading minus allowed), or null when absent; a message when it is not one.</summary>

@@ -30,4 +30,13 @@ public static partial class PrefKeys
 
     /// <summary>Integer, one bit per lesson of the first levels' prompts: the lessons the player has done.</summary>
     public const string LessonsDone = "LessonsDone";
+
+    /// <summary>Integer: the hunt's difficulty, 0 Normal, 1 Relaxed, 2 Hard (<see cref="Game.Difficulty"/>).</summary>
+    public const string Difficulty = "Difficulty";
+
+    /// <summary>Float, 0.6 to 1.6: the light in the water (1, the levels' own, while absent).</summary>
+    public const string Brightness = "Brightness";
+
+    /// <summary>Integer on/off flag (0 = on): the diver's lamp in the deep levels.</summary>
+    public const string DiverLamp = "DiverLamp";
 }

@@ -21,6 +21,11 @@ internal static class PanelMoments
             MenuManager.Instance?.Settings();
             MenuManager.Instance?.settingsPages?.Show(3);
         }),
+        ("panel-settings-display", false, () =>
+        {
+            MenuManager.Instance?.Settings();
+            MenuManager.Instance?.settingsPages?.Show(2);
+        }),
         ("panel-bestiary", false, () => MenuManager.Instance?.OpenBestiary()),
         ("panel-quit", false, () => MenuManager.Instance?.Quit()),
         ("panel-classic-modes", true, () => Gamemanager.Instance?.Play()),

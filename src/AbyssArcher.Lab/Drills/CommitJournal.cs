@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Abyss.AbyssArcher.Lab.Drills;
 
@@ -13,23 +14,54 @@ internal sealed record JournalBatch(int Sequence, IReadOnlyList<JournalEntry> Ch
 /// <summary>
 /// The store's saves, written down as they happen by a game run under the kill drill: before each commit a line with
 /// every change it carries, after it a line saying it is in the file. Each line is handed to the system at once, so
-/// a process killed the next instant leaves it behind.
+/// a process killed the next instant leaves it behind. A journal that stops taking lines stops there and says why
+/// (<see cref="Failure"/>); it never gets in the way of the store's own saving.
 /// </summary>
-internal sealed class CommitJournal : IDisposable
+internal sealed partial class CommitJournal : IDisposable
 {
     private readonly FileStream _file;
     private int _sequence;
 
-    private CommitJournal(string path) =>
-        _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, FileOptions.None);
+    private CommitJournal(FileStream file, string path)
+    {
+        _file = file;
+        FilePath = path;
+    }
 
-    /// <summary>Starts writing the saves of <paramref name="store"/> to <paramref name="path"/>.</summary>
+    /// <summary>The journal file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Why lines stopped going into the journal, or null while every one went in.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Opens <paramref name="path"/> for appending; null with the reason when it cannot be.</summary>
+    public static CommitJournal? Open(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return new CommitJournal(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 4096, FileOptions.None), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Starts writing the saves of <paramref name="store"/> to <paramref name="path"/>; throws when the file cannot be opened.</summary>
     public static CommitJournal Attach(PreferenceStore store, string path)
     {
-        var journal = new CommitJournal(path);
-        store.Committing += journal.Pending;
-        store.Committed += journal.Done;
+        CommitJournal journal = Open(path, out string? problem) ?? throw new IOException(problem);
+        journal.Attach(store);
         return journal;
+    }
+
+    /// <summary>Starts writing the saves of <paramref name="store"/>.</summary>
+    public void Attach(PreferenceStore store)
+    {
+        store.Committing += Pending;
+        store.Committed += Done;
     }
 
     private void Pending(IReadOnlyList<KeyValuePair<string, PrefValue>> changes)
@@ -40,7 +72,7 @@ internal sealed class CommitJournal : IDisposable
         for (int i = 0; i < changes.Count; i++)
         {
             PrefValue v = changes[i].Value;
-            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key)).Append(',')
+            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key, KeyJson.Default.String)).Append(',')
                 .Append(v.Kind == PrefKind.Int ? "\"i\"," + v.IntValue.ToString(CultureInfo.InvariantCulture)
                     : "\"f\"," + BitConverter.SingleToInt32Bits(v.FloatValue).ToString(CultureInfo.InvariantCulture))
                 .Append(']');
@@ -54,9 +86,20 @@ internal sealed class CommitJournal : IDisposable
 
     private void Write(string line)
     {
+        if (Failure != null)
+        {
+            return;
+        }
         byte[] bytes = Encoding.UTF8.GetBytes(line);
-        _file.Write(bytes);
-        _file.Flush();
+        try
+        {
+            _file.Write(bytes);
+            _file.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Failure = ex.Message;
+        }
     }
 
     /// <summary>Reads a journal; a last line cut short by the kill is left out.</summary>
@@ -106,7 +149,21 @@ internal sealed class CommitJournal : IDisposable
     }
 
     /// <summary>Stops writing.</summary>
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Failure ??= ex.Message;
+        }
+    }
+
+    // A key written exactly as the serializer writes a string, escapes included.
+    [JsonSerializable(typeof(string))]
+    private sealed partial class KeyJson : JsonSerializerContext;
 }
 
 /// <summary>

@@ -35,6 +35,7 @@ internal static class KillDrill
         public readonly List<string> Lost = [];
         public readonly List<string> Problems = [];
         public double WallSeconds;
+        public string? StoppedBy;
 
         public bool Clean => Lost.Count == 0 && Problems.Count == 0 && OpenedClean == Kills;
 
@@ -51,6 +52,10 @@ internal static class KillDrill
             w.WriteNumber("lost_values", Lost.Count);
             w.WriteStrings("lost", Lost.Take(20));
             w.WriteStrings("problems", Problems.Take(20));
+            if (StoppedBy != null)
+            {
+                w.WriteString("stopped_by", StoppedBy);
+            }
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
         });
     }
@@ -61,14 +66,16 @@ internal static class KillDrill
         string folder = options.StorePath != null
             ? Path.GetDirectoryName(Path.GetFullPath(options.StorePath))!
             : Path.Combine(Path.GetTempPath(), "abyss-drill-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Result result = Drill(options.KillDrill ?? 1, options.Seed, folder, error);
+        // SIGTERM or SIGINT ends the drill after the child in hand (killed and checked as every other) and reports.
+        using QuitOnSignals signals = QuitOnSignals.Listen();
+        Result result = Drill(options.KillDrill ?? 1, options.Seed, folder, error, signals.Signal);
         output.WriteLine(result.ToJson());
         error.WriteLine($"Kill drill files in {folder}.");
         return result.Clean ? Launcher.Ok : Launcher.RunFailed;
     }
 
     /// <summary>Kills <paramref name="kills"/> child runs on a fresh store in <paramref name="folder"/>.</summary>
-    internal static Result Drill(int kills, int seed, string folder, TextWriter? progress)
+    internal static Result Drill(int kills, int seed, string folder, TextWriter? progress, QuitSignal? signal = null)
     {
         Directory.CreateDirectory(folder);
         string store = Path.Combine(folder, "drill.db");
@@ -85,15 +92,16 @@ internal static class KillDrill
             start.Flush();
         }
         IReadOnlyDictionary<string, PrefValue> known = ReadAll(store);
-        for (int i = 0; i < kills; i++)
+        for (int i = 0; i < kills && signal?.Raised != true; i++)
         {
             BotTask task = PickTask(random);
             result.Tasks[task.ToString().ToLowerInvariant()] = result.Tasks.GetValueOrDefault(task.ToString().ToLowerInvariant()) + 1;
             string journal = Path.Combine(folder, "journal.jsonl");
             File.Delete(journal);
-            bool endedFirst = RunAndKill(ChildArguments(task, random, store, journal, folder, seed + i), random.Range(ShortestWait, LongestWait));
+            bool endedFirst = RunAndKill(ChildArguments(task, random, store, journal, folder, seed + i), random.Range(ShortestWait, LongestWait), signal);
             result.Kills++;
-            if (endedFirst)
+            // A Ctrl+C at the terminal reaches the child too, which then closes as it should.
+            if (endedFirst && signal?.Raised != true)
             {
                 result.EndedBeforeKill++;
                 result.Problems.Add($"kill {i + 1}: the {task} run ended before it was killed (see {Path.Combine(folder, "child.log")})");
@@ -124,6 +132,7 @@ internal static class KillDrill
             }
         }
         result.WallSeconds = wall.Elapsed.TotalSeconds;
+        result.StoppedBy = signal?.Cause;
         return result;
     }
 
@@ -170,7 +179,7 @@ internal static class KillDrill
         else
         {
             info.FileName = viaDotnet ? exe! : "dotnet";
-            info.ArgumentList.Add(typeof(KillDrill).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(KillDrill).Assembly.GetName().Name + ".dll"));
         }
         foreach (string a in args)
         {
@@ -180,7 +189,7 @@ internal static class KillDrill
     }
 
     // True when the child ended by itself before the kill.
-    private static bool RunAndKill(IEnumerable<string> args, float seconds)
+    private static bool RunAndKill(IEnumerable<string> args, float seconds, QuitSignal? signal)
     {
         using var child = Process.Start(ThisGame(args)) ?? throw new InvalidOperationException("The game could not be started.");
         // Nobody reads the child's output; drained, its pipes never fill and stall it.
@@ -188,7 +197,15 @@ internal static class KillDrill
         child.ErrorDataReceived += (_, _) => { };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (child.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        // Waited for in short steps, so that a signal to the drill kills the child at once rather than at its time.
+        for (double waited = 0; waited < seconds && signal?.Raised != true; waited += 0.1)
+        {
+            if (child.WaitForExit(TimeSpan.FromSeconds(Math.Min(0.1, seconds - waited))))
+            {
+                return true;
+            }
+        }
+        if (child.HasExited)
         {
             return true;
         }

@@ -27,6 +27,9 @@ internal static class MonkeyRun
         public readonly SortedSet<string> Scenes = new(StringComparer.Ordinal);
         public required LogTally Tally { get; init; }
 
+        /// <summary>The signal that ended the run before its time was up, or null.</summary>
+        public string? StoppedBy;
+
         /// <summary>No trap, no exception and no error line other than the advertising flows' own.</summary>
         public bool Clean => Trapped.Count == 0 && Tally.Exceptions == 0 && Tally.OtherErrors == 0;
 
@@ -54,6 +57,10 @@ internal static class MonkeyRun
             w.WriteNumber("seconds", Math.Round(Seconds, 1));
             w.WriteNumber("frames", Frames);
             w.WriteNumber("starts", Starts);
+            if (StoppedBy != null)
+            {
+                w.WriteString("stopped_by", StoppedBy);
+            }
             w.WriteCounts("did", Done);
             w.WriteCounts("ways_out", WaysOut);
             w.WriteNumber("traps", Trapped.Count);
@@ -88,11 +95,13 @@ internal static class MonkeyRun
             ?? Path.Combine(Path.GetTempPath(), "abyss-monkey-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "monkey.db");
         string folder = Path.GetDirectoryName(Path.GetFullPath(store))!;
         Directory.CreateDirectory(folder);
+        // SIGTERM or SIGINT closes the game in play as its window's close button would, and starts no other.
+        using QuitOnSignals signals = QuitOnSignals.Listen();
         var tally = new LogTally();
         using var file = new FileLogSink(options.LogPath ?? Path.Combine(folder, "monkey.log"));
         var result = new Result { Tally = tally };
         var wall = Stopwatch.StartNew();
-        while (result.Seconds < seconds)
+        while (result.Seconds < seconds && !signals.Signal.Raised)
         {
             ILogSink[] sinks = [tally, file, .. extraSinks];
             var logger = new Logger(sinks);
@@ -102,6 +111,7 @@ internal static class MonkeyRun
                 Store = PreferenceStore.OpenFile(store, logger),
                 LogSinks = sinks,
                 CollectOnSceneChange = true,
+                QuitSignal = signals.Signal,
             };
             Host? host = window ? OpenWindow(options, hostOptions, logger, tally) : new HeadlessHost(hostOptions);
             if (host == null)
@@ -140,6 +150,7 @@ internal static class MonkeyRun
             }
         }
         result.WallSeconds = wall.Elapsed.TotalSeconds;
+        result.StoppedBy = signals.Signal.Cause;
         return result;
     }
 

@@ -19,9 +19,13 @@ internal static class Soak
     /// <summary>Game seconds without a level ending after which a profile's run is given up as stuck.</summary>
     public const double GiveUpSeconds = 900;
 
-    /// <summary>Runs the soak; the exit code is 0 when every profile ran clean (no stuck state, no exception, no other error).</summary>
+    /// <summary>
+    /// Runs the soak; the exit code is 0 when every profile ran clean (no stuck state, no exception, no other error).
+    /// SIGTERM or SIGINT ends the profile in play as the window's close button would and reports what was played.
+    /// </summary>
     public static int Run(LabOptions options, TextWriter output, TextWriter error)
     {
+        using QuitOnSignals signals = QuitOnSignals.Listen();
         int levels = options.Soak ?? 1;
         AdsProfile[] profiles = options.Ads is AdsProfile one ? [one] : [AdsProfile.Always, AdsProfile.Never, AdsProfile.Flaky, AdsProfile.Slow];
         string folder = options.StorePath != null
@@ -31,20 +35,25 @@ internal static class Soak
         bool clean = true;
         foreach (AdsProfile profile in profiles)
         {
-            SoakResult result = RunProfile(options, profile, levels, folder);
+            SoakResult result = RunProfile(options, profile, levels, folder, signals.Signal);
             output.WriteLine(result.ToJson());
             output.Flush();
             clean &= result.Clean;
+            if (signals.Signal.Raised)
+            {
+                break;
+            }
         }
         error.WriteLine($"Soak files in {folder}.");
         return clean ? Launcher.Ok : Launcher.RunFailed;
     }
 
-    private static SoakResult RunProfile(LabOptions options, AdsProfile profile, int levels, string folder)
+    private static SoakResult RunProfile(LabOptions options, AdsProfile profile, int levels, string folder, QuitSignal signal)
     {
         string name = profile.ToString().ToLowerInvariant();
         string store = Path.Combine(folder, $"soak-{name}.db");
-        foreach (string f in new[] { store, store + "-wal", store + "-shm" })
+        // A fresh store: an old run's recovery file would be merged into it.
+        foreach (string f in new[] { store, store + "-wal", store + "-shm", store + ".unsaved" })
         {
             File.Delete(f);
         }
@@ -58,6 +67,7 @@ internal static class Soak
             Store = PreferenceStore.OpenFile(store, logger),
             LogSinks = [tally, logFile],
             CollectOnSceneChange = true,
+            QuitSignal = signal,
         });
         var result = new SoakResult(name, levels, levelFile, tally);
         var meter = new RunMeter();
@@ -100,6 +110,7 @@ internal static class Soak
             }
             result.StrayStuck.AddRange(bot.Watch.Found.Where(s => !result.StuckSeen(s)));
             result.GameSeconds = host.Time.UnscaledTime;
+            result.StoppedBy = signal.Cause;
             host.Quit();
         }
         finally
@@ -131,6 +142,9 @@ internal static class Soak
 
         public string? GaveUp { get; set; }
 
+        /// <summary>The signal that ended the soak before its levels were played, or null.</summary>
+        public string? StoppedBy { get; set; }
+
         public double GameSeconds { get; set; }
 
         public double WallSeconds { get; set; }
@@ -155,8 +169,9 @@ internal static class Soak
 
         private IEnumerable<StuckRecord> AllStuck => _levels.SelectMany(l => l.Stuck).Concat(StrayStuck);
 
+        // A soak stopped by a signal is judged on the levels it played.
         public bool Clean => GaveUp == null && !AllStuck.Any() && tally.Exceptions == 0 && tally.OtherErrors == 0 && StoreClean
-            && _levels.Count >= levelsAsked;
+            && (_levels.Count >= levelsAsked || StoppedBy != null);
 
         public string ToJson() => JsonLine.Of(w =>
         {
@@ -177,6 +192,10 @@ internal static class Soak
             if (GaveUp != null)
             {
                 w.WriteString("gave_up", GaveUp);
+            }
+            if (StoppedBy != null)
+            {
+                w.WriteString("stopped_by", StoppedBy);
             }
             w.WriteNumber("exceptions", tally.Exceptions);
             w.WriteNumber("error_lines", tally.OtherErrors);

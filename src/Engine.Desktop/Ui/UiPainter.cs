@@ -79,6 +79,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         {
             Raylib.EndScissorMode();
         }
+        _fonts.FirstScreenDrawn();
     }
 
     private static RlColor ToRl(Abyss.Engine.Color c) => new(

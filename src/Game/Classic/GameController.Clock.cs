@@ -71,7 +71,7 @@ public partial class GameController
             _gameOverPaid = true;
             if (isEndless)
             {
-                Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + GameScore);
+                Coins.Earn(GameScore);
             }
             ShowEarned(isEndless ? GameScore : 0);
             AddToTotal();
@@ -96,7 +96,7 @@ public partial class GameController
         if (iscallonce)
         {
             game = false;
-            Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + GameScore);
+            Coins.Earn(GameScore);
             ShowEarned(GameScore);
             AddToTotal();
             levelCount++;

@@ -106,7 +106,7 @@ public partial class GameController : Behaviour
     protected override void Awake()
     {
         HostSingleton<GameController>.Claim(this);
-        sensitivityslider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Sensitivity));
+        sensitivityslider?.SetValueWithoutNotify(FloatSettings.Sensitivity.Read(0f));
         LinkKit();
     }
 

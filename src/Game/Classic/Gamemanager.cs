@@ -115,7 +115,7 @@ public partial class Gamemanager : Behaviour
             Career();
             Prefs.SetInt(PrefKeys.Panel, 0);
         }
-        float sensitivity = Prefs.GetFloat(PrefKeys.Sensitivity);
+        float sensitivity = FloatSettings.Sensitivity.Read(0.5f);
         // The value quitting stores follows the slider; a fixed scene value would undo the player's choice.
         Sens = sensitivity;
         sensitivit?.SetValueWithoutNotify(sensitivity);

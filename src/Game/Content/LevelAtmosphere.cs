@@ -24,9 +24,18 @@ public sealed class LevelAtmosphere : Behaviour
         Apply(look);
     }
 
+    /// <summary>The look whose water the current host shows, or null before any.</summary>
+    public static LevelLook? Shown => PerHost<ShownWater>.Value.look;
+
+    /// <summary>Counts the waters applied on the current host, so a reader can tell when it changed.</summary>
+    public static int ShownVersion => PerHost<ShownWater>.Value.version;
+
     /// <summary>Sets the water of <paramref name="l"/> on the current host.</summary>
     public static void Apply(LevelLook l)
     {
+        ShownWater shown = PerHost<ShownWater>.Value;
+        shown.look = l;
+        shown.version++;
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Exponential;
         RenderSettings.fogDensity = FogDensityOf(l);
@@ -66,4 +75,10 @@ public sealed class LevelAtmosphere : Behaviour
 
     /// <summary>The colour looking up toward the light.</summary>
     public static Color SurfaceTint(LevelLook l) => Color.Lerp(l.Fog, new Color(0.75f, 0.95f, 1f), Math.Clamp(0.55f - (l.Depth * 0.005f), 0.2f, 0.5f));
+
+    private sealed class ShownWater
+    {
+        public LevelLook? look;
+        public int version;
+    }
 }

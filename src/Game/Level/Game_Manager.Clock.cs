@@ -75,7 +75,7 @@ public partial class Game_Manager
     {
         if (scorTxt != null)
         {
-            _coins.Show(scorTxt, Prefs.GetInt(PrefKeys.Cash));
+            _coins.Show(scorTxt, Coins.Balance);
         }
         if (displayBullets != null && CurrentWeapon() is { } weapon)
         {

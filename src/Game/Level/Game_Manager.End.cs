@@ -77,7 +77,7 @@ public partial class Game_Manager
         CoinsEarned = score;
         StarsEarned = Stars(levelTime, levels?.twoStars ?? 0, levels?.threeStars ?? 0);
 
-        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + score);
+        Coins.Earn(score);
         gamePlay?.SetActive(false);
         if (!Prefs.HasKey(PrefKeys.RateDone))
         {
@@ -302,5 +302,6 @@ public partial class Game_Manager
         hitScoreTxt?.SetActive(false);
         friendlyFishMessage?.SetActive(false);
         animalMessage?.SetActive(false);
+        woundMessage?.SetActive(false);
     }
 }

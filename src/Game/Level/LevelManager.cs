@@ -94,9 +94,11 @@ public class LevelManager : Behaviour
 
         SetText(nameTxt, row.Name);
         SetText(descriptionTxt, row.Description);
+        // The difficulty stretches or shortens the oxygen; the stars then ask the same share of it.
+        Difficulty difficulty = HuntDifficulty.Current;
         if (game != null)
         {
-            game.levelTime = LevelRow.LevelTime;
+            game.levelTime = HuntDifficulty.LevelSeconds(LevelRow.LevelTime, difficulty);
         }
         total_targets = row.Targets;
         BowWeapon? weapon = Game_Manager.FindWeapon();
@@ -108,13 +110,13 @@ public class LevelManager : Behaviour
         {
             Log.Warning("LevelManager: no weapon in the scene to take the level's arrows.");
         }
-        twoStars = row.TwoStars;
-        threeStars = row.ThreeStars;
+        twoStars = HuntDifficulty.StarSeconds(row.TwoStars, difficulty);
+        threeStars = HuntDifficulty.StarSeconds(row.ThreeStars, difficulty);
 
         SetText(objectiveTxt, Objective(row));
         SetText(targetTxt, total_targets.ToString(CultureInfo.InvariantCulture));
         SetText(arrowTxt, weapon != null ? weapon.reserveArrows.ToString(CultureInfo.InvariantCulture) : row.Arrows.ToString(CultureInfo.InvariantCulture));
-        SetText(timeTxt, LevelClock.Format(game != null ? game.levelTime : LevelRow.LevelTime));
+        SetText(timeTxt, LevelClock.Format(game != null ? game.levelTime : HuntDifficulty.LevelSeconds(LevelRow.LevelTime, difficulty)));
     }
 
     /// <summary>

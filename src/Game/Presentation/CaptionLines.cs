@@ -4,7 +4,8 @@ using Abyss.Game.Level;
 namespace Abyss.Game.Presentation;
 
 /// <summary>
-/// The captions of the sounds that matter to play (<see cref="SoundCues"/>): each heard cue becomes a short
+/// The captions of the sounds that matter to play (<see cref="SoundCues"/>, and the creatures' own
+/// <see cref="CreatureCues"/>: a charge's warning, a bite): each heard cue becomes a short
 /// bracketed line at the bottom of the view, the newest at the bottom, a few at a time, each for
 /// <see cref="seconds"/> of real time; the same line heard again while it shows is only renewed. Written only while the
 /// settings' captions are on (read as each cue is heard); hidden while the level is paused.
@@ -22,9 +23,21 @@ public sealed class CaptionLines : Behaviour, SoundCues.IListener
     /// <summary>The captions on screen, newest last.</summary>
     public IEnumerable<string> Shown => _shown.Select(static s => s.Text);
 
-    protected override void OnEnable() => SoundCues.Listen(this);
+    protected override void OnEnable()
+    {
+        SoundCues.Listen(this);
+        CreatureCues.Raised += HeardCreature;
+    }
 
-    protected override void OnDisable() => SoundCues.StopListening(this);
+    protected override void OnDisable()
+    {
+        SoundCues.StopListening(this);
+        CreatureCues.Raised -= HeardCreature;
+    }
+
+    // A creature's warning before its charge, and its bite (a forgiven one too), have sounds of their own.
+    private void HeardCreature(CreatureCueEvent e) =>
+        Heard(e.Cue == CreatureCue.Charging ? SoundCue.CreatureCharging : SoundCue.Bite, e.Species);
 
     public void Heard(SoundCue cue, CreatureSpecies? species)
     {

@@ -19,8 +19,9 @@ public enum SoundCue
 
 /// <summary>
 /// Where the game's code says that a sound that matters to play was heard, so that the captions can write it: a
-/// creature approaching or charging, a bite, an arrow striking, the oxygen warning. Per host; whoever plays such a
-/// sound raises its cue, with the creature's species where one made it. Nothing listens while captions are off.
+/// creature approaching, an arrow striking, the oxygen warning (a creature's charge and bite come as its own
+/// <see cref="Creatures.CreatureCues"/>, which the captions hear too). Per host; whoever plays such a sound raises its
+/// cue, with the creature's species where one made it.
 /// </summary>
 public static class SoundCues
 {

@@ -27,7 +27,7 @@ public static partial class ClassicGameScene
         ActionButton(pauseCard, "Restart Button", "RESTART", s_top, new Vector2(0f, -184f), s_buttonSize, game.restart, primary: false);
         ActionButton(pauseCard, "Menu Button", "CLASSIC MENU", s_top, new Vector2(0f, -256f), s_buttonSize, game.Menu, primary: false);
         Label(pauseCard, "Sensitivity Label", "LOOK SENSITIVITY", 18, s_top, new Vector2(0f, -330f), new Vector2(360f, 26f), color: UiTheme.TextDim);
-        Slider slider = UiFactory.CreateSlider(pauseCard, "Sensitivity Slider", new Vector2(360f, 34f), 0.1f, 10f, Prefs.GetFloat(PrefKeys.Sensitivity));
+        Slider slider = UiFactory.CreateSlider(pauseCard, "Sensitivity Slider", new Vector2(360f, 34f), 0.1f, 10f, FloatSettings.Sensitivity.Read(0f));
         At(slider, s_top, new Vector2(0f, -372f), new Vector2(360f, 34f));
         slider.onValueChanged.AddListener(_ => game.Sensitivit_PausedPanel());
         game.sensitivityslider = slider;

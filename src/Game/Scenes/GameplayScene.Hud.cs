@@ -79,6 +79,9 @@ public static partial class GameplayScene
         game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, s_centre, -110f, 40);
         game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, s_centre, 154f, 34);
         game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, s_centre, -200f, 34);
+        // Where a bite's end would be told: a forgiven bite is told there too, and goes by itself.
+        game.woundMessage = Message(messages, "Wound Message", "BITTEN! THE NEXT BITE KILLS", UiTheme.Danger, s_centre, EndMessageY, 32, EndMessageWidth);
+        game.woundMessage.AddComponent<DisableGameObject>();
         // The kill message and the friendly-fish warning go away by themselves.
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
@@ -128,6 +131,12 @@ public static partial class GameplayScene
 
         game.targetTxt = Chip(play, "Targets", GameSprites.TargetIcon, UiTheme.Danger, s_topLeft, new Vector2(22f, -116f), 132f, "0");
         game.displayBullets = Chip(play, "Arrows", GameSprites.ArrowIcon, UiTheme.Accent, s_topLeft, new Vector2(164f, -116f), 132f, "0");
+        // After a forgiven bite, for the rest of the level: the word and the sign, not the colour alone.
+        Text wounded = Chip(play, "Wounded", GameSprites.DangerIcon, UiTheme.Danger, s_topLeft, new Vector2(22f, -178f), 190f, "WOUNDED");
+        wounded.fontSize = 24;
+        wounded.color = UiTheme.Danger;
+        game.woundMarker = wounded.transform.parent!.gameObject;
+        game.woundMarker.SetActive(false);
         game.scorTxt = Chip(play, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-104f, -24f), 170f, "0");
 
         game.pauseButton = IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause).gameObject;

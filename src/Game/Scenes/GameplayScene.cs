@@ -53,6 +53,7 @@ public static partial class GameplayScene
         kit.MainCamera.fieldOfView = PlayerSettings.FieldOfView;
         CameraBrain brain = kit.MainCamera.gameObject.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
+        DiverLamp.AddTo(kit.MainCamera.transform);
         AddAmbience(kit);
 
         var gmObject = new GameObject("Game_Manager") { tag = Tags.GameController };

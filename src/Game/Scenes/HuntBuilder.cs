@@ -153,7 +153,7 @@ internal sealed class HuntBuilder
         ai.attackRunAnimation = recipe.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
-        creature.AddComponent<CreatureCalls>().chargeClip = Sounds.CreatureRoar;
+        creature.AddComponent<CreatureCalls>();
         creature.AddComponent<TargetMark>();
         // Woken by the death: the body sinks and comes to rest on the seabed.
         ForceToAcessibleVolume confinement = creature.AddComponent<ForceToAcessibleVolume>();

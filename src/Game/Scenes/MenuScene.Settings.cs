@@ -3,9 +3,10 @@ using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
 
-// The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire),
-// the controls page (remapping, inverted look, touch controls), the display page (field of view, window, frame
-// cap, comfort, the shot cameras) and the accessibility page (target cue, captions, interface size, aim, lessons).
+// The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire,
+// difficulty), the controls page (remapping, inverted look, touch controls), the display page (field of view, window,
+// frame cap, brightness, the diver's lamp, comfort, the shot cameras) and the accessibility page (target cue, captions,
+// interface size, aim, lessons).
 public static partial class MenuScene
 {
     private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
@@ -81,6 +82,14 @@ public static partial class MenuScene
         volume.sensitivity = sensitivity;
         volume.Sensitivity_image = sensitivityGauge;
         menu.sensitivitySlider = sensitivity;
+
+        Caption(page, "Difficulty Label", "DIFFICULTY", right, -356f);
+        Button difficulty = ActionButton(page, "Difficulty", "NORMAL", s_topLeft, new Vector2(right + 200f, -348f), new Vector2(220f, 44f), desktop.NextDifficulty,
+            primary: false, fontSize: 18);
+        difficulty.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.difficultyText = difficulty.GetComponentInChildren<Text>(includeInactive: true);
+        Label(page, "Difficulty Note", "Oxygen, how near creatures let you come and how fast they charge.", 14, s_topLeft,
+            new Vector2(right, -398f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
     }
 
     private static ControlsPage AddControlsPage(RectTransform page)
@@ -161,6 +170,14 @@ public static partial class MenuScene
         desktop.frameCapText = cap.GetComponentInChildren<Text>(includeInactive: true);
         Label(page, "Window Note", "F11 also switches full screen.", 14, s_topLeft, new Vector2(left, -276f), new Vector2(420f, 20f), TextAnchor.MiddleLeft,
             UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
+
+        Slider brightness = SliderRow(page, "Brightness", "BRIGHTNESS", left, -312f, PlayerSettings.MinBrightness, PlayerSettings.MaxBrightness, 1f);
+        brightness.onValueChanged.AddListener(desktop.SetBrightness);
+        desktop.brightness = brightness;
+        desktop.brightnessText = Label(page, "Brightness Value", "", 20, s_topLeft, new Vector2(left + 390f, -338f), new Vector2(80f, 30f), TextAnchor.MiddleLeft);
+        desktop.brightnessText.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.diverLamp = ToggleRow(page, "Diver's Lamp", "DIVER'S LAMP IN THE DEEP LEVELS", left, -388f, true);
+        desktop.diverLamp.onValueChanged.AddListener(DesktopSettings.SetDiverLamp);
 
         const float right = 560f;
         Caption(page, "Comfort Label", "COMFORT", right, -72f);

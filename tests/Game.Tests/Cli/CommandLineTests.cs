@@ -45,6 +45,14 @@ public class CommandLineTests
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "2")]
     [InlineData("--render-scale '0,5' is not a fraction: write decimals with a dot", "--render-scale", "0,5")]
     [InlineData("--target-cue 'sometimes' is not a choice. Known: after, always, off.", "--target-cue", "sometimes")]
+    [InlineData("--store needs a value, not the option --headless", "--store", "--headless")]
+    [InlineData("--frames needs a value, not the option --headless", "--frames", "--headless")]
+    [InlineData("--soak and --kill-drill are runs of their own", "--soak", "1", "--kill-drill", "1")]
+    [InlineData("--kill-drill and --monkey are runs of their own", "--monkey", "5", "--kill-drill", "1")]
+    [InlineData("--commit-journal /tmp/abyss-never/p.db is the store's own file", "--store", "/tmp/abyss-never/p.db", "--commit-journal", "/tmp/abyss-never/p.db")]
+    [InlineData("--commit-journal /tmp/abyss-never/abyss.log is the store's own file or the log", "--store", "/tmp/abyss-never/p.db", "--commit-journal", "/tmp/abyss-never/abyss.log")]
+    [InlineData("--commit-journal /tmp/abyss-never/j cannot be opened for writing", "--headless", "--frames", "1", "--commit-journal", "/tmp/abyss-never/j")]
+    [InlineData("--commit-journal /tmp cannot be opened for writing", "--headless", "--frames", "1", "--commit-journal", "/tmp")]
     public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
     {
         (int code, _, string err, int opened) = Run(args);
@@ -196,6 +204,32 @@ public class CommandLineTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("the log", "--log", "The log /dev/full could not be written")]
+    [InlineData("the commit journal", "--commit-journal", "The commit journal /dev/full could not be written")]
+    public void An_output_that_stops_taking_lines_is_said_once_and_the_run_exits_1(string what, string option, string said)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"abyss-full-{Guid.NewGuid():N}");
+        string store = Path.Combine(folder, "p.db");
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            code = LabRun.Run(["--headless", "--frames", "3", "--level", "2", "--store", store, option, "/dev/full"], TextWriter.Null, error);
+            using PreferenceStore saved = PreferenceStore.OpenFile(store);
+            Assert.Equal(2, saved.GetInt("LevelLoad"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        string err = error.ToString();
+        Assert.True(code == Launcher.RunFailed, $"{what}: exit {code}\n{err}");
+        Assert.Single(err.Split('\n'), l => l.Contains(said, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
     }
 
     [Fact]

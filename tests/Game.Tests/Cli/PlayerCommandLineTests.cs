@@ -75,6 +75,15 @@ public partial class PlayerCommandLineTests
             ("--window '1280*720' is not a size", ["--window", "1280*720"]),
             ("--log needs a file path", ["--log", " "]),
             ("--store needs a file path", ["--store", ""]),
+            ("--store /dev/null is not a file but a device", ["--store", "/dev/null"]),
+            ("--store /dev/full is not a file but a device", ["--store", "/dev/full"]),
+            ("--store /tmp is a folder", ["--store", "/tmp"]),
+            ("--log /tmp is a folder", ["--log", "/tmp"]),
+            ("--store needs a value, not the option --level", ["--store", "--level", "3"]),
+            ("--log needs a value, not the option --fullscreen", ["--log", "--fullscreen"]),
+            ("--log /tmp/abyss-never/p.db is the store's own file", ["--store", "/tmp/abyss-never/p.db", "--log", "/tmp/abyss-never/p.db"]),
+            ("--log /tmp/abyss-never/p.db-wal is the store's own file", ["--store", "/tmp/abyss-never/p.db", "--log", "/tmp/abyss-never/p.db-wal"]),
+            ("--store /tmp/abyss-never/abyss.log is where the log goes by default", ["--store", "/tmp/abyss-never/abyss.log"]),
         ];
         var data = new TheoryData<string, string, string[]>();
         foreach (string program in new[] { "player", "lab" })

@@ -56,6 +56,8 @@ public class HuntTests
         game.player!.GetComponent<Abyss.Game.Kit.PlayerMovement>()!.enabled = false;
         game.player.transform.position = centre + new Vector3(0f, 1000f, 0f);
         var starts = placed.ToDictionary(f => f, f => f.transform.position);
+        // How far each got from its start at most: one back at its first point after a round trip has swum too.
+        var farthest = placed.ToDictionary(f => f, _ => 0f);
         var rested = new HashSet<FishAi>();
         // A minute is long enough for the slowest (a turtle crossing the widest arena) to reach a point.
         for (int i = 0; i < 30 * 60; i++)
@@ -67,9 +69,10 @@ public class HuntTests
                 {
                     rested.Add(f);
                 }
+                farthest[f] = MathF.Max(farthest[f], Vector3.Distance(starts[f], f.transform.position));
             }
         }
-        Assert.All(placed, f => Assert.True(Vector3.Distance(starts[f], f.transform.position) > 2f, $"{f.name} never swam"));
+        Assert.All(placed, f => Assert.True(farthest[f] > 2f, $"{f.name} never swam"));
         Assert.All(placed, f => Assert.Contains(f, rested));
         Assert.All(placed, f => Assert.False(f.isAttacking));
     }

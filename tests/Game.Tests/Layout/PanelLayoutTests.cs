@@ -97,6 +97,9 @@ public class PanelLayoutTests
         ["hunting level with every help"] = (Stage.Hunting, EveryHelp),
         ["hunting level's briefing"] = (Stage.Hunting, () => Shown(Level.objectivePanel)),
         ["hunting level's pause"] = (Stage.Hunting, () => Shown(Level.levelPausePanel)),
+        // A forgiven bite: its message and the wound's mark, with what can show beside them (the biter shot as it flees).
+        ["hunting level, wounded"] = (Stage.Hunting, () =>
+            Messages(Level.woundMessage, Level.woundMarker, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
     };
 
     public static TheoryData<string, int, int, int> Cases

@@ -80,6 +80,23 @@ public class LevelEndTests
         Assert.Contains("+200", harness.Texts);
     }
 
+    [Theory]
+    [InlineData(2147483637, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    [InlineData(-500, 50, 50)]
+    [InlineData(int.MinValue, 0, 0)]
+    public void A_completion_never_wraps_the_balance_and_a_negative_one_counts_as_none(int stored, int score, int expected)
+    {
+        using var harness = new SceneHarness();
+        harness.Host.Store.SetInt(PrefKeys.Cash, stored);
+        Game_Manager game = Play(harness, 2);
+        LevelManager.Instance!.levelScore = score;
+
+        game.LevelComplete();
+
+        Assert.Equal(expected, Prefs.GetInt(PrefKeys.Cash));
+    }
+
     [Fact]
     public void A_kill_earns_fifty_coins_that_the_completion_pays_into_the_balance()
     {

@@ -51,6 +51,12 @@ public class SettingsTests
             h => { OpenPage(h, "DISPLAY"); return h.Texts.Contains("LONG SHOTS") && ShotCameraOptions.Mode == ShotCameraMode.LongShotsOnly; }),
         ["a click skips a shot camera"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Shot Camera Skip")); }, PrefKeys.ShotCameraSkip, false, 1,
             h => { OpenPage(h, "DISPLAY"); return ToggleNamed("Shot Camera Skip").isOn && ShotCameraOptions.ClickSkips; }),
+        ["difficulty hard"] = new(h => { OpenPage(h, "GAME"); h.Click("Difficulty"); }, PrefKeys.Difficulty, false, (int)Difficulty.Hard,
+            h => { OpenPage(h, "GAME"); return h.Texts.Contains("HARD") && HuntDifficulty.Current == Difficulty.Hard; }),
+        ["brightness"] = new(h => { OpenPage(h, "DISPLAY"); SliderNamed("Brightness").value = 1.3f; }, PrefKeys.Brightness, true, 1.3f,
+            h => { OpenPage(h, "DISPLAY"); return SliderNamed("Brightness").value == 1.3f && RenderSettings.brightness == 1.3f && h.Texts.Contains("130%"); }),
+        ["diver's lamp off"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Diver's Lamp")); }, PrefKeys.DiverLamp, false, 1,
+            h => { OpenPage(h, "DISPLAY"); return !ToggleNamed("Diver's Lamp").isOn && !Abyss.Game.Content.DiverLamp.SwitchedOn; }),
         ["touch controls on"] = new(h => { OpenPage(h, "CONTROLS"); h.Click("Touch Controls"); }, PrefKeys.TouchControls, false, 1,
             h => h.Host.Input.TouchControlsMode == TouchControlsMode.On),
         ["inverted look"] = new(h => { OpenPage(h, "CONTROLS"); h.Click(ToggleNamed("Invert Look")); }, PrefKeys.InvertY, false, 1,
@@ -67,6 +73,39 @@ public class SettingsTests
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
+
+    public static TheoryData<string, string, KeyCode, string> ByKeyboard => new()
+    {
+        { "GAME", "Difficulty", KeyCode.Return, PrefKeys.Difficulty },
+        { "DISPLAY", "Brightness Slider", KeyCode.RightArrow, PrefKeys.Brightness },
+        { "DISPLAY", "Diver's Lamp", KeyCode.Return, PrefKeys.DiverLamp },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByKeyboard))]
+    public void The_difficulty_the_brightness_and_the_lamp_are_reached_and_changed_from_the_keyboard(string tab, string control, KeyCode change, string key)
+    {
+        using var h = new MenuHarness().Returning();
+        h.Start();
+        OpenPage(h, tab);
+        var seen = new HashSet<string>();
+        while (h.Selected?.name != control)
+        {
+            h.Key(KeyCode.Tab);
+            Assert.True(seen.Add(h.Selected?.name ?? "(none)") || h.Selected?.name == control, $"Tab went round the page without reaching '{control}'");
+        }
+        Assert.False(h.Store.HasKey(key));
+
+        h.Key(change);
+
+        Assert.True(h.Store.HasKey(key), $"'{control}' stored nothing");
+        Assert.True(control switch
+        {
+            "Difficulty" => HuntDifficulty.Current == Difficulty.Hard,
+            "Brightness Slider" => RenderSettings.brightness > 1f,
+            _ => !Abyss.Game.Content.DiverLamp.SwitchedOn,
+        }, $"'{control}' did not change");
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -52,6 +52,8 @@ public sealed partial class FishAi
         CancelInvoke();
         Rest();
         died = true;
+        // The body sinks where it is: the others no longer keep clear of it.
+        _body?.Leave();
 
         Game_Manager? game = Game_Manager.Instance;
         if (game != null && Movement(game) is { } movement)
