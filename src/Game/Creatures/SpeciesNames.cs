@@ -1,18 +1,14 @@
 namespace Abyss.Game.Creatures;
 
-/// <summary>How the game's sentences name a species: one of them, and more than one.</summary>
+/// <summary>How the game's sentences name a species: one of them (its everyday name, <see cref="CreatureCues.CommonName"/>) and more than one.</summary>
 public static class SpeciesNames
 {
     /// <summary>One creature of the species, capitalised ("Sea turtle").</summary>
-    public static string Singular(CreatureSpecies species) => species switch
+    public static string Singular(CreatureSpecies species)
     {
-        CreatureSpecies.Plesiosaurus => "Plesiosaurus",
-        CreatureSpecies.Mosasaur => "Mosasaur",
-        CreatureSpecies.Shark => "Shark",
-        CreatureSpecies.SeaTurtle => "Sea turtle",
-        CreatureSpecies.Crocodile => "Crocodile",
-        _ => "Dunkleosteus",
-    };
+        string name = CreatureCues.CommonName(species);
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
 
     /// <summary>
     /// <paramref name="count"/> of the species in running text, lower case: "1 plesiosaurus", "4 plesiosaurs",
@@ -20,7 +16,7 @@ public static class SpeciesNames
     /// </summary>
     public static string Count(CreatureSpecies species, int count)
     {
-        string word = count == 1 ? Singular(species).ToLowerInvariant() : species switch
+        string word = count == 1 ? CreatureCues.CommonName(species) : species switch
         {
             CreatureSpecies.Plesiosaurus => "plesiosaurs",
             CreatureSpecies.Mosasaur => "mosasaurs",
