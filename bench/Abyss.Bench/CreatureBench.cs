@@ -49,14 +49,7 @@ public class HuntFrameBench
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void PlayFrame()
-    {
-        if (_game.levelTime < 10f)
-        {
-            _game.levelTime = LevelRow.LevelTime;
-        }
-        _host.Step(1f / 60f);
-    }
+    public void PlayFrame() => LevelStart.StepInPlay(_host, _game);
 }
 
 /// <summary>

@@ -52,6 +52,9 @@ public sealed record LabOptions : LaunchOptions
     /// <summary>The fraction of the window's size the 3D view is drawn at, or null for the renderer's own choice.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>The target cue stored before the run, or null to keep the store's.</summary>
+    public Abyss.Game.TargetCueMode? TargetCue { get; init; }
+
     /// <summary>Play the golden replay and print its hash instead of running the game.</summary>
     public bool GoldenReplay { get; init; }
 

@@ -92,6 +92,10 @@ internal static class LabRun
             int capacity = options.Frames ?? (options.Headless ? LabOptions.DefaultHeadlessFrames : 100_000);
             tools.Add(new BenchFigures(capacity, options.Scene.Name, options.Headless ? "headless" : "window"));
         }
+        if (options.TargetCue is { } cue)
+        {
+            tools.Add(new ChosenTargetCue(cue));
+        }
         if (options.RenderScale is float scale)
         {
             tools.Add(new ChosenRenderScale(scale));

@@ -22,6 +22,7 @@ internal static class SceneNames
         ("moment-warning", () => HuntMoments.List(HuntMoments.Moment.Warning), BuildLists.GameplayScene),
         ("moment-bite", () => HuntMoments.List(HuntMoments.Moment.Bite), BuildLists.GameplayScene),
         ("moment-death", () => HuntMoments.List(HuntMoments.Moment.Death), BuildLists.GameplayScene),
+        .. Enum.GetValues<AssistMoments.Moment>().Select(m => (AssistMoments.NameOf(m), (Func<BuildList>)(() => AssistMoments.List(m)), BuildLists.GameplayScene)),
         ("shot-chase", () => ShotMoments.List(ShotMoments.Moment.Chase), BuildLists.GameplayScene),
         ("shot-near", () => ShotMoments.List(ShotMoments.Moment.Near), BuildLists.GameplayScene),
         ("shot-continue", () => ShotMoments.List(ShotMoments.Moment.Continue), BuildLists.GameplayScene),

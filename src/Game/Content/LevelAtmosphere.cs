@@ -38,9 +38,7 @@ public sealed class LevelAtmosphere : Behaviour
         shown.version++;
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Exponential;
-        // The looks' densities are per metre of clear water; haze and the dark of depth make the water thicker.
-        // Capped, so that the deepest water still shows the cliffs a stone's throw away.
-        RenderSettings.fogDensity = MathF.Min(l.FogDensity * (2.1f + (l.Depth * 0.012f)), MaxFogDensity);
+        RenderSettings.fogDensity = FogDensityOf(l);
         RenderSettings.fogColor = DeepTint(l);
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
         // Deep water keeps a floor of cold ambient light, so the trench reads as a place and not as black.
@@ -61,6 +59,12 @@ public sealed class LevelAtmosphere : Behaviour
             c.backgroundColor = DeepTint(l);
         }
     }
+
+    /// <summary>
+    /// The level's fog density per metre: the look's density of clear water made thicker by haze and the dark of depth,
+    /// capped so that the deepest water still shows the cliffs a stone's throw away.
+    /// </summary>
+    public static float FogDensityOf(LevelLook l) => MathF.Min(l.FogDensity * (2.1f + (l.Depth * 0.012f)), MaxFogDensity);
 
     /// <summary>The colour far away and below: the fog darkened with depth.</summary>
     public static Color DeepTint(LevelLook l)

@@ -462,6 +462,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         }
         Bestiary.RecordHit(species, metres);
         Damage(demage, inHead);
+        Presentation.ShotFeedback.Struck(species, inHead, Health, FullHealth);
     }
 
     private void Damage(int demage, bool headShot)

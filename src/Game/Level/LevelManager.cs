@@ -36,6 +36,9 @@ public class LevelManager : Behaviour
     public Text? arrowTxt;
     public Text? timeTxt;
 
+    /// <summary>The briefing's line of objective under the creature's texts.</summary>
+    public Text? objectiveTxt;
+
     protected override void Awake()
     {
         HostSingleton<LevelManager>.Claim(this);
@@ -110,10 +113,20 @@ public class LevelManager : Behaviour
         twoStars = HuntDifficulty.StarSeconds(row.TwoStars, difficulty);
         threeStars = HuntDifficulty.StarSeconds(row.ThreeStars, difficulty);
 
+        SetText(objectiveTxt, Objective(row));
         SetText(targetTxt, total_targets.ToString(CultureInfo.InvariantCulture));
         SetText(arrowTxt, weapon != null ? weapon.reserveArrows.ToString(CultureInfo.InvariantCulture) : row.Arrows.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, LevelClock.Format(game != null ? game.levelTime : HuntDifficulty.LevelSeconds(LevelRow.LevelTime, difficulty)));
     }
+
+    /// <summary>
+    /// The briefing's objective for a row: "Hunt 1 plesiosaurus before your oxygen runs out", counts and species from the
+    /// row; a hunt whose briefing names no species (the endless hunt) hunts "as many as you can".
+    /// </summary>
+    public static string Objective(LevelRow row) =>
+        Content.LevelHunts.SpeciesOfBriefing(row.Name) is { } species
+            ? "Hunt " + Creatures.SpeciesNames.Count(species, row.Targets) + " before your oxygen runs out"
+            : "Hunt as many as you can before your oxygen runs out";
 
     private static void SetText(Text? text, string value)
     {

@@ -6,8 +6,9 @@ namespace Abyss.Game.Menus;
 /// <summary>
 /// The settings a desktop player expects beyond the settings panel's switches, kept in the preference store: key and
 /// gamepad bindings, inverted look, field of view, master and effects volumes, brightness, full screen and frame cap,
-/// the touch controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
-/// rest (field of view, comfort) when it acts. A stored value out of range reads as the default.
+/// the touch controls, three comfort switches and the interface's size. <see cref="Apply"/> hands the stored values to
+/// the engine; the game reads the rest (field of view, comfort, the assists) when it acts. A stored value out of range
+/// reads as the default.
 /// </summary>
 public static class PlayerSettings
 {
@@ -44,7 +45,11 @@ public static class PlayerSettings
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
         LoadBindings(Host.Current.Input.Bindings);
+        ApplyInterfaceScale();
     }
+
+    /// <summary>Hands the stored interface size to every canvas of the current host.</summary>
+    public static void ApplyInterfaceScale() => Host.Current.GetSystem<CanvasRegistry>().InterfaceScale = Assists.InterfaceScale;
 
     /// <summary>The stored field of view, the default when absent or out of range.</summary>
     public static float FieldOfView => FloatSettings.FieldOfView.Read(DefaultFieldOfView);

@@ -15,11 +15,16 @@ public static partial class GameplayScene
     // coins, so that they sit between the clock and the end panels' cards at any window shape.
     private const float EndMessageY = 233f;
     private const int EndMessageSize = 40;
+
+    // Canvas units above the middle where the end messages' bars end below: an end panel grown by the interface scale
+    // keeps its top under them.
+    private const float EndMessagesBottom = EndMessageY - ((EndMessageSize + 34f) / 2f) - 8f;
     private const float EndMessageWidth = 460f;
 
     private static void AddHud(Game_Manager game)
     {
         Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
+        canvas.GetComponent<CanvasScaler>()!.minimumSize = s_hudNeeds;
 
         // Overlays under everything else of the interface.
         Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
@@ -64,7 +69,9 @@ public static partial class GameplayScene
         // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly: between
         // the clock and the end panels' cards. The friendly-fish warning goes under them (the last arrow may go into a
         // fish), the kill and the creature messages below the crosshair.
-        RectTransform messages = Group(UiFactory.CreateCanvas("Messages", sortingOrder: 25), "Messages");
+        Canvas messageCanvas = UiFactory.CreateCanvas("Messages", sortingOrder: 25);
+        messageCanvas.GetComponent<CanvasScaler>()!.minimumSize = s_messageNeeds;
+        RectTransform messages = Group(messageCanvas, "Messages");
         game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
@@ -79,6 +86,7 @@ public static partial class GameplayScene
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
         game.friendlyFishMessage.AddComponent<DisableGameObject>();
+        AddAssists(play, messages);
         play.gameObject.SetActive(false);
     }
 

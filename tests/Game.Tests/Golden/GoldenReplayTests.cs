@@ -9,7 +9,7 @@ namespace Abyss.Game.Tests.Golden;
 /// </summary>
 public class GoldenReplayTests
 {
-    private const string Expected = "4B58008C6C150AF9";
+    private const string Expected = "DBDE77606A9FD79D";
 
     [Fact]
     public void A_seeded_level_replays_to_the_same_state()

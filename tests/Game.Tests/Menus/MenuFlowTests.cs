@@ -226,6 +226,8 @@ public class MenuFlowTests
     {
         using var h = new MenuHarness().Returning();
         h.Store.SetInt(PrefKeys.LockLevel, 6);
+        // A player with levels completed, whom the pacing shows the full-screen promotion.
+        h.Store.SetInt(PrefKeys.Played(0), 1);
         h.Start();
         // Past the full-screen promotion, closed; the reef circling, the carousel gliding, the house ads turning.
         h.StepSeconds(6f);

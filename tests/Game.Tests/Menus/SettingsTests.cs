@@ -61,6 +61,15 @@ public class SettingsTests
             h => h.Host.Input.TouchControlsMode == TouchControlsMode.On),
         ["inverted look"] = new(h => { OpenPage(h, "CONTROLS"); h.Click(ToggleNamed("Invert Look")); }, PrefKeys.InvertY, false, 1,
             h => h.Host.Input.Bindings.InvertLookY),
+        ["target cue always"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click("Target Cue"); }, PrefKeys.TargetCue, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("ALWAYS") && Assists.TargetCue == TargetCueMode.Always; }),
+        ["captions on"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click(ToggleNamed("Captions")); }, PrefKeys.Captions, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return ToggleNamed("Captions").isOn && Assists.Captions; }),
+        ["interface scale"] = new(h => { OpenPage(h, "ACCESSIBILITY"); SliderNamed("Interface Scale").value = 12f; }, PrefKeys.InterfaceScale, false, 120,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("120%") && h.Host.GetSystem<CanvasRegistry>().InterfaceScale == 1.2f
+                && MenuHarness.All<InterfaceScaled>().Any(p => p.isActiveAndEnabled && p.transform.localScale.X > 1.1f); }),
+        ["aim switches"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click("Aim Mode"); }, PrefKeys.AimToggle, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("PRESS TO SWITCH") && Assists.AimToggles; }),
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
@@ -136,6 +145,38 @@ public class SettingsTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_accessibility_page_is_reached_and_worked_with_the_keyboard_and_the_gamepad_alone()
+    {
+        using var h = new MenuHarness().Returning();
+        h.Start();
+        h.Click("Settings Button");
+        for (int i = 0; i < 60 && h.Selected?.name != "ACCESSIBILITY Tab"; i++)
+        {
+            h.Key(KeyCode.Tab);
+        }
+        h.Key(KeyCode.Return);
+        Assert.Equal(3, h.Menu.settingsPages!.Current);
+
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            h.Key(KeyCode.Tab);
+            reached.Add(h.Selected?.name ?? "");
+        }
+        Assert.Superset(new HashSet<string> { "Target Cue", "Aim Mode", "Captions", "Interface Scale Slider", "Teach Again" }, reached);
+
+        while (h.Selected?.name != "Target Cue")
+        {
+            h.Key(KeyCode.Tab);
+        }
+        // The gamepad's bottom face button confirms as Enter does.
+        h.Key(KeyCode.JoystickButton0);
+        Assert.Equal(TargetCueMode.Always, Assists.TargetCue);
+        h.Key(KeyCode.Return);
+        Assert.Equal(TargetCueMode.Off, Assists.TargetCue);
     }
 
     [Fact]

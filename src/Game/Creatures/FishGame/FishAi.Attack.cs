@@ -142,6 +142,11 @@ public sealed partial class FishAi
             return;
         }
         CreatureCues.Raise(CreatureCue.Bite, species, transform.position);
+        // The killing bite is heard as well as a forgiven one or one that only shakes the view.
+        if (audioSource != null && soundAndParticals.attackHitSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.attackHitSound);
+        }
         BowWeapon? weapon = Game_Manager.FindWeapon();
         if (weapon != null)
         {

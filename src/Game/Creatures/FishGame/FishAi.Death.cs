@@ -26,6 +26,7 @@ public sealed partial class FishAi
         }
         Bestiary.RecordHit(species, metres);
         Damage(demage, inHead);
+        Presentation.ShotFeedback.Struck(species, inHead, health, Math.Max(FullHealth, _startHealth));
     }
 
     private void Damage(int demage, bool headShot)

@@ -64,6 +64,9 @@ public sealed partial class FishAi : Behaviour
     // Which action triggers the creature's animator has, by action value: Rest resets only those.
     [NotCopied] private bool[] _hasActionTrigger = [];
 
+    // The health it came with: a creature set up stronger than the usual reads its strength against its own.
+    private int _startHealth = FullHealth;
+
     // Seconds of the warning still to run before the charge; 0 once it charges.
     [NotCopied] private float _windUpLeft;
 
@@ -89,6 +92,7 @@ public sealed partial class FishAi : Behaviour
 
     protected override void Start()
     {
+        _startHealth = health;
         ai = ais.Length > 0 ? ais[Random.Range(0, ais.Length)] : null;
         if (ai == null)
         {
