@@ -1,99 +1,202 @@
 using Abyss.Engine;
 using Abyss.Game;
-using Abyss.Game.Content;
 using Abyss.Game.Level;
-using Abyss.Game.Scenes;
 using EngineMesh = Abyss.Engine.Mesh;
 
 namespace Abyss.BareLoop;
 
-/// <summary>A see-through mesh of the level (a light shaft, the surface) as it stands in play.</summary>
-internal sealed record SeeThrough(EngineMesh Mesh, Matrix4x4 World, Abyss.Engine.Color Color, Abyss.Engine.Texture2D? Texture);
+/// <summary>How one captured surface is drawn: its colour and picture, whether it blends and how.</summary>
+internal sealed record Look(Abyss.Engine.Color Color, Abyss.Engine.Texture2D? Texture, bool Transparent, BlendFactor Src, BlendFactor Dst, bool ZWrite, int Queue, int Id);
 
 /// <summary>
-/// What the bare loop draws of one level, taken from the real scene built headless and taken into play: the seabed's
-/// heightfield, a box for every other opaque mesh the main camera draws (creatures' parts, rocks, kelp, coral, the
-/// wreck, cliffs) with its mean triangle count, the see-through meshes, the start point and the water's settings.
+/// One mesh the game's camera may draw. World-anchored items keep their world matrix; items under the camera (the
+/// held bow under the weapon camera) keep their matrix relative to it and follow the view.
+/// </summary>
+internal sealed record Item(EngineMesh Mesh, Matrix4x4 Matrix, Bounds LocalBounds, bool FollowsView, Look Look);
+
+/// <summary>One camera's pass: its lens, whether it clears depth over the passes before, and what it may draw.</summary>
+internal sealed record Pass(float FieldOfView, float Near, float Far, bool DepthOnlyClear, List<Item> Items, List<Swarm> Particles);
+
+/// <summary>The particles of one system as they stood when captured, drawn as camera-facing quads.</summary>
+internal sealed record Swarm(Vector3[] Positions, float[] Sizes, Abyss.Engine.Color[] Colors, Look Look);
+
+/// <summary>One command of the interface: a picture over a rectangle, or lines of text.</summary>
+internal sealed record Panel(bool IsText, ScreenRect Rect, ScreenRect? Clip, Abyss.Engine.Color Color, Sprite? Sprite, ImageType Type, float Fill,
+    float FontSize, bool Bold, string? Text, (float X, float Y, int Start, int Length)[] Lines);
+
+/// <summary>
+/// What the same-pixels reference draws of one screen, taken from the real scene built headless with the game's own
+/// code: every mesh each enabled camera could draw (the seabed's tiles, rocks, kelp, the wreck, creatures' parts, the
+/// surface and shafts, the held bow) with its stand-ins, material colour and picture; every particle system's
+/// particles; the interface's panels and texts at the window's size; the water's light and fog; the pixel budget.
+/// Culling and the choice of stand-in are left to the reference's own frame, as any renderer makes them.
 /// </summary>
 internal sealed class LevelScene
 {
+    /// <summary>The level (1–15), or 0 for the menu.</summary>
     public required int Level { get; init; }
-    public required EngineMesh Seabed { get; init; }
-    public required List<Matrix4x4> Boxes { get; init; }
-    public required int MeanTriangles { get; init; }
-    public required List<SeeThrough> SeeThrough { get; init; }
+    public required List<Pass> Passes { get; init; }
+    public required List<Panel> Interface { get; init; }
     public required Vector3 Eye { get; init; }
     public required Vector3 LightDir { get; init; }
     public required Vector3 LightColor { get; init; }
     public required Vector3 Ambient { get; init; }
     public required Vector3 FogColor { get; init; }
-    public required Vector3 FogTop { get; init; }
+    public required FogMode FogMode { get; init; }
     public required float FogDensity { get; init; }
-    public required float CausticsStrength { get; init; }
+    public required float FogEnd { get; init; }
+    /// <summary>Past this distance the fog hides a surface whole (the game's own rule, <see cref="FogCull"/>).</summary>
+    public required float FogDistance { get; init; }
+    public required float DetailBias { get; init; }
+    /// <summary>The scale the game draws its 3D view at in this window on software OpenGL.</summary>
+    public required float RenderScale { get; init; }
 
-    /// <summary>Opaque meshes besides the seabed.</summary>
-    public int MeshCount => Boxes.Count;
+    public string Name => Level == 0 ? "menu" : "level " + Level;
 
-    public static LevelScene Collect(int level)
+    public int MeshCount => Passes.Sum(p => p.Items.Count);
+
+    public int ParticleCount => Passes.Sum(p => p.Particles.Sum(s => s.Positions.Length));
+
+    /// <summary>A level in play, as the game's tour shows it (after 60 frames of play).</summary>
+    public static LevelScene InPlay(int level, int width, int height)
     {
         using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
         host.Store.SetInt(PrefKeys.LevelLoad, level);
         host.Store.SetInt(ConsentState.StatusKey, (int)ConsentStatus.Obtained);
-        host.Start(BuildLists.Hunting, BuildLists.GameplayScene);
+        StartAsTheGame();
+        host.Start(Abyss.Game.Scenes.BuildLists.Hunting, Abyss.Game.Scenes.BuildLists.GameplayScene);
         host.Step();
         Game_Manager game = Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
         game.SkipCharacterCutscene();
         game.SkipLevelCutscene();
         host.StepFrames(60);
+        return Capture(host, level, width, height);
+    }
 
-        LevelLayout layout = GameplayScene.Layouts[level - 1];
-        EngineMesh seabed = SeabedMesh.Whole(layout);
-        Camera cam = Camera.main ?? throw new InvalidOperationException("The level has no main camera.");
-        var boxes = new List<Matrix4x4>();
-        var seeThrough = new List<SeeThrough>();
-        long triangles = 0;
-        foreach (Renderer r in host.GetSystem<RenderRegistry>().Renderers)
+    /// <summary>
+    /// The main menu as the game's `--scene menu --ads never` shows it to a player who has answered the consent form
+    /// and claimed the first bow (the store <see cref="GameTour"/> gives the game): panels and texts only. Without
+    /// advertising the screen stays the same for the whole run (no banner arriving, no promotion over it).
+    /// </summary>
+    public static LevelScene Menu(int width, int height)
+    {
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        host.ScreenWidth = width;
+        host.ScreenHeight = height;
+        MenuStore(host.Store);
+        StartAsTheGame(AdsProfile.Never);
+        host.Start(Abyss.Game.Scenes.BuildLists.Hunting, 0);
+        host.StepFrames(120, 1f / 60f);
+        LevelScene s = Capture(host, 0, width, height);
+        // The bare window draws the panels alone: no 3D behind them.
+        s.Passes.Clear();
+        return s;
+    }
+
+    /// <summary>What the menu's runs start from: consent answered, the first bow claimed.</summary>
+    public static void MenuStore(PreferenceStore store)
+    {
+        store.SetInt(ConsentState.StatusKey, (int)ConsentStatus.Obtained);
+        store.SetInt(PrefKeys.ClaimSeen, 1);
+    }
+
+    // The player's settings and the advertising the executable starts with (every request fills), so the banner shows as in the game.
+    private static void StartAsTheGame(AdsProfile ads = AdsProfile.Always)
+    {
+        Abyss.Game.Menus.PlayerSettings.Apply();
+        Abyss.Game.Ads.AdsConfiguration.Start(Abyss.Game.Ads.AdSettings.Default, ads);
+    }
+
+    private static LevelScene Capture(HeadlessHost host, int level, int width, int height)
+    {
+        var cameras = new List<Camera>();
+        Camera.GetEnabledCameras(host, cameras);
+        Camera main = Camera.main ?? throw new InvalidOperationException("The scene has no main camera.");
+        var looks = new Dictionary<Material, Look>(ReferenceEqualityComparer.Instance);
+        Look LookOf(Material m, Abyss.Engine.Texture2D? fallback = null)
         {
-            if (r is not MeshRenderer mr || mr.Mesh is not EngineMesh mesh || mesh.vertexCount == 0 || (cam.cullingMask & (1 << r.gameObject.layer)) == 0)
+            if (!looks.TryGetValue(m, out Look? l))
             {
-                continue;
+                MaterialRenderState s = m.RenderState;
+                l = new Look(m.color, m.mainTexture ?? fallback, s.Transparent, s.SrcBlend, s.DstBlend, s.ZWrite, s.Queue, looks.Count);
+                looks[m] = l;
             }
-            if (r.gameObject.name == "Seabed" || r.transform.parent?.name == "Seabed")
-            {
-                // The loop draws the seabed whole, as one heightfield.
-                continue;
-            }
-            Material mat = mr.sharedMaterial!;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            if (mat.RenderState.Transparent)
-            {
-                seeThrough.Add(new SeeThrough(mesh, world, mat.color, mat.mainTexture));
-                continue;
-            }
-            // A unit sphere stretched over the mesh's box covers about what the mesh covers on screen.
-            Bounds b = mesh.bounds;
-            Matrix4x4 box = Matrix4x4.CreateScale(Vector3.Max(b.size, new Vector3(0.01f))) * Matrix4x4.CreateTranslation(b.center) * world;
-            boxes.Add(box);
-            triangles += mesh.triangles.Length / 3;
+            return l;
         }
+        Abyss.Engine.Texture2D disc = ProceduralTextures.SoftDisc(64);
+        RenderRegistry reg = host.GetSystem<RenderRegistry>();
+        var passes = new List<Pass>();
+        foreach (Camera cam in cameras)
+        {
+            Matrix4x4.Invert(cam.transform.localToWorldMatrix, out Matrix4x4 toCamera);
+            var items = new List<Item>();
+            foreach (Renderer r in reg.Renderers)
+            {
+                if (r is not MeshRenderer mr || mr.Mesh is not EngineMesh mesh || mesh.vertexCount == 0 || mr.sharedMaterial is not Material mat
+                    || (cam.cullingMask & (1 << r.gameObject.layer)) == 0)
+                {
+                    continue;
+                }
+                Matrix4x4 world = r.transform.localToWorldMatrix;
+                bool follows = r.transform.IsChildOf(cam.transform);
+                items.Add(new Item(mesh, follows ? world * toCamera : world, mesh.bounds, follows, LookOf(mat)));
+            }
+            var swarms = new List<Swarm>();
+            foreach (ParticleSystem ps in reg.ParticleSystems)
+            {
+                int n = ps.particleCount;
+                if (n == 0 || (cam.cullingMask & (1 << ps.gameObject.layer)) == 0)
+                {
+                    continue;
+                }
+                var p = new Vector3[n];
+                var size = new float[n];
+                var col = new Abyss.Engine.Color[n];
+                for (int i = 0; i < n; i++)
+                {
+                    ps.GetParticle(i, out p[i], out size[i], out col[i]);
+                }
+                swarms.Add(new Swarm(p, size, col, LookOf(ps.material ?? DrawList.DefaultParticleMaterial, disc)));
+            }
+            passes.Add(new Pass(cam.fieldOfView, MathF.Max(1e-3f, cam.nearClipPlane), cam.farClipPlane, cam.clearFlags == CameraClearFlags.Depth, items, swarms));
+        }
+
+        var list = new UiDrawList();
+        UiDrawListBuilder.Build(host, width, height, host.GetSystem<CanvasRegistry>().TextMeasurer, list);
+        var panels = new List<Panel>();
+        ReadOnlySpan<UiTextLine> lines = list.LineSpan;
+        foreach (UiDrawCommand c in list.CommandSpan)
+        {
+            var ls = new (float, float, int, int)[c.Kind == UiDrawKind.Text ? c.LineCount : 0];
+            for (int i = 0; i < ls.Length; i++)
+            {
+                UiTextLine l = lines[c.FirstLine + i];
+                ls[i] = (l.X, l.Y, l.Start, l.Length);
+            }
+            panels.Add(new Panel(c.Kind == UiDrawKind.Text, c.Rect, c.Clipped ? c.Clip : null, c.Color, c.Sprite ?? UiSprites.White, c.ImageType,
+                c.ImageType == ImageType.Filled ? c.FillAmount : 1f, c.FontSize, c.Bold, c.Text, ls));
+        }
+
         RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
-        Light? sun = host.GetSystem<RenderRegistry>().MainLight();
-        Abyss.Engine.Color top = rs.FogSurfaceColor ?? rs.FogColor;
+        Light? sun = reg.MainLight();
         return new LevelScene
         {
             Level = level,
-            Seabed = seabed,
-            Boxes = boxes,
-            MeanTriangles = boxes.Count > 0 ? (int)(triangles / boxes.Count) : 0,
-            SeeThrough = seeThrough,
-            Eye = cam.transform.position,
+            Passes = passes,
+            Interface = panels,
+            Eye = main.transform.position,
             LightDir = sun?.Direction ?? -Vector3.UnitY,
             LightColor = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.One,
             Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
             FogColor = new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b),
-            FogTop = new Vector3(top.r, top.g, top.b),
-            FogDensity = rs.FogDensity,
-            CausticsStrength = rs.CausticsStrength,
+            FogMode = rs.Fog ? rs.FogMode : (FogMode)0,
+            FogDensity = rs.Fog ? rs.FogDensity : 0f,
+            FogEnd = rs.FogEndDistance,
+            FogDistance = FogCull.Distance(rs),
+            DetailBias = host.App.Quality.DetailBias,
+            RenderScale = rs.EffectiveRenderScale(width, height, softwareRasteriser: true, host.App.Quality.RenderScale),
         };
     }
 }
