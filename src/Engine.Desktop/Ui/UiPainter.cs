@@ -45,7 +45,14 @@ public sealed unsafe partial class UiPainter : IDisposable
         }
         host.GetSystem<CanvasRegistry>().TextMeasurer = _measurer!;
         UiDrawListBuilder.Build(host, screenWidth, screenHeight, _measurer!, _list);
+        if (!PaintKept(screenWidth, screenHeight))
+        {
+            DrawCommands();
+        }
+    }
 
+    private void DrawCommands()
+    {
         bool scissor = false;
         ScreenRect clip = default;
         ReadOnlySpan<UiDrawCommand> cmds = _list.CommandSpan;
@@ -131,6 +138,7 @@ public sealed unsafe partial class UiPainter : IDisposable
     /// </summary>
     public void ReleaseTextures()
     {
+        _changes.Invalidate();
         _fonts?.ReleaseLargerSizes();
         foreach (Uploaded up in _textures.Values)
         {
@@ -151,6 +159,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         }
         _disposed = true;
         ReleaseTextures();
+        ReleaseKept();
         _fonts?.Dispose();
         _fonts = null;
     }
