@@ -13,6 +13,7 @@ namespace Abyss.BareLoop;
 ///   --game PATH          the game's AbyssArcher.dll (without it the reference runs alone)
 ///   --game-arg ARG       one more argument for the game's runs (repeatable)
 ///   --shots DIR          a picture of the reference's frame of every case, from the first round
+///   --probe              the price of an empty frame, the 3D view's stretch, a same-size copy, a blended full-window picture
 ///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
 /// </code>
 /// Per round and case it prints the reference's and the game's frame time and processor time per frame with their
@@ -34,6 +35,7 @@ public static class Program
         string? shots = null;
         string? game = null;
         var gameArgs = new List<string>();
+        bool probe = false;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -64,6 +66,9 @@ public static class Program
                     case "--shots":
                         shots = Next();
                         break;
+                    case "--probe":
+                        probe = true;
+                        break;
                     case "--cold-start":
                         coldStarts = int.Parse(Next(), CultureInfo.InvariantCulture);
                         break;
@@ -76,6 +81,11 @@ public static class Program
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
+        }
+        if (probe)
+        {
+            Probe.Run(w, h, 0.75f);
+            return 0;
         }
         if (coldStarts > 0)
         {

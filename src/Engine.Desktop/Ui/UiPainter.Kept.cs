@@ -39,10 +39,11 @@ public sealed unsafe partial class UiPainter
                 Log.Warning("No render target for the interface's picture; the interface is painted every frame.");
                 return false;
             }
-            _changes.Invalidate();
+            _changed = true;
         }
-        if (_changes.Update(_list))
+        if (_changed)
         {
+            _changed = false;
             UiCoverage.Of(_list, w, h, _coverage);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_kept);

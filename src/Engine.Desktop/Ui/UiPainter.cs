@@ -8,7 +8,7 @@ namespace Abyss.Engine.Desktop;
 /// Draws the screen-space interface over the 3D frame with Raylib: the draw list from
 /// <see cref="UiDrawListBuilder"/> (the one the recorder keeps in tests), sprites from textures uploaded once and
 /// again when their version changes, nine-slice images, fills (radial as a textured fan) and TrueType text with
-/// outlines. Call <see cref="Paint"/> inside BeginDrawing/EndDrawing after the 3D pass; dispose before the window closes.
+/// outlines. Call <see cref="Paint(Host, int, int)"/> inside BeginDrawing/EndDrawing after the 3D pass; dispose before the window closes.
 /// </summary>
 public sealed unsafe partial class UiPainter : IDisposable
 {
@@ -19,6 +19,8 @@ public sealed unsafe partial class UiPainter : IDisposable
     private UiFonts? _fonts;
     private RaylibTextMeasurer? _measurer;
     private bool _disposed;
+    private bool _changed;
+    private (int Width, int Height) _prepared;
 
     private struct Uploaded
     {
@@ -34,9 +36,21 @@ public sealed unsafe partial class UiPainter : IDisposable
     /// <summary>Draws every canvas of the host for a window of the given size in pixels.</summary>
     public void Paint(Host host, int screenWidth, int screenHeight)
     {
+        if (Prepare(host, screenWidth, screenHeight))
+        {
+            Paint();
+        }
+    }
+
+    /// <summary>
+    /// Builds this frame's draw list for a window of the given size (before the 3D pass, so the renderer can ask
+    /// <see cref="CoversWindow"/>); false once disposed.
+    /// </summary>
+    public bool Prepare(Host host, int screenWidth, int screenHeight)
+    {
         if (_disposed)
         {
-            return;
+            return false;
         }
         if (_fonts == null)
         {
@@ -45,7 +59,30 @@ public sealed unsafe partial class UiPainter : IDisposable
         }
         host.GetSystem<CanvasRegistry>().TextMeasurer = _measurer!;
         UiDrawListBuilder.Build(host, screenWidth, screenHeight, _measurer!, _list);
-        if (!PaintKept(screenWidth, screenHeight))
+        _prepared = (screenWidth, screenHeight);
+        _changed = _changes.Update(_list);
+        ListChanged = _changed;
+        if (_changed)
+        {
+            CoversWindow = UiCoverage.CoversWindow(_list, screenWidth, screenHeight);
+        }
+        return true;
+    }
+
+    /// <summary>True when the prepared list draws differently from the last frame's.</summary>
+    public bool ListChanged { get; private set; }
+
+    /// <summary>True when the prepared list lays an opaque picture over the whole window: nothing drawn before it shows.</summary>
+    public bool CoversWindow { get; private set; }
+
+    /// <summary>Paints the list <see cref="Prepare"/> built, over what the frame holds.</summary>
+    public void Paint()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        if (!PaintKept(_prepared.Width, _prepared.Height))
         {
             DrawCommands();
         }

@@ -40,6 +40,21 @@ public sealed class Camera : Behaviour
     /// <summary>Clear colour.</summary>
     public Color backgroundColor = new(0.02f, 0.12f, 0.2f);
 
+    /// <summary>
+    /// The most times a second (real time) the view is drawn anew; 0 draws it every frame. A backdrop that moves
+    /// slowly behind panels can be drawn less often: where the backend keeps the 3D view's picture (a view drawn
+    /// below the window's size), the frames between show the kept one. Honoured only while every enabled camera
+    /// allows it.
+    /// </summary>
+    public float redrawRate;
+
+    /// <summary>
+    /// The largest fraction (0.25 to 1) of the window's size this camera's view is drawn at, before the graphics
+    /// setting's own scale lowers it further. A blurred backdrop behind panels needs fewer pixels than a level in play.
+    /// Where several cameras draw, the largest of theirs counts.
+    /// </summary>
+    public float renderScale = 1f;
+
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
     {
