@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Abyss.AbyssArcher.Demo;
-using Abyss.Engine;
 using Raylib_cs;
 using EngineMesh = Abyss.Engine.Mesh;
 using Image = Raylib_cs.Image;
@@ -30,7 +29,6 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Abyss.Engine.Texture2D, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int Size, bool Bold), Font> _fonts = [];
-    private readonly List<byte[]> _lineBytes = [];
     private readonly List<Visible> _opaque = [];
     private readonly List<Visible> _transparent = [];
     private readonly Plane[] _planes = new Plane[6];
@@ -86,15 +84,10 @@ internal sealed unsafe class BareLoop : IDisposable
                 TextureOf(s.Look.Texture);
             }
         }
-        foreach (Panel panel in scene.Interface)
+        foreach (Panel panel in scene.Interface.SelectMany(p => p))
         {
             if (panel.IsText)
             {
-                foreach ((_, _, int start, int length) in panel.Lines)
-                {
-                    byte[] b = System.Text.Encoding.UTF8.GetBytes(panel.Text!.Substring(start, length) + "\0");
-                    _lineBytes.Add(b);
-                }
                 FontFor(panel.FontSize, panel.Bold);
             }
             else
@@ -116,18 +109,20 @@ internal sealed unsafe class BareLoop : IDisposable
     }
 
     /// <summary>
-    /// Draws one sweep of the tour after a few frames to settle; returns the mean frame time and the process's
-    /// processor time per frame (every thread's, the rasteriser's too), in ms.
+    /// Draws the game's timed frames after a few to settle, each with the view and the interface of the game's frame
+    /// of the same number; returns the mean frame time and the process's processor time per frame (every thread's,
+    /// the rasteriser's too), in ms.
     /// </summary>
     public (double Wall, double Cpu) Sweep()
     {
+        int timed = GameTour.Frames - GameTour.WarmupFrames;
         double sum = 0;
         TimeSpan cpu = TimeSpan.Zero;
         long last = Stopwatch.GetTimestamp();
-        for (int f = 0; f < SettleFrames + TourPath.SweepFrames; f++)
+        for (int f = 0; f < SettleFrames + timed; f++)
         {
-            // As in the game's tour, the timed frames see the sweep's views from its first.
-            DrawFrame((f - SettleFrames + TourPath.SweepFrames) % TourPath.SweepFrames, f == SettleFrames + 30 ? ShotsFolder : null);
+            int gameFrame = GameTour.WarmupFrames + f - SettleFrames;
+            DrawFrame(gameFrame, f == SettleFrames + 200 ? ShotsFolder : null);
             long now = Stopwatch.GetTimestamp();
             if (f == SettleFrames - 1)
             {
@@ -139,11 +134,15 @@ internal sealed unsafe class BareLoop : IDisposable
             }
             last = now;
         }
-        return (sum / TourPath.SweepFrames, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / TourPath.SweepFrames);
+        return (sum / timed, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / timed);
     }
 
-    private void DrawFrame(int tourFrame, string? shots)
+    private void DrawFrame(int gameFrame, string? shots)
     {
+        // The tour turns the view from its third frame on.
+        int tourFrame = Math.Max(0, gameFrame - 2);
+        LevelScene s = _scene!;
+        List<Panel> panels = s.Interface[Math.Clamp((gameFrame - GameTour.WarmupFrames) / LevelScene.FramesPerPicture, 0, s.Interface.Count - 1)];
         LevelScene scene = _scene!;
         int w = Width, h = Height;
         Raylib.BeginDrawing();
@@ -173,7 +172,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 Gl.Blit(_target.Id, sw, sh, w, h, linear: true);
             }
         }
-        DrawInterface(scene);
+        DrawInterface(panels);
         if (shots != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -320,13 +319,12 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawInterface(LevelScene scene)
+    private void DrawInterface(List<Panel> panels)
     {
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
-        int line = 0;
-        foreach (Panel p in scene.Interface)
+        foreach (Panel p in panels)
         {
             if (p.Clip is ScreenRect clip)
             {
@@ -336,9 +334,9 @@ internal sealed unsafe class BareLoop : IDisposable
             if (p.IsText)
             {
                 Font font = FontFor(p.FontSize, p.Bold);
-                foreach ((float x, float y, _, _) in p.Lines)
+                foreach ((float x, float y, byte[] utf8) in p.Lines)
                 {
-                    fixed (byte* b = _lineBytes[line++])
+                    fixed (byte* b = utf8)
                     {
                         Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(x), MathF.Round(y)), p.FontSize, p.FontSize * 0.01f, tint);
                     }
@@ -602,7 +600,6 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         _meshes.Clear();
         _textures.Clear();
-        _lineBytes.Clear();
         _scene = null;
     }
 

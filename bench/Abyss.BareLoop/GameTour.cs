@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Abyss.Engine;
 
 namespace Abyss.BareLoop;
 
@@ -10,6 +9,12 @@ internal static class GameTour
 {
     /// <summary>Frames of a run: the game leaves the first 30 out, the rest cover two sweeps and more.</summary>
     public const int Frames = 540;
+
+    /// <summary>The game's first frames left out of its figures (--bench).</summary>
+    public const int WarmupFrames = 30;
+
+    /// <summary>The frame time of every run (--fixed-dt).</summary>
+    public const float FrameTime = 0.0166667f;
 
     /// <summary>What one run reports: frame time, processor time, update time (ms), bytes allocated per frame, peak working set (MB), collections in frames.</summary>
     public readonly record struct Figures(double Wall, double Cpu, double Update, double AllocPerFrame, double PeakMb, int Collections);
@@ -39,7 +44,7 @@ internal static class GameTour
         {
             args.AddRange(["--scene", "tour", "--level", level.ToString(CultureInfo.InvariantCulture)]);
         }
-        args.AddRange(["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--bench", "--window", $"{w}x{h}",
+        args.AddRange(["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", FrameTime.ToString(CultureInfo.InvariantCulture), "--bench", "--window", $"{w}x{h}",
             "--store", store, "--log", Path.Combine(dir, "run.log")]);
         args.AddRange(extra);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -1,6 +1,4 @@
-using Abyss.Engine;
 using Abyss.Game;
-using Abyss.Game.Level;
 using EngineMesh = Abyss.Engine.Mesh;
 
 namespace Abyss.BareLoop;
@@ -22,7 +20,7 @@ internal sealed record Swarm(Vector3[] Positions, float[] Sizes, Abyss.Engine.Co
 
 /// <summary>One command of the interface: a picture over a rectangle, or lines of text.</summary>
 internal sealed record Panel(bool IsText, ScreenRect Rect, ScreenRect? Clip, Abyss.Engine.Color Color, Sprite? Sprite, ImageType Type, float Fill,
-    float FontSize, bool Bold, string? Text, (float X, float Y, int Start, int Length)[] Lines);
+    float FontSize, bool Bold, string? Text, (float X, float Y, byte[] Utf8)[] Lines);
 
 /// <summary>
 /// What the same-pixels reference draws of one screen, taken from the real scene built headless with the game's own
@@ -36,7 +34,14 @@ internal sealed class LevelScene
     /// <summary>The level (1–15), or 0 for the menu.</summary>
     public required int Level { get; init; }
     public required List<Pass> Passes { get; init; }
-    public required List<Panel> Interface { get; init; }
+    /// <summary>
+    /// The interface as it stood every <see cref="FramesPerPicture"/> frames of the game's timed frames (the first
+    /// picture at its first timed frame): the reference shows each in turn, as the game's run does.
+    /// </summary>
+    public required List<List<Panel>> Interface { get; init; }
+
+    /// <summary>Frames between two pictures of the interface.</summary>
+    public const int FramesPerPicture = 10;
     public required Vector3 Eye { get; init; }
     public required Vector3 LightDir { get; init; }
     public required Vector3 LightColor { get; init; }
@@ -57,22 +62,19 @@ internal sealed class LevelScene
 
     public int ParticleCount => Passes.Sum(p => p.Particles.Sum(s => s.Positions.Length));
 
-    /// <summary>A level in play, as the game's tour shows it (after 60 frames of play).</summary>
+    /// <summary>
+    /// A level in play as the game's `--scene tour` shows it: the same tour run headless, frame by frame with the
+    /// same frame time, its interface taken through the game's timed frames and its meshes in the middle of them.
+    /// </summary>
     public static LevelScene InPlay(int level, int width, int height)
     {
         using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         host.Store.SetInt(PrefKeys.LevelLoad, level);
-        host.Store.SetInt(ConsentState.StatusKey, (int)ConsentStatus.Obtained);
         StartAsTheGame();
-        host.Start(Abyss.Game.Scenes.BuildLists.Hunting, Abyss.Game.Scenes.BuildLists.GameplayScene);
-        host.Step();
-        Game_Manager game = Game_Manager.Instance ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
-        game.SkipCharacterCutscene();
-        game.SkipLevelCutscene();
-        host.StepFrames(60);
-        return Capture(host, level, width, height);
+        host.Start(Abyss.AbyssArcher.Demo.LevelTour.List(withPhases: false), 1);
+        return Run(host, level, width, height, GameTour.Frames / 2);
     }
 
     /// <summary>
@@ -88,8 +90,7 @@ internal sealed class LevelScene
         MenuStore(host.Store);
         StartAsTheGame(AdsProfile.Never);
         host.Start(Abyss.Game.Scenes.BuildLists.Hunting, 0);
-        host.StepFrames(120, 1f / 60f);
-        LevelScene s = Capture(host, 0, width, height);
+        LevelScene s = Run(host, 0, width, height, GameTour.Frames / 2);
         // The bare window draws the panels alone: no 3D behind them.
         s.Passes.Clear();
         return s;
@@ -109,7 +110,48 @@ internal sealed class LevelScene
         Abyss.Game.Ads.AdsConfiguration.Start(Abyss.Game.Ads.AdSettings.Default, ads);
     }
 
-    private static LevelScene Capture(HeadlessHost host, int level, int width, int height)
+    // Steps the game's frames as its run does (the frame time of --fixed-dt), keeping the interface of its timed
+    // frames and the meshes at frame meshesAt.
+    private static LevelScene Run(HeadlessHost host, int level, int width, int height, int meshesAt)
+    {
+        var pictures = new List<List<Panel>>();
+        LevelScene? scene = null;
+        for (int frame = 0; frame < GameTour.Frames; frame++)
+        {
+            host.Step(GameTour.FrameTime);
+            if (frame >= GameTour.WarmupFrames && (frame - GameTour.WarmupFrames) % FramesPerPicture == 0)
+            {
+                pictures.Add(Panels(host, width, height));
+            }
+            if (frame == meshesAt)
+            {
+                scene = Capture(host, level, width, height, pictures);
+            }
+        }
+        return scene!;
+    }
+
+    private static List<Panel> Panels(HeadlessHost host, int width, int height)
+    {
+        var list = new UiDrawList();
+        UiDrawListBuilder.Build(host, width, height, host.GetSystem<CanvasRegistry>().TextMeasurer, list);
+        var panels = new List<Panel>();
+        ReadOnlySpan<UiTextLine> lines = list.LineSpan;
+        foreach (UiDrawCommand c in list.CommandSpan)
+        {
+            var ls = new (float, float, byte[])[c.Kind == UiDrawKind.Text ? c.LineCount : 0];
+            for (int i = 0; i < ls.Length; i++)
+            {
+                UiTextLine l = lines[c.FirstLine + i];
+                ls[i] = (l.X, l.Y, System.Text.Encoding.UTF8.GetBytes(c.Text!.Substring(l.Start, l.Length) + "\0"));
+            }
+            panels.Add(new Panel(c.Kind == UiDrawKind.Text, c.Rect, c.Clipped ? c.Clip : null, c.Color, c.Sprite ?? UiSprites.White, c.ImageType,
+                c.ImageType == ImageType.Filled ? c.FillAmount : 1f, c.FontSize, c.Bold, c.Text, ls));
+        }
+        return panels;
+    }
+
+    private static LevelScene Capture(HeadlessHost host, int level, int width, int height, List<List<Panel>> pictures)
     {
         var cameras = new List<Camera>();
         Camera.GetEnabledCameras(host, cameras);
@@ -163,29 +205,13 @@ internal sealed class LevelScene
             passes.Add(new Pass(cam.fieldOfView, MathF.Max(1e-3f, cam.nearClipPlane), cam.farClipPlane, cam.clearFlags == CameraClearFlags.Depth, items, swarms));
         }
 
-        var list = new UiDrawList();
-        UiDrawListBuilder.Build(host, width, height, host.GetSystem<CanvasRegistry>().TextMeasurer, list);
-        var panels = new List<Panel>();
-        ReadOnlySpan<UiTextLine> lines = list.LineSpan;
-        foreach (UiDrawCommand c in list.CommandSpan)
-        {
-            var ls = new (float, float, int, int)[c.Kind == UiDrawKind.Text ? c.LineCount : 0];
-            for (int i = 0; i < ls.Length; i++)
-            {
-                UiTextLine l = lines[c.FirstLine + i];
-                ls[i] = (l.X, l.Y, l.Start, l.Length);
-            }
-            panels.Add(new Panel(c.Kind == UiDrawKind.Text, c.Rect, c.Clipped ? c.Clip : null, c.Color, c.Sprite ?? UiSprites.White, c.ImageType,
-                c.ImageType == ImageType.Filled ? c.FillAmount : 1f, c.FontSize, c.Bold, c.Text, ls));
-        }
-
         RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
         Light? sun = reg.MainLight();
         return new LevelScene
         {
             Level = level,
             Passes = passes,
-            Interface = panels,
+            Interface = pictures,
             Eye = main.transform.position,
             LightDir = sun?.Direction ?? -Vector3.UnitY,
             LightColor = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.One,
