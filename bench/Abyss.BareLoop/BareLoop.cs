@@ -84,7 +84,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 TextureOf(s.Look.Texture);
             }
         }
-        foreach (Panel panel in scene.Interface.SelectMany(p => p))
+        foreach (Panel panel in scene.Timeline.SelectMany(m => m.Panels))
         {
             if (panel.IsText)
             {
@@ -142,12 +142,12 @@ internal sealed unsafe class BareLoop : IDisposable
         // The tour turns the view from its third frame on.
         int tourFrame = Math.Max(0, gameFrame - 2);
         LevelScene s = _scene!;
-        List<Panel> panels = s.Interface[Math.Clamp((gameFrame - GameTour.WarmupFrames) / LevelScene.FramesPerPicture, 0, s.Interface.Count - 1)];
+        Moment moment = s.Timeline[Math.Clamp((gameFrame - GameTour.WarmupFrames) / LevelScene.FramesPerMoment, 0, s.Timeline.Count - 1)];
         LevelScene scene = _scene!;
         int w = Width, h = Height;
         Raylib.BeginDrawing();
         var fog = new RlColor(ToByte(scene.FogColor.X), ToByte(scene.FogColor.Y), ToByte(scene.FogColor.Z), (byte)255);
-        if (scene.Passes.Count == 0)
+        if (moment.Views.Count == 0)
         {
             Raylib.ClearBackground(fog);
         }
@@ -162,9 +162,9 @@ internal sealed unsafe class BareLoop : IDisposable
             Raylib.ClearBackground(fog);
             Quaternion view = TourPath.View(tourFrame);
             Matrix4x4 camWorld = Matrix4x4.CreateFromQuaternion(view) * Matrix4x4.CreateTranslation(scene.Eye);
-            for (int p = 0; p < scene.Passes.Count; p++)
+            foreach (View v in moment.Views)
             {
-                DrawPass(scene, p, camWorld, (float)sw / sh);
+                DrawPass(scene, v, camWorld, (float)sw / sh);
             }
             if (scaled)
             {
@@ -172,7 +172,7 @@ internal sealed unsafe class BareLoop : IDisposable
                 Gl.Blit(_target.Id, sw, sh, w, h, linear: true);
             }
         }
-        DrawInterface(panels);
+        DrawInterface(moment.Panels);
         if (shots != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -184,9 +184,11 @@ internal sealed unsafe class BareLoop : IDisposable
         Raylib.EndDrawing();
     }
 
-    private void DrawPass(LevelScene scene, int p, Matrix4x4 camWorld, float aspect)
+    private void DrawPass(LevelScene scene, View view, Matrix4x4 viewWorld, float aspect)
     {
+        int p = view.Pass;
         Pass pass = scene.Passes[p];
+        Matrix4x4 camWorld = view.FollowsView ? view.FromView * viewWorld : view.FromView;
         Vector3 eye = camWorld.Translation;
         Vector3 forward = Vector3.TransformNormal(-Vector3.UnitZ, camWorld);
         Vector3 up = Vector3.TransformNormal(Vector3.UnitY, camWorld);

@@ -15,6 +15,15 @@ internal sealed record Item(EngineMesh Mesh, Matrix4x4 Matrix, Bounds LocalBound
 /// <summary>One camera's pass: its lens, whether it clears depth over the passes before, and what it may draw.</summary>
 internal sealed record Pass(float FieldOfView, float Near, float Far, bool DepthOnlyClear, List<Item> Items, List<Swarm> Particles);
 
+/// <summary>
+/// A pass drawn at a moment, and where from: with the player's turning view (<paramref name="FromView"/> is then the
+/// camera's place under it), or from a place of its own (a cut-away camera).
+/// </summary>
+internal sealed record View(int Pass, bool FollowsView, Matrix4x4 FromView);
+
+/// <summary>What the game showed at one moment of its run: the passes its cameras drew and the interface.</summary>
+internal sealed record Moment(List<View> Views, List<Panel> Panels);
+
 /// <summary>The particles of one system as they stood when captured, drawn as camera-facing quads.</summary>
 internal sealed record Swarm(Vector3[] Positions, float[] Sizes, Abyss.Engine.Color[] Colors, Look Look);
 
@@ -35,13 +44,14 @@ internal sealed class LevelScene
     public required int Level { get; init; }
     public required List<Pass> Passes { get; init; }
     /// <summary>
-    /// The interface as it stood every <see cref="FramesPerPicture"/> frames of the game's timed frames (the first
-    /// picture at its first timed frame): the reference shows each in turn, as the game's run does.
+    /// The cameras that drew and the interface as they stood every <see cref="FramesPerMoment"/> frames of the game's
+    /// timed frames (the first moment at its first timed frame): the reference shows each in turn, as the game's run
+    /// does (a cut-away camera over the view while a creature is shown, the HUD's fades).
     /// </summary>
-    public required List<List<Panel>> Interface { get; init; }
+    public required List<Moment> Timeline { get; init; }
 
-    /// <summary>Frames between two pictures of the interface.</summary>
-    public const int FramesPerPicture = 10;
+    /// <summary>Frames between two moments.</summary>
+    public const int FramesPerMoment = 10;
     public required Vector3 Eye { get; init; }
     public required Vector3 LightDir { get; init; }
     public required Vector3 LightColor { get; init; }
@@ -74,7 +84,7 @@ internal sealed class LevelScene
         host.Store.SetInt(PrefKeys.LevelLoad, level);
         StartAsTheGame();
         host.Start(Abyss.AbyssArcher.Demo.LevelTour.List(withPhases: false), 1);
-        return Run(host, level, width, height, GameTour.Frames / 2);
+        return Run(host, level, width, height, GameTour.Frames / 2, withViews: true);
     }
 
     /// <summary>
@@ -90,10 +100,8 @@ internal sealed class LevelScene
         MenuStore(host.Store);
         StartAsTheGame(AdsProfile.Never);
         host.Start(Abyss.Game.Scenes.BuildLists.Hunting, 0);
-        LevelScene s = Run(host, 0, width, height, GameTour.Frames / 2);
         // The bare window draws the panels alone: no 3D behind them.
-        s.Passes.Clear();
-        return s;
+        return Run(host, 0, width, height, GameTour.Frames / 2, withViews: false);
     }
 
     /// <summary>What the menu's runs start from: consent answered, the first bow claimed.</summary>
@@ -110,22 +118,39 @@ internal sealed class LevelScene
         Abyss.Game.Ads.AdsConfiguration.Start(Abyss.Game.Ads.AdSettings.Default, ads);
     }
 
-    // Steps the game's frames as its run does (the frame time of --fixed-dt), keeping the interface of its timed
-    // frames and the meshes at frame meshesAt.
-    private static LevelScene Run(HeadlessHost host, int level, int width, int height, int meshesAt)
+    // Steps the game's frames as its run does (the frame time of --fixed-dt), keeping a moment every few of its timed
+    // frames; a camera's meshes are taken when it first draws and again at frame meshesAt.
+    private static LevelScene Run(HeadlessHost host, int level, int width, int height, int meshesAt, bool withViews)
     {
-        var pictures = new List<List<Panel>>();
+        var capture = new Capture(host);
+        var timeline = new List<Moment>();
+        var drawn = new List<Camera>();
         LevelScene? scene = null;
         for (int frame = 0; frame < GameTour.Frames; frame++)
         {
             host.Step(GameTour.FrameTime);
-            if (frame >= GameTour.WarmupFrames && (frame - GameTour.WarmupFrames) % FramesPerPicture == 0)
+            if (frame < GameTour.WarmupFrames || (frame - GameTour.WarmupFrames) % FramesPerMoment != 0)
             {
-                pictures.Add(Panels(host, width, height));
+                continue;
             }
-            if (frame == meshesAt)
+            var views = new List<View>();
+            if (withViews)
             {
-                scene = Capture(host, level, width, height, pictures);
+                // A plain renderer draws no pass that a later one paints over whole.
+                Camera.GetDrawnCameras(host, drawn);
+                Camera main = Camera.main ?? throw new InvalidOperationException("The scene has no main camera.");
+                Matrix4x4.Invert(main.transform.localToWorldMatrix, out Matrix4x4 toMain);
+                foreach (Camera cam in drawn)
+                {
+                    bool follows = cam.transform == main.transform || cam.transform.IsChildOf(main.transform);
+                    views.Add(new View(capture.PassOf(cam, again: frame >= meshesAt && !capture.Refreshed.Contains(cam)), follows,
+                        follows ? cam.transform.localToWorldMatrix * toMain : cam.transform.localToWorldMatrix));
+                }
+            }
+            timeline.Add(new Moment(views, Panels(host, width, height)));
+            if (frame >= meshesAt && scene == null)
+            {
+                scene = Settings(host, level, width, height, capture.Passes, timeline);
             }
         }
         return scene!;
@@ -151,27 +176,65 @@ internal sealed class LevelScene
         return panels;
     }
 
-    private static LevelScene Capture(HeadlessHost host, int level, int width, int height, List<List<Panel>> pictures)
+    private static LevelScene Settings(HeadlessHost host, int level, int width, int height, List<Pass> passes, List<Moment> timeline)
     {
-        var cameras = new List<Camera>();
-        Camera.GetEnabledCameras(host, cameras);
-        Camera main = Camera.main ?? throw new InvalidOperationException("The scene has no main camera.");
-        var looks = new Dictionary<Material, Look>(ReferenceEqualityComparer.Instance);
-        Look LookOf(Material m, Abyss.Engine.Texture2D? fallback = null)
-        {
-            if (!looks.TryGetValue(m, out Look? l))
-            {
-                MaterialRenderState s = m.RenderState;
-                l = new Look(m.color, m.mainTexture ?? fallback, s.Transparent, s.SrcBlend, s.DstBlend, s.ZWrite, s.Queue, looks.Count);
-                looks[m] = l;
-            }
-            return l;
-        }
-        Abyss.Engine.Texture2D disc = ProceduralTextures.SoftDisc(64);
         RenderRegistry reg = host.GetSystem<RenderRegistry>();
-        var passes = new List<Pass>();
-        foreach (Camera cam in cameras)
+        RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
+        Light? sun = reg.MainLight();
+        return new LevelScene
         {
+            Level = level,
+            Passes = passes,
+            Timeline = timeline,
+            Eye = (Camera.main?.transform.position) ?? Vector3.Zero,
+            LightDir = sun?.Direction ?? -Vector3.UnitY,
+            LightColor = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.One,
+            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
+            FogColor = new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b),
+            FogMode = rs.Fog ? rs.FogMode : (FogMode)0,
+            FogDensity = rs.Fog ? rs.FogDensity : 0f,
+            FogEnd = rs.FogEndDistance,
+            FogDistance = FogCull.Distance(rs),
+            DetailBias = host.App.Quality.DetailBias,
+            RenderScale = rs.EffectiveRenderScale(width, height, softwareRasteriser: true, host.App.Quality.RenderScale),
+        };
+    }
+
+    /// <summary>Each camera's pass, taken from the host's renderers and particle systems.</summary>
+    private sealed class Capture(HeadlessHost host)
+    {
+        private readonly Dictionary<Camera, int> _index = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<Material, Look> _looks = new(ReferenceEqualityComparer.Instance);
+        private readonly Abyss.Engine.Texture2D _disc = ProceduralTextures.SoftDisc(64);
+
+        public List<Pass> Passes { get; } = [];
+
+        public HashSet<Camera> Refreshed { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public int PassOf(Camera cam, bool again)
+        {
+            if (_index.TryGetValue(cam, out int i) && !again)
+            {
+                return i;
+            }
+            if (again)
+            {
+                Refreshed.Add(cam);
+            }
+            Pass pass = Take(cam);
+            if (_index.TryGetValue(cam, out i))
+            {
+                Passes[i] = pass;
+                return i;
+            }
+            _index[cam] = Passes.Count;
+            Passes.Add(pass);
+            return Passes.Count - 1;
+        }
+
+        private Pass Take(Camera cam)
+        {
+            RenderRegistry reg = host.GetSystem<RenderRegistry>();
             Matrix4x4.Invert(cam.transform.localToWorldMatrix, out Matrix4x4 toCamera);
             var items = new List<Item>();
             foreach (Renderer r in reg.Renderers)
@@ -196,33 +259,24 @@ internal sealed class LevelScene
                 var p = new Vector3[n];
                 var size = new float[n];
                 var col = new Abyss.Engine.Color[n];
-                for (int i = 0; i < n; i++)
+                for (int k = 0; k < n; k++)
                 {
-                    ps.GetParticle(i, out p[i], out size[i], out col[i]);
+                    ps.GetParticle(k, out p[k], out size[k], out col[k]);
                 }
-                swarms.Add(new Swarm(p, size, col, LookOf(ps.material ?? DrawList.DefaultParticleMaterial, disc)));
+                swarms.Add(new Swarm(p, size, col, LookOf(ps.material ?? DrawList.DefaultParticleMaterial, _disc)));
             }
-            passes.Add(new Pass(cam.fieldOfView, MathF.Max(1e-3f, cam.nearClipPlane), cam.farClipPlane, cam.clearFlags == CameraClearFlags.Depth, items, swarms));
+            return new Pass(cam.fieldOfView, MathF.Max(1e-3f, cam.nearClipPlane), cam.farClipPlane, cam.clearFlags == CameraClearFlags.Depth, items, swarms);
         }
 
-        RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
-        Light? sun = reg.MainLight();
-        return new LevelScene
+        private Look LookOf(Material m, Abyss.Engine.Texture2D? fallback = null)
         {
-            Level = level,
-            Passes = passes,
-            Interface = pictures,
-            Eye = main.transform.position,
-            LightDir = sun?.Direction ?? -Vector3.UnitY,
-            LightColor = sun != null ? new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity : Vector3.One,
-            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
-            FogColor = new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b),
-            FogMode = rs.Fog ? rs.FogMode : (FogMode)0,
-            FogDensity = rs.Fog ? rs.FogDensity : 0f,
-            FogEnd = rs.FogEndDistance,
-            FogDistance = FogCull.Distance(rs),
-            DetailBias = host.App.Quality.DetailBias,
-            RenderScale = rs.EffectiveRenderScale(width, height, softwareRasteriser: true, host.App.Quality.RenderScale),
-        };
+            if (!_looks.TryGetValue(m, out Look? l))
+            {
+                MaterialRenderState s = m.RenderState;
+                l = new Look(m.color, m.mainTexture ?? fallback, s.Transparent, s.SrcBlend, s.DstBlend, s.ZWrite, s.Queue, _looks.Count);
+                _looks[m] = l;
+            }
+            return l;
+        }
     }
 }

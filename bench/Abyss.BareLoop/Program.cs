@@ -147,7 +147,7 @@ public static class Program
         {
             LevelScene s = scenes[c];
             double[] refWall = Row(refs, c, x => x.Wall), refCpu = Row(refs, c, x => x.Cpu);
-            string common = string.Create(inv, $"\"case\":\"{s.Name}\",\"width\":{w},\"height\":{h},\"rounds\":{rounds},\"meshes\":{s.MeshCount},\"particles\":{s.ParticleCount},\"panels\":{s.Interface.Max(p => p.Count(x => !x.IsText))},\"texts\":{s.Interface.Max(p => p.Count(x => x.IsText))},\"render_scale\":{s.RenderScale:0.###},\"load\":[{string.Join(',', Row(loads, c, x => x))}],");
+            string common = string.Create(inv, $"\"case\":\"{s.Name}\",\"width\":{w},\"height\":{h},\"rounds\":{rounds},\"meshes\":{s.MeshCount},\"particles\":{s.ParticleCount},\"panels\":{s.Timeline.Max(m => m.Panels.Count(x => !x.IsText))},\"texts\":{s.Timeline.Max(m => m.Panels.Count(x => x.IsText))},\"cut_away_moments\":{s.Timeline.Count(m => m.Views.Count > 0 && !m.Views[0].FollowsView)},\"render_scale\":{s.RenderScale:0.###},\"load\":[{string.Join(',', Row(loads, c, x => x))}],");
             if (game == null)
             {
                 Console.WriteLine(string.Create(inv, $"{{{common}\"reference_ms\":{Median(refWall):0.###},\"reference_cpu_ms\":{Median(refCpu):0.###}}}"));

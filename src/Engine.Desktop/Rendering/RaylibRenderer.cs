@@ -78,7 +78,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
         bool ui = Ui != null && Ui.Prepare(host, w, h);
-        Camera.GetEnabledCameras(host, _cameras);
+        Camera.GetDrawnCameras(host, _cameras);
         if (ui && Ui!.CoversWindow)
         {
             // An opaque picture over the whole window: nothing of the 3D view would show.

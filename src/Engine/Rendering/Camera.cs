@@ -88,6 +88,24 @@ public sealed class Camera : Behaviour
         into.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
 
+    /// <summary>
+    /// The cameras whose pictures can show, in drawing order: the enabled ones from the last that clears colour on.
+    /// Such a camera paints every pixel of the window, so whatever the cameras before it drew is lost (a cut-away
+    /// camera over the player's view draws the world once, not twice).
+    /// </summary>
+    public static void GetDrawnCameras(Host host, List<Camera> into)
+    {
+        GetEnabledCameras(host, into);
+        for (int i = into.Count - 1; i > 0; i--)
+        {
+            if (into[i].clearFlags == CameraClearFlags.SolidColor)
+            {
+                into.RemoveRange(0, i);
+                return;
+            }
+        }
+    }
+
     private static List<Camera> Registry(Host host) => host.FindSystem<CameraRegistry>()?.Cameras ?? s_none;
 
     /// <inheritdoc/>
