@@ -11,7 +11,7 @@ namespace Abyss.Engine;
 public sealed class UiDrawListChanges
 {
     private CommandKey[] _keys = new CommandKey[64];
-    private UiTextLine[] _lines = new UiTextLine[64];
+    private LineKey[] _lines = new LineKey[64];
     private int _count = -1;
     private int _lineCount;
     private Vector2 _size;
@@ -44,10 +44,12 @@ public sealed class UiDrawListChanges
         }
         for (int i = 0; i < lines.Length; i++)
         {
-            if (changed || lines[i] != _lines[i])
+            // Lines are drawn at whole pixels.
+            var key = new LineKey(lines[i].Start, lines[i].Length, (int)MathF.Round(lines[i].X), (int)MathF.Round(lines[i].Y));
+            if (changed || key != _lines[i])
             {
                 changed = true;
-                _lines[i] = lines[i];
+                _lines[i] = key;
             }
         }
         _count = cmds.Length;
@@ -55,6 +57,8 @@ public sealed class UiDrawListChanges
         _size = list.ScreenSize;
         return changed;
     }
+
+    private readonly record struct LineKey(int Start, int Length, int X, int Y);
 
     private readonly record struct CommandKey(
         UiDrawKind Kind,
