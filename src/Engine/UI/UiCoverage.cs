@@ -11,29 +11,26 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 
     /// <summary>Pixels covered.</summary>
     public long Area => (long)Width * Height;
-
-    /// <summary>True when the two share a pixel or touch along an edge.</summary>
-    public bool Touches(in PixelRect o) => X <= o.Right && o.X <= Right && Y <= o.Bottom && o.Y <= Bottom;
-
-    /// <summary>The smallest rectangle holding both.</summary>
-    public PixelRect Union(in PixelRect o)
-    {
-        int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
-        return new PixelRect(x, y, Math.Max(Right, o.Right) - x, Math.Max(Bottom, o.Bottom) - y);
-    }
 }
 
 /// <summary>
-/// The parts of the window an interface's draw list paints: one rectangle per group of touching commands, so that a
-/// kept picture of the interface is laid over the frame where it has something and nowhere else (a HUD's corners,
-/// not the whole window). Texts count with their outline and a margin for glyphs that reach past their line.
+/// The parts of the window an interface's draw list paints, as disjoint rectangles that hold exactly the union of
+/// what its commands cover, so that a kept picture of the interface is laid over the frame where it has something and
+/// nowhere else (a HUD's corners and the spotlight's side shades, not the middle of the view between them), and never
+/// twice over one pixel. Texts count with their outline and a margin for glyphs that reach past their line.
+/// Allocates only while its lists grow.
 /// </summary>
-public static class UiCoverage
+public sealed class UiCoverage
 {
-    /// <summary>Fills <paramref name="into"/> with disjoint rectangles that together hold every pixel the list can paint, inside the window.</summary>
-    public static void Of(UiDrawList list, int screenWidth, int screenHeight, List<PixelRect> into)
+    private readonly List<PixelRect> _pending = [];
+
+    /// <summary>The rectangles the last <see cref="Update"/> found.</summary>
+    public List<PixelRect> Rects { get; } = [];
+
+    /// <summary>Finds the rectangles every pixel the list can paint inside the window lies in.</summary>
+    public void Update(UiDrawList list, int screenWidth, int screenHeight)
     {
-        into.Clear();
+        Rects.Clear();
         ReadOnlySpan<UiDrawCommand> cmds = list.CommandSpan;
         ReadOnlySpan<UiTextLine> lines = list.LineSpan;
         for (int i = 0; i < cmds.Length; i++)
@@ -45,7 +42,7 @@ public static class UiCoverage
             }
             if (c.Kind == UiDrawKind.Image)
             {
-                Add(into, c.Rect, 1f, in c, screenWidth, screenHeight);
+                Add(c.Rect, 1f, in c, screenWidth, screenHeight);
                 continue;
             }
             float margin = MathF.Max(0f, c.OutlineWidth) + 2f;
@@ -54,11 +51,10 @@ public static class UiCoverage
                 UiTextLine line = lines[c.FirstLine + l];
                 if (line.Length > 0)
                 {
-                    Add(into, new ScreenRect(line.X, line.Y, line.Width, c.FontSize * 1.3f), margin, in c, screenWidth, screenHeight);
+                    Add(new ScreenRect(line.X, line.Y, line.Width, c.FontSize * 1.3f), margin, in c, screenWidth, screenHeight);
                 }
             }
         }
-        MergeTouching(into);
     }
 
     /// <summary>
@@ -80,7 +76,7 @@ public static class UiCoverage
         return false;
     }
 
-    private static void Add(List<PixelRect> into, ScreenRect r, float margin, in UiDrawCommand c, int w, int h)
+    private void Add(ScreenRect r, float margin, in UiDrawCommand c, int w, int h)
     {
         float x0 = r.X - margin, y0 = r.Y - margin, x1 = r.Right + margin, y1 = r.Bottom + margin;
         if (c.Clipped)
@@ -94,29 +90,46 @@ public static class UiCoverage
         int ix1 = Math.Clamp((int)MathF.Ceiling(x1), 0, w), iy1 = Math.Clamp((int)MathF.Ceiling(y1), 0, h);
         if (ix1 > ix0 && iy1 > iy0)
         {
-            into.Add(new PixelRect(ix0, iy0, ix1 - ix0, iy1 - iy0));
+            AddDisjoint(new PixelRect(ix0, iy0, ix1 - ix0, iy1 - iy0));
         }
     }
 
-    // Merged until no two touch: the result is disjoint, and a merge never loses a pixel.
-    private static void MergeTouching(List<PixelRect> rects)
+    // The part of a new rectangle that no kept one holds is added, cut into at most four pieces per overlap.
+    private void AddDisjoint(PixelRect r)
     {
-        bool merged = true;
-        while (merged)
+        _pending.Clear();
+        _pending.Add(r);
+        while (_pending.Count > 0)
         {
-            merged = false;
-            for (int i = 0; i < rects.Count; i++)
+            PixelRect p = _pending[^1];
+            _pending.RemoveAt(_pending.Count - 1);
+            bool free = true;
+            foreach (PixelRect k in Rects)
             {
-                for (int j = rects.Count - 1; j > i; j--)
+                if (p.X < k.Right && k.X < p.Right && p.Y < k.Bottom && k.Y < p.Bottom)
                 {
-                    if (rects[i].Touches(rects[j]))
-                    {
-                        rects[i] = rects[i].Union(rects[j]);
-                        rects.RemoveAt(j);
-                        merged = true;
-                    }
+                    free = false;
+                    // Above and below the kept one across the whole width, then left and right of it between.
+                    int top = Math.Max(p.Y, k.Y), bottom = Math.Min(p.Bottom, k.Bottom);
+                    Piece(p.X, p.Y, p.Right, top);
+                    Piece(p.X, bottom, p.Right, p.Bottom);
+                    Piece(p.X, top, Math.Max(p.X, k.X), bottom);
+                    Piece(Math.Min(p.Right, k.Right), top, p.Right, bottom);
+                    break;
                 }
             }
+            if (free)
+            {
+                Rects.Add(p);
+            }
+        }
+    }
+
+    private void Piece(int x0, int y0, int x1, int y1)
+    {
+        if (x1 > x0 && y1 > y0)
+        {
+            _pending.Add(new PixelRect(x0, y0, x1 - x0, y1 - y0));
         }
     }
 }

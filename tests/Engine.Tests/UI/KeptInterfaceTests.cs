@@ -88,20 +88,18 @@ public class KeptInterfaceTests
         ui.Step();
         var list = new UiDrawList();
         UiDrawListBuilder.Build(ui.Host, list);
-        var rects = new List<PixelRect>();
+        var coverage = new UiCoverage();
 
-        UiCoverage.Of(list, 1280, 720, rects);
+        coverage.Update(list, 1280, 720);
 
-        Assert.Equal(2, rects.Count);
-        Assert.Contains(rects, r => r.X <= 10 && r.Y <= 10 && r.Right >= 210 && r.Bottom >= 60 && r.Right < 300);
-        Assert.Contains(rects, r => r.X <= 1200 && r.Y <= 650 && r.Right >= 1240 && r.Bottom >= 690 && r.Area < 50 * 50);
-        for (int i = 0; i < rects.Count; i++)
-        {
-            for (int j = i + 1; j < rects.Count; j++)
-            {
-                Assert.False(rects[i].Touches(rects[j]));
-            }
-        }
+        // Every painted pixel lies in exactly one rectangle; pixels nothing paints lie in none.
+        List<PixelRect> rects = coverage.Rects;
+        int Holding(int x, int y) => rects.Count(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom);
+        (int X, int Y)[] painted = [(10, 10), (109, 30), (110, 30), (209, 59), (1200, 650), (1239, 689)];
+        (int X, int Y)[] empty = [(400, 400), (640, 360), (250, 30), (1100, 600), (5, 100)];
+        Assert.All(painted, p => Assert.Equal(1, Holding(p.X, p.Y)));
+        Assert.All(empty, p => Assert.Equal(0, Holding(p.X, p.Y)));
+        Assert.True(rects.Sum(r => r.Area) < 220 * 60 + 50 * 50);
     }
 
     [Fact]
