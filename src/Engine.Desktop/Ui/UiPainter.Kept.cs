@@ -7,7 +7,7 @@ public sealed unsafe partial class UiPainter
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly UiDrawListChanges _changes = new();
-    private readonly List<PixelRect> _coverage = [];
+    private readonly UiCoverage _coverage = new();
     private RenderTexture2D _kept;
     private bool _keptFailed;
 
@@ -44,7 +44,7 @@ public sealed unsafe partial class UiPainter
         if (_changed)
         {
             _changed = false;
-            UiCoverage.Of(_list, w, h, _coverage);
+            _coverage.Update(_list, w, h);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_kept);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -56,11 +56,11 @@ public sealed unsafe partial class UiPainter
             Raylib.EndTextureMode();
             Repaints++;
         }
-        if (_coverage.Count > 0)
+        if (_coverage.Rects.Count > 0)
         {
             Rlgl.SetBlendFactors(GlOne, GlOneMinusSrcAlpha, GlFuncAdd);
             Rlgl.SetBlendMode(BlendMode.Custom);
-            foreach (PixelRect r in _coverage)
+            foreach (PixelRect r in _coverage.Rects)
             {
                 // The target is stored bottom up: a negative source height lays it upright.
                 var src = new Rectangle(r.X, h - r.Bottom, r.Width, -r.Height);
