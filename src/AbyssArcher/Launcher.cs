@@ -2,6 +2,7 @@ using Abyss.AbyssArcher.Bot;
 using Abyss.Engine.Desktop;
 using Abyss.Game;
 using Abyss.Game.Ads;
+using Abyss.Game.Content;
 using Abyss.Game.Menus;
 
 namespace Abyss.AbyssArcher;
@@ -59,6 +60,12 @@ internal static class Launcher
                 return CouldNotStart;
             }
             return Drills.MonkeyRun.Run(options, output);
+        }
+        if (!options.Headless && options.Scene.List == Abyss.Game.Scenes.BuildLists.Hunting && options.Scene.Index == Abyss.Game.Scenes.BuildLists.MenuScene && options.Level == null)
+        {
+            // Made while the store and the window open, its buffers are collected before the menu's first frame
+            // rather than in the middle of the menu's first seconds.
+            Sounds.MakeAhead(SoundId.MenuMusic);
         }
         string storePath = options.StorePath ?? PreferenceStore.DefaultPath;
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };

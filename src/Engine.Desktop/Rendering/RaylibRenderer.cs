@@ -77,6 +77,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
+        if (_framesSinceLoad == 0)
+        {
+            // The scene's first frame: its draw lists are sized once here rather than grown in play.
+            _draws.Reserve(host);
+        }
         bool ui = Ui != null && Ui.Prepare(host, w, h);
         Camera.GetDrawnCameras(host, _cameras);
         if (ui && Ui!.CoversWindow)

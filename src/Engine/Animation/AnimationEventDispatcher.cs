@@ -60,6 +60,31 @@ internal static class AnimationEventDispatcher
         return found;
     }
 
+    /// <summary>
+    /// Resolves now every event of the controller's states for the behaviours of the animator's object, so that the
+    /// first event in play is a lookup, not reflection (tens of kilobytes the first time a type meets a name).
+    /// </summary>
+    public static void Prepare(Animator animator, AnimatorController controller)
+    {
+        List<Component> components = animator.gameObject._components;
+        foreach (AnimatorControllerLayer layer in controller.Layers)
+        {
+            foreach (AnimatorState state in layer.States)
+            {
+                foreach (AnimationEvent e in state.Events)
+                {
+                    for (int i = 0; i < components.Count; i++)
+                    {
+                        if (components[i] is Behaviour b)
+                        {
+                            _ = Invoker(b.GetType(), e.functionName, e.Parameter);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     private static Action<Behaviour, AnimationEvent>? Invoker(Type type, string method, AnimationEventParameter kind)
     {
         lock (s_lock)

@@ -69,6 +69,38 @@ public sealed class DrawList
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, MathF.Max(1e-4f, aspect), near, far);
     }
 
+    /// <summary>
+    /// Makes room for every draw the host's renderers and particle systems can ask for, so that a view that shows more
+    /// of them than any before does not grow the lists in the middle of play. Call after a scene is built, behind its
+    /// loading; it only ever grows.
+    /// </summary>
+    public void Reserve(Host host)
+    {
+        RenderRegistry reg = host.GetSystem<RenderRegistry>();
+        int opaque = 0, transparent = reg.ParticleSystems.Count;
+        foreach (Renderer r in reg.Renderers)
+        {
+            foreach (Material? m in r.sharedMaterials)
+            {
+                if (m == null)
+                {
+                    continue;
+                }
+                if (m.RenderState.Transparent)
+                {
+                    transparent++;
+                }
+                else
+                {
+                    opaque++;
+                }
+            }
+        }
+        // Particle systems and trails of either kind, and a margin for what the scene adds in play.
+        _opaque.Capacity = Math.Max(_opaque.Capacity, opaque + reg.ParticleSystems.Count + 64);
+        _transparent.Capacity = Math.Max(_transparent.Capacity, transparent + 64);
+    }
+
     /// <summary>Fills the list for one camera from the host's enabled renderers and particle systems.</summary>
     public void Build(Host host, Camera camera, float aspect)
     {
