@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 using Raylib_cs;
 using EngineMesh = Abyss.Engine.Mesh;
 using Image = Raylib_cs.Image;

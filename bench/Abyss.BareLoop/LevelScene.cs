@@ -83,7 +83,7 @@ internal sealed class LevelScene
         host.ScreenHeight = height;
         host.Store.SetInt(PrefKeys.LevelLoad, level);
         StartAsTheGame();
-        host.Start(Abyss.AbyssArcher.Demo.LevelTour.List(withPhases: false), 1);
+        host.Start(Abyss.AbyssArcher.Lab.Demo.LevelTour.List(withPhases: false), 1);
         return Run(host, level, width, height, GameTour.Frames / 2, withViews: true);
     }
 

@@ -10,7 +10,7 @@ namespace Abyss.BareLoop;
 ///   --menu               also the main menu (no advertising) beside a bare window drawing its panels and texts
 ///   --window 1280x720    window size
 ///   --rounds 3           rounds; in each, every case runs the reference and then the game's run (A B A B ...)
-///   --game PATH          the game's AbyssArcher.dll (without it the reference runs alone)
+///   --game PATH          the developers' program's AbyssArcher.Lab.dll (without it the reference runs alone)
 ///   --game-arg ARG       one more argument for the game's runs (repeatable)
 ///   --shots DIR          a picture of the reference's frame of every case, from the first round
 ///   --probe              the price of an empty frame, the 3D view's stretch, a same-size copy, a blended full-window picture

@@ -1,20 +1,23 @@
+using Abyss.Game.Scenes;
+
 namespace Abyss.AbyssArcher;
 
 /// <summary>A scene to start: a build list and an index in it.</summary>
-public sealed record SceneChoice(string Name, BuildList List, int Index);
-
-/// <summary>Everything the command line decided, checked before anything is opened.</summary>
-public sealed record LaunchOptions
+public sealed record SceneChoice(string Name, BuildList List, int Index)
 {
-    /// <summary>No window and no sound device; a recording renderer stands in.</summary>
-    public bool Headless { get; init; }
+    /// <summary>The hunting game's menu, where a run starts unless told otherwise.</summary>
+    public static SceneChoice Menu => new("menu", BuildLists.Hunting, BuildLists.MenuScene);
 
-    /// <summary>Frames to run before quitting; null runs until the window closes (600 when headless).</summary>
-    public int? Frames { get; init; }
+    /// <summary>The hunting game's gameplay scene, which plays the level stored under "LevelLoad".</summary>
+    public static SceneChoice Gameplay => new("gameplay", BuildLists.Hunting, BuildLists.GameplayScene);
+}
 
-    /// <summary>Every frame's length in seconds instead of the real clock.</summary>
-    public float? FixedDeltaTime { get; init; }
-
+/// <summary>
+/// What a run of the game starts with, checked before anything is opened. The player's command line sets the files,
+/// the window and the level; the developers' program derives its own options from these and sets the rest.
+/// </summary>
+public record LaunchOptions
+{
     /// <summary>Seed of the host's random generator.</summary>
     public int Seed { get; init; } = 1;
 
@@ -25,40 +28,13 @@ public sealed record LaunchOptions
     public string? LogPath { get; init; }
 
     /// <summary>The scene to start.</summary>
-    public required SceneChoice Scene { get; init; }
+    public SceneChoice Scene { get; init; } = SceneChoice.Menu;
 
     /// <summary>Hunting level 1–15 to start directly (written as "LevelLoad"), or null.</summary>
     public int? Level { get; init; }
 
-    /// <summary>A PNG written after the last frame, or null.</summary>
-    public string? ScreenshotPath { get; init; }
-
     /// <summary>How the advertising stand-ins behave; null leaves it to the stored setting (always when none).</summary>
     public AdsProfile? Ads { get; init; }
-
-    /// <summary>A bot plays instead of the player.</summary>
-    public bool Autoplay { get; init; }
-
-    /// <summary>Levels the bot plays before quitting; null plays on (a headless run then plays one unless frames are counted).</summary>
-    public int? Levels { get; init; }
-
-    /// <summary>Levels per advertising profile of a soak; null runs no soak.</summary>
-    public int? Soak { get; init; }
-
-    /// <summary>Seconds of monkey input to run; null runs none.</summary>
-    public double? Monkey { get; init; }
-
-    /// <summary>Kills of a kill drill; null runs none.</summary>
-    public int? KillDrill { get; init; }
-
-    /// <summary>Where every commit of the store is written down, or null.</summary>
-    public string? CommitJournal { get; init; }
-
-    /// <summary>What the bot does.</summary>
-    public Bot.BotTask Task { get; init; }
-
-    /// <summary>Print frame-time figures as one JSON line at exit.</summary>
-    public bool Bench { get; init; }
 
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; init; } = 1280;
@@ -66,9 +42,6 @@ public sealed record LaunchOptions
     /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; init; } = 720;
 
-    /// <summary>The fraction of the window's size the 3D view is drawn at, or null for the renderer's own choice.</summary>
-    public float? RenderScale { get; init; }
-
-    /// <summary>Frames a headless run lasts when no count is given.</summary>
-    public const int DefaultHeadlessFrames = 600;
+    /// <summary>Full screen for this run, as the stored setting would have it; the store is not changed.</summary>
+    public bool FullScreen { get; init; }
 }

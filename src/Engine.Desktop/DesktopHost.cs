@@ -23,6 +23,8 @@ public sealed class DesktopHost : Host
     private bool _closed;
     private bool _appliedFullScreen;
     private int? _appliedFrameRate;
+    private int _appliedFps;
+    private int? _loggedFps;
 
     /// <summary>
     /// Opens the window (unless <see cref="TryOpenWindow"/> already did); the host is current on this thread. Throws
@@ -49,7 +51,7 @@ public sealed class DesktopHost : Host
         Raylib.SetWindowMinSize(320, 240);
         DisplayState display = GetSystem<DisplayState>();
         display.TargetFrameRate = Window.TargetFps;
-        int fps = ApplyFrameRate(display.TargetFrameRate);
+        ApplyFrameRate(display.TargetFrameRate);
         App.GraphicsShaderLevel = ShaderLevel(Rlgl.GetVersion());
         Scene3D = new RaylibRenderer { Ui = _ui };
         Renderer = Scene3D;
@@ -63,7 +65,8 @@ public sealed class DesktopHost : Host
         Scenes.SceneLoaded += _ => Scene3D.ReleaseSceneResources();
         App.UrlOpener = new DesktopUrlOpener();
         UpdateScreenSize();
-        Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}, {fps} fps cap).");
+        // The frame cap is told once the game's stored wish has reached the window, at the first frame.
+        Log.Info($"Window {ScreenWidth}×{ScreenHeight} open ({Rlgl.GetVersion()}, shader level {App.GraphicsShaderLevel}).");
         _audio = AudioDevice.Open(this);
     }
 
@@ -133,8 +136,11 @@ public sealed class DesktopHost : Host
     /// <summary>The 3D renderer (the host's renderer unless replaced, e.g. by a timing wrapper).</summary>
     public RaylibRenderer Scene3D { get; }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; then quits.</summary>
-    public void Run(RunSettings settings, FrameStats? stats = null)
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or the frame count is reached, telling <paramref name="watch"/>
+    /// around each; then quits.
+    /// </summary>
+    public void Run(RunSettings settings, IFrameWatch? watch = null)
     {
         long last = Stopwatch.GetTimestamp();
         int frame = 0;
@@ -156,9 +162,9 @@ public sealed class DesktopHost : Host
             {
                 Scene3D.RequestScreenshot(settings.ScreenshotPath);
             }
-            stats?.BeginFrame();
+            watch?.BeginFrame();
             RunFrame(dt);
-            stats?.EndFrame();
+            watch?.EndFrame();
             if (frame == 0)
             {
                 LogFirstFrame();
@@ -225,9 +231,17 @@ public sealed class DesktopHost : Host
         {
             ApplyFrameRate(display.TargetFrameRate);
         }
+        if (_appliedFps != _loggedFps)
+        {
+            _loggedFps = _appliedFps;
+            Log.Info(FrameCapLine(_appliedFps));
+        }
     }
 
-    private int ApplyFrameRate(int wanted)
+    /// <summary>The log's line for the frame cap that applies: frames per second, or none (0).</summary>
+    public static string FrameCapLine(int fps) => fps > 0 ? $"Frame cap {fps} fps." : "No frame cap.";
+
+    private void ApplyFrameRate(int wanted)
     {
         int fps = wanted;
         if (fps == 0)
@@ -235,9 +249,10 @@ public sealed class DesktopHost : Host
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             fps = rate > 0 ? rate : 60;
         }
-        Raylib.SetTargetFPS(fps < 0 ? 0 : fps);
+        fps = Math.Max(0, fps);
+        Raylib.SetTargetFPS(fps);
         _appliedFrameRate = wanted;
-        return fps;
+        _appliedFps = fps;
     }
 
     private void ApplyRumble()

@@ -7,7 +7,7 @@ namespace Abyss.Engine.Desktop;
 /// Frame-time figures for --bench: per frame the whole frame, the draw part and the bytes allocated on the main
 /// thread. Arrays are made up front so that measuring allocates nothing.
 /// </summary>
-public sealed class FrameStats
+public sealed class FrameStats : IFrameWatch
 {
     private readonly double[] _frameMs;
     private readonly double[] _drawMs;

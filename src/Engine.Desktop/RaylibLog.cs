@@ -49,12 +49,12 @@ internal static unsafe partial class RaylibLog
         string reason = (at >= 0 ? said[(at + "Description:".Length)..] : said).Trim();
         string hint =
             reason.Contains("open display", StringComparison.OrdinalIgnoreCase)
-                ? "no X display could be opened: check DISPLAY, run under xvfb-run, or use --headless"
+                ? "no X display could be opened: check DISPLAY, or run under xvfb-run"
             : reason.Contains("GLX extension", StringComparison.OrdinalIgnoreCase)
                 ? "the X server has no OpenGL (GLX): start it with GLX, or install Mesa (libgl1-mesa-dri)"
             : reason.Contains("context", StringComparison.OrdinalIgnoreCase) || reason.Contains("version", StringComparison.OrdinalIgnoreCase) || reason.Contains("FBConfig", StringComparison.OrdinalIgnoreCase)
                 ? "the OpenGL driver cannot give an OpenGL 3.3 context: install Mesa or a current graphics driver (and unset MESA_GL_VERSION_OVERRIDE)"
-            : "the window or its OpenGL 3.3 context could not be made: check the display and the graphics driver, or use --headless";
+            : "the window or its OpenGL 3.3 context could not be made: check the display and the graphics driver";
         return $"could not open the game window ({reason}); {hint}.";
     }
 

@@ -23,6 +23,7 @@ internal static class IsolatedUserFolders
         string data = Path.Combine(Root, ".local", "share");
         Directory.CreateDirectory(data);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(Root, ".local", "state"));
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(Root, "Pictures"));
         Environment.SetEnvironmentVariable("HOME", Root);
         AppDomain.CurrentDomain.ProcessExit += static (_, _) =>

@@ -17,7 +17,7 @@ public sealed partial class RaylibRenderer
         switch (cam.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(cam.backgroundColor));
+                Raylib.ClearBackground(ToRl(Backdrop(host, cam)));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -72,6 +72,15 @@ public sealed partial class RaylibRenderer
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // In fog the view's backdrop is the water itself: the dome paints its gradient over the clear where the quality
+    // level draws it, and without the dome the water behind is flat fog. A camera's own colour, which nothing keeps
+    // equal to the fog, would show through every gap the scene leaves, as a hard flat shape.
+    private static Color Backdrop(Host host, Camera cam)
+    {
+        RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
+        return rs.Fog ? rs.FogColor with { a = 1f } : cam.backgroundColor;
     }
 
     private static bool AnyWithoutDepthWrites(List<DrawItem> items)

@@ -93,12 +93,15 @@ public sealed class ConsoleLogSink : ILogSink
     };
 }
 
-/// <summary>Appends lines to a text file, one per line with a UTC time stamp.</summary>
+/// <summary>
+/// Appends lines to a text file, one per line with a UTC time stamp. A file that stops taking lines (a full disk) is
+/// given up at the first failure, which <see cref="Failure"/> keeps; nothing it does ever throws at the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
 
-    /// <summary>Opens (or creates) the file for appending; its folder is created when missing.</summary>
+    /// <summary>Opens (or creates) the file for appending; its folder is created when missing. Throws when it cannot.</summary>
     public FileLogSink(string path)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -107,14 +110,45 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(folder);
         }
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        FilePath = path;
     }
 
+    /// <summary>The file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Why lines stopped going into the file, or null while every line went in.</summary>
+    public string? Failure { get; private set; }
+
     /// <inheritdoc/>
-    public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{WallClock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.Label(level)}] {message}");
+    public void Write(LogLevel level, string message)
+    {
+        if (Failure != null)
+        {
+            return;
+        }
+        try
+        {
+            _writer.WriteLine($"{WallClock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.Label(level)}] {message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Failure = ex.Message;
+        }
+    }
 
     /// <summary>Closes the file.</summary>
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The last buffered line could not go in either.
+            Failure ??= ex.Message;
+        }
+    }
 }
 
 /// <summary>Keeps every line in memory, for tests to read.</summary>

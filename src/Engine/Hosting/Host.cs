@@ -17,6 +17,9 @@ public sealed record HostOptions
     /// scenes hundreds of times, need not).
     /// </summary>
     public bool CollectOnSceneChange { get; init; }
+
+    /// <summary>A request to quit from outside the frame loop (a signal); the host quits once it is raised.</summary>
+    public QuitSignal? QuitSignal { get; init; }
 }
 
 /// <summary>
@@ -131,8 +134,10 @@ public abstract class Host : IDisposable
     /// <summary>The systems in their order.</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
-    /// <summary>True once quitting was asked for.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once quitting was asked for, by the game or by the options' <see cref="HostOptions.QuitSignal"/>.</summary>
+    public bool QuitRequested => _quitRequested || (Options.QuitSignal?.Raised ?? false);
+
+    private bool _quitRequested;
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
@@ -162,7 +167,7 @@ public abstract class Host : IDisposable
         _systemsByType.TryGetValue(typeof(T), out EngineSystem? s) ? (T)s : null;
 
     /// <summary>Asks to quit after this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The phase the frame in progress is in; <see cref="FramePhase.EndOfFrame"/> between frames.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.EndOfFrame;

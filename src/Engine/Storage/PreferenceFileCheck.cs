@@ -7,7 +7,7 @@ internal static class PreferenceFileCheck
 {
     /// <summary>
     /// True for a file with no tables yet (new, or left empty by a process killed right after creating it);
-    /// false for a sound store. Throws <see cref="PreferenceFileDamagedException"/> otherwise, and lets SQLite's
+    /// false for a store of ours, whose single rows may still be unreadable. Throws <see cref="PreferenceFileDamagedException"/> otherwise, and lets SQLite's
     /// own errors (not a database, malformed) through for the caller to sort.
     /// </summary>
     public static bool Run(SqliteConnection connection)
@@ -32,14 +32,8 @@ internal static class PreferenceFileCheck
         {
             throw new PreferenceFileDamagedException($"unknown store version {version}");
         }
+        // Rows that cannot be read are not damage of the file: the store passes over them (and sets them aside).
         CheckColumns(connection);
-        long badRows = (long)(Scalar(connection,
-            $"SELECT COUNT(*) FROM {SqlitePreferenceBacking.TableName} WHERE kind NOT IN ({(int)PrefKind.Int}, {(int)PrefKind.Float}) " +
-            "OR typeof(key) <> 'text' OR typeof(int_value) <> 'integer' OR int_value NOT BETWEEN -2147483648 AND 2147483647;") ?? 0L);
-        if (badRows != 0)
-        {
-            throw new PreferenceFileDamagedException($"{badRows} rows with an unknown kind or a value out of range");
-        }
         return false;
     }
 

@@ -1,51 +1,69 @@
-using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Abyss.Engine;
 
 public sealed partial class PreferenceStore
 {
-    private const string RecoverySuffix = ".unsaved";
-
     // Set while the file cannot be written: the store keeps trying to open it for writing.
     private string? _reopenPath;
     private bool _reopenCreates;
     private DateTime _lastReopen;
-    private string? _mergedRecovery;
+
+    // Recovery files whose values this store holds: merged at the start, or written by it. Once every value is in
+    // the store they go.
+    private readonly List<string> _recoveryFiles = [];
+    private int _changes;
+    private int _recoveryWrittenAt = -1;
+    private DateTime _lastRecoveryWrite;
+    private bool _recoveryFailing;
 
     /// <summary>How often a store whose file cannot be written tries again.</summary>
     public TimeSpan ReopenInterval { get; set; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>The recovery file of a store file: what a run could not save, merged by the next start.</summary>
-    public static string RecoveryPathFor(string storePath) => System.IO.Path.GetFullPath(storePath) + RecoverySuffix;
+    /// <summary>How often, at most, the recovery file follows the changes while the file cannot be written.</summary>
+    public TimeSpan RecoveryInterval { get; set; } = TimeSpan.FromSeconds(1);
 
-    private string? RecoveryTarget => Path ?? _reopenPath;
+    /// <summary>The recovery file beside a store file: what a run could not save, merged by the next start.</summary>
+    public static string RecoveryPathFor(string storePath) => System.IO.Path.GetFullPath(storePath) + RecoveryFile.Suffix;
+
+    /// <summary>
+    /// The recovery file this run's unsaved changes are kept in while the store cannot be written (beside the store,
+    /// or in a spare folder when its folder takes nothing), or null when there is none.
+    /// </summary>
+    public string? UnsavedKeptIn { get; private set; }
+
+    private string? RecoveryTarget => _inUsePath != null ? null : Path ?? _reopenPath;
 
     /// <summary>
     /// A store for a file that cannot be written now (a read-only folder, a full disk): the existing file is read so
-    /// the player's progress shows, changes stay in memory, and every <see cref="ReopenInterval"/> the file is tried
-    /// for writing again.
+    /// the player's progress shows, changes stay in memory and in a recovery file, and every
+    /// <see cref="ReopenInterval"/> the file is tried for writing again.
     /// </summary>
     private static PreferenceStore Unwritable(string path, bool existed, string failure, Logger? logger)
     {
         PreferenceStore store;
         string problem;
         SqlitePreferenceBacking? reader = null;
+        IReadOnlyDictionary<string, PrefValue>? values = null;
         if (existed)
         {
             HashSet<string> before = SideFilesPresent(path);
             try
             {
                 reader = SqlitePreferenceBacking.OpenReadOnly(path);
+                values = reader.LoadAll();
             }
-            catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException || IsFileSystemFault(ex))
+            catch (Exception ex) when (ex is SqliteException || IsFileSystemFault(ex))
             {
                 failure += $"; reading it failed too: {ex.Message}";
+                reader?.Dispose();
+                reader = null;
             }
             RemoveEmptySideFiles(path, before);
         }
         if (reader != null)
         {
-            store = new PreferenceStore(reader, reader.LoadAll(), path);
+            store = new PreferenceStore(reader, values, path);
             problem = $"the preference file {path} cannot be written ({failure})";
             Report(logger, $"{Capital(problem)}; progress was read, changes will not be saved until this is solved.");
         }
@@ -59,7 +77,7 @@ public sealed partial class PreferenceStore
         store._reopenCreates = reader == null;
         store._lastReopen = WallClock.UtcNow;
         store.SaveFailing(problem, $"{path} cannot be {(reader != null ? "written" : "opened")}");
-        return store.MergeRecovery(logger);
+        return store;
     }
 
     private static string Capital(string s) => char.ToUpperInvariant(s[0]) + s[1..];
@@ -89,159 +107,187 @@ public sealed partial class PreferenceStore
         _backing = backing;
         _reopenPath = null;
         Path = path;
+        SetAsideUnreadable(null);
         Log.Info($"The preference file {path} can be written again; saving {_dirty.Count} changes.");
     }
 
     /// <summary>
-    /// Takes in what the last run could not save: its values are newer than the file's. The recovery file is
-    /// deleted once they are written to the store.
+    /// Takes in what earlier runs could not save, from every place a recovery file of this store can be, oldest
+    /// first: their values are newer than the file's. A file that cannot be read whole is set aside under a damaged
+    /// name and said once; the game starts without it. The files go once their values are in the store.
     /// </summary>
-    private PreferenceStore MergeRecovery(Logger? logger)
+    private void MergeRecovery(Logger? logger)
     {
         string? target = RecoveryTarget;
         if (target == null)
         {
-            return this;
+            return;
         }
-        string recovery = RecoveryPathFor(target);
-        if (!File.Exists(recovery))
+        var found = new List<(string File, DateTime Written, RecoveryFile.Contents Contents)>();
+        bool beside = true;
+        foreach (string candidate in StorePlaces.Candidates(target, _spares, RecoveryFile.Suffix))
         {
-            return this;
-        }
-        try
-        {
-            List<KeyValuePair<string, PrefValue>> values = ReadRecovery(File.ReadAllBytes(recovery));
-            foreach (KeyValuePair<string, PrefValue> kv in values)
+            bool ownName = beside;
+            beside = false;
+            try
             {
-                Write(kv.Key, kv.Value);
+                if (!File.Exists(candidate))
+                {
+                    continue;
+                }
+                RecoveryFile.Contents contents = RecoveryFile.Read(candidate);
+                // A file beside the store is its own wherever the folder moved; one in a spare folder must say so.
+                if (!ownName && contents.Store != null && !string.Equals(contents.Store, target, StringComparison.Ordinal))
+                {
+                    Report(logger, LogLevel.Warning, $"The recovery file {candidate} belongs to {contents.Store}; left as it is.");
+                    continue;
+                }
+                found.Add((candidate, File.GetLastWriteTimeUtc(candidate), contents));
             }
-            _mergedRecovery = recovery;
-            Report(logger, LogLevel.Info, $"Merged {Preferences(values.Count)} that the last run could not save, from {recovery}.");
-            CommitFrame();
+            catch (InvalidDataException ex)
+            {
+                SetAsideRecovery(candidate, ex.Message, logger);
+            }
+            catch (Exception ex) when (IsFileSystemFault(ex))
+            {
+                Report(logger, $"The recovery file {candidate} cannot be read ({ex.Message}); it was left as it is.");
+                _notices.Add($"Progress kept from an earlier run in {candidate} could not be read; it was left as it is.");
+            }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException || IsFileSystemFault(ex))
-        {
-            Report(logger, $"The recovery file {recovery} cannot be read ({ex.Message}); it was left as it is.");
-        }
-        return this;
-    }
-
-    private void DeleteMergedRecovery()
-    {
-        if (_mergedRecovery == null)
+        if (found.Count == 0)
         {
             return;
         }
+        found.Sort((a, b) => a.Written.CompareTo(b.Written));
+        int merged = 0;
+        foreach ((string file, _, RecoveryFile.Contents contents) in found)
+        {
+            foreach (KeyValuePair<string, PrefValue> kv in contents.Values)
+            {
+                Write(kv.Key, kv.Value);
+            }
+            merged += contents.Values.Count;
+            _recoveryFiles.Add(file);
+        }
+        if (merged > 0)
+        {
+            Report(logger, LogLevel.Info,
+                $"Merged {Preferences(merged)} that an earlier run could not save, from {string.Join(", ", found.Select(f => f.File))}.");
+        }
+        CommitFrame();
+        if (_dirty.Count == 0 && _backing is SqlitePreferenceBacking { IsReadOnly: false })
+        {
+            // Everything they held is in the file already.
+            DropRecoveryFiles();
+        }
+    }
+
+    private void SetAsideRecovery(string file, string reason, Logger? logger)
+    {
+        string aside = DamagedName(file, WallClock.UtcNow);
         try
         {
-            File.Delete(_mergedRecovery);
-            _mergedRecovery = null;
+            File.Move(file, aside);
         }
         catch (Exception ex) when (IsFileSystemFault(ex))
         {
-            Log.Warning($"Could not remove the merged recovery file {_mergedRecovery}: {ex.Message}");
+            Report(logger, $"The recovery file {file} cannot be read ({reason}) and could not be moved aside ({ex.Message}); the game starts without it.");
+            _notices.Add($"Progress kept from an earlier run in {file} could not be read; the game starts without it.");
+            return;
         }
+        Report(logger, $"The recovery file {file} cannot be read ({reason}); moved it to {aside}. The game starts without it.");
+        _notices.Add($"Progress kept from an earlier run could not be read; the file was set aside as {aside}.");
     }
 
-    /// <summary>Writes what is still unsaved beside the store, whole or not at all.</summary>
-    private void WriteRecovery(string storePath)
+    /// <summary>Removes the recovery files once every value they held is in the store.</summary>
+    private void DropRecoveryFiles()
     {
-        string recovery = RecoveryPathFor(storePath);
-        var all = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        // Values an earlier run left there and that were not written yet are kept too.
-        if (_mergedRecovery != null && File.Exists(_mergedRecovery))
+        for (int i = _recoveryFiles.Count - 1; i >= 0; i--)
         {
             try
             {
-                foreach (KeyValuePair<string, PrefValue> kv in ReadRecovery(File.ReadAllBytes(_mergedRecovery)))
-                {
-                    all[kv.Key] = kv.Value;
-                }
+                File.Delete(_recoveryFiles[i]);
+                _recoveryFiles.RemoveAt(i);
             }
-            catch (Exception ex) when (ex is JsonException or InvalidDataException || IsFileSystemFault(ex))
+            catch (Exception ex) when (IsFileSystemFault(ex))
             {
-                Log.Warning($"The old recovery file {_mergedRecovery} could not be read again: {ex.Message}");
+                Log.Warning($"Could not remove the recovery file {_recoveryFiles[i]}, whose values are saved now: {ex.Message}");
+                _recoveryFiles.RemoveAt(i);
             }
         }
-        foreach (KeyValuePair<string, PrefValue> kv in _dirty)
+        UnsavedKeptIn = null;
+    }
+
+    /// <summary>While the file cannot be written, the recovery file follows the changes, at most every <see cref="RecoveryInterval"/>.</summary>
+    private void KeepUnsaved()
+    {
+        if (RecoveryTarget == null || _changes == _recoveryWrittenAt || WallClock.UtcNow < _lastRecoveryWrite + RecoveryInterval)
         {
-            all[kv.Key] = kv.Value;
+            return;
         }
-        string temporary = recovery + ".new";
-        try
+        WriteRecovery(final: false);
+    }
+
+    /// <summary>
+    /// Writes what is still unsaved to the first place that takes it, beside the store or in a spare folder, whole or
+    /// not at all; recovery files it replaces go.
+    /// </summary>
+    private void WriteRecovery(bool final)
+    {
+        string? target = RecoveryTarget;
+        if (target == null)
         {
-            File.WriteAllBytes(temporary, RecoveryBytes(all));
-            File.Move(temporary, recovery, overwrite: true);
-            Log.Error($"Kept {Preferences(all.Count)} that could not be saved in {recovery}; the next start merges them.");
+            return;
         }
-        catch (Exception ex) when (IsFileSystemFault(ex))
+        _recoveryWrittenAt = _changes;
+        _lastRecoveryWrite = WallClock.UtcNow;
+        byte[] bytes = RecoveryFile.Bytes(_dirty, target);
+        string? failure = null;
+        foreach (string candidate in StorePlaces.Candidates(target, _spares, RecoveryFile.Suffix))
         {
             try
             {
-                File.Delete(temporary);
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(candidate)!);
+                RecoveryFile.WriteAtomically(candidate, bytes);
             }
-            catch (Exception again) when (IsFileSystemFault(again))
+            catch (Exception ex) when (IsFileSystemFault(ex))
             {
-                // Nothing more can be done about a folder that takes nothing.
+                failure ??= $"{candidate}: {ex.Message}";
+                continue;
             }
-            Log.Error($"Could not keep the unsaved preferences in {recovery} either ({ex.Message}); they are lost.");
-        }
-    }
-
-    internal static byte[] RecoveryBytes(IReadOnlyDictionary<string, PrefValue> values)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("version", 1);
-            json.WriteStartArray("values");
-            foreach (KeyValuePair<string, PrefValue> kv in values)
+            // This one holds every unsaved value, so the others are out of date.
+            foreach (string old in _recoveryFiles)
             {
-                json.WriteStartObject();
-                json.WriteString("key", kv.Key);
-                if (kv.Value.Kind == PrefKind.Float)
+                if (!string.Equals(old, candidate, StringComparison.Ordinal))
                 {
-                    // The exact bits, so NaN and negative zero come back as written.
-                    json.WriteString("kind", "float");
-                    json.WriteNumber("bits", BitConverter.SingleToInt32Bits(kv.Value.FloatValue));
+                    TryDelete(old);
                 }
-                else
-                {
-                    json.WriteString("kind", "int");
-                    json.WriteNumber("value", kv.Value.IntValue);
-                }
-                json.WriteEndObject();
             }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return stream.ToArray();
-    }
-
-    internal static List<KeyValuePair<string, PrefValue>> ReadRecovery(byte[] bytes)
-    {
-        using JsonDocument doc = JsonDocument.Parse(bytes);
-        JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out JsonElement version) || version.GetInt32() != 1
-            || !root.TryGetProperty("values", out JsonElement values) || values.ValueKind != JsonValueKind.Array)
-        {
-            throw new InvalidDataException("not a recovery file of version 1");
-        }
-        var list = new List<KeyValuePair<string, PrefValue>>();
-        foreach (JsonElement v in values.EnumerateArray())
-        {
-            string key = v.GetProperty("key").GetString() ?? throw new InvalidDataException("a value without a key");
-            PrefValue value = v.GetProperty("kind").GetString() switch
+            _recoveryFiles.Clear();
+            _recoveryFiles.Add(candidate);
+            bool moved = !string.Equals(UnsavedKeptIn, candidate, StringComparison.Ordinal);
+            UnsavedKeptIn = candidate;
+            _recoveryFailing = false;
+            if (final)
             {
-                "int" => PrefValue.Of(v.GetProperty("value").GetInt32()),
-                "float" => PrefValue.Of(BitConverter.Int32BitsToSingle(v.GetProperty("bits").GetInt32())),
-                string other => throw new InvalidDataException($"unknown kind '{other}'"),
-                null => throw new InvalidDataException("a value without a kind"),
-            };
-            list.Add(new KeyValuePair<string, PrefValue>(key, value));
+                Log.Error($"Kept {Preferences(_dirty.Count)} that could not be saved in {candidate}; the next start merges them.");
+            }
+            else if (moved)
+            {
+                Log.Info($"What cannot be saved now is kept in {candidate} until it can be.");
+            }
+            return;
         }
-        return list;
+        UnsavedKeptIn = null;
+        if (final)
+        {
+            Log.Error($"Could not keep the unsaved preferences in a recovery file either ({failure}); they are lost.");
+        }
+        else if (!_recoveryFailing)
+        {
+            _recoveryFailing = true;
+            Log.Error($"Could not keep the unsaved preferences in a recovery file ({failure}); trying again as they change.");
+        }
     }
 
     private static HashSet<string> SideFilesPresent(string path)

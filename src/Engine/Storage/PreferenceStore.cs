@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Abyss.Engine;
 
 /// <summary>
@@ -10,7 +12,9 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values;
     private readonly Dictionary<string, PrefValue> _dirty = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, PrefValue>> _batch = [];
+    private readonly List<string> _notices = [];
     private IPreferenceBacking? _backing;
+    private HashSet<string>? _warnedKeys;
     private bool _commitFailing;
     private bool _disposed;
 
@@ -22,16 +26,28 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Why changes are not being saved right now (the file is read-only, the disk is full, the file is locked), or
-    /// null while saving works. The game shows it to the player; it clears once a write goes through.
+    /// Why changes are not being saved right now (the file is read-only, the disk is full, another copy of the game
+    /// uses it), or null while saving works. The game shows it to the player; it clears once a write goes through.
     /// </summary>
     public string? SaveProblem { get; private set; }
 
     /// <summary>The same in a few words for the player (which file, what is wrong), or null while saving works.</summary>
     public string? SaveProblemSummary { get; private set; }
 
+    /// <summary>What becomes of the player's changes while <see cref="SaveProblem"/> lasts, in a sentence for the player.</summary>
+    public string? SaveProblemAdvice => SaveProblem == null ? null
+        : _inUsePath != null ? "This copy saves nothing until that one is closed."
+        : UnsavedKeptIn != null ? $"What you earn is kept in {UnsavedKeptIn} until it can be saved."
+        : "Changes will not be kept until this is solved.";
+
     /// <summary>Counts the times saving started to fail, so a new outage can be told from one already shown.</summary>
     public int SaveProblemCount { get; private set; }
+
+    /// <summary>
+    /// What the player should be told once about the file as it was found (values that could not be read, a file
+    /// set aside), each a sentence; also written to the log.
+    /// </summary>
+    public IReadOnlyList<string> Notices => _notices;
 
     /// <summary>True when every change reached the file (or the store lives in memory by design).</summary>
     public bool AllSaved => _dirty.Count == 0;
@@ -44,6 +60,12 @@ public sealed partial class PreferenceStore : IDisposable
         }
         SaveProblem = problem;
         SaveProblemSummary = summary;
+    }
+
+    private void SaveWorks()
+    {
+        SaveProblem = null;
+        SaveProblemSummary = null;
     }
 
     /// <summary>A store that lives only in memory, for tests and tools.</summary>
@@ -78,6 +100,31 @@ public sealed partial class PreferenceStore : IDisposable
     public float GetFloat(string key, float defaultValue) =>
         _values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Float ? v.FloatValue : defaultValue;
 
+    /// <summary>
+    /// The float at a key when it is a finite number from <paramref name="min"/> to <paramref name="max"/>; otherwise
+    /// <paramref name="defaultValue"/>, with one warning in the log per key for a stored value that is not (an absent
+    /// key or one of the other kind reads as the default without a word). Every setting that acts on what it reads
+    /// reads through here, so a damaged value never reaches the view, the sound or the controls.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out PrefValue v) || v.Kind != PrefKind.Float)
+        {
+            return defaultValue;
+        }
+        float f = v.FloatValue;
+        if (float.IsFinite(f) && f >= min && f <= max)
+        {
+            return f;
+        }
+        if ((_warnedKeys ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The stored \"{key}\" is {f:R}, not a number from {min:R} to {max:R}; using {defaultValue:R}."));
+        }
+        return defaultValue;
+    }
+
     /// <summary>Stores a float, replacing whatever the key held.</summary>
     public void SetFloat(string key, float value) => Write(key, PrefValue.Of(value));
 
@@ -94,6 +141,7 @@ public sealed partial class PreferenceStore : IDisposable
         }
         _values[key] = value;
         _dirty[key] = value;
+        _changes++;
     }
 
     /// <summary>Writes this frame's changes; called by the host at the end of every frame.</summary>
@@ -102,6 +150,17 @@ public sealed partial class PreferenceStore : IDisposable
         if (_dirty.Count == 0 || _disposed)
         {
             return;
+        }
+        if (_inUsePath != null)
+        {
+            if (WallClock.UtcNow >= _lastReopen + ReopenInterval)
+            {
+                TryTakeOver();
+            }
+            if (_inUsePath != null)
+            {
+                return;
+            }
         }
         if (_reopenPath != null && WallClock.UtcNow >= _lastReopen + ReopenInterval)
         {
@@ -113,6 +172,10 @@ public sealed partial class PreferenceStore : IDisposable
             {
                 // A store in memory by design keeps nothing pending.
                 _dirty.Clear();
+            }
+            else
+            {
+                KeepUnsaved();
             }
             return;
         }
@@ -127,9 +190,8 @@ public sealed partial class PreferenceStore : IDisposable
             _backing.Commit(_batch);
             Committed?.Invoke(_batch);
             _dirty.Clear();
-            SaveProblem = null;
-            SaveProblemSummary = null;
-            DeleteMergedRecovery();
+            SaveWorks();
+            DropRecoveryFiles();
             if (_commitFailing)
             {
                 _commitFailing = false;
@@ -144,6 +206,7 @@ public sealed partial class PreferenceStore : IDisposable
                 _dirty[kv.Key] = kv.Value;
             }
             Log.Warning($"{ex.Message} Writing all {_values.Count} preferences again.");
+            KeepHold();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {
@@ -155,6 +218,7 @@ public sealed partial class PreferenceStore : IDisposable
                 _commitFailing = true;
                 Log.Error($"Saving preferences failed, will retry every frame: {ex.Message}");
             }
+            KeepUnsaved();
         }
         _batch.Clear();
     }
@@ -173,8 +237,9 @@ public sealed partial class PreferenceStore : IDisposable
 
     /// <summary>
     /// Saves what is pending and closes the backing. A file locked by another process is waited for a short,
-    /// bounded time; what still cannot be written goes to the recovery file beside the store, which the next start
-    /// merges. Both outcomes are logged at error level.
+    /// bounded time; what still cannot be written goes to the recovery file (beside the store, else in a spare
+    /// folder), which the next start merges. Both outcomes are logged at error level. A copy that found the store in
+    /// use by another saves nothing and says so.
     /// </summary>
     public void Dispose()
     {
@@ -182,22 +247,39 @@ public sealed partial class PreferenceStore : IDisposable
         {
             return;
         }
+        if (_inUsePath != null)
+        {
+            // A last look whether the other copy has closed meanwhile.
+            _lastReopen = DateTime.MinValue;
+        }
         CommitFrame();
-        if (_dirty.Count > 0 && (_backing != null || _reopenPath != null))
+        if (_dirty.Count > 0 && _inUsePath == null && (_backing != null || _reopenPath != null))
         {
             _lastReopen = DateTime.MinValue;
             (_backing as SqlitePreferenceBacking)?.WaitForLocks(ExitWait);
             CommitFrame();
         }
-        if (_dirty.Count > 0 && RecoveryTarget is string target)
+        if (_dirty.Count > 0 && _inUsePath != null)
+        {
+            Log.Error($"This copy's changes to {Preferences(_dirty.Count)} were not saved: another copy of the game was using {_inUsePath}.");
+        }
+        else if (_dirty.Count > 0 && RecoveryTarget != null)
         {
             string reason = SaveProblem ?? LastCommitFailure ?? "the file could not be written";
             Log.Error($"Could not save {Preferences(_dirty.Count)} at exit ({reason}).");
-            WriteRecovery(target);
+            WriteRecovery(final: true);
+        }
+        else if (_dirty.Count == 0 && _recoveryFiles.Count > 0)
+        {
+            // Nothing is unsaved: what the recovery files hold is in the store (the one made at the start may be empty).
+            DropRecoveryFiles();
         }
         _disposed = true;
         _backing?.Dispose();
         _backing = null;
+        // Last: the recovery file is written while the store is still this game's.
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>How long the save at exit waits for a lock held by another process.</summary>

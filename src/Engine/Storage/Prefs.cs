@@ -20,6 +20,12 @@ public static class Prefs
     /// <summary>The float at a key, or the default when absent.</summary>
     public static float GetFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
 
+    /// <summary>
+    /// The float at a key when it is a finite number from <paramref name="min"/> to <paramref name="max"/>, else the
+    /// default (with one warning per key for a stored value that is not).
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max) => Store.GetFloat(key, defaultValue, min, max);
+
     /// <summary>Stores a float; visible at once, saved at the end of the frame.</summary>
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
 

@@ -34,6 +34,8 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
     private sqlite3_stmt? _rollback;
     private sqlite3_stmt? _upsert;
     private bool _disposed;
+    // A file with no table yet (opened only to be read, so none was made): it holds nothing.
+    private bool _empty;
 
     private SqlitePreferenceBacking(string path, bool readOnly = false)
     {
@@ -77,7 +79,7 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         {
             connection.Open();
             SetCheckpointOnClose(connection, false);
-            PreferenceFileCheck.Run(connection);
+            _empty = PreferenceFileCheck.Run(connection);
             _connection = connection;
         }
         catch
@@ -201,23 +203,87 @@ public sealed class SqlitePreferenceBacking : IPreferenceBacking
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// The SQL condition a row must meet to be read: a text key, a known kind and a 32-bit integer (a float's bits).
+    /// Never NULL, so its negation picks out exactly the others.
+    /// </summary>
+    internal static string ReadableRow =>
+        $"(typeof(kind) = 'integer' AND kind IN ({(int)PrefKind.Int}, {(int)PrefKind.Float}) AND typeof(key) = 'text' " +
+        "AND typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647)";
+
+    /// <summary>Rows the last <see cref="LoadAll"/> passed over because they cannot be read as a value.</summary>
+    public int UnreadableRows { get; private set; }
+
+    /// <summary>A few of the unreadable rows as SQLite quotes them, for the log.</summary>
+    public string DescribeUnreadable()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        using SqliteCommand select = _connection.CreateCommand();
+        select.CommandText = $"SELECT quote(key), quote(kind), quote(int_value) FROM {TableName} WHERE NOT {ReadableRow} LIMIT 5;";
+        using SqliteDataReader reader = select.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            rows.Add($"key {reader.GetString(0)} kind {reader.GetString(1)} value {reader.GetString(2)}");
+        }
+        return string.Join("; ", rows);
+    }
+
     /// <inheritdoc/>
+    /// <remarks>Rows that cannot be read are passed over and counted in <see cref="UnreadableRows"/>.</remarks>
     public IReadOnlyDictionary<string, PrefValue> LoadAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        using SqliteCommand select = _connection.CreateCommand();
-        select.CommandText = $"SELECT key, kind, int_value FROM {TableName};";
-        using SqliteDataReader reader = select.ExecuteReader();
-        while (reader.Read())
+        UnreadableRows = 0;
+        if (_empty)
         {
-            string key = reader.GetString(0);
-            int stored = checked((int)reader.GetInt64(2));
-            values[key] = (PrefKind)reader.GetInt64(1) == PrefKind.Float
-                ? PrefValue.Of(BitConverter.Int32BitsToSingle(stored))
-                : PrefValue.Of(stored);
+            return values;
+        }
+        using (SqliteCommand select = _connection.CreateCommand())
+        {
+            select.CommandText = $"SELECT key, kind, int_value FROM {TableName} WHERE {ReadableRow};";
+            using SqliteDataReader reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                int stored = checked((int)reader.GetInt64(2));
+                values[key] = (PrefKind)reader.GetInt64(1) == PrefKind.Float
+                    ? PrefValue.Of(BitConverter.Int32BitsToSingle(stored))
+                    : PrefValue.Of(stored);
+            }
+        }
+        using (SqliteCommand count = _connection.CreateCommand())
+        {
+            count.CommandText = $"SELECT COUNT(*) FROM {TableName} WHERE NOT {ReadableRow};";
+            UnreadableRows = checked((int)(long)count.ExecuteScalar()!);
         }
         return values;
+    }
+
+    /// <summary>
+    /// Copies the whole file as it is to <paramref name="copyPath"/> (a name not yet taken), then removes the rows that
+    /// cannot be read, in one transaction; the good rows stay as they were. Throws when either step fails, and then
+    /// the file is unchanged.
+    /// </summary>
+    public void SetAsideUnreadableRows(string copyPath)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_readOnly)
+        {
+            throw new IOException($"The preference file {_path} is open only for reading.");
+        }
+        using (SqliteCommand copy = _connection.CreateCommand())
+        {
+            // The path goes in as a value, never as SQL.
+            copy.CommandText = "VACUUM INTO $copy;";
+            copy.Parameters.AddWithValue("$copy", copyPath);
+            copy.ExecuteNonQuery();
+        }
+        using SqliteCommand remove = _connection.CreateCommand();
+        remove.CommandText = $"DELETE FROM {TableName} WHERE NOT {ReadableRow};";
+        remove.ExecuteNonQuery();
+        UnreadableRows = 0;
     }
 
     /// <inheritdoc/>

@@ -49,15 +49,29 @@ public static class ClassicLevels
     /// <summary>True when a level number is a career level.</summary>
     public static bool IsCareerLevel(int number) => number is >= 1 and <= Count;
 
-    /// <summary>The career level for a stored "LevelLoad"; a number outside 1 to 10 plays level 1, logged.</summary>
+    /// <summary>The career level to play: the stored "LevelLoad", checked. Every reader of the played level calls this.</summary>
+    public static ClassicLevel Current() => ForLevelLoad(Prefs.GetInt(PrefKeys.LevelLoad));
+
+    /// <summary>The career level for a stored "LevelLoad"; a number outside 1 to 10 plays level 1, logged once per value.</summary>
     public static ClassicLevel ForLevelLoad(int levelLoad)
     {
         if (IsCareerLevel(levelLoad))
         {
             return All[levelLoad - 1];
         }
-        Log.Warning($"Classic career: stored level {levelLoad} is not a career level; playing level 1.");
+        LevelReadWarning warned = PerHost<LevelReadWarning>.Value;
+        if (warned.value != levelLoad)
+        {
+            warned.value = levelLoad;
+            Log.Warning($"Classic career: stored level {levelLoad} is not a career level; playing level 1.");
+        }
         return All[0];
+    }
+
+    // The bad value already warned about on this host; a game reads its level several times while it starts.
+    private sealed class LevelReadWarning
+    {
+        public int? value;
     }
 
     private static ClassicLevel[] Validate(ClassicLevel[] levels)

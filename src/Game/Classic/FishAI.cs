@@ -87,8 +87,10 @@ public class FishAI : Behaviour
         target = Paths.Length > 0 ? Paths[0]?.transform : null;
 
         fishaudio = GetComponent<AudioSource>();
-        scoreText = GameObject.Find(ScoreTextObject)?.GetComponent<Text>();
+        scoreText = FindScoreText();
     }
+
+    private static Text? FindScoreText() => GameObject.Find(ScoreTextObject)?.GetComponent<Text>();
 
     protected override void Update()
     {
@@ -163,6 +165,12 @@ public class FishAI : Behaviour
         {
             myrigidbody.isKinematic = false;
             myrigidbody.useGravity = true;
+        }
+        // The fish the game starts with look for the text while the cut scene still hides it; the in-play screen is
+        // shown by the time one can be shot.
+        if (scoreText == null)
+        {
+            scoreText = FindScoreText();
         }
         if (scoreText != null && scoreText.GetComponent<Animation>() is { } pop)
         {

@@ -71,7 +71,7 @@ public partial class GameController
             _gameOverPaid = true;
             if (isEndless)
             {
-                Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + GameScore);
+                Coins.Earn(GameScore);
             }
             ShowEarned(isEndless ? GameScore : 0);
             AddToTotal();
@@ -96,7 +96,7 @@ public partial class GameController
         if (iscallonce)
         {
             game = false;
-            Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + GameScore);
+            Coins.Earn(GameScore);
             ShowEarned(GameScore);
             AddToTotal();
             levelCount++;
@@ -129,16 +129,22 @@ public partial class GameController
         Game_Play?.SetActive(false);
     }
 
-    /// <summary>The first clear of a career level unlocks the next one; a replay changes nothing.</summary>
+    /// <summary>
+    /// The first clear of a career level unlocks the next one; a replay changes nothing. "LockLevel" is shared with
+    /// the hunting game and only ever grows: a first clear below the player's progress there leaves it as it is.
+    /// </summary>
     public void CheckingLockLogic()
     {
-        int level = Prefs.GetInt(PrefKeys.LevelLoad);
+        int level = PlayedLevel;
         for (int n = 1; n <= PrefKeys.ClassicLevelCount; n++)
         {
             if (level == n && !Prefs.HasKey(PrefKeys.FirstClear(n)))
             {
                 Prefs.SetInt(PrefKeys.FirstClear(n), 1);
-                Prefs.SetInt(PrefKeys.LockLevel, n);
+                if (n > Prefs.GetInt(PrefKeys.LockLevel))
+                {
+                    Prefs.SetInt(PrefKeys.LockLevel, n);
+                }
             }
         }
     }

@@ -94,13 +94,19 @@ public partial class GameController : Behaviour
     /// <summary>The time left as the display shows it.</summary>
     public string LevelTimeText => levelTime;
 
+    /// <summary>
+    /// The level number this game plays by: the checked career level (a stored number outside 1 to 10 plays level 1
+    /// throughout: goal, time and unlock); the endless game keeps the stored number, whose time it may take.
+    /// </summary>
+    public int PlayedLevel => isEndless ? Prefs.GetInt(PrefKeys.LevelLoad) : ClassicLevels.Current().Number;
+
     /// <summary>True while the player may shoot: playing, the clock running, the game not yet decided.</summary>
     public bool InPlay => game && isgaming && !islevelCleared && !isGameOver;
 
     protected override void Awake()
     {
         HostSingleton<GameController>.Claim(this);
-        sensitivityslider?.SetValueWithoutNotify(Prefs.GetFloat(PrefKeys.Sensitivity));
+        sensitivityslider?.SetValueWithoutNotify(FloatSettings.Sensitivity.Read(0f));
         LinkKit();
     }
 
@@ -124,15 +130,14 @@ public partial class GameController : Behaviour
         isGameOver = false;
         fishShot = 0;
 
-        int level = Prefs.GetInt(PrefKeys.LevelLoad);
-        presentLevelTimer = StartingTime(isEndless, level, gameTimer, presentLevelTimer);
+        presentLevelTimer = StartingTime(isEndless, PlayedLevel, gameTimer, presentLevelTimer);
         if (isEndless)
         {
             levelGoal = 0;
         }
         else if (levelGoal <= 0)
         {
-            levelGoal = ClassicLevels.ForLevelLoad(level).Goal;
+            levelGoal = ClassicLevels.Current().Goal;
         }
         PrepareTime();
         ShowGoal();

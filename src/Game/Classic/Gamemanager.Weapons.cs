@@ -51,8 +51,7 @@ public partial class Gamemanager
             ShowMessage();
             return;
         }
-        int cash = Prefs.GetInt(PrefKeys.Cash);
-        if (cash < price)
+        if (!Coins.TrySpend(price))
         {
             ShowMessage();
             CancelInvoke(nameof(disappearMessage));
@@ -60,7 +59,6 @@ public partial class Gamemanager
             return;
         }
         Prefs.SetInt(PrefKeys.Vehicle(currentGun), 1);
-        Prefs.SetInt(PrefKeys.Cash, cash - price);
         updateCashOptions(currentGun);
     }
 
@@ -196,7 +194,7 @@ public partial class Gamemanager
         }
         if (cashPlaceHolder != null)
         {
-            cashPlaceHolder.text = Decimal(Prefs.GetInt(PrefKeys.Cash));
+            cashPlaceHolder.text = Decimal(Coins.Balance);
         }
         buyButton?.SetActive(Prefs.GetInt(PrefKeys.Vehicle(veh)) == 0);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Abyss.Game.Kit;
 
 namespace Abyss.Game.Classic;
 
@@ -104,7 +105,9 @@ public partial class Gamemanager : Behaviour
         UnLockingLevels();
         if (!Prefs.HasKey(PrefKeys.Sensitivity))
         {
-            Prefs.SetFloat(PrefKeys.Sensitivity, 0.5f);
+            // The value the look already turns at while the key is absent: the hunting game shares the key, and a
+            // visit here must not change how its aim turns.
+            Prefs.SetFloat(PrefKeys.Sensitivity, MouseLook.DefaultSensitivity);
             Prefs.Save();
         }
         if (Prefs.GetInt(PrefKeys.Panel) == 1)
@@ -112,20 +115,27 @@ public partial class Gamemanager : Behaviour
             Career();
             Prefs.SetInt(PrefKeys.Panel, 0);
         }
-        float sensitivity = Prefs.GetFloat(PrefKeys.Sensitivity);
+        float sensitivity = FloatSettings.Sensitivity.Read(0.5f);
         // The value quitting stores follows the slider; a fixed scene value would undo the player's choice.
         Sens = sensitivity;
         sensitivit?.SetValueWithoutNotify(sensitivity);
 
         if (!Prefs.HasKey(PrefKeys.FirstTime))
         {
+            // "Sound" and "Music" are the hunting game's too: the first visit adds them only where it finds none,
+            // and what the player switched off there stays off here.
             Prefs.SetInt(PrefKeys.FirstTime, 1);
-            Prefs.SetInt(PrefKeys.Sound, ON);
-            Prefs.SetInt(PrefKeys.Music, ON);
-            soundStatus = ON;
-            musicStatus = ON;
-            return;
+            if (!Prefs.HasKey(PrefKeys.Sound))
+            {
+                Prefs.SetInt(PrefKeys.Sound, ON);
+            }
+            if (!Prefs.HasKey(PrefKeys.Music))
+            {
+                Prefs.SetInt(PrefKeys.Music, ON);
+            }
         }
+        soundStatus = ON;
+        musicStatus = ON;
         if (Prefs.GetInt(PrefKeys.Music) == OFF)
         {
             SetEnabled(musicSource, false);

@@ -32,7 +32,7 @@ public class ScoreCount : Behaviour
 
     protected override void Start()
     {
-        TotalScore = Prefs.GetInt(PrefKeys.TotalScore, 0);
+        TotalScore = Math.Max(0, Prefs.GetInt(PrefKeys.TotalScore, 0));
         ShowTotal();
     }
 
@@ -47,7 +47,8 @@ public class ScoreCount : Behaviour
     /// <summary>Adds <see cref="score"/> to the total and stores it.</summary>
     public void Add_Score()
     {
-        TotalScore += score;
+        // A total at the top stays there rather than wrap round to a negative one.
+        TotalScore = (int)Math.Clamp((long)TotalScore + score, 0, int.MaxValue);
         Prefs.SetInt(PrefKeys.TotalScore, TotalScore);
         Prefs.Save();
         ShowTotal();

@@ -66,10 +66,33 @@ public sealed class LevelLayout
         float rim = edge > 0.8f ? (edge - 0.8f) * (edge - 0.8f) * 60f : 0f;
         if (Look.Ground == GroundKind.Trench)
         {
-            rim += MathF.Abs(x) > Look.ArenaRadius * 0.35f ? (MathF.Abs(x) - (Look.ArenaRadius * 0.35f)) * 0.6f : 0f;
+            rim += MathF.Abs(x) > Look.ArenaRadius * TrenchHalfWidth ? (MathF.Abs(x) - (Look.ArenaRadius * TrenchHalfWidth)) * TrenchWallSlope : 0f;
         }
-        return -2f + (h * _amplitude) + rim;
+        return -2f + (h * _amplitude) + LevelOff(rim);
     }
+
+    private const float TrenchHalfWidth = 0.35f;
+    private const float TrenchWallSlope = 0.6f;
+
+    // Beyond the arena the rise levels off under the water. The margin is there to be lost in the fog; rising on to
+    // the seabed square's corners it climbed out of shallow water (65 m in a 10 m sea), and from below showed as pale
+    // peaks and walls high in the view. Inside the arena the rise is untouched.
+    private float LevelOff(float rise)
+    {
+        float ceiling = Look.Depth - MathF.Max(2f, Look.Depth * 0.2f) - (MaxRelief * _amplitude);
+        ceiling = MathF.Max(ceiling, 0.5f);
+        float inside = (0.2f * 0.2f * 60f) + (Look.Ground == GroundKind.Trench ? Look.ArenaRadius * (1f - TrenchHalfWidth) * TrenchWallSlope : 0f);
+        float knee = MathF.Min(inside, ceiling * 0.9f);
+        if (rise <= knee)
+        {
+            return rise;
+        }
+        float room = ceiling - knee;
+        return knee + (room * (1f - MathF.Exp(-(rise - knee) / room)));
+    }
+
+    // The relief's largest swing either way, in amplitudes: the three waves' own sizes added.
+    private const float MaxRelief = 1f + 0.45f + 0.2f;
 
     /// <summary>The player's start point, a few metres above the seabed near the arena's rim.</summary>
     public Vector3 Start { get; }

@@ -277,7 +277,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         if (distance < BiteDistance)
         {
             Game_Manager? game = Game_Manager.Instance;
-            if (game == null || game.IsFailing || game.IsCompleted)
+            if (game == null || game.IsFailing || game.IsCompleted || game.AllTargetsDown)
             {
                 return;
             }
@@ -406,7 +406,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     private void Escaped()
     {
         Game_Manager? game = Game_Manager.Instance;
-        if (game == null || game.IsFailing || game.IsCompleted)
+        if (game == null || game.IsFailing || game.IsCompleted || game.AllTargetsDown)
         {
             return;
         }

@@ -42,7 +42,7 @@ public sealed class MouseLook : Behaviour
 
     protected override void Start()
     {
-        lookSensitivity = Prefs.GetFloat(PrefKeys.Sensitivity, DefaultSensitivity);
+        lookSensitivity = FloatSettings.Sensitivity.Read(DefaultSensitivity);
         sensitivity = lookSensitivity;
         TakeCurrentView();
     }

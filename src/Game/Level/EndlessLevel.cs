@@ -58,7 +58,9 @@ public sealed class EndlessLevel : Behaviour
 
     protected override void Awake() => SpawnIfClear();
 
-    protected override void Update()
+    // After the frame's updates: the wave that follows a kill, and its arrows, are there before the kill's presentation
+    // can end in the same frame (a skipped camera goes at the end of it) and look for arrows left.
+    protected override void LateUpdate()
     {
         SpawnIfClear();
         if (LevelManager.Instance is not { } levels)
@@ -116,6 +118,7 @@ public sealed class EndlessLevel : Behaviour
         if (BowWeapon.current is { } bow && _waves > 0)
         {
             bow.AddReserve(arrowsPerCreature * dinoNumbers);
+            Game_Manager.Instance?.ArrowsArrived();
         }
         _waves++;
         dinoNumbers++;

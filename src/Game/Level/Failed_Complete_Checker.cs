@@ -5,7 +5,7 @@ namespace Abyss.Game.Level;
 /// <summary>
 /// The level-end check when a shot's presentation ends: it sits on the object whose going ends it (the hit camera's,
 /// the chase's near camera) and runs when that object is disabled or destroyed. The last arrow spent on a creature
-/// brings the continue offer (or the failure); a shot taken as the last target's end completes the level at once.
+/// brings the continue offer (or the failure); every target down completes the level at once.
 /// </summary>
 public sealed class Failed_Complete_Checker : Behaviour
 {
@@ -27,8 +27,9 @@ public sealed class Failed_Complete_Checker : Behaviour
                 game.ShowlevelFailwithDely(Game_Manager.FailAfterPresentation);
             }
         }
-        if (game.islevelComplete && LevelManager.Instance is { } levels && levels.total_targets == levels.targetHunted)
+        if (game.AllTargetsDown)
         {
+            game.islevelComplete = true;
             game.LevelComplete();
         }
     }

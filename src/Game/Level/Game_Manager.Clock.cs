@@ -37,7 +37,8 @@ public partial class Game_Manager
     /// <summary>One second of level time; called by the repeating timer on scaled time.</summary>
     public void TimeCalculation()
     {
-        if (!isGame)
+        // With every target down the level is won: the oxygen no longer counts while the completion comes.
+        if (!isGame || AllTargetsDown)
         {
             return;
         }
@@ -70,7 +71,7 @@ public partial class Game_Manager
     {
         if (scorTxt != null)
         {
-            _coins.Show(scorTxt, Prefs.GetInt(PrefKeys.Cash));
+            _coins.Show(scorTxt, Coins.Balance);
         }
         if (displayBullets != null && CurrentWeapon() is { } weapon)
         {

@@ -47,6 +47,12 @@ public partial class Game_Manager
     public bool IsFailing => _end == LevelEnd.Failing;
 
     /// <summary>
+    /// True once every target of the level is down: the level is won, though its completion may still be on its way
+    /// (the 3 s wait, a chase's end); the clock stands and no failure starts meanwhile.
+    /// </summary>
+    public bool AllTargetsDown => LevelManager.Instance is { total_targets: > 0 } levels && levels.targetHunted >= levels.total_targets;
+
+    /// <summary>
     /// Completes the level: pays the level's coins, unlocks the next level, keeps the best stars and the level's
     /// record, and shows the level-clear panel, or the rate prompt on every second completion of a run. Does
     /// nothing unless the level is being played, so the first of several completion paths does the work.
@@ -60,6 +66,8 @@ public partial class Game_Manager
         isGame = false;
         _end = LevelEnd.Completed;
         LeavePlay();
+        // A last arrow loosed while the lethal one flew said it was the last; the level is won all the same.
+        arrowtxt?.SetActive(false);
         if (buttonClick != null)
         {
             buttonClick.PlayOneShot(levelcompleteClip);
@@ -69,7 +77,7 @@ public partial class Game_Manager
         CoinsEarned = score;
         StarsEarned = Stars(levelTime, levels?.twoStars ?? 0, levels?.threeStars ?? 0);
 
-        Prefs.SetInt(PrefKeys.Cash, Prefs.GetInt(PrefKeys.Cash) + score);
+        Coins.Earn(score);
         gamePlay?.SetActive(false);
         if (!Prefs.HasKey(PrefKeys.RateDone))
         {
@@ -133,7 +141,7 @@ public partial class Game_Manager
 
     /// <summary>
     /// The end check when a near shot's arrow stops with no target left: the continue offer (or the failure) when
-    /// the last arrow is gone, the completion 3 s later when the shot was taken as the last target's end.
+    /// the last arrow is gone, the completion 3 s later when every target is down.
     /// </summary>
     public void CheckForCompleteAndFailed()
     {
@@ -148,16 +156,21 @@ public partial class Game_Manager
                 LevelFailed();
             }
         }
-        if (islevelComplete && LevelManager.Instance is { } levels && levels.total_targets == levels.targetHunted)
+        // Every target down is the win, whether or not the shot was predicted to be the last (two arrows in flight).
+        if (AllTargetsDown)
         {
+            islevelComplete = true;
             Invoke(nameof(LevelComplete), CompleteDelay);
         }
     }
 
-    /// <summary>Stops play and brings the failure panel 3 s of game time later. A completed or failing level stays so.</summary>
+    /// <summary>
+    /// Stops play and brings the failure panel 3 s of game time later. A completed or failing level stays so, and a
+    /// level whose targets are all down waits for its completion.
+    /// </summary>
     public void LevelFailed()
     {
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             return;
         }
@@ -191,8 +204,8 @@ public partial class Game_Manager
     private IEnumerator RewardedPanel(float dely)
     {
         yield return new WaitForSeconds(dely);
-        // The level may have ended another way meanwhile (the clock, a bite): that end stands.
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        // The level may have ended another way meanwhile (the clock, a bite, its last target down): that end stands.
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             yield break;
         }
@@ -206,7 +219,7 @@ public partial class Game_Manager
     /// <summary>Stops play now and shows the failure panel <paramref name="delay"/> seconds of game time later.</summary>
     public void ShowlevelFailwithDely(float delay)
     {
-        if (_end is LevelEnd.Completed or LevelEnd.Failing)
+        if (_end is LevelEnd.Completed or LevelEnd.Failing || AllTargetsDown)
         {
             return;
         }
@@ -249,6 +262,20 @@ public partial class Game_Manager
         pauseButton?.SetActive(true);
     }
 
+    /// <summary>
+    /// Arrows came in play (an endless wave brings its own): the last arrow spent is no longer the last, so the end it
+    /// foretold is off. An offer or a failure already under way stands.
+    /// </summary>
+    public void ArrowsArrived()
+    {
+        if (!isGameOver || _end != LevelEnd.None)
+        {
+            return;
+        }
+        isGameOver = false;
+        arrowtxt?.SetActive(false);
+    }
+
     /// <summary>The rewarded video was not watched to the end: the level fails.</summary>
     public void AdClosed()
     {
@@ -256,9 +283,24 @@ public partial class Game_Manager
         // The continue panel stopped time; the failure panel comes 3 s of game time later, so time must run again.
         Time.timeScale = 1f;
         LevelFailed();
+        // "OUT OF ARROWS" stands where "GAME OVER" goes; the end replaces the warning rather than sitting on it.
+        arrowtxt?.SetActive(false);
         gameovertext?.SetActive(true);
     }
 
-    // Play has ended (or waits on the continue offer): the controls that could bring it back go.
-    private void LeavePlay() => pauseButton?.SetActive(false);
+    // Play has ended (or waits on the continue offer): the controls that could bring it back go, and so do the
+    // messages of play.
+    private void LeavePlay()
+    {
+        pauseButton?.SetActive(false);
+        HideMessagesOfPlay();
+    }
+
+    // What play says as it goes (a kill, a school fish shot, a creature near) has no place over a panel.
+    private void HideMessagesOfPlay()
+    {
+        hitScoreTxt?.SetActive(false);
+        friendlyFishMessage?.SetActive(false);
+        animalMessage?.SetActive(false);
+    }
 }

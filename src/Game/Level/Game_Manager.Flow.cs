@@ -95,6 +95,7 @@ public partial class Game_Manager
         // Not quite 0: the panel's animations and real-time waits keep running, the level clock practically stops.
         Time.timeScale = PausedTimeScale;
         gamePlay?.SetActive(false);
+        HideMessagesOfPlay();
         levelPausePanel?.SetActive(true);
     }
 

@@ -27,8 +27,8 @@ public sealed class DesktopSettings : Behaviour
 
     protected override void OnEnable()
     {
-        masterVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.MasterVolume));
-        effectsVolume?.SetValueWithoutNotify(PlayerSettings.Volume(PrefKeys.EffectsVolume));
+        masterVolume?.SetValueWithoutNotify(FloatSettings.MasterVolume.Read(1f));
+        effectsVolume?.SetValueWithoutNotify(FloatSettings.EffectsVolume.Read(1f));
         fieldOfView?.SetValueWithoutNotify(PlayerSettings.FieldOfView);
         cameraShake?.SetIsOnWithoutNotify(Comfort.CameraShake);
         slowMotionFlashes?.SetIsOnWithoutNotify(Comfort.SlowMotionFlashes);
@@ -36,8 +36,8 @@ public sealed class DesktopSettings : Behaviour
         shotCameraSkip?.SetIsOnWithoutNotify(ShotCameraOptions.ClickSkips);
         shotCameraEscapeSkips?.SetIsOnWithoutNotify(ShotCameraOptions.Escape == ShotCameraEscape.Skip);
         ShowTexts();
-        Gauge(masterGauge, PlayerSettings.Volume(PrefKeys.MasterVolume));
-        Gauge(effectsGauge, PlayerSettings.Volume(PrefKeys.EffectsVolume));
+        Gauge(masterGauge, FloatSettings.MasterVolume.Read(1f));
+        Gauge(effectsGauge, FloatSettings.EffectsVolume.Read(1f));
     }
 
     /// <summary>The master volume slider moved.</summary>

@@ -43,7 +43,7 @@ public partial class MenuManager
 
     protected override void Start()
     {
-        ShowCoins(Prefs.GetInt(PrefKeys.Cash));
+        ShowCoins(Coins.Balance);
         isnext = true;
         ismenu = true;
         UnLockingLevels_Mode1();

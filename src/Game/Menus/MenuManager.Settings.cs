@@ -52,7 +52,9 @@ public partial class MenuManager
         {
             // The look's own value wins when the two differ (the classic mode writes only that one), so the slider
             // and both keys agree from here on.
-            float value = Prefs.HasKey(PrefKeys.Sensitivity) ? Prefs.GetFloat(PrefKeys.Sensitivity) : Prefs.GetFloat(PrefKeys.Sensitivity1);
+            float value = Prefs.HasKey(PrefKeys.Sensitivity)
+                ? FloatSettings.Sensitivity.Read(VolumeControl.DefaultSensitivity)
+                : FloatSettings.Sensitivity1.Read(VolumeControl.DefaultSensitivity);
             sensitivitySlider.value = value;
         }
     }

@@ -91,8 +91,7 @@ public partial class MenuManager
         {
             return;
         }
-        int cash = Prefs.GetInt(PrefKeys.Cash);
-        if (cash < r.buyPrice)
+        if (!Coins.TrySpend(r.buyPrice))
         {
             Click(BuyBttonSound);
             if (displayTextMessage == null)
@@ -114,9 +113,7 @@ public partial class MenuManager
         {
             Prefs.SetInt(key, 1);
         }
-        cash -= r.buyPrice;
-        Prefs.SetInt(PrefKeys.Cash, cash);
-        ShowCoins(cash);
+        ShowCoins(Coins.Balance);
         SetInteractable(buyBtn, false);
         priceBg?.SetActive(false);
         Price();

@@ -31,30 +31,16 @@ public static class PlayerSettings
     public static void Apply()
     {
         GraphicsLevel.Apply(Prefs.GetInt(PrefKeys.Graphics));
-        AudioListener.masterVolume = Volume(PrefKeys.MasterVolume);
-        AudioListener.SetGroupVolume(AudioGroup.Effects, Volume(PrefKeys.EffectsVolume));
+        AudioListener.masterVolume = FloatSettings.MasterVolume.Read(1f);
+        AudioListener.SetGroupVolume(AudioGroup.Effects, FloatSettings.EffectsVolume.Read(1f));
         Screen.fullScreen = Prefs.GetInt(PrefKeys.WindowMode) == 1;
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
         LoadBindings(Host.Current.Input.Bindings);
     }
 
-    /// <summary>A stored volume, 1 when absent or out of range.</summary>
-    public static float Volume(string key)
-    {
-        float v = Prefs.GetFloat(key, 1f);
-        return v is >= 0f and <= 1f ? v : 1f;
-    }
-
     /// <summary>The stored field of view, the default when absent or out of range.</summary>
-    public static float FieldOfView
-    {
-        get
-        {
-            float v = Prefs.GetFloat(PrefKeys.FieldOfView, DefaultFieldOfView);
-            return v is >= MinFieldOfView and <= MaxFieldOfView ? v : DefaultFieldOfView;
-        }
-    }
+    public static float FieldOfView => FloatSettings.FieldOfView.Read(DefaultFieldOfView);
 
     /// <summary>The stored frame cap, the display's rate when absent or not one of <see cref="FrameCaps"/>.</summary>
     public static int FrameCap

@@ -40,7 +40,7 @@ public sealed class VolumeControl : Behaviour
         _music?.Play();
         if (slider != null)
         {
-            float v = Prefs.GetFloat(PrefKeys.CurVol, 1f);
+            float v = FloatSettings.MusicVolume.Read(1f);
             if (_music != null)
             {
                 _music.volume = v;
@@ -49,13 +49,13 @@ public sealed class VolumeControl : Behaviour
         }
         if (soundSlider != null)
         {
-            AudioListener.volume = Prefs.GetFloat(PrefKeys.Sound, 1f);
+            AudioListener.volume = FloatSettings.ListenerVolume.Read(1f);
             soundSlider.value = AudioListener.volume;
             Log.Info("Sounding");
         }
         if (sensitivity != null)
         {
-            float s = Prefs.GetFloat(PrefKeys.Sensitivity, DefaultSensitivity);
+            float s = FloatSettings.Sensitivity.Read(DefaultSensitivity);
             MouseLook.sensitivity = s;
             sensitivity.value = s;
             if (soundSlider != null)

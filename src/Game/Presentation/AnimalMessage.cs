@@ -30,6 +30,7 @@ public sealed class AnimalMessage : Behaviour
 
     [NotCopied] private readonly List<GameObject> _live = [];
     [NotCopied] private bool _showing;
+    [NotCopied] private bool _messageShown;
 
     /// <summary>True while the spotlight camera sits on this anchor.</summary>
     public bool IsShowing => _showing;
@@ -54,6 +55,12 @@ public sealed class AnimalMessage : Behaviour
         {
             DisableCamera();
         }
+        else if (_messageShown)
+        {
+            // Its spotlight will not come now.
+            _messageShown = false;
+            Game_Manager.Instance?.animalMessage?.SetActive(false);
+        }
         CancelInvoke();
     }
 
@@ -70,12 +77,14 @@ public sealed class AnimalMessage : Behaviour
             return;
         }
         game.animalMessage.SetActive(true);
+        _messageShown = true;
         Invoke(nameof(EnableCamera), MessageSeconds);
     }
 
     /// <summary>The spotlight, 2 s after the message: the level's camera on this anchor, or the message put away when it may no longer start.</summary>
     public void EnableCamera()
     {
+        _messageShown = false;
         Game_Manager? game = Game_Manager.Instance;
         if (game == null)
         {
@@ -162,6 +171,7 @@ public sealed class AnimalMessage : Behaviour
     {
         if (!_showing)
         {
+            PutMessageAwayOnceItMayNotLead();
             return;
         }
         Game_Manager? game = Game_Manager.Instance;
@@ -175,6 +185,19 @@ public sealed class AnimalMessage : Behaviour
             }
             DisableCamera();
         }
+    }
+
+    // The message waits on scaled time, which a shot camera's slow motion stretches and the continue offer stops: once
+    // the spotlight may no longer follow (a shot camera, a panel, the end of play), the message goes at once.
+    private void PutMessageAwayOnceItMayNotLead()
+    {
+        if (!_messageShown || Game_Manager.Instance is not { } game || Allowed(game))
+        {
+            return;
+        }
+        _messageShown = false;
+        CancelInvoke(nameof(EnableCamera));
+        game.animalMessage?.SetActive(false);
     }
 
     // The level's own gates: in play, not ended, no shot camera now or in the last 3 s.

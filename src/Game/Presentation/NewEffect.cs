@@ -86,6 +86,17 @@ public sealed class NewEffect : Behaviour, ISkippableShot
     private int _endStep;
     private float _endClock;
 
+    // Once the arrow reaches what it struck it stays there, moving with it; the chase goes on timing itself by where
+    // the arrow would be had it flown on along its line, so its slow motion and its end come as they always did.
+    private bool _stuck;
+    private Vector3 _flight;
+    private Vector3 _flightVelocity;
+    private Vector3 _stuckLocal;
+    private Quaternion _stuckRotation;
+
+    /// <summary>True once the arrow has reached the point it struck and stays there.</summary>
+    public bool ArrowStuck => _stuck;
+
     /// <summary>True once the hit has landed.</summary>
     public bool HitApplied => camera2Enabled;
 
@@ -177,7 +188,11 @@ public sealed class NewEffect : Behaviour, ISkippableShot
             Skip();
             return;
         }
-        Vector3 arrow = projectile.position;
+        if (_stuck)
+        {
+            _flight += _flightVelocity * Time.deltaTime;
+        }
+        Vector3 arrow = _stuck ? _flight : projectile.position;
         float unscaled = Time.unscaledDeltaTime;
 
         if (showCameras && !disableCamera1 && camera1 != null)
@@ -254,6 +269,46 @@ public sealed class NewEffect : Behaviour, ISkippableShot
         }
     }
 
+    // After the frame's movement (the arrow's flight, the body's sinking or rolling), so the arrow is never seen past
+    // the point it struck and keeps to the body.
+    protected override void LateUpdate()
+    {
+        if (_done || projectile == null)
+        {
+            return;
+        }
+        if (!_stuck && camera2Enabled && Beyond(projectile.position, StruckPoint(), -0.01f))
+        {
+            StickInTarget();
+        }
+        if (_stuck && target != null)
+        {
+            projectile.SetPositionAndRotation(target.TransformPoint(_stuckLocal), target.rotation * _stuckRotation);
+        }
+    }
+
+    // The arrow has come to the point it struck: it stops there, held in the struck part's own frame.
+    private void StickInTarget()
+    {
+        _stuck = true;
+        _flight = projectile!.position;
+        Arrow? flying = projectile.gameObject.GetComponent<Arrow>();
+        _flightVelocity = flying?.velocity ?? Vector3.Zero;
+        if (_flightVelocity.LengthSquared() < 1e-8f && distance > 1e-5f)
+        {
+            _flightVelocity = direction / distance * (flying?.speed ?? 0f);
+        }
+        flying?.StopFlight();
+        projectile.position = StruckPoint();
+        if (target != null)
+        {
+            _stuckRotation = Quaternion.Inverse(target.rotation) * projectile.rotation;
+        }
+    }
+
+    // The point struck, on the part as it is now (the body may have moved since the hit).
+    private Vector3 StruckPoint() => target != null ? target.TransformPoint(_stuckLocal) : endPoint;
+
     // True when a point lies behind the arrow along the shot line, by more than a margin.
     private bool Beyond(Vector3 arrow, Vector3 point, float margin)
     {
@@ -268,6 +323,10 @@ public sealed class NewEffect : Behaviour, ISkippableShot
     private void Hit()
     {
         camera2Enabled = true;
+        if (target != null)
+        {
+            _stuckLocal = target.InverseTransformPoint(endPoint);
+        }
         if (showCameras && camera2 != null)
         {
             if (camera2.GetComponent<VirtualCamera>() is { } farView)

@@ -109,7 +109,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
             // would float out of arrows until the oxygen ran out.
             if (bow.reserveArrows <= 0)
             {
-                Evaluate(bow, StruckKind.Miss, chase: false, walker: false);
+                Evaluate(bow, StruckKind.Miss, chase: false, struck: null);
             }
             return;
         }
@@ -131,8 +131,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
                     ShowEffect();
                 }
             }
-            // A walking creature is no target: for the prediction a shot at one is a creature shot that ends nothing.
-            Evaluate(bow, _kind, _chase, walker: IsWalker(_hit.collider));
+            Evaluate(bow, _kind, _chase, _hit.collider);
         }
         if (_kind == StruckKind.Miss)
         {
@@ -164,7 +163,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
         return live.Length == 1 && live[0].GetComponent<FishAi>() is { AnimalType: AnimalTypes.Swim };
     }
 
-    private static void Evaluate(BowWeapon bow, StruckKind kind, bool chase, bool walker)
+    private static void Evaluate(BowWeapon bow, StruckKind kind, bool chase, Collider? struck)
     {
         Game_Manager? game = Game_Manager.Instance;
         LevelManager? levels = LevelManager.Instance;
@@ -173,7 +172,7 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
             return;
         }
         int targetsLeft = levels.total_targets - levels.targetHunted;
-        bool lethal = !walker && ((chase && kind is StruckKind.Head or StruckKind.Body) || kind == StruckKind.Head || LastTargetIsWeak());
+        bool lethal = IsLethal(kind, chase, struck);
         switch (ShotEvaluation.Decide(bow.reserveArrows, kind != StruckKind.Miss, targetsLeft, lethal))
         {
             case ShotOutcome.LevelComplete:
@@ -210,7 +209,10 @@ public sealed partial class ShotResolution : Behaviour, IBowShotRules
 
     private static bool IsWalker(Collider? struck) => Classify(struck) is StruckKind.Head or StruckKind.Body && WalkerOf(struck) != null;
 
-    // The creature found by its live tag has no more than a body shot's worth of health left.
-    private static bool LastTargetIsWeak() =>
-        GameObject.FindWithTag(Tags.Dead)?.GetComponent<FishAi>() is { } creature && creature.health <= LethalHealth;
+    // Taken as the end of the last target only for what the arrow really strikes: a live hunted creature, by a chase,
+    // in the head, or with no more than a body shot's worth of health left. A school fish or a walking creature
+    // (no target) ends nothing, however weak the last target is.
+    private static bool IsLethal(StruckKind kind, bool chase, Collider? struck) =>
+        kind is StruckKind.Head or StruckKind.Body && struck?.GetComponentInParent<FishAi>() is { } creature
+        && creature.gameObject.CompareTag(Tags.Dead) && (chase || kind == StruckKind.Head || creature.health <= LethalHealth);
 }

@@ -23,7 +23,7 @@ public static partial class ClassicGameScene
         At(clock, s_top, new Vector2(0f, -18f), new Vector2(220f, 70f));
         Icon(clock, "Clock", GameSprites.ClockIcon, UiTheme.TextDim, new Vector2(0f, 0.5f), new Vector2(20f, 0f), 34f);
         game.gameTime = Label(clock, "Value", "00:00", 44, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(140f, 56f), TextAnchor.MiddleRight);
-        Label(play, "Mode", game.isEndless ? "CLASSIC · ENDLESS" : "CLASSIC · LEVEL " + Prefs.GetInt(PrefKeys.LevelLoad).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Label(play, "Mode", game.isEndless ? "CLASSIC · ENDLESS" : "CLASSIC · LEVEL " + game.PlayedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
             16, s_top, new Vector2(0f, -96f), new Vector2(320f, 24f), color: UiTheme.TextDim);
 
         game.gameScoreDisplay = Chip(play, "Score", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topLeft, new Vector2(24f, -26f), 170f, "0");

@@ -27,7 +27,7 @@ public static partial class ClassicGameScene
         ActionButton(pauseCard, "Restart Button", "RESTART", s_top, new Vector2(0f, -184f), s_buttonSize, game.restart, primary: false);
         ActionButton(pauseCard, "Menu Button", "CLASSIC MENU", s_top, new Vector2(0f, -256f), s_buttonSize, game.Menu, primary: false);
         Label(pauseCard, "Sensitivity Label", "LOOK SENSITIVITY", 18, s_top, new Vector2(0f, -330f), new Vector2(360f, 26f), color: UiTheme.TextDim);
-        Slider slider = UiFactory.CreateSlider(pauseCard, "Sensitivity Slider", new Vector2(360f, 34f), 0.1f, 10f, Prefs.GetFloat(PrefKeys.Sensitivity));
+        Slider slider = UiFactory.CreateSlider(pauseCard, "Sensitivity Slider", new Vector2(360f, 34f), 0.1f, 10f, FloatSettings.Sensitivity.Read(0f));
         At(slider, s_top, new Vector2(0f, -372f), new Vector2(360f, 34f));
         slider.onValueChanged.AddListener(_ => game.Sensitivit_PausedPanel());
         game.sensitivityslider = slider;
@@ -113,7 +113,7 @@ public static partial class ClassicGameScene
         Image band = UiFactory.CreatePanel(panel, "Band", new Vector2(760f, 150f), new Color(0.02f, 0.07f, 0.1f, 0.7f), 20);
         At(band, s_top, new Vector2(0f, -40f), new Vector2(760f, 150f));
         band.raycastTarget = false;
-        float seconds = GameController.StartingTime(level == null, Prefs.GetInt(PrefKeys.LevelLoad), game.gameTimer, game.presentLevelTimer);
+        float seconds = GameController.StartingTime(level == null, game.PlayedLevel, game.gameTimer, game.presentLevelTimer);
         string time = LevelClock.Format(seconds);
         string title = level == null ? "ENDLESS" : "LEVEL " + level.Number.ToString(CultureInfo.InvariantCulture);
         string line = level == null

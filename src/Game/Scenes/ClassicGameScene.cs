@@ -36,7 +36,7 @@ public static partial class ClassicGameScene
 
     internal static Parts BuildParts(bool endless)
     {
-        ClassicLevel? level = endless ? null : ClassicLevels.ForLevelLoad(Prefs.GetInt(PrefKeys.LevelLoad));
+        ClassicLevel? level = endless ? null : ClassicLevels.Current();
         LevelLook look = level == null ? ClassicArenas.Endless : ClassicArenas.Career(level.Number);
         float fishSpeed = level?.FishSpeed ?? ClassicLevels.EndlessFishSpeed;
         int weaponIndex = Prefs.GetInt(PrefKeys.SelectedVehicle);

@@ -11,6 +11,12 @@ public static partial class GameplayScene
     /// <summary>Name of the oxygen meter's fill object (the pulse poses it by this name).</summary>
     public const string OxygenFillName = "OxygenFill";
 
+    // The end messages' bars: above the middle of the screen, narrow enough to pass between the oxygen meter and the
+    // coins, so that they sit between the clock and the end panels' cards at any window shape.
+    private const float EndMessageY = 233f;
+    private const int EndMessageSize = 40;
+    private const float EndMessageWidth = 460f;
+
     private static void AddHud(Game_Manager game)
     {
         Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
@@ -55,15 +61,17 @@ public static partial class GameplayScene
         cross.raycastTarget = false;
         At(cross, s_centre, Vector2.Zero, new Vector2(44f, 44f));
 
-        // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly.
+        // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly: between
+        // the clock and the end panels' cards. The friendly-fish warning goes under them (the last arrow may go into a
+        // fish), the kill and the creature messages below the crosshair.
         RectTransform messages = Group(UiFactory.CreateCanvas("Messages", sortingOrder: 25), "Messages");
-        game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, 250f);
-        game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, 250f);
-        game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, 250f);
-        game.gameovertext = Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, 250f);
-        game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, 120f, 40);
-        game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, 170f, 34);
-        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, -200f, 34);
+        game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
+        game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
+        game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
+        game.gameovertext = Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
+        game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, s_centre, -110f, 40);
+        game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, s_centre, 154f, 34);
+        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, s_centre, -200f, 34);
         // The kill message and the friendly-fish warning go away by themselves.
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();

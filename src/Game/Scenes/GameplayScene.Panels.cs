@@ -152,7 +152,7 @@ public static partial class GameplayScene
         Label(card, "Offer", "Watch a short video for 3 more arrows", 22, s_top, new Vector2(0f, -92f), new Vector2(460f, 32f), color: UiTheme.TextDim, style: FontStyle.Normal);
         Image arrows = Icon(card, "Arrows Icon", GameSprites.ArrowIcon, UiTheme.Accent, s_top, new Vector2(-40f, -140f), 52f);
         arrows.rectTransform.pivot = new Vector2(0.5f, 1f);
-        Label(card, "Reward", "+3", 44, s_top, new Vector2(30f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
+        Label(card, "Reward", "+3", 44, s_top, new Vector2(40f, -138f), new Vector2(100f, 56f), TextAnchor.MiddleLeft);
         Text countdown = Label(card, "Countdown", TimeTxtScript.Texts[0], 30, s_bottom, new Vector2(0f, 110f), new Vector2(200f, 40f), color: UiTheme.Text);
         TimeTxtScript timer = countdown.gameObject.AddComponent<TimeTxtScript>();
         Button watch = UiFactory.CreateButton(card, "Watch Button", "WATCH VIDEO", new Vector2(300f, 62f), UiTheme.Accent, 26);

@@ -38,7 +38,7 @@ public static partial class GameplayScene
         GameObject? escaped = null;
         if (game.arrowtxt?.transform.parent is { } messages)
         {
-            escaped = Message(messages.gameObject.GetComponent<RectTransform>()!, "Escaped", "IT GOT AWAY TO OPEN WATER", UiTheme.Danger, 250f, 40);
+            escaped = Message(messages.gameObject.GetComponent<RectTransform>()!, "Escaped", "IT GOT AWAY TO OPEN WATER", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         }
         foreach (GameObject group in levels.Levels)
         {

@@ -107,13 +107,23 @@ public static partial class GameplayScene
         return t;
     }
 
-    internal static GameObject Message(Component parent, string name, string text, Color color, float y, int size = 44)
+    /// <summary>
+    /// A message's bar, hidden until shown: anchored at <paramref name="anchor"/> of the screen (its own point there),
+    /// <paramref name="y"/> canvas units from it, as tall as its text needs; a text too long for the bar's width is
+    /// drawn smaller.
+    /// </summary>
+    internal static GameObject Message(Component parent, string name, string text, Color color, Vector2 anchor, float y, int size = 44,
+        float width = 640f)
     {
-        Image band = UiFactory.CreatePanel(parent, name, new Vector2(640f, 84f), new Color(0.02f, 0.05f, 0.09f, 0.72f));
-        At(band, s_centre, new Vector2(0f, y), new Vector2(640f, 84f));
+        var box = new Vector2(width, size + 34f);
+        Image band = UiFactory.CreatePanel(parent, name, box, new Color(0.02f, 0.05f, 0.09f, 0.72f));
+        At(band, anchor, new Vector2(0f, y), box);
         band.raycastTarget = false;
         Text t = UiFactory.CreateText(band, "Text", text, size, TextAnchor.MiddleCenter, color, FontStyle.Bold);
         t.outlineWidth = 2f;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = size;
+        t.resizeTextMinSize = size / 2;
         t.raycastTarget = false; // a message never takes a click meant for the panel under it
         t.rectTransform.Stretch(12f, 4f, 12f, 4f);
         band.gameObject.SetActive(false);

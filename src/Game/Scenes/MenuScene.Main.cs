@@ -25,7 +25,7 @@ public static partial class MenuScene
         band.raycastTarget = false;
         Label(band, "Subtitle", "HUNT THE DEEP", 20, s_centre, Vector2.Zero, new Vector2(280f, 28f), color: UiTheme.Accent);
         menu.mainMenuCoinTxt = Chip(canvas, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-24f, -24f), 190f,
-            Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture));
+            Coins.Balance.ToString(CultureInfo.InvariantCulture));
         menu.mainMenuCoinTxt.transform.parent!.gameObject.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 1f);
     }
 

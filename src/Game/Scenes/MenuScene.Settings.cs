@@ -128,8 +128,9 @@ public static partial class MenuScene
         // While a slot waits for a key, this cover takes the pointer so the click that picks a mouse button lands nowhere.
         Image cover = UiFactory.CreateImage(page, "Waiting Cover", UiSprites.White, new Color(0f, 0f, 0f, 0.01f), Vector2.Zero);
         cover.rectTransform.Stretch();
-        Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE · ESCAPE KEEPS THE OLD ONE", 16, s_bottom, new Vector2(0f, 64f), new Vector2(760f, 24f),
-            color: UiTheme.Accent);
+        // Beside the back button, in the one free place below the page's last row of controls.
+        Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE\nESCAPE KEEPS THE OLD ONE", 16, Vector2.Zero, new Vector2(columns[0], 6f), new Vector2(380f, 44f),
+            TextAnchor.MiddleLeft, UiTheme.Accent);
         cover.gameObject.SetActive(false);
         controls.waitingCover = cover.gameObject;
         return controls;

@@ -68,7 +68,7 @@ public static partial class MenuScene
 
         Label(card, "Coins Label", "YOUR COINS", 16, s_bottomLeft, new Vector2(34f, 128f), new Vector2(160f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim)
             .rectTransform.pivot = Vector2.Zero;
-        menu.totalCoinTxt = Label(card, "Coins", Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture), 22, s_bottomRight,
+        menu.totalCoinTxt = Label(card, "Coins", Coins.Balance.ToString(CultureInfo.InvariantCulture), 22, s_bottomRight,
             new Vector2(-34f, 128f), new Vector2(160f, 24f), TextAnchor.MiddleRight);
         menu.totalCoinTxt.rectTransform.pivot = new Vector2(1f, 0f);
 

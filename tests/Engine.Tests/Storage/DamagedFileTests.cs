@@ -2,7 +2,7 @@ namespace Abyss.Engine.Tests.Storage;
 
 public class DamagedFileTests
 {
-    public static TheoryData<string> Damages => ["garbage", "garbage with a log beside it", "truncated", "cut inside the header", "foreign schema", "our table with other columns", "unknown kind"];
+    public static TheoryData<string> Damages => ["garbage", "garbage with a log beside it", "truncated", "cut inside the header", "foreign schema", "our table with other columns"];
 
     private static void Damage(string kind, string path)
     {
@@ -35,10 +35,6 @@ public class DamagedFileTests
             case "our table with other columns":
                 StoreFolder.Execute(path, "CREATE TABLE preferences (key TEXT PRIMARY KEY, value TEXT); PRAGMA user_version = 1;");
                 break;
-            case "unknown kind":
-                StoreFolder.Execute(path, SqlitePreferenceBacking.CreateTableSql +
-                    " PRAGMA user_version = 1; INSERT INTO preferences VALUES ('a', 1, 5, NULL), ('b', 7, 0, NULL);");
-                break;
         }
     }
 
@@ -53,14 +49,17 @@ public class DamagedFileTests
         byte[]? originalLog = File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : null;
         var sink = new MemoryLogSink();
 
+        IReadOnlyList<string> notices;
         using (PreferenceStore store = PreferenceStore.OpenFile(path, new Logger(sink)))
         {
             Assert.Equal(0, store.Count);
             Assert.Equal(path, store.Path);
             store.SetInt("after", 1);
+            notices = [.. store.Notices];
         }
 
         string setAside = Assert.Single(folder.DamagedFiles(), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Contains(setAside, Assert.Single(notices), StringComparison.Ordinal);
         Assert.Matches(@"\.damaged-\d{8}-\d{6}$", setAside);
         Assert.Equal(original, File.ReadAllBytes(setAside));
         if (originalLog != null)

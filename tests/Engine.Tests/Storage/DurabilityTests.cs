@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Abyss.Engine.Tests.Storage;
 
 public class DurabilityTests
@@ -10,23 +8,12 @@ public class DurabilityTests
     public void Every_frame_a_killed_process_committed_is_in_the_file()
     {
         using var folder = new StoreFolder();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(StoreWriterDll());
-        start.ArgumentList.Add(folder.StorePath);
-
         int lastPrinted = 0;
-        using (Process child = Process.Start(start)!)
+        using (var child = StoreWriterProcess.Start(folder.StorePath, "frames"))
         {
-            child.ErrorDataReceived += static (_, _) => { };
-            child.BeginErrorReadLine();
             try
             {
-                while (lastPrinted < FramesBeforeKill && child.StandardOutput.ReadLine() is { } line)
+                while (lastPrinted < FramesBeforeKill && child.ReadLine() is { } line)
                 {
                     lastPrinted = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
                 }
@@ -35,9 +22,8 @@ public class DurabilityTests
             {
                 // SIGKILL: no flush, no dispose, no checkpoint.
                 child.Kill();
-                child.WaitForExit();
             }
-            Assert.True(lastPrinted >= FramesBeforeKill, $"the writer stopped after frame {lastPrinted} (exit code {child.ExitCode})");
+            Assert.True(lastPrinted >= FramesBeforeKill, $"the writer stopped after frame {lastPrinted}: {child.Errors}");
         }
 
         using PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath);
@@ -47,18 +33,5 @@ public class DurabilityTests
             Assert.Equal(n, store.GetInt($"k{n}", -1));
             Assert.Equal(-n / 7f, store.GetFloat($"f{n}", float.NaN));
         }
-    }
-
-    /// <summary>The writer's build, in the same configuration as this test assembly.</summary>
-    private static string StoreWriterDll()
-    {
-        // <repo>/tests/Engine.Tests/bin/<configuration>/<framework>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name;
-        string configuration = here.Parent!.Name;
-        string tests = here.Parent.Parent!.Parent!.Parent!.FullName;
-        string dll = Path.Combine(tests, "StoreWriter", "bin", configuration, framework, "Abyss.StoreWriter.dll");
-        Assert.True(File.Exists(dll), $"the store writer is not built at {dll}");
-        return dll;
     }
 }

@@ -35,6 +35,49 @@ public class PreferenceStoreTests
         Assert.Equal(storedAs != "none", store.HasKey("k"));
     }
 
+    public static TheoryData<float?, bool, float, bool> CheckedReads => new()
+    {
+        // stored float (null: absent), stored as an integer instead, expected read of a 0.1..10 setting whose
+        // default is 3, whether the log warns
+        { 2.5f, false, 2.5f, false },
+        { 0.1f, false, 0.1f, false },
+        { 10f, false, 10f, false },
+        { null, false, 3f, false },
+        { 7f, true, 3f, false },
+        { float.NaN, false, 3f, true },
+        { float.PositiveInfinity, false, 3f, true },
+        { float.NegativeInfinity, false, 3f, true },
+        { 0.05f, false, 3f, true },
+        { 1e30f, false, 3f, true },
+        { -1f, false, 3f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CheckedReads))]
+    public void A_checked_float_read_takes_only_finite_values_in_range_and_warns_once_about_any_other(float? stored, bool asInt, float expected, bool warns)
+    {
+        var log = new MemoryLogSink();
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [log] });
+        if (stored is float f)
+        {
+            if (asInt)
+            {
+                host.Store.SetInt("Sensitivity", (int)f);
+            }
+            else
+            {
+                host.Store.SetFloat("Sensitivity", f);
+            }
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(expected, host.Store.GetFloat("Sensitivity", 3f, 0.1f, 10f));
+        }
+
+        Assert.Equal(warns ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"Sensitivity\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_write_of_the_other_kind_replaces_the_value_and_its_kind()
     {

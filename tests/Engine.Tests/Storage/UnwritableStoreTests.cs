@@ -47,7 +47,8 @@ public class UnwritableStoreTests
         Assert.Null(store.SaveProblem);
         store.Dispose();
 
-        Assert.Equal(["preferences.db"], Directory.GetFileSystemEntries(folder.Root).Select(Path.GetFileName));
+        // The recovery file kept while it could not save is gone; the lock file stays, as it always does.
+        Assert.Equal(["preferences.db", "preferences.db.lock"], Directory.GetFileSystemEntries(folder.Root).Select(Path.GetFileName).Order());
         using PreferenceStore again = PreferenceStore.OpenFile(folder.StorePath);
         Assert.Equal(150, again.GetInt("Cash"));
     }
@@ -93,37 +94,34 @@ public class UnwritableStoreTests
     }
 
     [Fact]
-    public void A_damaged_recovery_file_is_left_alone_and_said_so()
+    public void What_a_run_on_an_unwritable_store_earns_is_kept_in_a_spare_folder_as_it_comes_and_merged_at_the_next_start()
     {
         using var folder = new StoreFolder();
         SaveProgress(folder.StorePath);
-        File.WriteAllText(PreferenceStore.RecoveryPathFor(folder.StorePath), "{ not json");
-        var log = new MemoryLogSink();
-
-        using PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(log));
-
-        Assert.Equal(120, store.GetInt("Cash"));
-        Assert.True(log.Contains("cannot be read", LogLevel.Error));
-        Assert.True(File.Exists(PreferenceStore.RecoveryPathFor(folder.StorePath)));
-    }
-
-    [Fact]
-    public void The_player_is_told_on_screen_once_that_changes_are_not_saved()
-    {
-        using var folder = new StoreFolder();
-        SaveProgress(folder.StorePath);
+        // Neither the store's log nor a recovery file can be made beside it, as in a read-only folder.
+        string besideRecovery = PreferenceStore.RecoveryPathFor(folder.StorePath);
         Directory.CreateDirectory(folder.StorePath + "-wal");
-        PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()));
-        using var host = new HeadlessHost(new HostOptions { Store = store });
-        var recorder = new UiRecorder();
-        host.Renderer = recorder;
-        host.Start(new BuildList("test", new SceneDefinition("Empty", _ => { })));
+        Directory.CreateDirectory(besideRecovery);
+        string spare = Path.Combine(folder.Root, "state");
 
-        host.Step();
-        Assert.Contains(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
-        host.StepSeconds(SaveProblemNotice.ShowSeconds + 0.5f, 0.25f);
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
-        host.StepFrames(5);
-        Assert.DoesNotContain(recorder.Texts, t => t.Text!.StartsWith(SaveProblemNotice.Title, StringComparison.Ordinal));
+        PreferenceStore store = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()), [spare]);
+        store.RecoveryInterval = TimeSpan.Zero;
+        string kept = Assert.IsType<string>(store.UnsavedKeptIn);
+        Assert.StartsWith(spare + Path.DirectorySeparatorChar, kept, StringComparison.Ordinal);
+        Assert.Contains(kept, store.SaveProblemAdvice, StringComparison.Ordinal);
+
+        store.SetInt("Cash", 170);
+        store.CommitFrame();
+        // In the recovery file before the game closes: a kill from here on loses nothing.
+        Assert.Contains(new KeyValuePair<string, PrefValue>("Cash", PrefValue.Of(170)), RecoveryFile.Read(kept).Values);
+        store.Dispose();
+
+        Directory.Delete(folder.StorePath + "-wal");
+        Directory.Delete(besideRecovery);
+        using PreferenceStore next = PreferenceStore.OpenFile(folder.StorePath, new Logger(new MemoryLogSink()), [spare]);
+        Assert.Equal(170, next.GetInt("Cash"));
+        Assert.Equal(4, next.GetInt("LevelLoad"));
+        Assert.True(next.AllSaved);
+        Assert.False(File.Exists(kept));
     }
 }

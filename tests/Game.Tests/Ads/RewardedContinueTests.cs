@@ -75,6 +75,8 @@ public class RewardedContinueTests
         Assert.Contains("ParloAds: RewardedVideo Skipped.", ads.Lines);
         Assert.False(game.rewardedAdPanel!.activeSelf);
         Assert.True(game.gameovertext!.activeSelf);
+        // The two share one place on screen: the end it names replaces the warning.
+        Assert.False(game.arrowtxt!.activeSelf);
         Assert.False(game.isGame);
         ads.Seconds(3.2f);
         Assert.True(game.levelFailpanel!.activeSelf);

@@ -13,7 +13,8 @@ public class ClassicMenuTests
         Assert.Equal(1, h.Store.GetInt(PrefKeys.FirstTime));
         Assert.Equal(0, h.Store.GetInt(PrefKeys.Sound));
         Assert.True(h.Store.HasKey(PrefKeys.Music));
-        Assert.Equal(0.5f, h.Store.GetFloat(PrefKeys.Sensitivity));
+        // The look's own default, so that the hunting aim, which shares the key, turns as it did.
+        Assert.Equal(Abyss.Game.Kit.MouseLook.DefaultSensitivity, h.Store.GetFloat(PrefKeys.Sensitivity));
         Assert.All(menu.LockLevels, l => Assert.True(l!.activeSelf));
         Assert.True(menu.MainMenu!.activeSelf);
     }

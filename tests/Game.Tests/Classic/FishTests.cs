@@ -46,6 +46,25 @@ public class FishTests
     }
 
     [Fact]
+    public void A_fish_of_the_batches_the_game_starts_with_shows_its_points_too()
+    {
+        using var h = new ClassicHarness();
+        GameController game = h.StartGame(endless: false, levelLoad: 1);
+        // The starting batches swim while the cut scene still hides the in-play screen.
+        h.StepSeconds(1f);
+        FishAI first = LiveFish()[0];
+        game.Skip();
+        h.Step();
+
+        first.Hit();
+        h.Step();
+
+        GameObject points = GameObject.Find(FishAI.ScoreTextObject)!;
+        Assert.Equal(FishAI.PointsText, points.GetComponent<Text>()!.text);
+        Assert.True(points.GetComponent<Animation>()!.isPlaying);
+    }
+
+    [Fact]
     public void A_fish_faces_its_waypoint_and_takes_the_next_within_four_metres()
     {
         using var h = new ClassicHarness();

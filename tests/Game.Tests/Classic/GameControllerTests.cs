@@ -102,6 +102,35 @@ public class GameControllerTests
         Assert.Equal(40 + (2 * score), h.Store.GetInt(PrefKeys.Cash));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(-3)]
+    public void A_stored_level_outside_the_career_plays_level_1_as_level_1(int stored)
+    {
+        using var h = new ClassicHarness();
+        GameController game = h.StartGame(endless: false, levelLoad: stored);
+        ClassicLevel first = ClassicLevels.All[0];
+
+        Assert.Equal(first.Seconds, game.presentLevelTimer);
+        Assert.Equal(first.Goal, game.levelGoal);
+        h.Step();
+        Assert.Contains("LEVEL 1", h.Texts);
+        game.Skip();
+        h.Step();
+        Assert.Contains("CLASSIC · LEVEL 1", h.Texts);
+        Assert.DoesNotContain(h.Texts, t => t.EndsWith("LEVEL " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+
+        for (int i = 0; i < first.Goal; i++)
+        {
+            game.FishShot();
+        }
+        h.StepSeconds(2.1f);
+        Assert.True(game.Level_ClearedDialodge!.activeSelf);
+        Assert.Equal(1, h.Store.GetInt(PrefKeys.FirstClear(1)));
+        Assert.Equal(1, h.Store.GetInt(PrefKeys.LockLevel));
+    }
+
     [Fact]
     public void Every_second_cleared_level_asks_for_a_rating_until_the_player_has_rated()
     {

@@ -1,15 +1,21 @@
 using Abyss.AbyssArcher;
+using Abyss.AbyssArcher.Lab;
 
 namespace Abyss.Game.Tests.Cli;
 
+/// <summary>The developers' program's command line: the player's options and the tools', and runs it starts.</summary>
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err, int StoresOpened) Run(params string[] args)
+    internal static (int Code, string Out, string Err, int StoresOpened) Run(params string[] args) => RunWith(LabRun.Run, args);
+
+    /// <summary>Runs a program's entry in this process with an in-memory store, counting how often the store is opened.</summary>
+    internal static (int Code, string Out, string Err, int StoresOpened) RunWith(
+        Func<string[], TextWriter, TextWriter, Func<string?, PreferenceStore>?, int> program, string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         int opened = 0;
-        int code = Launcher.Run(args, output, error, _ =>
+        int code = program(args, output, error, _ =>
         {
             opened++;
             return PreferenceStore.InMemory();
@@ -21,8 +27,6 @@ public class CommandLineTests
     [InlineData("unrecognized", "--bogus")]
     [InlineData("--frames must be at least 1", "--frames", "0")]
     [InlineData("--frames must be at least 1", "--frames", "-3")]
-    [InlineData("--level must be a hunting level from 1 to 15", "--level", "16")]
-    [InlineData("--level must be a hunting level from 1 to 15", "--level", "0")]
     [InlineData("--scene 'reef' is not a scene", "--scene", "reef")]
     [InlineData("--scene '2' is not a scene", "--scene", "2")]
     [InlineData("--ads 'sometimes' is not a profile", "--ads", "sometimes")]
@@ -30,7 +34,6 @@ public class CommandLineTests
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "x.png")]
     [InlineData("must name a .png file", "--screenshot", "shot.jpg")]
     [InlineData("cannot be combined with --scene demo", "--level", "3", "--scene", "demo")]
-    [InlineData("is not a size", "--window", "100x50")]
     [InlineData("--fixed-dt '0,1' is not a number of seconds: write decimals with a dot", "--fixed-dt", "0,1")]
     [InlineData("--fixed-dt '1,000' is not a number of seconds", "--fixed-dt", "1,000")]
     [InlineData("--fixed-dt 'fast' is not a number of seconds", "--fixed-dt", "fast")]
@@ -38,11 +41,17 @@ public class CommandLineTests
     [InlineData("--frames 'ten' is not a whole number", "--frames", "ten")]
     [InlineData("--frames '1.5' is not a whole number", "--frames", "1.5")]
     [InlineData("--seed '1,000' is not a whole number", "--seed", "1,000")]
-    [InlineData("--level 'x' is not a whole number", "--level", "x")]
-    [InlineData("--log needs a file path", "--log", " ")]
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "0.1")]
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "2")]
     [InlineData("--render-scale '0,5' is not a fraction: write decimals with a dot", "--render-scale", "0,5")]
+    [InlineData("--store needs a value, not the option --headless", "--store", "--headless")]
+    [InlineData("--frames needs a value, not the option --headless", "--frames", "--headless")]
+    [InlineData("--soak and --kill-drill are runs of their own", "--soak", "1", "--kill-drill", "1")]
+    [InlineData("--kill-drill and --monkey are runs of their own", "--monkey", "5", "--kill-drill", "1")]
+    [InlineData("--commit-journal /tmp/abyss-never/p.db is the store's own file", "--store", "/tmp/abyss-never/p.db", "--commit-journal", "/tmp/abyss-never/p.db")]
+    [InlineData("--commit-journal /tmp/abyss-never/abyss.log is the store's own file or the log", "--store", "/tmp/abyss-never/p.db", "--commit-journal", "/tmp/abyss-never/abyss.log")]
+    [InlineData("--commit-journal /tmp/abyss-never/j cannot be opened for writing", "--headless", "--frames", "1", "--commit-journal", "/tmp/abyss-never/j")]
+    [InlineData("--commit-journal /tmp cannot be opened for writing", "--headless", "--frames", "1", "--commit-journal", "/tmp")]
     public void Bad_arguments_exit_with_2_and_a_clear_message_before_the_store_is_opened(string message, params string[] args)
     {
         (int code, _, string err, int opened) = Run(args);
@@ -66,7 +75,7 @@ public class CommandLineTests
             // A culture whose decimal separator is the comma.
             System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture.Clone() is System.Globalization.CultureInfo c
                 ? SetComma(c) : before;
-            CommandLine.Outcome o = CommandLine.Parse(["--fixed-dt", text], TextWriter.Null);
+            ParseOutcome<LabOptions> o = CommandLine.Parse(["--fixed-dt", text], TextWriter.Null);
             Assert.Equal(seconds, o.Options!.FixedDeltaTime);
         }
         finally
@@ -95,7 +104,7 @@ public class CommandLineTests
     [InlineData("tour-ab", "tour-ab", 1)]
     public void Scene_names_and_indices_choose_a_build_list_and_an_index(string text, string list, int index)
     {
-        CommandLine.Outcome o = CommandLine.Parse(["--scene", text], TextWriter.Null);
+        ParseOutcome<LabOptions> o = CommandLine.Parse(["--scene", text], TextWriter.Null);
 
         Assert.NotNull(o.Options);
         Assert.Equal(list, o.Options!.Scene.List.Name);
@@ -105,11 +114,15 @@ public class CommandLineTests
     [Fact]
     public void Good_arguments_are_all_kept_in_the_launch_options()
     {
-        CommandLine.Outcome o = CommandLine.Parse(
-            ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench", "--render-scale", "0.5"],
+        ParseOutcome<LabOptions> o = CommandLine.Parse(
+            ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench",
+                "--render-scale", "0.5", "--window", "800x600", "--fullscreen", "--log", "/tmp/l.log"],
             TextWriter.Null);
 
-        LaunchOptions opt = Assert.IsType<LaunchOptions>(o.Options);
+        LabOptions opt = Assert.IsType<LabOptions>(o.Options);
+        Assert.Equal((800, 600), (opt.WindowWidth, opt.WindowHeight));
+        Assert.True(opt.FullScreen);
+        Assert.Equal("/tmp/l.log", opt.LogPath);
         Assert.Equal(0.5f, opt.RenderScale);
         Assert.True(opt.Headless && opt.Autoplay && opt.Bench);
         Assert.Equal(30, opt.Frames);
@@ -143,7 +156,7 @@ public class CommandLineTests
     {
         PreferenceStore? store = null;
         var error = new StringWriter();
-        int code = Launcher.Run(["--headless", "--frames", "2", "--level", "9"], TextWriter.Null, error, _ => store = PreferenceStore.InMemory());
+        int code = LabRun.Run(["--headless", "--frames", "2", "--level", "9"], TextWriter.Null, error, _ => store = PreferenceStore.InMemory());
 
         Assert.True(code == Launcher.Ok, error.ToString());
         Assert.Equal(9, store!.GetInt("LevelLoad"));
@@ -170,7 +183,7 @@ public class CommandLineTests
                     begin.CommandText = "BEGIN EXCLUSIVE;";
                     begin.ExecuteNonQuery();
                 }
-                code = Launcher.Run(["--headless", "--frames", "2", "--level", "5", "--store", path], TextWriter.Null, error, p =>
+                code = LabRun.Run(["--headless", "--frames", "2", "--level", "5", "--store", path], TextWriter.Null, error, p =>
                 {
                     PreferenceStore store = PreferenceStore.OpenFile(p!);
                     store.ExitWait = TimeSpan.FromMilliseconds(100);
@@ -191,14 +204,43 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("the log", "--log", "The log /dev/full could not be written")]
+    [InlineData("the commit journal", "--commit-journal", "The commit journal /dev/full could not be written")]
+    public void An_output_that_stops_taking_lines_is_said_once_and_the_run_exits_1(string what, string option, string said)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"abyss-full-{Guid.NewGuid():N}");
+        string store = Path.Combine(folder, "p.db");
+        var error = new StringWriter();
+        int code;
+        try
+        {
+            code = LabRun.Run(["--headless", "--frames", "3", "--level", "2", "--store", store, option, "/dev/full"], TextWriter.Null, error);
+            using PreferenceStore saved = PreferenceStore.OpenFile(store);
+            Assert.Equal(2, saved.GetInt("LevelLoad"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        string err = error.ToString();
+        Assert.True(code == Launcher.RunFailed, $"{what}: exit {code}\n{err}");
+        Assert.Single(err.Split('\n'), l => l.Contains(said, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
+
     [Fact]
-    public void Help_lists_the_options_and_exits_cleanly()
+    public void Help_lists_the_players_options_and_the_tools_and_exits_cleanly()
     {
         (int code, string stdout, _, int opened) = Run("--help");
 
         Assert.Equal(Launcher.Ok, code);
         Assert.Equal(0, opened);
-        Assert.Contains("--screenshot", stdout, StringComparison.Ordinal);
-        Assert.Contains("--bench", stdout, StringComparison.Ordinal);
+        foreach (string option in new[] { "--store", "--log", "--window", "--fullscreen", "--level", "--headless", "--frames", "--fixed-dt", "--seed", "--scene",
+            "--screenshot", "--ads", "--autoplay", "--levels", "--task", "--soak", "--monkey", "--kill-drill", "--commit-journal", "--bench", "--render-scale" })
+        {
+            Assert.Contains(option, stdout, StringComparison.Ordinal);
+        }
     }
 }

@@ -10,7 +10,7 @@ public class UserFolderTests
     {
         string home = IsolatedUserFolders.Root;
         Assert.StartsWith(home, PreferenceStore.DefaultPath, StringComparison.Ordinal);
-        LaunchOptions defaults = CommandLine.Parse(["--headless"], TextWriter.Null).Options!;
+        LaunchOptions defaults = PlayerCommandLine.Parse([], TextWriter.Null).Options!;
         Assert.StartsWith(home, Launcher.LogPathFor(defaults), StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,4 @@
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures;
 

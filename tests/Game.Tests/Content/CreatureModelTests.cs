@@ -180,6 +180,22 @@ public class CreatureModelTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Species))]
+    public void A_kill_starts_to_roll_at_once_rather_than_swimming_on(CreatureSpecies species)
+    {
+        using var f = new CreatureFixture();
+        (GameObject creature, _) = f.Spawn(species);
+        Animator a = creature.GetComponent<Animator>()!;
+        f.Host.StepSeconds(0.5f, CreatureFixture.Frame);
+        a.SetTrigger(ActionNames<Actions>.Of(Actions.death));
+        // A third of a second: through the blend out of the swim and just into the roll.
+        f.Host.StepSeconds(0.35f, CreatureFixture.Frame);
+
+        Transform model = creature.transform.Find("Model")!;
+        Assert.True(model.up.Y < MathF.Cos(30f * MathF.PI / 180f), $"{species} has rolled only {MathF.Acos(model.up.Y) * 180f / MathF.PI:0}°");
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
     public void Swimming_moves_the_tail_and_every_limb(CreatureSpecies species)
     {
         using var f = new CreatureFixture();

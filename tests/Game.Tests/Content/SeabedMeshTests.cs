@@ -105,4 +105,37 @@ public class SeabedMeshTests
             }
         }
     }
+
+    // Every place there is: the fifteen hunting levels (the menu's backdrop is one of them) and the classic arenas.
+    public static TheoryData<string, int> Places()
+    {
+        var data = new TheoryData<string, int>();
+        for (int i = 0; i < LevelLooks.All.Count; i++)
+        {
+            data.Add("hunting", i);
+        }
+        for (int i = 0; i < ClassicArenas.Looks.Count; i++)
+        {
+            data.Add("classic", i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_seabed_rises_toward_its_rim_but_never_out_of_the_water(string mode, int index)
+    {
+        LevelLook look = mode == "hunting" ? LevelLooks.All[index] : ClassicArenas.Looks[index];
+        LevelLayout layout = LevelLayout.For(look);
+        float surface = LevelSet.SurfaceHeight(look);
+
+        float highest = SeabedMesh.Tiles(layout).SelectMany(t => t.vertices).Max(v => v.Y);
+        Assert.True(highest < surface - 1f, $"{mode} {look.Number}: the seabed reaches {highest:0.0} m, the surface is at {surface:0.0} m");
+
+        // Still a basin: the margin beyond the arena stands above its middle.
+        float half = SeabedMesh.Size(look) / 2f;
+        float middle = layout.HeightAt(0f, 0f);
+        float[] margin = [layout.HeightAt(half, 0f), layout.HeightAt(-half, 0f), layout.HeightAt(0f, half), layout.HeightAt(0f, -half)];
+        Assert.All(margin, m => Assert.True(m > middle + 1f, $"{mode} {look.Number}: a margin at {m:0.0} m over a middle at {middle:0.0} m"));
+    }
 }

@@ -119,6 +119,24 @@ public class WalkerTests
     }
 
     [Fact]
+    public void A_bite_while_the_won_level_waits_for_its_completion_kills_no_one_and_the_level_completes()
+    {
+        using var h = new CreatureHarness();
+        Dino_AI walker = Biting(h);
+        LevelManager.Instance!.targetHunted = LevelManager.Instance.total_targets;
+        h.Game.islevelComplete = true;
+        h.Game.CheckForCompleteAndFailed();
+
+        walker.CheckForDie();
+        h.Host.StepSeconds(3.5f, Dt);
+
+        Assert.True(h.Game.IsCompleted);
+        Assert.False(h.Game.attacktxt!.activeSelf);
+        Assert.True(Game_Manager.FindWeapon()!.enabled);
+        Assert.True(h.Game.levelClearPanel!.activeSelf);
+    }
+
+    [Fact]
     public void A_bite_the_player_got_away_from_sends_the_walker_after_the_player_faster_and_it_may_bite_again()
     {
         using var h = new CreatureHarness();

@@ -1,6 +1,9 @@
 namespace Abyss.Game.Tests.Desktop;
 
-/// <summary>The built game started in bad environments: a clear line and exit 3, never a crash, nothing stored.</summary>
+/// <summary>
+/// The built game started in bad environments: a clear line and exit 3, never a crash, nothing stored. The player's
+/// executable is what a player starts; the runs that must end by themselves are the developers' program's.
+/// </summary>
 [Collection(GameProcess.Serial)]
 public class StartupTests
 {
@@ -17,11 +20,11 @@ public class StartupTests
     [MemberData(nameof(NoWindow))]
     public void Without_a_window_the_game_exits_3_with_one_line_and_leaves_the_store_untouched(string why, string? display, string? glVersion, string said)
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Player);
         string store = Path.Combine(run.Root, "save", "p.db");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
 
-        (int code, _, string err) = run.Run(["--store", store, "--frames", "5"], env);
+        (int code, _, string err) = run.Run(["--store", store], env);
 
         AssertCouldNotStart(why, code, err, said, store);
     }
@@ -31,11 +34,11 @@ public class StartupTests
     [InlineData("a driver without OpenGL 3.3", "-screen 0 1280x720x24", "2.1", "OpenGL 3.3 context")]
     public void Without_OpenGL_3_3_the_game_exits_3_with_one_line_and_leaves_the_store_untouched(string why, string server, string? glVersion, string said)
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Player);
         string store = Path.Combine(run.Root, "save", "p.db");
         var env = new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
 
-        (int code, _, string err) = run.Run(["--store", store, "--frames", "5"], env, server);
+        (int code, _, string err) = run.Run(["--store", store], env, server);
 
         AssertCouldNotStart(why, code, err, said, store);
     }
@@ -55,7 +58,7 @@ public class StartupTests
     [Fact]
     public void What_opening_the_store_says_is_in_the_log_file_too()
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Lab);
         string store = Path.Combine(run.Root, "save", "p.db");
         Directory.CreateDirectory(Path.GetDirectoryName(store)!);
         File.WriteAllText(store, "not a database at all, but long enough to be read as one");
@@ -80,7 +83,7 @@ public class StartupTests
     [MemberData(nameof(Logs))]
     public void A_run_with_its_own_store_writes_no_file_of_the_player(string why, string[] args, string logAt)
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Lab);
         string[] real = [.. args.Select(a => a.Replace("ROOT", run.Root, StringComparison.Ordinal)), "--headless", "--frames", "20", "--level", "2"];
 
         (int code, _, string err) = run.Run(real);
@@ -88,6 +91,31 @@ public class StartupTests
         Assert.True(code == 0, $"{why}: exit {code}\n{err}");
         Assert.Contains("Started scene 'gameplay'", File.ReadAllText(logAt.Replace("ROOT", run.Root, StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.False(Directory.Exists(run.UserData), $"{why}: the player's data folder was written: {string.Join(", ", Directory.EnumerateFileSystemEntries(run.Home, "*", SearchOption.AllDirectories))}");
+    }
+}
+
+/// <summary>The log tells the frame cap that applies: the stored one, once the settings have reached the window.</summary>
+[Collection(GameProcess.Serial)]
+public class FrameCapLogTests
+{
+    [WindowTheory]
+    [InlineData(30, "Frame cap 30 fps.")]
+    [InlineData(-1, "No frame cap.")]
+    public void The_log_names_the_stored_frame_cap(int stored, string line)
+    {
+        using var run = new GameProcess(GameProcess.Lab);
+        string store = Path.Combine(run.Root, "p.db");
+        using (PreferenceStore prefs = PreferenceStore.OpenFile(store))
+        {
+            prefs.SetInt(PrefKeys.FrameCap, stored);
+            prefs.Flush();
+        }
+
+        (int code, _, string err) = run.Run(["--store", store, "--frames", "5"], xvfbServerArgs: "-screen 0 1280x720x24");
+
+        Assert.True(code == 0, $"exit {code}\n{err}");
+        string[] caps = [.. err.Split('\n').Where(l => l.Contains("frame cap", StringComparison.OrdinalIgnoreCase) || l.Contains("fps", StringComparison.Ordinal))];
+        Assert.True(caps.Length == 1 && caps[0].EndsWith(line, StringComparison.Ordinal), string.Join("\n", caps));
     }
 }
 
@@ -100,7 +128,7 @@ public class ScreenshotFailureTests
     [InlineData("/proc/abyss-shot.png")]
     public void An_unwritable_screenshot_target_is_logged_once_with_the_reason_and_exits_1(string target)
     {
-        using var run = new GameProcess();
+        using var run = new GameProcess(GameProcess.Lab);
         string path = target;
         if (target == "a directory")
         {

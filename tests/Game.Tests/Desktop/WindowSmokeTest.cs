@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -11,7 +11,8 @@ public class WindowSmokeTest(ITestOutputHelper output)
     [WindowFact]
     public void The_demo_opens_a_window_under_a_virtual_X_server_and_its_screenshot_shows_the_fogged_scene()
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "AbyssArcher.dll");
+        // The developers' program runs the game the same way, and it can stop after a number of frames and leave a picture.
+        string dll = Path.Combine(AppContext.BaseDirectory, GameProcess.Lab + ".dll");
         Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
         string png = Path.Combine(Path.GetTempPath(), $"abyss-smoke-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
         using var display = new VirtualDisplay("-screen 0 1280x720x24");

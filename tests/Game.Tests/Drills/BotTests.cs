@@ -1,12 +1,16 @@
 using System.Text.Json;
 using Abyss.AbyssArcher;
+using Abyss.AbyssArcher.Lab;
 
 namespace Abyss.Game.Tests.Drills;
 
 public class BotTests
 {
     /// <summary>Runs the game headless with the bot, in this process, and returns its JSON lines.</summary>
-    internal static (int Code, List<JsonElement> Levels, string Err) Autoplay(params string[] args)
+    internal static (int Code, List<JsonElement> Levels, string Err) Autoplay(params string[] args) => Autoplay(null, args);
+
+    /// <summary>The same, on a store that <paramref name="prepare"/> fills first (a player's settings).</summary>
+    internal static (int Code, List<JsonElement> Levels, string Err) Autoplay(Action<PreferenceStore>? prepare, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"abyss-bot-{Guid.NewGuid():N}");
         try
@@ -14,7 +18,12 @@ public class BotTests
             var output = new StringWriter();
             var error = new StringWriter();
             string[] all = ["--headless", "--autoplay", "--fixed-dt", "0.0333", "--log", Path.Combine(folder, "log.txt"), .. args];
-            int code = Launcher.Run(all, output, error, _ => PreferenceStore.InMemory());
+            int code = LabRun.Run(all, output, error, _ =>
+            {
+                PreferenceStore store = PreferenceStore.InMemory();
+                prepare?.Invoke(store);
+                return store;
+            });
             List<JsonElement> lines = [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
             return (code, lines, error.ToString());
         }
@@ -49,6 +58,37 @@ public class BotTests
 
         (_, List<JsonElement> again, _) = Autoplay("--level", "1", "--seed", "1");
         Assert.Equal(level.GetRawText(), Assert.Single(again).GetRawText());
+    }
+
+    public static TheoryData<bool, float?> LookSettings => new()
+    {
+        // inverted look, stored sensitivity (null: none stored)
+        { true, null },
+        { false, 0.5f },
+        { true, 9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookSettings))]
+    public void The_bot_aims_through_any_players_look_settings_as_well_as_through_the_defaults(bool invert, float? sensitivity)
+    {
+        (_, List<JsonElement> plain, _) = Autoplay("--level", "1", "--seed", "1");
+
+        (int code, List<JsonElement> levels, string err) = Autoplay(store =>
+        {
+            store.SetInt(PrefKeys.InvertY, invert ? 1 : 0);
+            if (sensitivity is float s)
+            {
+                store.SetFloat(PrefKeys.Sensitivity, s);
+            }
+        }, "--level", "1", "--seed", "1");
+
+        Assert.True(code == Launcher.Ok, err);
+        JsonElement level = Assert.Single(levels);
+        JsonElement expected = Assert.Single(plain);
+        Assert.Equal("complete", level.GetProperty("outcome").GetString());
+        Assert.Equal(expected.GetProperty("kills").GetInt32(), level.GetProperty("kills").GetInt32());
+        Assert.Empty(level.GetProperty("stuck").EnumerateArray());
     }
 
     [Fact]

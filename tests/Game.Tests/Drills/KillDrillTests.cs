@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Abyss.AbyssArcher.Drills;
+using Abyss.AbyssArcher.Lab.Drills;
 using Abyss.Game.Tests.Desktop;
 
 namespace Abyss.Game.Tests.Drills;
@@ -75,7 +75,7 @@ public class KillDrillTests
     [Fact]
     public void Children_killed_mid_run_leave_every_committed_value_in_a_store_that_opens_clean()
     {
-        using var game = new GameProcess();
+        using var game = new GameProcess(GameProcess.Lab);
         (int code, string output, string err) = game.Run(["--kill-drill", "2", "--seed", "4", "--store", Path.Combine(game.Root, "drill", "d.db")]);
 
         Assert.True(code == 0, output + err);

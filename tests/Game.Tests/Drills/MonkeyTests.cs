@@ -1,5 +1,5 @@
-using Abyss.AbyssArcher;
-using Abyss.AbyssArcher.Drills;
+using Abyss.AbyssArcher.Lab;
+using Abyss.AbyssArcher.Lab.Drills;
 
 namespace Abyss.Game.Tests.Drills;
 
@@ -19,7 +19,7 @@ public class MonkeyTests
         string folder = Path.Combine(Path.GetTempPath(), $"abyss-monkey-{Guid.NewGuid():N}");
         try
         {
-            LaunchOptions options = new()
+            LabOptions options = new()
             {
                 Headless = true,
                 Seed = seed,

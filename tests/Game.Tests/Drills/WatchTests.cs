@@ -1,5 +1,5 @@
-using Abyss.AbyssArcher.Bot;
-using Abyss.AbyssArcher.Drills;
+using Abyss.AbyssArcher.Lab.Bot;
+using Abyss.AbyssArcher.Lab.Drills;
 
 namespace Abyss.Game.Tests.Drills;
 

@@ -8,6 +8,10 @@ public class LookTests
     [InlineData(null, 3.5f)]
     [InlineData(2f, 2f)]
     [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 3.5f)]
+    [InlineData(float.PositiveInfinity, 3.5f)]
+    [InlineData(-4f, 3.5f)]
+    [InlineData(5000f, 3.5f)]
     public void The_look_controller_reads_its_sensitivity_when_it_starts(float? stored, float expected)
     {
         using var kit = new KitFixture();
@@ -21,6 +25,14 @@ public class LookTests
 
         Assert.Equal(expected, kit.Rig.Look.lookSensitivity);
         Assert.Equal(expected, MouseLook.sensitivity);
+        // A damaged value never reaches the view: the first mouse move once blanked it with a NaN rotation.
+        kit.Inject.AxisOnce("MouseX", 10f);
+        kit.Inject.AxisOnce("MouseY", 2f);
+        kit.Step();
+        Quaternion turned = kit.Rig.Rig.transform.rotation;
+        Assert.True(float.IsFinite(turned.X) && float.IsFinite(turned.Y) && float.IsFinite(turned.Z) && float.IsFinite(turned.W), $"{turned}");
+        bool damaged = stored is float v && !(v >= 0f && v <= 10f);
+        Assert.Equal(damaged ? 1 : 0, kit.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("\"Sensitivity\"", StringComparison.Ordinal)));
     }
 
     [Fact]

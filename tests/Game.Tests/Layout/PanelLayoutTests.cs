@@ -6,9 +6,9 @@ using Abyss.Game.Scenes;
 namespace Abyss.Game.Tests.Layout;
 
 /// <summary>
-/// Every menu and classic panel, at window sizes from the smallest the game allows to full HD: everything drawn lies in
-/// the window, the panel's controls lie apart from each other, and its texts (as far as their letters reach) keep off
-/// each other and off its icons.
+/// Every menu and classic panel, and the hunting level's screen in play with its messages, at window sizes from the
+/// smallest the game allows to full HD: everything drawn lies in the window, the panel's controls lie apart from each
+/// other, and its texts (as far as their letters reach) keep off each other and off its icons.
 /// </summary>
 public class PanelLayoutTests
 {
@@ -22,10 +22,13 @@ public class PanelLayoutTests
         MenuAtLevelSix,
         ClassicMenu,
         ClassicCareer,
+        // Hunting level 1 in play.
+        Hunting,
     }
 
-    // Each panel: where it is, and how it is opened; the opener returns the panel's root.
-    private static readonly Dictionary<string, (Stage Stage, Func<GameObject> Open)> s_panels = new()
+    // Each panel: where it is, and how it is opened; the opener returns the panel's root, or null for a screen whose
+    // every drawn piece belongs to it (the hunting level's interface and its messages, on canvases of their own).
+    private static readonly Dictionary<string, (Stage Stage, Func<GameObject?> Open)> s_panels = new()
     {
         ["claim"] = (Stage.FirstRun, () => Hunting.claimPanel!),
         ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!),
@@ -48,6 +51,12 @@ public class PanelLayoutTests
         ["bow shop"] = (Stage.Menu, () => Open(Hunting.GunSelection, Hunting.bowSelectionPanel)),
         ["settings: game"] = (Stage.Menu, () => SettingsPage(0)),
         ["settings: controls"] = (Stage.Menu, () => SettingsPage(1)),
+        ["settings: controls, waiting for a key"] = (Stage.Menu, () =>
+        {
+            GameObject root = SettingsPage(1);
+            root.GetComponentInChildren<ControlsPage>()!.Listen(0, 0);
+            return root;
+        }),
         ["settings: display"] = (Stage.Menu, () => SettingsPage(2)),
         ["bestiary"] = (Stage.Menu, () => Open(Hunting.OpenBestiary, Hunting.bestiaryPanel)),
         ["quit"] = (Stage.Menu, () => Open(Hunting.Quit, Hunting.quitPanel)),
@@ -73,6 +82,12 @@ public class PanelLayoutTests
         ["classic time up"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Game_overDialodge)),
         ["classic cleared"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Level_ClearedDialodge)),
         ["classic rate"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Rateus_Panel)),
+        ["hunting level in play"] = (Stage.Hunting, () => null),
+        ["hunting level, out of oxygen"] = (Stage.Hunting, () => Messages(Level.timetxt, Level.levelFailpanel)),
+        ["hunting level, continue offer"] = (Stage.Hunting, () => Messages(Level.arrowtxt, Level.rewardedAdPanel)),
+        // The messages that can show at once: the last arrow spent on a school fish soon after a kill, a creature near.
+        ["hunting level, its messages together"] = (Stage.Hunting, () =>
+            Messages(Level.arrowtxt, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
     };
 
     public static TheoryData<string, int, int> Cases
@@ -101,7 +116,7 @@ public class PanelLayoutTests
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         host.MakeCurrent();
-        (Stage stage, Func<GameObject> open) = s_panels[panel];
+        (Stage stage, Func<GameObject?> open) = s_panels[panel];
         if (stage != Stage.FirstRun)
         {
             host.Store.SetInt(PrefKeys.ClaimSeen, 1);
@@ -115,10 +130,19 @@ public class PanelLayoutTests
         {
             host.Store.SetInt(PrefKeys.LevelLoad, 1);
         }
+        if (stage == Stage.Hunting)
+        {
+            host.Store.SetInt(PrefKeys.LevelLoad, 1);
+        }
         host.Start(stage is Stage.ClassicMenu or Stage.ClassicCareer ? BuildLists.Classic : BuildLists.Hunting,
-            stage == Stage.ClassicCareer ? ClassicBuild.CareerScene : 0);
+            stage switch { Stage.ClassicCareer => ClassicBuild.CareerScene, Stage.Hunting => BuildLists.GameplayScene, _ => 0 });
         host.StepFrames(2, 1f / 60f);
-        GameObject root = open();
+        if (stage == Stage.Hunting)
+        {
+            Level.SkipCharacterCutscene();
+            Level.SkipLevelCutscene();
+        }
+        GameObject? root = open();
         // Long enough for the map's easing to come to rest.
         host.StepFrames(stage == Stage.MenuAtLevelSix ? 300 : 2, 1f / 60f);
 
@@ -131,6 +155,17 @@ public class PanelLayoutTests
     private static Gamemanager Classic => Gamemanager.Instance!;
 
     private static GameController ClassicGame => GameController.Instance!;
+
+    private static Abyss.Game.Level.Game_Manager Level => Abyss.Game.Level.Game_Manager.Instance!;
+
+    private static GameObject? Messages(params GameObject?[] shown)
+    {
+        foreach (GameObject? message in shown)
+        {
+            message!.SetActive(true);
+        }
+        return null;
+    }
 
     private static GameObject Open(Action open, GameObject? panel)
     {
@@ -156,6 +191,8 @@ public class PanelLayoutTests
         Control,
         Text,
         Icon,
+        // A rounded backing of a group of pieces (a card, a chip, a message's bar).
+        Panel,
     }
 
     private readonly record struct Piece(Part Part, Graphic Source, ScreenRect Rect)
@@ -164,7 +201,7 @@ public class PanelLayoutTests
     }
 
     /// <summary>What lies outside the window or on something else of the panel, one line each.</summary>
-    private static List<string> Faults(UiDrawList list, GameObject root, float width, float height)
+    private static List<string> Faults(UiDrawList list, GameObject? root, float width, float height)
     {
         const float slack = 0.5f;
         var faults = new List<string>();
@@ -184,7 +221,7 @@ public class PanelLayoutTests
             {
                 faults.Add($"outside the window: {(c.Kind == UiDrawKind.Text ? $"text \"{c.Text}\"" : $"image '{Path(c.Source.transform)}'")} at {r}");
             }
-            if (!c.Source.transform.IsChildOf(root.transform))
+            if (root != null && !c.Source.transform.IsChildOf(root.transform))
             {
                 continue;
             }
@@ -209,6 +246,11 @@ public class PanelLayoutTests
             {
                 pieces.Add(new Piece(Part.Icon, c.Source, r));
             }
+            else if (c.Source is Image { type: ImageType.Sliced, sprite.name: { } sprite } && sprite.StartsWith("rounded_", StringComparison.Ordinal)
+                && !sprite.StartsWith("rounded_outline", StringComparison.Ordinal))
+            {
+                pieces.Add(new Piece(Part.Panel, c.Source, r));
+            }
         }
 
         for (int i = 0; i < pieces.Count; i++)
@@ -221,9 +263,11 @@ public class PanelLayoutTests
                     (Part.Control, Part.Control) => true,
                     (Part.Text, Part.Text) => true,
                     (Part.Text, Part.Icon) or (Part.Icon, Part.Text) => true,
+                    (Part.Panel, Part.Panel) => true,
                     _ => false,
                 };
-                if (!compared || a.Source.transform.IsChildOf(b.Source.transform) || b.Source.transform.IsChildOf(a.Source.transform))
+                if (!compared || a.Source.transform.IsChildOf(b.Source.transform) || b.Source.transform.IsChildOf(a.Source.transform)
+                    || (a.Part == Part.Panel && SameControl(a.Source, b.Source)))
                 {
                     continue;
                 }
@@ -236,6 +280,10 @@ public class PanelLayoutTests
         }
         return faults;
     }
+
+    // Two parts of one control (a slider's track and its fill) lie on each other by design.
+    private static bool SameControl(Graphic a, Graphic b) =>
+        a.GetComponentInParent<Selectable>() is { } control && ReferenceEquals(control, b.GetComponentInParent<Selectable>());
 
     private static ScreenRect Visible(ScreenRect r, in UiDrawCommand c) => c.Clipped ? r.Intersect(c.Clip) : r;
 

@@ -2,6 +2,22 @@ namespace Abyss.Game.Tests.Level;
 
 public class InPlayTextTests
 {
+    [Theory]
+    [InlineData(-500, "0")]
+    [InlineData(int.MinValue, "0")]
+    [InlineData(int.MaxValue, "2147483647")]
+    public void The_coin_text_never_shows_a_balance_below_zero(int stored, string shown)
+    {
+        using HeadlessHost host = LevelFixture.NewHost(out _);
+        Prefs.SetInt("LevelLoad", 2);
+        Prefs.SetInt("Cash", stored);
+        LevelFixture f = LevelFixture.Start(host);
+        f.Play();
+        host.Step();
+
+        Assert.Equal(shown, f.Game.scorTxt!.text);
+    }
+
     [Fact]
     public void Coins_arrows_and_targets_follow_their_numbers_and_keep_their_strings_while_they_stand_still()
     {

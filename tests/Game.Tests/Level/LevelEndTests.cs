@@ -80,6 +80,23 @@ public class LevelEndTests
         Assert.Contains("+200", harness.Texts);
     }
 
+    [Theory]
+    [InlineData(2147483637, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    [InlineData(-500, 50, 50)]
+    [InlineData(int.MinValue, 0, 0)]
+    public void A_completion_never_wraps_the_balance_and_a_negative_one_counts_as_none(int stored, int score, int expected)
+    {
+        using var harness = new SceneHarness();
+        harness.Host.Store.SetInt(PrefKeys.Cash, stored);
+        Game_Manager game = Play(harness, 2);
+        LevelManager.Instance!.levelScore = score;
+
+        game.LevelComplete();
+
+        Assert.Equal(expected, Prefs.GetInt(PrefKeys.Cash));
+    }
+
     [Fact]
     public void A_kill_earns_fifty_coins_that_the_completion_pays_into_the_balance()
     {
@@ -201,5 +218,50 @@ public class LevelEndTests
 
         Assert.False(game.levelFailpanel!.activeSelf);
         Assert.True(game.levelClearPanel!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(30f)]
+    public void A_last_target_down_with_seconds_of_oxygen_left_wins_the_level_however_long_the_end_takes(float distance)
+    {
+        // Near: the completion waits its 3 s; a chase: the far view holds and drifts for 4.5 s of real time.
+        using var s = new ShotHarness();
+        s.Targets(1);
+        s.PlaceInSight(distance, StruckKind.Head);
+        s.Step();
+        s.Game.levelTime = 4f;
+
+        s.Loose();
+        Assert.True(s.Until(() => s.Levels.targetHunted == 1, 20f), "the last target did not fall");
+        string clock = s.Game.displayTime!.text;
+        Assert.True(s.Until(() => s.Game.levelClearPanel!.activeSelf || s.Game.levelFailpanel!.activeSelf, 20f));
+        s.Seconds(5f);
+
+        Assert.True(s.Game.levelClearPanel!.activeSelf);
+        Assert.False(s.Game.levelFailpanel!.activeSelf);
+        Assert.False(s.Game.timetxt!.activeSelf);
+        Assert.Equal(clock, s.Game.displayTime.text);
+        Assert.Equal(50, Prefs.GetInt(PrefKeys.Cash));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.LockLevel));
+    }
+
+    [Fact]
+    public void A_level_already_failing_when_its_last_target_falls_stays_failed()
+    {
+        using var harness = new SceneHarness();
+        Game_Manager game = Play(harness, 1);
+        game.levelTime = 2f;
+        harness.Host.StepSeconds(1.5f);
+        Assert.True(game.timetxt!.activeSelf);
+
+        LevelManager.Instance!.targetHunted = LevelManager.Instance.total_targets;
+        game.islevelComplete = true;
+        game.CheckForCompleteAndFailed();
+        harness.Host.StepSeconds(4f);
+
+        Assert.True(game.levelFailpanel!.activeSelf);
+        Assert.False(game.levelClearPanel!.activeSelf);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.LockLevel));
     }
 }

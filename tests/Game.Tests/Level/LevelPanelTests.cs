@@ -1,5 +1,7 @@
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Level;
+using Abyss.Game.Presentation;
+using Abyss.Game.Tests.Presentation;
 using Abyss.Game.Scenes;
 using Abyss.Game.Tests.Ads;
 using Abyss.Game.Tests.Creatures;
@@ -139,5 +141,38 @@ public class LevelPanelTests
         game.RestartLevel_1();
         Assert.True(harness.Host.StepUntil(() => SceneManager.GetActiveScene().buildIndex == EndlessLevel.SceneIndex
             && Game_Manager.Instance != game, 400));
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(30f)]
+    public void In_the_endless_hunt_a_last_arrow_that_ends_a_wave_is_not_the_last_the_next_wave_brings_its_arrows(float distance)
+    {
+        using var s = new ShotHarness();
+        // The wave's template stands with its head on the crosshair, so the first wave's one creature comes there.
+        FishAi template = s.PlaceInSight(distance, StruckKind.Head);
+        var point = new GameObject("Wave point");
+        point.transform.SetPositionAndRotation(template.transform.position, template.transform.rotation);
+        template.gameObject.SetActive(false);
+        var host = new GameObject("Endless");
+        host.SetActive(false);
+        EndlessLevel endless = host.AddComponent<EndlessLevel>();
+        endless.dinotype = [template.gameObject];
+        endless.InstPoint = [point];
+        endless.creatures = s.Creatures.Creatures;
+        endless.dinoNumbers = 1;
+        host.SetActive(true);
+        s.Step();
+        s.Arrows(reserve: 0);
+
+        s.Loose();
+        Assert.True(s.Until(() => endless.Waves == 2, 20f), "the wave did not fall");
+        s.Seconds(10f);
+
+        Assert.False(s.Game.levelFailpanel!.activeSelf);
+        Assert.False(s.Game.rewardedAdPanel!.activeSelf);
+        Assert.True(s.Game.isGame);
+        Assert.False(s.Game.arrowtxt!.activeSelf);
+        Assert.Equal(2 * endless.arrowsPerCreature, s.Bow.TotalArrows);
     }
 }

@@ -58,6 +58,23 @@ public class ShopTests
         Assert.True(menu.nextButton.interactable);
     }
 
+    [Fact]
+    public void A_negative_balance_shows_as_none_and_buys_nothing()
+    {
+        using var h = new MenuHarness().Returning();
+        h.Store.SetInt(PrefKeys.Cash, -500);
+        MenuManager menu = h.Start();
+        Assert.Equal("0", menu.mainMenuCoinTxt!.text);
+        h.Click("Play Button");
+        h.Click(menu.nextButton!);
+        Assert.Equal("0", menu.totalCoinTxt!.text);
+
+        h.Click(menu.buyBtn!);
+
+        Assert.False(h.Store.HasKey(BowCatalog.ObjectName(1)));
+        Assert.True(menu.displayTextMessage!.activeSelf);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]

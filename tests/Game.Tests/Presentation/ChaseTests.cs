@@ -70,6 +70,39 @@ public class ChaseTests
     }
 
     [Fact]
+    public void The_chase_arrow_stays_where_it_struck_moving_with_the_creature_while_the_chase_plays_out()
+    {
+        using var s = new ShotHarness();
+        s.Targets(2);
+        FishAi fish = s.PlaceInSight(30f, StruckKind.Body);
+        s.Step();
+        Arrow arrow = s.Loose();
+        NewEffect chase = ChaseOf(arrow);
+        Assert.True(s.Until(() => chase.HitApplied, 10f));
+        Transform struck = chase.target!;
+        Vector3 hitOnBody = struck.InverseTransformPoint(chase.endPoint);
+        Vector3 bodyAtHit = struck.position;
+        Assert.True(s.Until(() => chase.ArrowStuck, 2f), "the arrow never reached the point it struck");
+
+        float slowest = Time.timeScale, drift = 0f, bodyMoved = 0f;
+        for (int frame = 0; frame < 4000 && arrow != null; frame++)
+        {
+            drift = MathF.Max(drift, Vector3.Distance(arrow.transform.position, struck.TransformPoint(hitOnBody)));
+            bodyMoved = MathF.Max(bodyMoved, Vector3.Distance(struck.position, bodyAtHit));
+            slowest = MathF.Min(slowest, Time.timeScale);
+            s.Step();
+        }
+
+        Assert.True(arrow == null, "the chase never ended");
+        Assert.True(bodyMoved > 0.5f, "the body never moved, so following it was not seen");
+        Assert.True(drift < 0.3f, $"the arrow strayed {drift} from where it struck the moving body");
+        // The chase plays as before: the far view's slow motion, and the end that gives the view back.
+        Assert.True(slowest < 0.05f, $"no slow motion at the far camera: {slowest}");
+        Assert.True(s.Game.isGame);
+        Assert.True(fish == null || fish.died);
+    }
+
+    [Fact]
     public void The_far_camera_stays_on_the_last_creature_under_the_level_clear_panel()
     {
         using var s = new ShotHarness();

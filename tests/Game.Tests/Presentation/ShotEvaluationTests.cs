@@ -79,4 +79,50 @@ public class ShotEvaluationTests
             Assert.False(s.Game.isGame);
         }
     }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(24f)]
+    public void A_shot_at_a_school_fish_predicts_nothing_so_a_missed_last_arrow_still_ends_the_level(float fishDistance)
+    {
+        using var s = new ShotHarness();
+        s.Targets(1);
+        s.PlaceInSight(40f, health: ShotResolution.LethalHealth, across: 12f);
+        TestSchoolFish fish = TestSchoolFish.InSight(s, fishDistance);
+        s.Step();
+        s.Arrows(reserve: 1);
+
+        s.Loose();
+        Assert.Equal(StruckKind.SmallFish, s.Rules.LastKind);
+        Assert.False(s.Game.islevelComplete);
+        Assert.True(s.Until(() => ShotPresentation.OnScreen == null && s.Bow.CanFire, 30f), "the bow never came back");
+
+        EngineObject.DestroyImmediate(fish.gameObject);
+        s.RockInSight(10f);
+        s.Step();
+        s.Loose();
+        Assert.True(s.Until(() => s.Game.levelFailpanel!.activeSelf, 5f), "a missed last arrow brought no end");
+    }
+
+    [Fact]
+    public void A_last_arrow_loosed_into_the_water_while_the_level_completes_leaves_no_out_of_arrows_over_the_clear_panel()
+    {
+        using var s = new ShotHarness();
+        s.Host.Store.SetInt(PrefKeys.ShotCameras, 2);
+        s.Targets(1);
+        s.PlaceInSight(12f, StruckKind.Head);
+        s.Step();
+        s.Arrows(reserve: 1);
+        s.Loose();
+        Assert.True(s.Until(() => s.Levels.targetHunted == 1, 5f));
+
+        s.LookToward(new Vector3(0.05f, 1f, 0f));
+        Assert.True(s.Until(() => s.Bow.CanFire, 5f), "the bow never came back");
+        s.Loose();
+        Assert.True(s.Game.arrowtxt!.activeSelf);
+        Assert.True(s.Until(() => s.Game.levelClearPanel!.activeSelf, 5f));
+
+        Assert.False(s.Game.arrowtxt.activeSelf);
+        Assert.False(s.Game.levelFailpanel!.activeSelf);
+    }
 }

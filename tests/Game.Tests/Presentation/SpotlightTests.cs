@@ -162,6 +162,65 @@ public class SpotlightTests
         Assert.True(game.gameplayParent!.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
     }
 
+    public enum ViewTaken
+    {
+        NearShot,
+        ChaseShot,
+        TimeUp,
+        ContinueOffer,
+        Paused,
+    }
+
+    [Theory]
+    [InlineData(ViewTaken.NearShot)]
+    [InlineData(ViewTaken.ChaseShot)]
+    [InlineData(ViewTaken.TimeUp)]
+    [InlineData(ViewTaken.ContinueOffer)]
+    [InlineData(ViewTaken.Paused)]
+    public void Messages_of_play_go_as_soon_as_a_shot_camera_a_panel_or_the_end_of_play_takes_the_view(ViewTaken taken)
+    {
+        using var s = new ShotHarness();
+        s.Targets(2);
+        FishAi fish = s.PlaceInSight(taken == ViewTaken.ChaseShot ? 30f : 12f, StruckKind.Head);
+        AnimalMessage.AddTo(fish.gameObject);
+        Game_Manager game = s.Game;
+        s.Seconds(AnimalMessage.FirstCheck + 0.1f);
+        Assert.True(game.animalMessage!.activeSelf);
+
+        // A shot's own word (a kill, a school fish) stays through its camera; a panel or the end takes it away too.
+        bool panel = taken is not (ViewTaken.NearShot or ViewTaken.ChaseShot);
+        GameObject[] shotWords = [game.hitScoreTxt!, game.friendlyFishMessage!];
+        if (panel)
+        {
+            Array.ForEach(shotWords, m => m.SetActive(true));
+        }
+        switch (taken)
+        {
+            case ViewTaken.NearShot or ViewTaken.ChaseShot:
+                if (taken == ViewTaken.ChaseShot)
+                {
+                    s.Targets(1);
+                }
+                s.Loose();
+                break;
+            case ViewTaken.TimeUp:
+                game.LevelFailed();
+                break;
+            case ViewTaken.ContinueOffer:
+                game.ShowRewardAdPanel(0f);
+                break;
+            case ViewTaken.Paused:
+                game.LevelPause();
+                break;
+        }
+        // A fraction of the message's own two seconds, in real time: slow motion and the frozen offer stretch game time.
+        s.Host.StepSeconds(0.25f, Dt);
+
+        Assert.False(game.animalMessage.activeSelf);
+        Assert.False(game.animalCamera!.activeSelf);
+        Assert.All(shotWords, m => Assert.False(m.activeSelf, m.name));
+    }
+
     [Fact]
     public void A_creature_that_dies_under_the_spotlight_gives_the_view_back_and_its_body_leaves_the_camera_behind()
     {

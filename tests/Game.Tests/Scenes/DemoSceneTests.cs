@@ -1,4 +1,4 @@
-using Abyss.AbyssArcher.Demo;
+using Abyss.AbyssArcher.Lab.Demo;
 
 namespace Abyss.Game.Tests.Scenes;
 

@@ -147,14 +147,15 @@ public static class CreatureStates
         return p;
     }
 
-    /// <summary>The death roll: a last thrash, then the body rolls onto its back, the limbs go slack, the jaw hangs.</summary>
+    /// <summary>The death roll: the body rolls onto its back at once, with a last thrash dying away in the first of
+    /// it (a long thrash before the roll reads as the creature swimming on), then the limbs go slack, the jaw hangs.</summary>
     public static PoseParams Death(MotionRig rig, float t)
     {
-        float thrash = 1f - Ease(t, 0f, 0.4f);
-        float slack = Ease(t, 0.35f, 0.9f);
-        PoseParams p = PoseParams.Beat(t * 5f * MathF.Tau, 2f * thrash);
+        float thrash = 1f - Ease(t, 0f, 0.25f);
+        float slack = Ease(t, 0.25f, 0.8f);
+        PoseParams p = PoseParams.Beat(t * 5f * MathF.Tau, 1.4f * thrash);
         p.LimbBeat = 1.8f * thrash;
-        p.Roll = MathF.PI * Ease(t, 0.1f, 0.7f);
+        p.Roll = MathF.PI * Ease(t, 0f, 0.45f);
         p.Slack = slack;
         p.Jaw = 0.9f - (0.35f * slack);
         p.CurlFront = 0.35f * slack;

@@ -74,7 +74,8 @@ public sealed partial class FishAi
         }
         Game_Manager? game = Game_Manager.Instance;
         Transform? inner = game?.mainCamera?.transform.Find(InnerCameraName);
-        if (game == null || !game.isGame)
+        // A level whose targets are all down is won, though its completion is still on its way.
+        if (game == null || !game.isGame || game.AllTargetsDown)
         {
             if (audioSource != null && soundAndParticals.attackHitSound != null)
             {

@@ -1,0 +1,43 @@
+using Abyss.Engine.Desktop;
+
+namespace Abyss.AbyssArcher;
+
+/// <summary>The game's window: opened first, so that a run that cannot show one stops before the store is touched.</summary>
+public sealed class WindowLoop(WindowOptions window) : IFrameLoop
+{
+    /// <summary>The window a run's options ask for.</summary>
+    public static WindowLoop For(LaunchOptions options) => new(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+
+    /// <summary>How the window opens.</summary>
+    public WindowOptions Window { get; } = window;
+
+    /// <summary>How long the frames go on and what they leave behind; by default until the window closes or the game quits.</summary>
+    public RunSettings Settings { get; init; } = new();
+
+    /// <summary>True where a window could be shown: on Linux, DISPLAY or WAYLAND_DISPLAY is set.</summary>
+    public static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <inheritdoc/>
+    public string? Open(Logger log)
+    {
+        if (!HasDisplay())
+        {
+            return "could not open the game window: no display (DISPLAY and WAYLAND_DISPLAY are unset); run it on a desktop or under xvfb-run.";
+        }
+        return DesktopHost.TryOpenWindow(Window, log, out string? problem) ? null : problem;
+    }
+
+    /// <inheritdoc/>
+    public Host CreateHost(HostOptions options) => new DesktopHost(options, Window);
+
+    /// <inheritdoc/>
+    public void Run(Host host, IFrameWatch watch)
+    {
+        var desktop = (DesktopHost)host;
+        desktop.Run(Settings, watch);
+        Log.Info($"Ran {desktop.FramesRun} frames in the window; {desktop.Scene3D.DrawCalls} draw calls in the last.");
+    }
+}
