@@ -31,7 +31,6 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Dictionary<(int Size, bool Bold), Font> _fonts = [];
     private readonly List<Visible> _opaque = [];
     private readonly List<Visible> _transparent = [];
-    private readonly Plane[] _planes = new Plane[6];
     private readonly RlTexture _white;
     private readonly (string? Regular, string? Bold) _faces = FindFaces();
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -199,7 +198,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         Matrix4x4 viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(pass.FieldOfView * MathF.PI / 180f, aspect, pass.Near, pass.Far);
-        ExtractPlanes(viewProj);
+        var volume = new ViewVolume(viewProj);
         float tanHalfFov = MathF.Tan(pass.FieldOfView * MathF.PI / 360f);
         float fogDistance = pass.DepthOnlyClear ? float.PositiveInfinity : scene.FogDistance;
 
@@ -210,7 +209,7 @@ internal sealed unsafe class BareLoop : IDisposable
             Item it = pass.Items[i];
             Matrix4x4 world = it.FollowsView ? it.Matrix * camWorld : it.Matrix;
             Bounds b = it.FollowsView ? it.LocalBounds.Transformed(world) : _worldBounds[p][i];
-            if (!InView(b))
+            if (!volume.Contains(b))
             {
                 continue;
             }
@@ -219,7 +218,8 @@ internal sealed unsafe class BareLoop : IDisposable
             {
                 continue;
             }
-            EngineMesh mesh = StandIn(it.Mesh, b, d2, tanHalfFov, scene.DetailBias);
+            // The game's own rule for a stand-in: the box's size on screen.
+            EngineMesh mesh = DrawList.DetailFor(it.Mesh, b, d2, tanHalfFov, scene.DetailBias);
             (it.Look.Transparent ? _transparent : _opaque).Add(new Visible(_meshes[mesh], mesh.Id, it.Look, world, d2));
         }
         _opaque.Sort(static (x, y) => x.Look.Queue != y.Look.Queue ? x.Look.Queue.CompareTo(y.Look.Queue)
@@ -414,41 +414,6 @@ internal sealed unsafe class BareLoop : IDisposable
         BlendFactor.OneMinusSrcAlpha => 0x0303,
         _ => 1,
     };
-
-    // The game's own rule for a stand-in: the box's diagonal against the height the view spans at its distance.
-    private static EngineMesh StandIn(EngineMesh mesh, in Bounds b, float d2, float tanHalfFov, float bias)
-    {
-        float span = 2f * MathF.Sqrt(d2) * tanHalfFov;
-        float fraction = span > 1e-6f ? 2f * b.extents.Length() / span : float.MaxValue;
-        for (int i = 0; i < 8 && mesh.lowDetail != null && fraction < mesh.lowDetailScreenHeight * bias && mesh.lowDetail.vertexCount > 0; i++)
-        {
-            mesh = mesh.lowDetail;
-        }
-        return mesh;
-    }
-
-    private void ExtractPlanes(in Matrix4x4 m)
-    {
-        _planes[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
-        _planes[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
-        _planes[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
-        _planes[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
-        _planes[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
-        _planes[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
-    }
-
-    private bool InView(in Bounds b)
-    {
-        foreach (Plane p in _planes)
-        {
-            float r = (MathF.Abs(p.Normal.X) * b.extents.X) + (MathF.Abs(p.Normal.Y) * b.extents.Y) + (MathF.Abs(p.Normal.Z) * b.extents.Z);
-            if (Vector3.Dot(p.Normal, b.center) + p.D < -r)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 
     private static void SetFrame(RlShader shader, int[] locs, LevelScene s, Vector3 eye)
     {
