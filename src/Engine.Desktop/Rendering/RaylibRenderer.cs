@@ -84,12 +84,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         bool ui = Ui != null && Ui.Prepare(host, w, h);
         Camera.GetDrawnCameras(host, _cameras);
-        if (ui && Ui!.CoversWindow)
-        {
-            // An opaque picture over the whole window: nothing of the 3D view would show.
-            _cameras.Clear();
-            _viewKept = false;
-        }
         // Below full scale the 3D view is drawn into a smaller target and stretched over the window; the interface
         // is drawn afterwards at the window's own size, so text stays sharp.
         float scale = MathF.Min(CamerasScale(), host.GetSystem<RenderSettingsState>().EffectiveRenderScale(w, h, _software, host.App.Quality.RenderScale));
@@ -102,10 +96,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _loggedScale = RenderScale;
             Log.Info($"The 3D view is drawn at {sw}×{sh} for a {w}×{h} window{(_software ? " (software OpenGL)" : "")}.");
         }
-        // A backdrop drawn less often, or none at all: the frame may be the last one again.
-        bool keepable = _cameras.Count == 0 || (scaled && AllRedrawLess());
+        // A backdrop drawn less often: the frame may be the last one again.
+        bool keepable = scaled && AllRedrawLess();
         bool viewServes = scaled && KeptViewServes(host);
-        bool same = keepable && (_cameras.Count == 0 || viewServes) && !(ui && Ui!.ListChanged) && _screenshotPath == null;
+        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null;
         if (same && _lastFrame.Show(w, h))
         {
             EndFrame();

@@ -44,7 +44,7 @@ public sealed unsafe partial class UiPainter : IDisposable
 
     /// <summary>
     /// Builds this frame's draw list for a window of the given size (before the 3D pass, so the renderer can ask
-    /// <see cref="CoversWindow"/>); false once disposed.
+    /// <see cref="ListChanged"/>); false once disposed.
     /// </summary>
     public bool Prepare(Host host, int screenWidth, int screenHeight)
     {
@@ -62,18 +62,11 @@ public sealed unsafe partial class UiPainter : IDisposable
         _prepared = (screenWidth, screenHeight);
         _changed = _changes.Update(_list);
         ListChanged = _changed;
-        if (_changed)
-        {
-            CoversWindow = UiCoverage.CoversWindow(_list, screenWidth, screenHeight);
-        }
         return true;
     }
 
     /// <summary>True when the prepared list draws differently from the last frame's.</summary>
     public bool ListChanged { get; private set; }
-
-    /// <summary>True when the prepared list lays an opaque picture over the whole window: nothing drawn before it shows.</summary>
-    public bool CoversWindow { get; private set; }
 
     /// <summary>Paints the list <see cref="Prepare"/> built, over what the frame holds.</summary>
     public void Paint()

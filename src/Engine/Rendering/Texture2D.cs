@@ -59,31 +59,6 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    private int _opaqueVersion = -1;
-    private bool _opaque;
-
-    /// <summary>True when no pixel is see-through (every alpha 255); worked out again after each <see cref="Apply"/>.</summary>
-    public bool Opaque
-    {
-        get
-        {
-            if (_opaqueVersion != Version)
-            {
-                _opaqueVersion = Version;
-                _opaque = true;
-                for (int i = 3; i < _pixels.Length; i += 4)
-                {
-                    if (_pixels[i] != 255)
-                    {
-                        _opaque = false;
-                        break;
-                    }
-                }
-            }
-            return _opaque;
-        }
-    }
-
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
 

@@ -57,25 +57,6 @@ public sealed class UiCoverage
         }
     }
 
-    /// <summary>
-    /// True when one command paints every pixel of the window fully opaque: an unclipped image of full alpha over the
-    /// whole window whose picture has no see-through texel. What is drawn before the interface cannot show then.
-    /// </summary>
-    public static bool CoversWindow(UiDrawList list, int screenWidth, int screenHeight)
-    {
-        foreach (ref readonly UiDrawCommand c in list.CommandSpan)
-        {
-            if (c.Kind == UiDrawKind.Image && c.Color.a >= 1f && !c.Clipped && c.Rect.X <= 0f && c.Rect.Y <= 0f
-                && c.Rect.Right >= screenWidth && c.Rect.Bottom >= screenHeight
-                && (c.ImageType != ImageType.Filled || c.FillAmount >= 1f) && c.ImageType != ImageType.Sliced
-                && (c.Sprite == null || c.Sprite.texture.Opaque))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     private void Add(ScreenRect r, float margin, in UiDrawCommand c, int w, int h)
     {
         float x0 = r.X - margin, y0 = r.Y - margin, x1 = r.Right + margin, y1 = r.Bottom + margin;

@@ -102,38 +102,6 @@ public class KeptInterfaceTests
         Assert.True(rects.Sum(r => r.Area) < 220 * 60 + 50 * 50);
     }
 
-    [Fact]
-    public void Only_an_opaque_picture_over_the_whole_window_covers_it()
-    {
-        using var ui = new UiFixture();
-        var opaque = new Texture2D(2, 2, "promotion");
-        for (int i = 0; i < 4; i++)
-        {
-            opaque.SetPixel(i % 2, i / 2, Color.blue);
-        }
-        opaque.Apply();
-        Image full = UiFactory.CreateImage(ui.Canvas, "Promotion", new Sprite(opaque, "promotion"), Color.white);
-        full.rectTransform.Stretch();
-        var list = new UiDrawList();
-        bool Covers()
-        {
-            ui.Step();
-            UiDrawListBuilder.Build(ui.Host, list);
-            return UiCoverage.CoversWindow(list, 1280, 720);
-        }
-
-        Assert.True(Covers());
-        full.color = Color.white with { a = 0.95f };
-        Assert.False(Covers());
-        full.color = Color.white;
-        opaque.SetPixel(1, 1, Color.blue with { a = 0.5f });
-        opaque.Apply();
-        Assert.False(Covers());
-        full.sprite = UiSprites.White;
-        full.rectTransform.Stretch(left: 20f);
-        Assert.False(Covers());
-    }
-
     private static void Place(Image image, float x, float y)
     {
         RectTransform rt = image.rectTransform;
