@@ -14,7 +14,6 @@ namespace Abyss.BareLoop;
 ///   --game-arg ARG       one more argument for the game's runs (repeatable)
 ///   --shots DIR          a picture of the reference's frame of every case, from the first round
 ///   --probe              the price of an empty frame, the 3D view's stretch, a same-size copy, a blended full-window picture
-///   --cold-start N       N starts of a bare window and of the game to their first frame (needs --game)
 /// </code>
 /// Per round and case it prints the reference's and the game's frame time and processor time per frame with their
 /// ratios and the load average; at the end one JSON line per case with the ratios of every round and their median.
@@ -23,15 +22,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == ColdStart.FirstFrameArg)
-        {
-            return ColdStart.BareWindow();
-        }
         int[] levels = [1, 6, 11, 15];
         bool menu = false;
         (int w, int h) = (1280, 720);
         int rounds = 3;
-        int coldStarts = 0;
         string? shots = null;
         string? game = null;
         var gameArgs = new List<string>();
@@ -69,9 +63,6 @@ public static class Program
                     case "--probe":
                         probe = true;
                         break;
-                    case "--cold-start":
-                        coldStarts = int.Parse(Next(), CultureInfo.InvariantCulture);
-                        break;
                     default:
                         throw new ArgumentException($"Unknown option {args[i]}; see the comment at the top of Program.cs.");
                 }
@@ -85,16 +76,6 @@ public static class Program
         if (probe)
         {
             Probe.Run(w, h, 0.75f);
-            return 0;
-        }
-        if (coldStarts > 0)
-        {
-            if (game == null)
-            {
-                Console.Error.WriteLine("--cold-start needs --game.");
-                return 2;
-            }
-            ColdStart.Compare(game, coldStarts, gameArgs);
             return 0;
         }
         // Every screen is captured before the window opens: the headless build is the game's own code.

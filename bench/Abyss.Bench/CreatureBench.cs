@@ -49,14 +49,7 @@ public class HuntFrameBench
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void PlayFrame()
-    {
-        if (_game.levelTime < 10f)
-        {
-            _game.levelTime = LevelRow.LevelTime;
-        }
-        _host.Step(1f / 60f);
-    }
+    public void PlayFrame() => LevelStart.StepInPlay(_host, _game);
 }
 
 /// <summary>
@@ -123,4 +116,56 @@ public class CreatureUpdateBench
 
     /// <summary>The number of creatures, for the per-creature figures.</summary>
     public int Count => _creatures.Length;
+}
+
+/// <summary>
+/// The creatures' steering on its own: level 15's solids (rocks, cliffs, the landmark) and its creatures' bodies, each
+/// creature asking where to turn on the way across the arena and where it may be after its move, as it does every frame.
+/// Goal: a few microseconds for all of them, no allocation.
+/// </summary>
+[MemoryDiagnoser]
+public class CreatureSteeringBench
+{
+    private HeadlessHost _host = null!;
+    private Abyss.Game.Creatures.Steering.CreatureSpace _space = null!;
+    private Abyss.Game.Creatures.Steering.SteeringBody[] _bodies = [];
+    private Vector3[] _goals = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        LevelStart.PastCharacter(_host, 15);
+        _space = Abyss.Game.Creatures.Steering.CreatureSpace.Current;
+        var bodies = new List<Abyss.Game.Creatures.Steering.SteeringBody>();
+        foreach (FishAi f in EngineObject.FindObjectsOfType<FishAi>())
+        {
+            if (f.Body is { } body)
+            {
+                bodies.Add(body);
+            }
+        }
+        _bodies = [.. bodies];
+        // Each heads through the middle of the arena, where the landmark stands, to the far side.
+        _goals = [.. _bodies.Select(b => -b.Transform.position with { Y = b.Transform.position.Y })];
+        Console.Error.WriteLine($"CreatureSteeringBench: {_space.Obstacles.Length} solids, {_space.BodyCount} bodies, {_bodies.Length} asking");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>Every creature's question of a frame: where to turn, and where it may be.</summary>
+    [Benchmark]
+    public Vector3 SteerAll()
+    {
+        Vector3 sum = Vector3.Zero;
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            Transform t = _bodies[i].Transform;
+            Vector3 p = t.position;
+            sum += _space.SteerTarget(p, t.forward, _goals[i], 6f, _bodies[i], level: false);
+            sum += _space.Resolve(p, _bodies[i], _bodies[i].Clearance);
+        }
+        return sum;
+    }
 }

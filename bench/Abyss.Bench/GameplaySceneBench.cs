@@ -54,13 +54,5 @@ public class GameplayFrameBench
 
     /// <summary>One frame of level 3 in play: clock, texts, kelp, particles, camera, the player idle.</summary>
     [Benchmark]
-    public void PlayFrame()
-    {
-        // The bench runs far longer than a level lasts: keep the clock inside a level's range.
-        if (_game.levelTime < 10f)
-        {
-            _game.levelTime = LevelRow.LevelTime;
-        }
-        _host.Step(1f / 60f);
-    }
+    public void PlayFrame() => LevelStart.StepInPlay(_host, _game);
 }

@@ -18,4 +18,14 @@ internal static class LevelStart
         host.Step();
         return game;
     }
+
+    /// <summary>One frame of play at 60 frames a second, the level clock kept inside a level's range: a bench runs far longer than a level lasts.</summary>
+    public static void StepInPlay(HeadlessHost host, Game_Manager game)
+    {
+        if (game.levelTime < 10f)
+        {
+            game.levelTime = LevelRow.LevelTime;
+        }
+        host.Step(1f / 60f);
+    }
 }

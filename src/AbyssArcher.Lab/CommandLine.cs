@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Abyss.Engine.Desktop;
+using Abyss.Game;
 using static Abyss.AbyssArcher.PlayerCommandLine;
 
 namespace Abyss.AbyssArcher.Lab;
@@ -27,7 +28,13 @@ internal static class CommandLine
     private static readonly Option<string?> s_killDrill = new("--kill-drill") { Description = "Kill drill: N child runs on one store (--store picks its folder), each SIGKILLed at a random moment, the store checked after each." };
     private static readonly Option<string?> s_journal = new("--commit-journal") { Description = "Write every change the store saves, before and after its commit, to PATH (the kill drill's children)." };
     private static readonly Option<string?> s_task = new("--task") { Description = "With --autoplay: play (levels), shop (buy classic weapons) or settings (change classic settings)." };
+    private static readonly Option<bool> s_golden = new("--golden-replay") { Description = "Play the golden replay headless and print its hash (the game's tests hold the expected one)." };
+    private static readonly Option<string?> s_icons = new("--write-icons") { Description = "Write the game's icon as PNG files, one per size, into FOLDER (the package's)." };
     private static readonly Option<bool> s_bench = new("--bench") { Description = "Print frame-time figures as one JSON line at exit." };
+    private static readonly Option<string?> s_targetCue = new("--target-cue")
+    {
+        Description = "Store this choice of the target cue before the run, as the settings would: after (20 s without sight), always or off.",
+    };
     private static readonly Option<string?> s_renderScale = new("--render-scale")
     {
         Description = "Draw the 3D view at this fraction (0.25 to 1) of the window's size; by default full size, or on software OpenGL as much as 960x540 pixels allow.",
@@ -37,7 +44,7 @@ internal static class CommandLine
     {
         RootCommand root = PlayerCommandLine.Root();
         root.Description = "Abyss Archer's developers' program: the game run the same way, with its tools.";
-        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_scene, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_renderScale })
+        foreach (Option o in new Option[] { s_headless, s_frames, s_fixedDt, s_seed, s_scene, s_screenshot, s_ads, s_autoplay, s_levels, s_soak, s_monkey, s_killDrill, s_journal, s_task, s_bench, s_renderScale, s_golden, s_icons, s_targetCue })
         {
             root.Options.Add(o);
         }
@@ -155,6 +162,24 @@ internal static class CommandLine
                 errors.Add($"--screenshot '{shot}' must name a .png file.");
             }
         }
+        string? cueText = result.GetValue(s_targetCue);
+        TargetCueMode? cue = cueText switch
+        {
+            null => null,
+            "after" => TargetCueMode.AfterNoSight,
+            "always" => TargetCueMode.Always,
+            "off" => TargetCueMode.Off,
+            _ => null,
+        };
+        if (cueText != null && cue == null)
+        {
+            errors.Add($"--target-cue '{cueText}' is not a choice. Known: after, always, off.");
+        }
+        string? icons = result.GetValue(s_icons);
+        if (icons != null && string.IsNullOrWhiteSpace(icons))
+        {
+            errors.Add("--write-icons needs a folder.");
+        }
         float? renderScale = Number(result.GetValue(s_renderScale), "--render-scale", errors, "a fraction");
         if (renderScale is float rs && !(rs >= RenderSettingsState.MinRenderScale && rs <= 1f))
         {
@@ -178,6 +203,9 @@ internal static class CommandLine
             Task = task,
             Bench = result.GetValue(s_bench),
             RenderScale = renderScale,
+            TargetCue = cue,
+            GoldenReplay = result.GetValue(s_golden),
+            IconsFolder = icons,
         };
     }
 }

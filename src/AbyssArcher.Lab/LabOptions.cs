@@ -52,6 +52,15 @@ public sealed record LabOptions : LaunchOptions
     /// <summary>The fraction of the window's size the 3D view is drawn at, or null for the renderer's own choice.</summary>
     public float? RenderScale { get; init; }
 
+    /// <summary>The target cue stored before the run, or null to keep the store's.</summary>
+    public Abyss.Game.TargetCueMode? TargetCue { get; init; }
+
+    /// <summary>Play the golden replay and print its hash instead of running the game.</summary>
+    public bool GoldenReplay { get; init; }
+
+    /// <summary>Write the game's icon as PNG files into this folder instead of running the game, or null.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 }

@@ -24,6 +24,14 @@ internal static class LabRun
         {
             return Launcher.Refuse(ProgramName, parsed.Error, error);
         }
+        if (options.GoldenReplay)
+        {
+            return Drills.GoldenReplay.Run(output, verbose: false);
+        }
+        if (options.IconsFolder != null)
+        {
+            return Packaging.IconFiles.Write(options.IconsFolder, output, error);
+        }
         if (options.Soak != null)
         {
             return Drills.Soak.Run(options, output, error);
@@ -83,6 +91,10 @@ internal static class LabRun
         {
             int capacity = options.Frames ?? (options.Headless ? LabOptions.DefaultHeadlessFrames : 100_000);
             tools.Add(new BenchFigures(capacity, options.Scene.Name, options.Headless ? "headless" : "window"));
+        }
+        if (options.TargetCue is { } cue)
+        {
+            tools.Add(new ChosenTargetCue(cue));
         }
         if (options.RenderScale is float scale)
         {

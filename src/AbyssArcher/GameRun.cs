@@ -37,6 +37,10 @@ public sealed class GameRun
             // rather than in the middle of the menu's first seconds.
             Sounds.MakeAhead(SoundId.MenuMusic);
         }
+
+        var startup = new StartupTimeline();
+        // The house advertisements' pictures are painted on a worker while the window opens.
+        HouseAds.PaintAhead();
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         string logPath = Launcher.LogPathFor(Options);
         FileLogSink? file = OpenLogFile(logPath, error);
@@ -47,7 +51,7 @@ public sealed class GameRun
         int code;
         try
         {
-            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output);
+            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output, startup);
         }
         finally
         {
@@ -66,7 +70,7 @@ public sealed class GameRun
         return code;
     }
 
-    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output)
+    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output, StartupTimeline startup)
     {
         var log = new Logger([.. sinks]);
         if (Loop.Open(log) is string problem)
@@ -74,6 +78,7 @@ public sealed class GameRun
             log.Write(LogLevel.Error, problem);
             return Launcher.CouldNotStart;
         }
+        startup.Mark("window");
         foreach (IRunTool tool in Tools)
         {
             if (tool.Open(log) is string toolProblem)
@@ -83,6 +88,7 @@ public sealed class GameRun
             }
         }
         PreferenceStore store = OpenStore?.Invoke(Options.StorePath) ?? StoreFactory.Open(Options.StorePath, log, logFolder);
+        startup.Mark("store");
         foreach (IRunTool tool in Tools)
         {
             tool.StoreOpened(store);
@@ -102,7 +108,8 @@ public sealed class GameRun
             {
                 tool.SceneStarted(host);
             }
-            Loop.Run(host, new ToolFrames([.. Tools]));
+            startup.Mark("first scene");
+            Loop.Run(host, new ToolFrames([.. Tools], startup));
             if (signal.Cause is string cause)
             {
                 Log.Info($"Closing on {cause}, as the window's close button closes the game.");
@@ -177,7 +184,7 @@ public sealed class GameRun
     }
 
     // The tools' frame steps as the one watch a loop is told.
-    private sealed class ToolFrames(IRunTool[] tools) : IFrameWatch
+    private sealed class ToolFrames(IRunTool[] tools, StartupTimeline startup) : IFrameWatch
     {
         public void BeginFrame()
         {
@@ -189,6 +196,7 @@ public sealed class GameRun
 
         public void EndFrame()
         {
+            startup.FirstFrameDone();
             foreach (IRunTool tool in tools)
             {
                 tool.AfterFrame();

@@ -1,4 +1,5 @@
 using Abyss.Engine.Desktop;
+using Abyss.Game.Content;
 
 namespace Abyss.AbyssArcher;
 
@@ -6,7 +7,15 @@ namespace Abyss.AbyssArcher;
 public sealed class WindowLoop(WindowOptions window) : IFrameLoop
 {
     /// <summary>The window a run's options ask for.</summary>
-    public static WindowLoop For(LaunchOptions options) => new(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight });
+    public static WindowLoop For(LaunchOptions options) => new(new WindowOptions
+    {
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        Icons = [.. GameIcon.Sizes.Where(static s => s <= MaxIconSize).Select(static s => new WindowIcon(s, GameIcon.Rgba(s)))],
+    });
+
+    // Window systems show a window's icon small (title bars, task switchers); the large sizes are the package's.
+    private const int MaxIconSize = 64;
 
     /// <summary>How the window opens.</summary>
     public WindowOptions Window { get; } = window;

@@ -97,6 +97,8 @@ public sealed class DesktopHost : Host
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
+        // The interface's fonts are rasterised while the window and the first scene are made.
+        UiFonts.PrepareInBackground();
         RaylibLog.Install(logger);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IntPtr held = WindowProbe.HoldDisplay();
@@ -120,6 +122,7 @@ public sealed class DesktopHost : Host
             problem = RaylibLog.Diagnose(RaylibLog.Opening);
             return false;
         }
+        WindowIcon.Apply(window.Icons);
         s_softwareMultisampleOff = (flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.IsSoftwareRenderer();
         if (s_softwareMultisampleOff)
         {

@@ -12,6 +12,9 @@ public sealed record WindowOptions
     /// <summary>The title bar text.</summary>
     public string Title { get; init; } = "Abyss Archer";
 
+    /// <summary>The window's icon in one or more sizes; none leaves the window system's own.</summary>
+    public IReadOnlyList<WindowIcon> Icons { get; init; } = [];
+
     /// <summary>True when the player may resize the window.</summary>
     public bool Resizable { get; init; } = true;
 

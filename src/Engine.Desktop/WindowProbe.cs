@@ -7,7 +7,9 @@ namespace Abyss.Engine.Desktop;
 /// Asks the window library that raylib links in, before raylib opens its window, whether a window with an OpenGL 3.3
 /// core context can be made. raylib carries on after a failed start and crashes the process in its first OpenGL
 /// call, so the question has to be asked first. Where the library's functions cannot be found (a stripped build,
-/// another system) the probe answers "unknown" and the window opens as before.
+/// another system) the probe answers "unknown" and the window opens as before. A probe that succeeds leaves the
+/// library started: raylib's own start then finds it, and the OpenGL driver, loaded (loading them again cost as much
+/// as the probe itself, 60–70 ms on software OpenGL).
 /// </summary>
 internal static unsafe class WindowProbe
 {
@@ -44,6 +46,7 @@ internal static unsafe class WindowProbe
         {
             return LastError(getError) ?? "the window system could not be reached";
         }
+        bool ok = true;
         try
         {
             // The hints raylib itself asks with for its OpenGL 3.3 build.
@@ -59,6 +62,7 @@ internal static unsafe class WindowProbe
             }
             if (window == IntPtr.Zero)
             {
+                ok = false;
                 return LastError(getError) ?? "no window with an OpenGL 3.3 context could be made";
             }
             destroy(window);
@@ -67,8 +71,10 @@ internal static unsafe class WindowProbe
         finally
         {
             defaultHints();
-            // raylib starts the library again from scratch with its own settings.
-            terminate();
+            if (!ok)
+            {
+                terminate();
+            }
         }
     }
 

@@ -36,4 +36,7 @@ public static class FloatSettings
 
     /// <summary>The hunting view's vertical field of view, in degrees.</summary>
     public static readonly FloatSetting FieldOfView = new(PrefKeys.FieldOfView, PlayerSettings.MinFieldOfView, PlayerSettings.MaxFieldOfView);
+
+    /// <summary>The brightness of the water and what is in it, a factor on the levels' own light.</summary>
+    public static readonly FloatSetting Brightness = new(PrefKeys.Brightness, PlayerSettings.MinBrightness, PlayerSettings.MaxBrightness);
 }

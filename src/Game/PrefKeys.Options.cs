@@ -15,4 +15,28 @@ public static partial class PrefKeys
 
     /// <summary>Integer: the most creatures killed in one endless hunt.</summary>
     public const string EndlessBest = "EndlessBest";
+
+    /// <summary>Integer: when the cue to the nearest target shows; 0 after 20 s without one in sight, 1 always, 2 never.</summary>
+    public const string TargetCue = "TargetCue";
+
+    /// <summary>Integer: 1 shows captions of the sounds that matter to play; 0 none.</summary>
+    public const string Captions = "Captions";
+
+    /// <summary>Integer, percent: the size of the interface, 90 to 150 in steps of 10; absent (or out of range) reads 100.</summary>
+    public const string InterfaceScale = "InterfaceScale";
+
+    /// <summary>Integer: 1 makes a press of the aim button switch the aim on and off; 0 aims while it is held.</summary>
+    public const string AimToggle = "AimToggle";
+
+    /// <summary>Integer, one bit per lesson of the first levels' prompts: the lessons the player has done.</summary>
+    public const string LessonsDone = "LessonsDone";
+
+    /// <summary>Integer: the hunt's difficulty, 0 Normal, 1 Relaxed, 2 Hard (<see cref="Game.Difficulty"/>).</summary>
+    public const string Difficulty = "Difficulty";
+
+    /// <summary>Float, 0.6 to 1.6: the light in the water (1, the levels' own, while absent).</summary>
+    public const string Brightness = "Brightness";
+
+    /// <summary>Integer on/off flag (0 = on): the diver's lamp in the deep levels.</summary>
+    public const string DiverLamp = "DiverLamp";
 }

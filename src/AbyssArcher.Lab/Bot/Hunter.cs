@@ -1,4 +1,6 @@
 using Abyss.Game.Kit;
+using Abyss.Game.Presentation;
+using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher.Lab.Bot;
 
@@ -18,13 +20,18 @@ internal enum HuntStyle
 }
 
 /// <summary>
-/// The bot's hunt in play: picks the live creature that matters most (the nearest, one that charges first), turns the
-/// view onto it with mouse-look deltas, leads it by its motion, and looses when the aim ray through the crosshair
-/// strikes it; keeps its distance, and moves aside when rocks stand between.
+/// The bot's hunt in play: picks the creature that matters most (the nearest, one that charges first) among those it
+/// can see, turns the view onto it with mouse-look deltas, leads it by its motion, and looses when the aim ray through
+/// the crosshair strikes it; keeps its distance, and moves aside when rocks stand between. A hunted creature is known
+/// only while it is in sight (<see cref="TargetSight"/>, the sight the target cue fades by) and for a few seconds
+/// after; with none known the bot follows the target cue it reads on the screen, or, with no cue shown, turns about
+/// and swims on as a player looking for it would. Each search's seconds until a creature came into sight are kept.
 /// </summary>
 internal sealed class Hunter
 {
     private const float RescanSeconds = 0.25f;
+    private const float MemorySeconds = 3f;
+    private const float CueMemorySeconds = 4f;
     private const float SafeDistance = 24f;
     private const float TurnGain = 0.55f;
     private const float MaxTurnPerFrame = 14f;
@@ -41,8 +48,21 @@ internal sealed class Hunter
     private bool _wideShot;
     private int _lastShots = -1;
     private float _lookAroundYaw;
+    private float _clock;
+    private float _searchingSince;
+    private bool _searching;
+    private float _sightDistance;
+    private Vector3? _lastSighting;
+    private float? _exploreHeading;
+    private float _cueGoneFor = float.PositiveInfinity;
 
     public Hunter(RandomSource random) => _random = random;
+
+    /// <summary>Seconds of play each search took until a creature came into sight, in order: the level's record's list.</summary>
+    public List<float> SightSeconds { get; private set; } = [];
+
+    /// <summary>Seconds the search under way has lasted, or null while a creature is known.</summary>
+    public float? Searching => _searching ? _clock - _searchingSince : null;
 
     /// <summary>How this level is played.</summary>
     public HuntStyle Style { get; private set; }
@@ -53,8 +73,8 @@ internal sealed class Hunter
     /// <summary>The creature aimed at, or null.</summary>
     public Target? Current { get; private set; }
 
-    /// <summary>Starts a level: forgets the last one's creatures.</summary>
-    public void Begin(HuntStyle style, TargetSource source)
+    /// <summary>Starts a level: forgets the last one's creatures; each search's seconds to sight go into <paramref name="sightSeconds"/>.</summary>
+    public void Begin(HuntStyle style, TargetSource source, List<float> sightSeconds)
     {
         Style = style;
         _source = source;
@@ -64,10 +84,17 @@ internal sealed class Hunter
         _lastShots = -1;
         Current = null;
         _wideShot = false;
+        _clock = 0f;
+        _searchingSince = 0f;
+        _searching = true;
+        _lookAroundYaw = 0f;
+        _lastSighting = null;
+        _exploreHeading = null;
+        SightSeconds = sightSeconds;
     }
 
-    /// <summary>One frame of play: aim, loose, swim.</summary>
-    public void Play(BotHands hands, float dt, int frame)
+    /// <summary>One frame of play: aim, loose, swim; or, with no creature known, search by the cue on <paramref name="screen"/>.</summary>
+    public void Play(BotHands hands, float dt, int frame, ScreenView screen)
     {
         Camera? camera = Camera.main;
         BowWeapon? bow = BowWeapon.current;
@@ -76,10 +103,13 @@ internal sealed class Hunter
             hands.LetGo();
             return;
         }
+        _clock += dt;
         Transform view = camera.transform;
-        Track(dt, frame);
+        _sightDistance = TargetSight.SightDistance();
+        Track(dt, frame, camera);
         Target? target = Choose(view.position);
         Current = target;
+        NoteSearch(target != null);
         if (bow != null && bow.ShotsFired != _lastShots)
         {
             // A new arrow nocked: decide now whether this one goes wide.
@@ -90,9 +120,21 @@ internal sealed class Hunter
         }
         if (target == null)
         {
-            LookAround(hands, view, dt);
             hands.Hold(KeyCode.Mouse0, false);
-            hands.Move = Vector2.Zero;
+            if (FollowCue(hands, view, screen))
+            {
+                _cueGoneFor = 0f;
+            }
+            else if ((_cueGoneFor += dt) < CueMemorySeconds)
+            {
+                // The cue faded as the creature came into view of the water: keep swimming the way it pointed.
+                hands.Move = new Vector2(0f, 1f);
+                hands.Hold(KeyCode.Space, false);
+            }
+            else
+            {
+                Explore(hands, view, dt);
+            }
             return;
         }
 
@@ -130,7 +172,24 @@ internal sealed class Hunter
         Current = null;
     }
 
-    private void Track(float dt, int frame)
+    // A search ends when a creature comes into sight; a new one begins when none is known any more.
+    private void NoteSearch(bool known)
+    {
+        if (known && _searching)
+        {
+            _searching = false;
+            SightSeconds.Add(_clock - _searchingSince);
+        }
+        else if (!known && !_searching)
+        {
+            _searching = true;
+            _searchingSince = _clock;
+            _lookAroundYaw = 0f;
+            _exploreHeading = null;
+        }
+    }
+
+    private void Track(float dt, int frame, Camera camera)
     {
         _sinceScan += dt;
         if (_sinceScan >= RescanSeconds)
@@ -164,6 +223,13 @@ internal sealed class Hunter
                 continue;
             }
             Vector3 now = t.AimPoint();
+            // Seen by its body's middle, the point the target cue fades by, so the bot and the cue agree.
+            if (_source.NeedsSight && !TargetSight.InSight(camera, t.Root.transform.position, _sightDistance))
+            {
+                // Out of sight it is where it was last seen, going the way it went.
+                t.Position += t.Velocity * dt;
+                continue;
+            }
             if (dt > 0f && t.SeenFrame == frame - 1)
             {
                 Vector3 v = (now - t.Position) / dt;
@@ -171,6 +237,8 @@ internal sealed class Hunter
             }
             t.Position = now;
             t.SeenFrame = frame;
+            t.SeenAt = _clock;
+            _lastSighting = now;
         }
     }
 
@@ -194,6 +262,10 @@ internal sealed class Hunter
         for (int i = 0; i < _targets.Count; i++)
         {
             Target t = _targets[i];
+            if (_source.NeedsSight && (float.IsNegativeInfinity(t.SeenAt) || _clock - t.SeenAt > MemorySeconds))
+            {
+                continue;
+            }
             Vector3 to = t.Position - from;
             float d = to.Length();
             float closing = d > 0.01f ? -Vector3.Dot(t.Velocity, to / d) : 0f;
@@ -264,10 +336,59 @@ internal sealed class Hunter
         hands.Hold(KeyCode.Space, rise);
     }
 
-    private void LookAround(BotHands hands, Transform view, float dt)
+    // The cue as the screen shows it: the pointer's place says which way to turn; once it lies ahead, swim on.
+    private bool FollowCue(BotHands hands, Transform view, ScreenView screen)
     {
-        _lookAroundYaw += 40f * dt;
-        Turn(hands, 40f * dt, -PitchOf(view.forward) * 0.2f);
+        if (!screen.ImageCentre(GameplayScene.TargetCueArrowName, out Vector2 at, out string sprite))
+        {
+            return false;
+        }
+        Vector2 size = screen.Size;
+        float fov = Camera.main is { } c ? c.fieldOfView : 60f;
+        float aspect = size.Y > 0f ? size.X / size.Y : 16f / 9f;
+        // Pixels from the middle as angles of the view; a pointer over a creature in front points down at it.
+        float dx = (at.X - (size.X * 0.5f)) / (size.X * 0.5f);
+        float dy = ((size.Y * 0.5f) - at.Y) / (size.Y * 0.5f);
+        bool over = sprite.EndsWith("_6", StringComparison.Ordinal) && MathF.Abs(dx) < 0.85f && dy > -0.7f;
+        float yaw = -dx * fov * 0.5f * aspect;
+        float pitch = dy * fov * 0.5f;
+        if (over)
+        {
+            pitch -= fov * 0.07f;
+        }
+        Turn(hands, yaw, pitch - (PitchOf(view.forward) * 0.05f));
+        hands.Move = MathF.Abs(dx) < 0.3f && MathF.Abs(dy) < 0.5f ? new Vector2(0f, 1f) : Vector2.Zero;
+        hands.Hold(KeyCode.Space, false);
+        return true;
+    }
+
+    // No cue: a full turn on the spot first; then swim on, back toward where a creature was last seen when there was
+    // one (the others roam the same water), sweeping the view from side to side, as a player looking round would.
+    private void Explore(BotHands hands, Transform view, float dt)
+    {
+        hands.Hold(KeyCode.Space, false);
+        if (_lookAroundYaw < 360f)
+        {
+            _lookAroundYaw += 90f * dt;
+            Turn(hands, 90f * dt, -PitchOf(view.forward) * 0.2f);
+            hands.Move = Vector2.Zero;
+            return;
+        }
+        _lookAroundYaw += 90f * dt;
+        float sweep = 70f * MathF.Sin((_lookAroundYaw - 360f) * MathF.PI / 540f);
+        float heading = YawOf(view.forward);
+        if (_lastSighting is Vector3 last && Vector3.Distance(last, view.position) > 12f)
+        {
+            heading = YawOf(Vector3.Normalize(last - view.position));
+        }
+        else
+        {
+            _lastSighting = null;
+        }
+        _exploreHeading ??= heading;
+        _exploreHeading = _lastSighting != null ? heading : _exploreHeading;
+        Turn(hands, DeltaAngle(YawOf(view.forward), _exploreHeading.Value + sweep), -PitchOf(view.forward) * 0.2f);
+        hands.Move = new Vector2(0f, 1f);
     }
 
     // Mouse-look units for a turn in degrees: the look turns by the player's sensitivity (shared by the look

@@ -78,7 +78,7 @@ internal sealed partial class LevelBot
         {
             PauseAt = _random.NextFloat() < 0.25f ? _random.Range(6f, 60f) : null,
         };
-        _hunter.Begin(style, targets);
+        _hunter.Begin(style, targets, record.SightSeconds);
     }
 
     private HuntStyle PickStyle()
@@ -96,6 +96,7 @@ internal sealed partial class LevelBot
         _level = null;
         LevelRecord r = l.Record;
         r.Seconds = now - l.StartedAt;
+        r.SearchingAtEnd = _hunter.Searching;
         if (r.Outcome == "unfinished")
         {
             r.Outcome = "left";

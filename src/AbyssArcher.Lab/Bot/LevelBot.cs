@@ -167,7 +167,7 @@ internal sealed partial class LevelBot
                 return;
             }
         }
-        _hunter.Play(Hands, dt, _frame);
+        _hunter.Play(Hands, dt, _frame, _screen);
     }
 
     private void ChooseOnScreen(double now)

@@ -49,6 +49,12 @@ internal sealed class LevelRecord
     /// <summary>Every arrow loosed.</summary>
     public List<ShotRecord> Shots { get; } = [];
 
+    /// <summary>Seconds of play each search for a creature took until one came into sight, in order (the hunt only).</summary>
+    public List<float> SightSeconds { get; } = [];
+
+    /// <summary>Seconds the search under way at the level's end had lasted, or null when none was.</summary>
+    public float? SearchingAtEnd { get; set; }
+
     /// <summary>Advertisements shown by kind (interstitial, app-open, rewarded, video, consent).</summary>
     public SortedDictionary<string, int> Ads { get; } = new(StringComparer.Ordinal);
 
@@ -75,6 +81,19 @@ internal sealed class LevelRecord
         w.WriteNumber("kills", Kills);
         w.WriteNumber("continues", Continues);
         w.WriteNumber("seconds", Math.Round(Seconds, 1));
+        if (Mode is "hunt" or "endless-hunt")
+        {
+            w.WriteStartArray("sight_seconds");
+            foreach (float s in SightSeconds)
+            {
+                w.WriteNumberValue(MathF.Round(s, 1));
+            }
+            w.WriteEndArray();
+            if (SearchingAtEnd is float open && open > 0f)
+            {
+                w.WriteNumber("searching_at_end", MathF.Round(open, 1));
+            }
+        }
         w.WriteStartArray("shots");
         foreach (ShotRecord s in Shots)
         {

@@ -189,6 +189,28 @@ internal sealed class ScreenView
         return n;
     }
 
+    /// <summary>
+    /// The middle, in window pixels, of the first visible image drawn for an object named <paramref name="objectName"/>,
+    /// and its sprite's name; false when none is drawn.
+    /// </summary>
+    public bool ImageCentre(string objectName, out Vector2 centre, out string sprite)
+    {
+        IReadOnlyList<UiDrawCommand> commands = _list.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            UiDrawCommand c = commands[i];
+            if (c.Kind == UiDrawKind.Image && c.Color.a >= 0.05f && c.Source.name == objectName)
+            {
+                centre = new Vector2(c.Rect.X + (c.Rect.Width * 0.5f), c.Rect.Y + (c.Rect.Height * 0.5f));
+                sprite = c.Sprite?.name ?? "";
+                return true;
+            }
+        }
+        centre = default;
+        sprite = "";
+        return false;
+    }
+
     /// <summary>True when something of the interface takes the pointer at <paramref name="point"/>.</summary>
     public bool Blocks(Vector2 point) => _list.RaycastTop(point) != null;
 

@@ -20,6 +20,9 @@ internal sealed class Target
     /// <summary>The frame it was last found.</summary>
     public int SeenFrame { get; set; }
 
+    /// <summary>When it was last in sight, on the hunter's clock; −∞ before.</summary>
+    public float SeenAt { get; set; } = float.NegativeInfinity;
+
     /// <summary>The aim point now.</summary>
     public Vector3 AimPoint()
     {
@@ -55,6 +58,9 @@ internal abstract class TargetSource
 
     /// <summary>True when a shot striking <paramref name="struck"/> would hurt something the player must not shoot.</summary>
     public virtual bool Forbidden(Collider struck) => false;
+
+    /// <summary>True when the bot may know a creature only while it is in sight (the hunt); the classic fish are all in view.</summary>
+    public virtual bool NeedsSight => false;
 }
 
 /// <summary>The hunting levels' creatures: every live one carries the tag "Dead" and head and body colliders.</summary>
@@ -81,6 +87,8 @@ internal sealed class HuntedCreatures : TargetSource
 
     // The school fish are friends: the game scolds a shot at them.
     public override bool Forbidden(Collider struck) => struck.CompareTag(Tags.SmallFish);
+
+    public override bool NeedsSight => true;
 }
 
 /// <summary>The classic mode's fish: any that has not died.</summary>

@@ -8,7 +8,8 @@ namespace Abyss.AbyssArcher.Lab.Demo;
 /// <summary>
 /// Developer scenes for looking at the creatures in their levels (--scene moment-calm, moment-charge, moment-death with
 /// --level N): the real gameplay scene, taken straight into play, with the view held on the creature nearest the
-/// player. "calm" follows it about its routine; "charge" provokes it and stops time as it closes in; "bite" lets the
+/// player. "calm" follows it about its routine; "charge" provokes it and stops time as it closes in; "warning" stops
+/// time halfway through the warning before its charge, when it has turned to face the view, jaws open; "bite" lets the
 /// charge end in the bite that fails the level; "death" kills it and stops time in its roll. Stopped time keeps the moment on screen for a screenshot at any later frame.
 /// </summary>
 internal static class HuntMoments
@@ -17,6 +18,7 @@ internal static class HuntMoments
     {
         Calm,
         Charge,
+        Warning,
         Bite,
         Death,
     }
@@ -47,6 +49,7 @@ internal sealed class MomentDirector : Behaviour
     private const float WatchSeconds = 2.5f;
     private int _frame;
     private float _watched;
+    private float _warned;
     private bool _acted;
     private bool _frozen;
     private FishAi? _subject;
@@ -77,17 +80,18 @@ internal sealed class MomentDirector : Behaviour
         Transform fish = _subject.transform;
         float range = _subject.aiSettings.attackRange;
         _watched += Time.deltaTime;
-        if (!_acted)
+        if (!_acted || (moment == HuntMoments.Moment.Warning && !_subject.IsWarning))
         {
-            // Beside the creature and a little above, close enough to see it well.
-            float keep = MathF.Max(9f, range + 6f);
+            // Beside the creature and a little above, close enough to see it well (for the warning, until it begins).
+            // The warning is watched from just outside its reach, where it is a threat.
+            float keep = moment == HuntMoments.Moment.Warning ? range + 1.5f : MathF.Max(9f, range + 6f);
             Vector3 side = Vector3.Normalize(Vector3.Cross(fish.forward, Vector3.UnitY) + (0.6f * fish.forward));
             body.position = fish.position + (keep * side) + new Vector3(0f, 1.2f, 0f);
         }
         if (!_acted && _watched >= WatchSeconds && moment != HuntMoments.Moment.Calm)
         {
             _acted = true;
-            if (moment is HuntMoments.Moment.Charge or HuntMoments.Moment.Bite)
+            if (moment is HuntMoments.Moment.Charge or HuntMoments.Moment.Bite or HuntMoments.Moment.Warning)
             {
                 _subject.DoArrowHitStuff();
             }
@@ -104,6 +108,14 @@ internal sealed class MomentDirector : Behaviour
             float d = toView.Length();
             bool headOn = d > 1e-3f && Vector3.Dot(fish.forward, toView / d) > 0.9f;
             if ((headOn && d < range + 2.5f) || d < range + 0.5f)
+            {
+                Freeze();
+            }
+        }
+        if (_acted && moment == HuntMoments.Moment.Warning && _subject.IsWarning)
+        {
+            _warned += Time.deltaTime;
+            if (_warned >= Abyss.Game.Creatures.ChargeWarning.WindUpOf(LevelManager.Instance?.Row.Number ?? 0) * 0.7f)
             {
                 Freeze();
             }

@@ -16,6 +16,16 @@ internal static class PanelMoments
         ("panel-map", false, () => MenuManager.Instance?.SelectLevel()),
         ("panel-shop", false, () => MenuManager.Instance?.GunSelection()),
         ("panel-settings", false, () => MenuManager.Instance?.Settings()),
+        ("panel-settings-accessibility", false, () =>
+        {
+            MenuManager.Instance?.Settings();
+            MenuManager.Instance?.settingsPages?.Show(3);
+        }),
+        ("panel-settings-display", false, () =>
+        {
+            MenuManager.Instance?.Settings();
+            MenuManager.Instance?.settingsPages?.Show(2);
+        }),
         ("panel-bestiary", false, () => MenuManager.Instance?.OpenBestiary()),
         ("panel-quit", false, () => MenuManager.Instance?.Quit()),
         ("panel-classic-modes", true, () => Gamemanager.Instance?.Play()),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Abyss.AbyssArcher.Lab.Drills;
 
@@ -16,7 +17,7 @@ internal sealed record JournalBatch(int Sequence, IReadOnlyList<JournalEntry> Ch
 /// a process killed the next instant leaves it behind. A journal that stops taking lines stops there and says why
 /// (<see cref="Failure"/>); it never gets in the way of the store's own saving.
 /// </summary>
-internal sealed class CommitJournal : IDisposable
+internal sealed partial class CommitJournal : IDisposable
 {
     private readonly FileStream _file;
     private int _sequence;
@@ -71,7 +72,7 @@ internal sealed class CommitJournal : IDisposable
         for (int i = 0; i < changes.Count; i++)
         {
             PrefValue v = changes[i].Value;
-            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key)).Append(',')
+            b.Append(i == 0 ? "" : ",").Append('[').Append(JsonSerializer.Serialize(changes[i].Key, KeyJson.Default.String)).Append(',')
                 .Append(v.Kind == PrefKind.Int ? "\"i\"," + v.IntValue.ToString(CultureInfo.InvariantCulture)
                     : "\"f\"," + BitConverter.SingleToInt32Bits(v.FloatValue).ToString(CultureInfo.InvariantCulture))
                 .Append(']');
@@ -159,6 +160,10 @@ internal sealed class CommitJournal : IDisposable
             Failure ??= ex.Message;
         }
     }
+
+    // A key written exactly as the serializer writes a string, escapes included.
+    [JsonSerializable(typeof(string))]
+    private sealed partial class KeyJson : JsonSerializerContext;
 }
 
 /// <summary>

@@ -179,7 +179,7 @@ internal static class KillDrill
         else
         {
             info.FileName = viaDotnet ? exe! : "dotnet";
-            info.ArgumentList.Add(typeof(KillDrill).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(KillDrill).Assembly.GetName().Name + ".dll"));
         }
         foreach (string a in args)
         {

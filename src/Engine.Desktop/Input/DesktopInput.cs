@@ -119,6 +119,10 @@ public sealed class DesktopInput : IInputSource
         float ly = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         float rx = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
         float ry = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        if (lx != 0f || ly != 0f || rx != 0f || ry != 0f)
+        {
+            state.UsedGamepad();
+        }
         if (lx != 0f)
         {
             state.AddAxis(InputNames.Horizontal, lx);

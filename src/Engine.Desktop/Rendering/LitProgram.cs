@@ -8,6 +8,7 @@ internal sealed class LitProgram : IDisposable
 {
     private readonly int _color, _specColor, _shininess, _specScale, _alpha, _cutoff;
     private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fog, _fogColor, _fogTop, _causticsParams;
+    private readonly int _lampPos, _lampDir, _lampColor, _lampCone;
     private MaterialUniforms _material;
     private bool _hasMaterial;
 
@@ -35,6 +36,10 @@ internal sealed class LitProgram : IDisposable
         _fogColor = Loc("u_fogColor");
         _fogTop = Loc("u_fogTop");
         _causticsParams = Loc("u_causticsParams");
+        _lampPos = Loc("u_lampPos");
+        _lampDir = Loc("u_lampDir");
+        _lampColor = Loc("u_lampColor");
+        _lampCone = Loc("u_lampCone");
     }
 
     public LitFeatures Features { get; }
@@ -60,6 +65,13 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, f.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogTop, f.FogTop, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _causticsParams, f.Caustics, ShaderUniformDataType.Vec3);
+        if ((Features & LitFeatures.Lamp) != 0)
+        {
+            Raylib.SetShaderValue(Shader, _lampPos, f.LampPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lampDir, f.LampDir, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _lampColor, f.LampColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lampCone, f.LampCone, ShaderUniformDataType.Vec2);
+        }
     }
 
     public void SetMaterial(Material m, in MaterialRenderState s)
@@ -143,4 +155,12 @@ internal struct FrameUniforms
     public Vector3 FogTop;
     public Vector3 Caustics;
     public float Time;
+    /// <summary>True when a spot light shines this frame; its draws then use the lamp's variants.</summary>
+    public bool Lamp;
+    public Vector3 LampPos;
+    /// <summary>The way the lamp points, and its range in w.</summary>
+    public Vector4 LampDir;
+    public Vector3 LampColor;
+    /// <summary>The cosines of the cone's outer and inner edges.</summary>
+    public Vector2 LampCone;
 }

@@ -1,8 +1,8 @@
 namespace Abyss.Engine.Desktop;
 
 /// <summary>
-/// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water and caustics (sampled from
-/// <see cref="CausticsTexture"/>). Each feature is compiled in or out by a define rather than branched on a uniform: a
+/// The lit program, in GLSL 330: a directional light, ambient, highlights, fog under water, caustics (sampled from
+/// <see cref="CausticsTexture"/>) and a lamp's cone (a spot light). Each feature is compiled in or out by a define rather than branched on a uniform: a
 /// software rasteriser runs both sides of every branch, and a <c>discard</c> anywhere in the program turns off its
 /// early depth test. What changes slowly across a triangle is worked out per vertex (the fog and its tint, and the
 /// light on matte surfaces); only a surface with a highlight is lit per pixel.
@@ -42,6 +42,12 @@ internal static class LitShaderSource
         #ifdef CAUSTICS
         out vec4 fragCaustics;     // where the two layers are read
         #endif
+        #ifdef LAMP
+        uniform vec3 u_lampPos;
+        uniform vec4 u_lampDir;    // the way the lamp points, and its range
+        out vec3 fragLampVec;      // from the lamp to this point
+        out float fragLampLight;   // the lamp's light here before its cone: the fall-off and the surface's facing
+        #endif
         #endif
         void main()
         {
@@ -73,6 +79,14 @@ internal static class LitShaderSource
         #ifdef CAUSTICS
             vec2 p = world.xz / max(u_causticsParams.y, 0.1);
             fragCaustics = vec4(p * CAUSTICS_TILE, (p * 1.6 + 7.3) * CAUSTICS_TILE);
+        #endif
+        #ifdef LAMP
+            // Only the cone's edge needs the pixel: the fall-off and the facing change slowly across a triangle. A
+            // little light reaches what is turned away, so a lit body keeps its outline.
+            fragLampVec = world.xyz - u_lampPos;
+            float lampDist = length(fragLampVec);
+            float fall = clamp(1.0 - lampDist / max(u_lampDir.w, 1e-3), 0.0, 1.0);
+            fragLampLight = fall * fall * (0.3 + 0.7 * abs(dot(n, fragLampVec / max(lampDist, 1e-4))));
         #endif
         #endif
         #if FOG_MODE != 0
@@ -108,6 +122,13 @@ internal static class LitShaderSource
         #ifdef CAUSTICS
         in vec4 fragCaustics;
         #endif
+        #ifdef LAMP
+        in vec3 fragLampVec;
+        in float fragLampLight;
+        uniform vec4 u_lampDir;
+        uniform vec3 u_lampColor;
+        uniform vec2 u_lampCone;   // the cosines of the cone's outer and inner edges
+        #endif
         #endif
         uniform sampler2D texture0;
         uniform vec4 u_color;
@@ -137,6 +158,14 @@ internal static class LitShaderSource
         }
         #endif
 
+        #if defined(LIT) && defined(LAMP)
+        vec3 lampLight()
+        {
+            float cone = smoothstep(u_lampCone.x, u_lampCone.y, dot(normalize(fragLampVec), u_lampDir.xyz));
+            return u_lampColor * (fragLampLight * cone);
+        }
+        #endif
+
         void main()
         {
         #ifdef TEXTURED
@@ -160,6 +189,9 @@ internal static class LitShaderSource
         #ifdef CAUSTICS
             light += u_lightColor * (caustics() * u_causticsParams.x * smoothstep(0.3, 0.9, n.y));
         #endif
+        #ifdef LAMP
+            light += lampLight();
+        #endif
             vec3 viewDir = normalize(fragPosition - u_viewPos);
             vec3 h = normalize(l - viewDir);
             float specular = pow(max(dot(n, h), 0.0), u_shininess) * diff * u_specScale;
@@ -172,6 +204,9 @@ internal static class LitShaderSource
             vec3 light = u_ambient + u_lightColor * max(cosine, 0.0);
         #ifdef CAUSTICS
             light += u_lightColor * (caustics() * u_causticsParams.x * (gl_FrontFacing ? fragShade.y : fragShade.z));
+        #endif
+        #ifdef LAMP
+            light += lampLight();
         #endif
             rgb = rgb * light;
         #endif
@@ -228,6 +263,7 @@ internal static class LitShaderSource
             + ((features & LitFeatures.Caustics) != 0 ? "#define CAUSTICS\n" + s_causticsTile : "")
             + ((features & LitFeatures.AlphaTest) != 0 ? "#define ALPHA_TEST\n" : "")
             + ((features & LitFeatures.Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((features & LitFeatures.Lamp) != 0 ? "#define LAMP\n" : "")
             + $"#define FOG_MODE {(int)(features & LitFeatures.FogMask) >> LitFeaturesFogShift}\n";
         return (defines + Vertex, defines + Fragment);
     }
@@ -249,5 +285,7 @@ internal enum LitFeatures
     Textured = 64,
     /// <summary>A highlight, and with it lighting per pixel; matte surfaces are lit per vertex.</summary>
     Specular = 128,
-    All = 255,
+    /// <summary>The lamp's cone of light (a spot light) on lit surfaces.</summary>
+    Lamp = 256,
+    All = 511,
 }

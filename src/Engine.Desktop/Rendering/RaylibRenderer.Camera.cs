@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer
         float far = MathF.Max(near * 1.01f, cam.farClipPlane);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect, near, far));
 
-        _frame = FrameFor(host, eye);
+        _frame = FrameFor(host, eye, cam.cullingMask);
         _frameStamp++;
         if (_domeProgram.Valid)
         {
@@ -76,11 +76,18 @@ public sealed partial class RaylibRenderer
 
     // In fog the view's backdrop is the water itself: the dome paints its gradient over the clear where the quality
     // level draws it, and without the dome the water behind is flat fog. A camera's own colour, which nothing keeps
-    // equal to the fog, would show through every gap the scene leaves, as a hard flat shape.
+    // equal to the fog, would show through every gap the scene leaves, as a hard flat shape. The fog brightens with
+    // the player's brightness, so the backdrop does too.
     private static Color Backdrop(Host host, Camera cam)
     {
         RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
-        return rs.Fog ? rs.FogColor with { a = 1f } : cam.backgroundColor;
+        if (!rs.Fog)
+        {
+            return cam.backgroundColor;
+        }
+        float b = rs.Brightness;
+        Color fog = rs.FogColor;
+        return new Color(MathF.Min(1f, fog.r * b), MathF.Min(1f, fog.g * b), MathF.Min(1f, fog.b * b), 1f);
     }
 
     private static bool AnyWithoutDepthWrites(List<DrawItem> items)
@@ -95,26 +102,40 @@ public sealed partial class RaylibRenderer
         return false;
     }
 
-    private static FrameUniforms FrameFor(Host host, Vector3 eye)
+    private static FrameUniforms FrameFor(Host host, Vector3 eye, int cameraMask)
     {
         RenderSettingsState rs = host.GetSystem<RenderSettingsState>();
         Light? light = host.GetSystem<RenderRegistry>().MainLight();
         Color fog = rs.FogColor;
         Color top = rs.FogSurfaceColor ?? new Color(MathF.Min(1f, (fog.r * 1.7f) + 0.03f), MathF.Min(1f, (fog.g * 1.7f) + 0.05f), MathF.Min(1f, (fog.b * 1.5f) + 0.05f));
-        Vector3 lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity : Vector3.Zero;
-        return new FrameUniforms
+        // The player's brightness scales every light and the water's own colour alike.
+        float b = rs.Brightness;
+        Vector3 lightColor = light != null ? new Vector3(light.color.r, light.color.g, light.color.b) * (light.intensity * b) : Vector3.Zero;
+        var frame = new FrameUniforms
         {
             ViewPos = eye,
             LightDir = light != null ? light.Direction : -Vector3.UnitY,
             LightColor = lightColor,
-            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b),
+            Ambient = new Vector3(rs.AmbientLight.r, rs.AmbientLight.g, rs.AmbientLight.b) * b,
             FogMode = rs.Fog ? (int)rs.FogMode : 0,
             Fog = new Vector4(rs.FogDensity, rs.FogStartDistance, rs.FogEndDistance, 0f),
-            FogColor = new Vector3(fog.r, fog.g, fog.b),
-            FogTop = new Vector3(top.r, top.g, top.b),
+            FogColor = new Vector3(fog.r, fog.g, fog.b) * b,
+            FogTop = new Vector3(top.r, top.g, top.b) * b,
             Caustics = new Vector3(rs.CausticsStrength, rs.CausticsScale, rs.Caustics ? 1f : 0f),
             Time = (float)host.Time.UnscaledTime,
         };
+        if (host.GetSystem<RenderRegistry>().MainSpotLight() is Light lamp && (lamp.cullingMask & cameraMask) != 0)
+        {
+            Transform lt = lamp.transform;
+            float half = Math.Clamp(lamp.spotAngle, 1f, 179f) * 0.5f * (MathF.PI / 180f);
+            frame.Lamp = true;
+            frame.LampPos = lt.position;
+            frame.LampDir = new Vector4(lamp.Direction, lamp.range);
+            frame.LampColor = new Vector3(lamp.color.r, lamp.color.g, lamp.color.b) * (lamp.intensity * b);
+            // The edge softens over the outer fifth of the cone.
+            frame.LampCone = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.8f));
+        }
+        return frame;
     }
 
     private void DrawDome(Vector3 eye, float far)
@@ -210,6 +231,10 @@ public sealed partial class RaylibRenderer
             if (s.Caustics && _frame.Caustics.Z > 0.5f)
             {
                 f |= LitFeatures.Caustics;
+            }
+            if (_frame.Lamp)
+            {
+                f |= LitFeatures.Lamp;
             }
         }
         if (s.AlphaTest)

@@ -11,8 +11,16 @@ namespace Abyss.Engine.Desktop;
 internal sealed unsafe class UiFonts : IDisposable
 {
     private static readonly int[] s_sizes = [18, 26, 36, 52, 76, 112];
+    // Sizes a first screen draws, rasterised ahead on a worker (the largest is made only when drawn).
+    private const int PreparedSizes = 5;
+    // raylib's own spacing of glyphs in a TrueType atlas.
+    private const int GlyphPadding = 4;
     private static readonly Lock s_pathLock = new();
     private static string?[]? s_paths;
+    private static readonly Lock s_preparedLock = new();
+    // One slot per size and face (regular, bold), each done as soon as its atlas is: the first size is not kept
+    // waiting for the others.
+    private static TaskCompletionSource<PreparedAtlas?>[]? s_prepared;
 
     private readonly Font[] _regular = new Font[s_sizes.Length];
     private readonly Font[] _bold = new Font[s_sizes.Length];
@@ -91,10 +99,32 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
+    /// <summary>
+    /// Finds the faces and rasterises the atlases of the sizes a first screen draws on a worker, so that the first
+    /// frame only uploads them. Called as the window opens; the rasterising is raylib's own and touches no OpenGL.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        lock (s_preparedLock)
+        {
+            if (s_prepared != null)
+            {
+                return;
+            }
+            s_prepared = new TaskCompletionSource<PreparedAtlas?>[PreparedSizes * 2];
+            for (int i = 0; i < s_prepared.Length; i++)
+            {
+                s_prepared[i] = new TaskCompletionSource<PreparedAtlas?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+            TaskCompletionSource<PreparedAtlas?>[] slots = s_prepared;
+            Task.Run(() => Prepare(slots));
+        }
+    }
+
     private bool LoadSize(int i)
     {
-        Font regular = Load(_regularPath!, s_sizes[i], _codepoints);
-        Font bold = Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
+        Font regular = TakePrepared(i, bold: false) ?? Load(_regularPath!, s_sizes[i], _codepoints);
+        Font bold = TakePrepared(i, bold: true) ?? Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
         if (regular.Texture.Id == 0 || bold.Texture.Id == 0)
         {
             Raylib.UnloadFont(regular);
@@ -109,10 +139,42 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private static Font Load(string path, int size, int[] codepoints)
     {
-        Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The interface's font {path} could not be read: {ex.Message}");
+            return default;
+        }
+        return Rasterise(path, data, size, codepoints) is PreparedAtlas p ? Upload(p) : default;
+    }
+
+    private static Font Upload(PreparedAtlas p)
+    {
+        var f = new Font
+        {
+            BaseSize = p.Size,
+            GlyphCount = p.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(p.Atlas),
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
+        Raylib.UnloadImage(p.Atlas);
+        return Finish(f);
+    }
+
+    private static Font Finish(Font f)
+    {
         if (f.Texture.Id != 0)
         {
-            Raylib.GenTextureMipmaps(ref f.Texture);
+            if (f.Texture.Mipmaps <= 1)
+            {
+                Raylib.GenTextureMipmaps(ref f.Texture);
+            }
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             // Each glyph's own picture is only the source of the atlas; drawing and measuring read the atlas.
             for (int g = 0; g < f.GlyphCount; g++)
@@ -122,6 +184,204 @@ internal sealed unsafe class UiFonts : IDisposable
             }
         }
         return f;
+    }
+
+    // One face at one size, rasterised: its glyphs, their places and the atlas picture, not yet on the GPU.
+    private sealed class PreparedAtlas
+    {
+        public required string Path;
+        public required int Size;
+        public required int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private static void Prepare(TaskCompletionSource<PreparedAtlas?>[] slots)
+    {
+        int done = 0;
+        try
+        {
+            (string? regular, string? bold) = FindFaces();
+            if (regular != null)
+            {
+                int[] codepoints = Codepoints();
+                byte[] regularData = File.ReadAllBytes(regular);
+                byte[] boldData = bold == null || bold == regular ? regularData : File.ReadAllBytes(bold);
+                for (; done < slots.Length; done++)
+                {
+                    bool isBold = done % 2 == 1;
+                    slots[done].SetResult(Rasterise(isBold ? bold ?? regular : regular, isBold ? boldData : regularData, s_sizes[done / 2], codepoints));
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The painter loads these sizes itself, and says so if it cannot.
+        }
+        for (; done < slots.Length; done++)
+        {
+            slots[done].SetResult(null);
+        }
+    }
+
+    // What raylib's own TrueType loading does before its upload: the glyphs at the size, then the packed atlas; and
+    // the atlas's smaller levels, which the GPU would otherwise make at upload (on software OpenGL that took 5–17 ms
+    // an atlas on the first frame's path, and 40 ms for the first).
+    private static PreparedAtlas? Rasterise(string path, byte[] data, int size, int[] codepoints)
+    {
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = WithMipmaps(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0));
+            return new PreparedAtlas { Path = path, Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    /// <summary>
+    /// The atlas with its whole chain of smaller levels, each the mean of 2×2 texels of the one above taken as a GPU's
+    /// filtering takes it (two rounded halvings, across then down), so the levels are the ones the GPU's own
+    /// mipmapping made (to the byte on software OpenGL); an atlas in another format is given back for the GPU to do.
+    /// </summary>
+    internal static Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps > 1)
+        {
+            return atlas;
+        }
+        const int bpp = 2;
+        int levels = 1;
+        long total = (long)atlas.Width * atlas.Height * bpp;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * bpp;
+        }
+        byte* data = (byte*)Raylib.MemAlloc((uint)total);
+        long top = (long)atlas.Width * atlas.Height * bpp;
+        Buffer.MemoryCopy(atlas.Data, data, total, top);
+        byte* src = data;
+        byte* dst = data + top;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2);
+            int nh = Math.Max(1, h / 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(y * 2, h - 1);
+                int y1 = Math.Min((y * 2) + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(x * 2, w - 1);
+                    int x1 = Math.Min((x * 2) + 1, w - 1);
+                    for (int c = 0; c < bpp; c++)
+                    {
+                        int upper = (src[(((y0 * w) + x0) * bpp) + c] + src[(((y0 * w) + x1) * bpp) + c] + 1) >> 1;
+                        int lower = (src[(((y1 * w) + x0) * bpp) + c] + src[(((y1 * w) + x1) * bpp) + c] + 1) >> 1;
+                        dst[(((y * nw) + x) * bpp) + c] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+            src = dst;
+            dst += (long)nw * nh * bpp;
+            w = nw;
+            h = nh;
+        }
+        var chained = new Raylib_cs.Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        Raylib.UnloadImage(atlas);
+        return chained;
+    }
+
+    // The prepared atlas of a size and face, uploaded now, when it was made from this painter's face; else null.
+    private Font? TakePrepared(int i, bool bold)
+    {
+        TaskCompletionSource<PreparedAtlas?>[]? slots;
+        lock (s_preparedLock)
+        {
+            slots = s_prepared;
+        }
+        if (slots == null || i >= PreparedSizes)
+        {
+            return null;
+        }
+        // Each atlas is taken once: a size made again later (after a scene let it go) is loaded here as before.
+        ref TaskCompletionSource<PreparedAtlas?> slot = ref slots[(i * 2) + (bold ? 1 : 0)];
+        PreparedAtlas? p = slot.Task.GetAwaiter().GetResult();
+        slot = s_taken;
+        if (p == null)
+        {
+            return null;
+        }
+        string? wanted = bold ? _boldPath ?? _regularPath : _regularPath;
+        if (p.Path != wanted || p.Atlas.Data == null)
+        {
+            Discard(p);
+            return null;
+        }
+        return Upload(p);
+    }
+
+    private static readonly TaskCompletionSource<PreparedAtlas?> s_taken = Done();
+
+    private static TaskCompletionSource<PreparedAtlas?> Done()
+    {
+        var t = new TaskCompletionSource<PreparedAtlas?>();
+        t.SetResult(null);
+        return t;
+    }
+
+    /// <summary>
+    /// Called after each painted frame: once a first screen is drawn, the atlases made ahead that it did not take are
+    /// let go (a size drawn later is made when it is first drawn, as any size after a scene change is).
+    /// </summary>
+    public void FirstScreenDrawn()
+    {
+        if (!_firstScreenDrawn)
+        {
+            _firstScreenDrawn = true;
+            DiscardPrepared();
+        }
+    }
+
+    private bool _firstScreenDrawn;
+
+    private static void DiscardPrepared()
+    {
+        TaskCompletionSource<PreparedAtlas?>[]? slots;
+        lock (s_preparedLock)
+        {
+            slots = s_prepared;
+        }
+        if (slots == null)
+        {
+            return;
+        }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            // One still being made is let go when it is done: the frame does not wait for it.
+            _ = slots[i].Task.ContinueWith(static t =>
+            {
+                if (t.Result is PreparedAtlas p)
+                {
+                    Discard(p);
+                }
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            slots[i] = s_taken;
+        }
+    }
+
+    private static void Discard(PreparedAtlas p)
+    {
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.UnloadFontData(p.Glyphs, p.Count);
+        Raylib.MemFree(p.Recs);
     }
 
     private static int[] Codepoints()

@@ -79,6 +79,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         {
             DrawCommands();
         }
+        _fonts?.FirstScreenDrawn();
     }
 
     private void DrawCommands()

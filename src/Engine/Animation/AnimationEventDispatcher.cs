@@ -1,25 +1,29 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Abyss.Engine;
 
 /// <summary>
-/// Calls an animation event's method on the behaviours of an object. Each (type, method name, parameter kind) is
-/// resolved by reflection once and kept as a typed delegate, so a dispatch in play costs a lookup and a call.
+/// Calls an animation event's method on the behaviours of an object. Which method of a type takes an event (by name
+/// and parameter kind) is found by reflection once per type; each behaviour then keeps a call bound to itself, so a
+/// dispatch in play costs a short lookup and a call, with no reflection and no allocation.
 /// </summary>
 internal static class AnimationEventDispatcher
 {
-    private static readonly Dictionary<(Type, string, AnimationEventParameter), Action<Behaviour, AnimationEvent>?> s_invokers = [];
+    private enum Takes
+    {
+        Nothing,
+        Float,
+        Int,
+        String,
+        Object,
+        Event,
+    }
+
+    private readonly record struct Receiver(MethodInfo Method, Takes Takes);
+
+    private static readonly Dictionary<(Type, string, AnimationEventParameter), Receiver?> s_receivers = [];
     private static readonly Lock s_lock = new();
-
-    private static readonly MethodInfo s_noArg = Helper(nameof(NoArg));
-    private static readonly MethodInfo s_floatArg = Helper(nameof(FloatArg));
-    private static readonly MethodInfo s_intArg = Helper(nameof(IntArg));
-    private static readonly MethodInfo s_stringArg = Helper(nameof(StringArg));
-    private static readonly MethodInfo s_objectArg = Helper(nameof(ObjectArg));
-    private static readonly MethodInfo s_eventArg = Helper(nameof(EventArg));
-
-    private static MethodInfo Helper(string name) =>
-        typeof(AnimationEventDispatcher).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
 
     /// <summary>Calls the event on every behaviour of the animator's object that has the method; reports an event nobody takes.</summary>
     public static void Dispatch(Animator animator, AnimationEvent e)
@@ -42,7 +46,7 @@ internal static class AnimationEventDispatcher
             {
                 continue;
             }
-            Action<Behaviour, AnimationEvent>? call = Invoker(b.GetType(), e.functionName, e.Parameter);
+            Action<AnimationEvent>? call = CallOn(b, e);
             if (call == null)
             {
                 continue;
@@ -50,7 +54,7 @@ internal static class AnimationEventDispatcher
             found = true;
             try
             {
-                call(b, e);
+                call(e);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
@@ -61,8 +65,8 @@ internal static class AnimationEventDispatcher
     }
 
     /// <summary>
-    /// Resolves now every event of the controller's states for the behaviours of the animator's object, so that the
-    /// first event in play is a lookup, not reflection (tens of kilobytes the first time a type meets a name).
+    /// Binds now every event of the controller's states to the behaviours of the animator's object, so that the first
+    /// event in play is a lookup, not reflection and binding (tens of kilobytes the first time a type meets a name).
     /// </summary>
     public static void Prepare(Animator animator, AnimatorController controller)
     {
@@ -75,9 +79,9 @@ internal static class AnimationEventDispatcher
                 {
                     for (int i = 0; i < components.Count; i++)
                     {
-                        if (components[i] is Behaviour b)
+                        if (components[i] is Behaviour b && !b.IsDestroyed)
                         {
-                            _ = Invoker(b.GetType(), e.functionName, e.Parameter);
+                            _ = CallOn(b, e);
                         }
                     }
                 }
@@ -85,35 +89,82 @@ internal static class AnimationEventDispatcher
         }
     }
 
-    private static Action<Behaviour, AnimationEvent>? Invoker(Type type, string method, AnimationEventParameter kind)
+    private static Action<AnimationEvent>? CallOn(Behaviour b, AnimationEvent e)
+    {
+        ref AnimationEventCalls calls = ref b._animationEventCalls;
+        if (calls.TryGet(e.functionName, e.Parameter, out Action<AnimationEvent>? call))
+        {
+            return call;
+        }
+        call = ReceiverOf(b.GetType(), e.functionName, e.Parameter) is Receiver r ? Bind(r, b) : null;
+        calls.Add(e.functionName, e.Parameter, call);
+        return call;
+    }
+
+    private static Action<AnimationEvent> Bind(Receiver r, Behaviour b)
+    {
+        MethodInfo m = r.Method;
+        switch (r.Takes)
+        {
+            case Takes.Float:
+            {
+                Action<float> d = m.CreateDelegate<Action<float>>(b);
+                return e => d(e.floatParameter);
+            }
+            case Takes.Int:
+            {
+                Action<int> d = m.CreateDelegate<Action<int>>(b);
+                return e => d(e.intParameter);
+            }
+            case Takes.String:
+            {
+                Action<string?> d = m.CreateDelegate<Action<string?>>(b);
+                return e => d(e.stringParameter);
+            }
+            case Takes.Object:
+            {
+                Action<object?> d = m.CreateDelegate<Action<object?>>(b);
+                return e => d(e.objectReferenceParameter);
+            }
+            case Takes.Event:
+                return m.CreateDelegate<Action<AnimationEvent>>(b);
+            default:
+            {
+                Action d = m.CreateDelegate<Action>(b);
+                return _ => d();
+            }
+        }
+    }
+
+    private static Receiver? ReceiverOf([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string method, AnimationEventParameter kind)
     {
         lock (s_lock)
         {
-            if (s_invokers.TryGetValue((type, method, kind), out Action<Behaviour, AnimationEvent>? cached))
+            if (s_receivers.TryGetValue((type, method, kind), out Receiver? cached))
             {
                 return cached;
             }
-            Action<Behaviour, AnimationEvent>? built = Build(type, method, kind);
-            s_invokers[(type, method, kind)] = built;
-            return built;
+            Receiver? found = Find(type, method, kind);
+            s_receivers[(type, method, kind)] = found;
+            return found;
         }
     }
 
     // The method with the event's parameter type wins over a parameterless one; one taking the event itself also fits.
-    private static Action<Behaviour, AnimationEvent>? Build(Type type, string method, AnimationEventParameter kind)
+    private static Receiver? Find([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string method, AnimationEventParameter kind)
     {
-        Type? argType = kind switch
+        (Type? argType, Takes takesArg) = kind switch
         {
-            AnimationEventParameter.Float => typeof(float),
-            AnimationEventParameter.Int => typeof(int),
-            AnimationEventParameter.String => typeof(string),
-            AnimationEventParameter.Object => typeof(object),
-            _ => null,
+            AnimationEventParameter.Float => (typeof(float), Takes.Float),
+            AnimationEventParameter.Int => (typeof(int), Takes.Int),
+            AnimationEventParameter.String => (typeof(string), Takes.String),
+            AnimationEventParameter.Object => (typeof(object), Takes.Object),
+            _ => ((Type?)null, Takes.Nothing),
         };
         MethodInfo? withArg = null;
         MethodInfo? withEvent = null;
         MethodInfo? noArg = null;
-        for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        for (Type? t = type; t != null && t != typeof(Behaviour); t = ReflectedMembers.EngineBase(t))
         {
             foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -136,53 +187,48 @@ internal static class AnimationEventDispatcher
                 }
             }
         }
-        (MethodInfo? chosen, MethodInfo helper) = withArg != null ? (withArg, kind switch
+        return withArg != null ? new Receiver(withArg, takesArg)
+            : withEvent != null ? new Receiver(withEvent, Takes.Event)
+            : noArg != null ? new Receiver(noArg, Takes.Nothing)
+            : null;
+    }
+}
+
+/// <summary>A behaviour's animation-event calls, bound to it the first time each event reaches it (null: it takes none).</summary>
+internal struct AnimationEventCalls
+{
+    private struct Entry
+    {
+        public string Name;
+        public AnimationEventParameter Kind;
+        public Action<AnimationEvent>? Call;
+    }
+
+    private Entry[]? _entries;
+    private int _count;
+
+    public readonly bool TryGet(string name, AnimationEventParameter kind, out Action<AnimationEvent>? call)
+    {
+        for (int i = 0; i < _count; i++)
         {
-            AnimationEventParameter.Float => s_floatArg,
-            AnimationEventParameter.Int => s_intArg,
-            AnimationEventParameter.String => s_stringArg,
-            _ => s_objectArg,
-        }) : withEvent != null ? (withEvent, s_eventArg) : (noArg, s_noArg);
-        if (chosen == null)
-        {
-            return null;
+            ref Entry en = ref _entries![i];
+            if (en.Kind == kind && string.Equals(en.Name, name, StringComparison.Ordinal))
+            {
+                call = en.Call;
+                return true;
+            }
         }
-        return (Action<Behaviour, AnimationEvent>)helper.MakeGenericMethod(chosen.DeclaringType!).Invoke(null, [chosen])!;
+        call = null;
+        return false;
     }
 
-    private static Action<Behaviour, AnimationEvent> NoArg<T>(MethodInfo m) where T : Behaviour
+    public void Add(string name, AnimationEventParameter kind, Action<AnimationEvent>? call)
     {
-        Action<T> d = m.CreateDelegate<Action<T>>();
-        return (b, _) => d((T)b);
-    }
-
-    private static Action<Behaviour, AnimationEvent> FloatArg<T>(MethodInfo m) where T : Behaviour
-    {
-        Action<T, float> d = m.CreateDelegate<Action<T, float>>();
-        return (b, e) => d((T)b, e.floatParameter);
-    }
-
-    private static Action<Behaviour, AnimationEvent> IntArg<T>(MethodInfo m) where T : Behaviour
-    {
-        Action<T, int> d = m.CreateDelegate<Action<T, int>>();
-        return (b, e) => d((T)b, e.intParameter);
-    }
-
-    private static Action<Behaviour, AnimationEvent> StringArg<T>(MethodInfo m) where T : Behaviour
-    {
-        Action<T, string?> d = m.CreateDelegate<Action<T, string?>>();
-        return (b, e) => d((T)b, e.stringParameter);
-    }
-
-    private static Action<Behaviour, AnimationEvent> ObjectArg<T>(MethodInfo m) where T : Behaviour
-    {
-        Action<T, object?> d = m.CreateDelegate<Action<T, object?>>();
-        return (b, e) => d((T)b, e.objectReferenceParameter);
-    }
-
-    private static Action<Behaviour, AnimationEvent> EventArg<T>(MethodInfo m) where T : Behaviour
-    {
-        Action<T, AnimationEvent> d = m.CreateDelegate<Action<T, AnimationEvent>>();
-        return (b, e) => d((T)b, e);
+        _entries ??= new Entry[2];
+        if (_count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _count * 2);
+        }
+        _entries[_count++] = new Entry { Name = name, Kind = kind, Call = call };
     }
 }

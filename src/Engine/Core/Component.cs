@@ -173,6 +173,8 @@ public abstract class Component : EngineObject
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    // Animation events bound to this behaviour as they first reach it.
+    internal AnimationEventCalls _animationEventCalls;
 
     /// <summary>Whether the behaviour runs. Switching it calls <c>OnEnable</c> or <c>OnDisable</c> when its object is active.</summary>
     public bool enabled

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Abyss.Engine;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null, so game code can
 /// write "if (target != null)" and mean "if it still exists".
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers.Kept)]
 public abstract class EngineObject
 {
     private string _name = "";

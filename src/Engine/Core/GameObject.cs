@@ -18,15 +18,6 @@ public sealed partial class GameObject : EngineObject
     {
     }
 
-    /// <summary>Creates an active object with the given components.</summary>
-    public GameObject(string name, params Type[] components) : this(name)
-    {
-        foreach (Type t in components)
-        {
-            AddComponent(t);
-        }
-    }
-
     internal GameObject(string name, Scene scene)
     {
         this.name = name;
@@ -100,16 +91,6 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>Adds a component of a type; it wakes at once when the object is active, and starts next frame.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
-
-    /// <summary>Adds a component of a type given at run time.</summary>
-    public Component AddComponent(Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
-        {
-            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
-        }
-        return AddComponentInstance((Component)Activator.CreateInstance(type)!);
-    }
 
     internal Component AddComponentInstance(Component c)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Abyss.Engine;
@@ -120,7 +121,31 @@ internal static class Instantiation
         foreach (FieldInfo f in FieldsOf(from.GetType()))
         {
             object? value = f.GetValue(from);
+            if (value is IList list && IsList(value))
+            {
+                CopyList(f, list, to, map, Remap);
+                continue;
+            }
             f.SetValue(to, MapValue(value, map, Remap));
+        }
+    }
+
+    private static bool IsList(object value) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    // A list is filled into the list the copy's own constructor made (its field's initializer), which also keeps a
+    // read-only list field the copy's own; a list has no way to be made from its run-time type alone that an
+    // ahead-of-time build could keep for every element type.
+    private static void CopyList(FieldInfo f, IList list, Component to, Dictionary<object, object> map, Func<object?, object?> remap)
+    {
+        if (f.GetValue(to) is not IList own || ReferenceEquals(own, list) || own.GetType() != list.GetType())
+        {
+            Log.Error($"Instantiate: {to.GetType().Name}.{f.Name} is a list its constructor does not make, so the copy's is left empty; give the field an initializer.");
+            return;
+        }
+        own.Clear();
+        foreach (object? item in list)
+        {
+            own.Add(MapValue(item, map, remap));
         }
     }
 
@@ -140,19 +165,10 @@ internal static class Instantiation
                 return copyable.CopyForInstantiate(remap);
             case Array array:
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (int i = 0; i < array.Length; i++)
                 {
                     copy.SetValue(MapValue(array.GetValue(i), map, remap), i);
-                }
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (object? item in list)
-                {
-                    copy.Add(MapValue(item, map, remap));
                 }
                 return copy;
             }
@@ -161,7 +177,7 @@ internal static class Instantiation
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         lock (s_fieldsLock)
         {
@@ -170,7 +186,7 @@ internal static class Instantiation
                 return cached;
             }
             var fields = new List<FieldInfo>();
-            for (Type? t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+            for (Type? t = type; t != null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = ReflectedMembers.EngineBase(t))
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {

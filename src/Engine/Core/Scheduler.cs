@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Abyss.Engine;
@@ -39,7 +40,7 @@ public sealed class Scheduler
     /// <summary>Running coroutines, for diagnostics.</summary>
     public int RunningCoroutineCount => _coroutines.Count(c => !c.IsFinished);
 
-    internal static MethodInfo? FindMethod(Type type, string methodName)
+    internal static MethodInfo? FindMethod([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string methodName)
     {
         lock (s_methodsLock)
         {
@@ -48,7 +49,7 @@ public sealed class Scheduler
                 return cached;
             }
             MethodInfo? found = null;
-            for (Type? t = type; t != null && found == null; t = t.BaseType)
+            for (Type? t = type; t != null && found == null; t = ReflectedMembers.EngineBase(t))
             {
                 found = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     binder: null, types: Type.EmptyTypes, modifiers: null);

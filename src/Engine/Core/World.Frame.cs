@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Abyss.Engine;
@@ -17,7 +18,7 @@ public sealed partial class World
     private static readonly Lock s_callbacksLock = new();
 
     // A type that leaves a per-frame method alone is never put in that pass at all.
-    private static Callbacks CallbacksOf(Type type)
+    private static Callbacks CallbacksOf([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type)
     {
         lock (s_callbacksLock)
         {
@@ -43,7 +44,7 @@ public sealed partial class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.Kept)] Type type, string method)
     {
         MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;

@@ -46,6 +46,15 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>
+    /// The device the player last used: a key or mouse button pressed or the mouse moved, or a gamepad button pressed or
+    /// a stick pushed (<see cref="UsedGamepad"/>). Kept from frame to frame; a game names its controls after it.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>A source saw a gamepad's stick pushed this frame.</summary>
+    public void UsedGamepad() => LastDevice = InputDevice.Gamepad;
+
     /// <summary>Pointer movement this frame in pixels.</summary>
     public Vector2 PointerDelta { get; set; }
 
@@ -75,6 +84,7 @@ public sealed class InputState
         {
             return;
         }
+        LastDevice = InputDevice.KeyboardMouse;
         AddAxis(InputNames.MouseX, pixels.X * scale);
         AddAxis(InputNames.MouseY, -pixels.Y * scale);
     }
@@ -218,10 +228,24 @@ public sealed class InputState
     public bool GetButtonUp(string name) => _buttonIndex.TryGetValue(name, out int i) && _buttons.Releases(i) > 0;
 
     /// <summary>Holds a key down this frame (a sampled source).</summary>
-    public void HoldKey(KeyCode key) => _keys.Hold((int)key);
+    public void HoldKey(KeyCode key)
+    {
+        if (!_keys.HeldBefore((int)key))
+        {
+            Used(key);
+        }
+        _keys.Hold((int)key);
+    }
 
     /// <summary>A key went down since the last frame (an event source); it stays held until released.</summary>
-    public void PressKey(KeyCode key) => _keys.Press((int)key);
+    public void PressKey(KeyCode key)
+    {
+        Used(key);
+        _keys.Press((int)key);
+    }
+
+    private void Used(KeyCode key) =>
+        LastDevice = key is >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton15 ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
 
     /// <summary>A key came up since the last frame (an event source).</summary>
     public void ReleaseKey(KeyCode key) => _keys.Release((int)key);
@@ -311,4 +335,13 @@ public sealed class InputState
 
         public int Releases(int i) => _releases[i] + (!_sampled[i] && _sampledBefore[i] ? 1 : 0);
     }
+}
+
+/// <summary>The kinds of device a player plays with.</summary>
+public enum InputDevice
+{
+    /// <summary>Keyboard and mouse.</summary>
+    KeyboardMouse,
+    /// <summary>A gamepad.</summary>
+    Gamepad,
 }

@@ -55,6 +55,27 @@ public sealed class Camera : Behaviour
     /// </summary>
     public float renderScale = 1f;
 
+    /// <summary>
+    /// Where a world point falls in this camera's view of the current host's window: x from 0 at the left edge to 1
+    /// at the right, y from 0 at the bottom to 1 at the top, z the distance in front of the camera along its forward
+    /// axis (negative behind it, where x and y still tell the side the point lies on). Inside the view when x and y lie in
+    /// 0..1 and z is positive.
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        Host host = Host.Current;
+        float aspect = host.ScreenHeight > 0 ? host.ScreenWidth / (float)host.ScreenHeight : 16f / 9f;
+        Transform t = transform;
+        Quaternion q = t.rotation;
+        Vector3 d = world - t.position;
+        float z = Vector3.Dot(d, Vector3.Transform(-Vector3.UnitZ, q));
+        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, q));
+        float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, q));
+        float tan = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float depthForScale = MathF.Abs(z) > 1e-5f ? MathF.Abs(z) : 1e-5f;
+        return new Vector3(0.5f + (x / (2f * depthForScale * tan * aspect)), 0.5f + (y / (2f * depthForScale * tan)), z);
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
     {

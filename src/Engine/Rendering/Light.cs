@@ -1,15 +1,17 @@
 namespace Abyss.Engine;
 
-/// <summary>Kinds of light; the backend shades with the brightest directional light.</summary>
+/// <summary>Kinds of light; the backend shades with the brightest directional light and the brightest spot light.</summary>
 public enum LightType
 {
     /// <summary>Parallel rays along the light's forward axis (the sun through the water).</summary>
     Directional,
     /// <summary>A light from a point (kept as data; not shaded yet).</summary>
     Point,
+    /// <summary>A cone from the light's position along its forward axis, out to <see cref="Light.range"/> (a lamp).</summary>
+    Spot,
 }
 
-/// <summary>A light. The directional light shines along its transform's forward axis.</summary>
+/// <summary>A light. Directional and spot lights shine along their transform's forward axis.</summary>
 public sealed class Light : Behaviour
 {
     /// <summary>The kind of light.</summary>
@@ -21,8 +23,15 @@ public sealed class Light : Behaviour
     /// <summary>Brightness multiplier, 1 for ordinary daylight.</summary>
     public float intensity = 1f;
 
-    /// <summary>Reach in metres for point lights.</summary>
+    /// <summary>Reach in metres for point and spot lights; a spot light fades to nothing there.</summary>
     public float range = 10f;
+
+    /// <summary>A spot light's full cone angle in degrees; its edge softens over the outer fifth.</summary>
+    public float spotAngle = 40f;
+
+    /// <summary>The layers a spot light lights: a camera that draws none of them draws without it (a held weapon's
+    /// camera, say, whose model would glare in a lamp at the eye).</summary>
+    public int cullingMask = Layers.Everything;
 
     /// <summary>The direction the light travels, in world space (unit length).</summary>
     public Vector3 Direction => transform.forward;
@@ -77,6 +86,25 @@ public sealed class RenderSettingsState : EngineSystem
 
     /// <summary>Brightness of the caustics, 0 to about 1.</summary>
     public float CausticsStrength { get; set; } = 0.5f;
+
+    /// <summary>The lowest <see cref="Brightness"/>.</summary>
+    public const float MinBrightness = 0.5f;
+
+    /// <summary>The highest <see cref="Brightness"/>.</summary>
+    public const float MaxBrightness = 2f;
+
+    private float _brightness = 1f;
+
+    /// <summary>
+    /// The player's brightness: a factor on every light of the lit surfaces and on the fog's colours, so the water and
+    /// what is in it brighten together (unlit surfaces and the interface keep their own colours). 1 draws the scene as
+    /// it is set; clamped to <see cref="MinBrightness"/>..<see cref="MaxBrightness"/>.
+    /// </summary>
+    public float Brightness
+    {
+        get => _brightness;
+        set => _brightness = float.IsFinite(value) ? Math.Clamp(value, MinBrightness, MaxBrightness) : 1f;
+    }
 
     /// <summary>Size of one caustic cell in metres.</summary>
     public float CausticsScale { get; set; } = 3f;
@@ -162,6 +190,9 @@ public static class RenderSettings
 
     /// <summary>Brightness of the caustics.</summary>
     public static float causticsStrength { get => State.CausticsStrength; set => State.CausticsStrength = value; }
+
+    /// <summary>The player's brightness over the lit scene and the fog (see <see cref="RenderSettingsState.Brightness"/>).</summary>
+    public static float brightness { get => State.Brightness; set => State.Brightness = value; }
 
     /// <summary>The fraction of the window's size the 3D view is drawn at (see <see cref="RenderSettingsState.RenderScale"/>).</summary>
     public static float renderScale { get => State.RenderScale; set => State.RenderScale = value; }

@@ -47,4 +47,19 @@ public sealed class RenderRegistry : EngineSystem
         }
         return best;
     }
+
+    /// <summary>The brightest enabled spot light with some light in it, or null.</summary>
+    public Light? MainSpotLight()
+    {
+        Light? best = null;
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            Light l = Lights[i];
+            if (l.type == LightType.Spot && l.intensity > 0f && l.range > 0f && (best == null || l.intensity > best.intensity))
+            {
+                best = l;
+            }
+        }
+        return best;
+    }
 }

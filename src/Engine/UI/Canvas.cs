@@ -52,11 +52,13 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's rect transform (added when the canvas wakes).</summary>
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    /// <summary>The scale factor for a window of the given size.</summary>
+    /// <summary>The scale factor for a window of the given size, with the host's interface scale.</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight)
     {
         CanvasScaler? scaler = GetComponent<CanvasScaler>();
-        return scaler != null && scaler.enabled ? scaler.ScaleFactorFor(screenWidth, screenHeight) : 1f;
+        return scaler != null && scaler.enabled
+            ? scaler.ScaleFactorFor(screenWidth, screenHeight, Host.Current.GetSystem<CanvasRegistry>().InterfaceScale)
+            : 1f;
     }
 
     internal UiLayout RootLayout(float screenWidth, float screenHeight, Vector2 pivot) =>
@@ -92,6 +94,18 @@ public sealed class CanvasRegistry : EngineSystem
 
     /// <summary>Measures text for wrapping and alignment; the desktop painter puts its font measurer here.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size, 1 for the interface's own; every scaled canvas that follows it multiplies its factor
+    /// by it (see <see cref="CanvasScaler.ScaleFactorFor(float, float, float)"/>). Held between 0.5 and 2.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

@@ -38,7 +38,48 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>The factor used in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
     public float scaleFactor = 1f;
 
-    /// <summary>Window pixels per canvas unit for a window of the given size.</summary>
+    /// <summary>False keeps this canvas at its own size whatever the player's interface scale (an advertisement's overlay).</summary>
+    public bool followsInterfaceScale = true;
+
+    /// <summary>
+    /// Canvas units the layout needs across and down. An interface scale above 1 grows the canvas's contents only as far
+    /// as the window still holds this much of it; zero in a direction takes the reference resolution's, so a canvas
+    /// grows past its fitted size only where its builder says its layout holds in less.
+    /// </summary>
+    public Vector2 minimumSize;
+
+    /// <summary>
+    /// Window pixels per canvas unit for a window of the given size with the player's interface scale applied: the
+    /// scale multiplies the fitted factor, and a scale above 1 stops where the window no longer holds
+    /// <see cref="minimumSize"/> (never below the fitted factor itself).
+    /// </summary>
+    public float ScaleFactorFor(float screenWidth, float screenHeight, float interfaceScale)
+    {
+        float fitted = ScaleFactorFor(screenWidth, screenHeight);
+        if (!followsInterfaceScale || !(interfaceScale > 0f) || interfaceScale == 1f)
+        {
+            return fitted;
+        }
+        float k = fitted * interfaceScale;
+        if (interfaceScale > 1f)
+        {
+            float needX = minimumSize.X > 0f ? minimumSize.X : referenceResolution.X;
+            float needY = minimumSize.Y > 0f ? minimumSize.Y : referenceResolution.Y;
+            float limit = float.PositiveInfinity;
+            if (needX > 0f)
+            {
+                limit = MathF.Min(limit, screenWidth / needX);
+            }
+            if (needY > 0f)
+            {
+                limit = MathF.Min(limit, screenHeight / needY);
+            }
+            k = MathF.Max(fitted, MathF.Min(k, limit));
+        }
+        return k;
+    }
+
+    /// <summary>Window pixels per canvas unit for a window of the given size, before any interface scale.</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f

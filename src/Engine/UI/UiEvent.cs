@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Abyss.Engine;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Abyss.Engine;
 /// removed while it runs take effect from the next call. Copies made by <c>Instantiate</c> keep the listeners,
 /// bound to the copy's own components where a listener is a method of a copied component.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public class UiEvent : IInstantiateCopyable
 {
     private readonly List<Action> _listeners = [];
@@ -73,6 +76,7 @@ public class UiEvent : IInstantiateCopyable
 }
 
 /// <summary>Like <see cref="UiEvent"/>, with a value (a slider's value, a toggle's state, a scroll position).</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public class UiEvent<T> : IInstantiateCopyable
 {
     private readonly List<Action<T>> _listeners = [];

@@ -1,72 +1,56 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Abyss.Game.Ads;
 
 /// <summary>
 /// The advertising settings, read once at start: the mobile network's ad unit ids, banner position, request tags,
 /// test switch and test device, and the video network's game id, placements and switches. The defaults are the
-/// controllers' own (every unit id empty, test ads on, the default placements); the shipped values come from
-/// <c>ads.json</c> beside the executable, whose every entry is optional.
+/// controllers' own (every unit id empty, test ads on, the default placements), written once as the constructor's,
+/// which the file's reader also takes for an entry left out; the shipped values come from <c>ads.json</c> beside the
+/// executable, whose every entry is optional.
 /// </summary>
-public sealed record AdSettings
+/// <param name="BannerIdMenu">Ad unit of the menu banner.</param>
+/// <param name="BannerIdGamePlay">Ad unit of the gameplay banner.</param>
+/// <param name="InterstitialId">Ad unit of the first interstitial slot.</param>
+/// <param name="InterstitialIdSecond">Ad unit of the second interstitial slot.</param>
+/// <param name="RewardedId">Ad unit of the rewarded slot.</param>
+/// <param name="AppOpenId">Ad unit of the app-open slot.</param>
+/// <param name="NativeAdvancedId">Ad unit of a native advertisement (kept; none is requested).</param>
+/// <param name="BannerPosition">Where every banner sits.</param>
+/// <param name="ChildDirected">Ads are treated as directed to children.</param>
+/// <param name="MaxContentRating">The most mature content an advertisement may have.</param>
+/// <param name="Test">Replace every ad unit id by the network's test unit of its format.</param>
+/// <param name="TestDeviceId">A device that only receives test advertisements (besides "SIMULATOR"); empty for none.</param>
+/// <param name="TagForUnderAgeOfConsent">Treat the player as under the age of consent in every consent request.</param>
+/// <param name="VideoGameId">The game's id on the video network.</param>
+/// <param name="VideoTestMode">Start the video network in test mode.</param>
+/// <param name="VideoDebug">Write the video network controller's log texts.</param>
+/// <param name="VideoAdId">Placement of the interstitial video.</param>
+/// <param name="RewardedVideoAdId">Placement of the rewarded video.</param>
+public sealed partial record AdSettings(
+    string BannerIdMenu = "",
+    string BannerIdGamePlay = "",
+    string InterstitialId = "",
+    string InterstitialIdSecond = "",
+    string RewardedId = "",
+    string AppOpenId = "",
+    string NativeAdvancedId = "",
+    AdPosition BannerPosition = AdPosition.Bottom,
+    bool ChildDirected = true,
+    MaxAdContentRating MaxContentRating = MaxAdContentRating.G,
+    bool Test = true,
+    string TestDeviceId = "",
+    bool TagForUnderAgeOfConsent = true,
+    string VideoGameId = "",
+    bool VideoTestMode = false,
+    bool VideoDebug = false,
+    string VideoAdId = "Interstitial_Android",
+    string RewardedVideoAdId = "Rewarded_Android")
 {
     /// <summary>The file name the game looks for beside the executable.</summary>
     public const string FileName = "ads.json";
-
-    /// <summary>Ad unit of the menu banner.</summary>
-    public string BannerIdMenu { get; init; } = "";
-
-    /// <summary>Ad unit of the gameplay banner.</summary>
-    public string BannerIdGamePlay { get; init; } = "";
-
-    /// <summary>Ad unit of the first interstitial slot.</summary>
-    public string InterstitialId { get; init; } = "";
-
-    /// <summary>Ad unit of the second interstitial slot.</summary>
-    public string InterstitialIdSecond { get; init; } = "";
-
-    /// <summary>Ad unit of the rewarded slot.</summary>
-    public string RewardedId { get; init; } = "";
-
-    /// <summary>Ad unit of the app-open slot.</summary>
-    public string AppOpenId { get; init; } = "";
-
-    /// <summary>Ad unit of a native advertisement (kept; none is requested).</summary>
-    public string NativeAdvancedId { get; init; } = "";
-
-    /// <summary>Where every banner sits.</summary>
-    public AdPosition BannerPosition { get; init; } = AdPosition.Bottom;
-
-    /// <summary>Ads are treated as directed to children.</summary>
-    public bool ChildDirected { get; init; } = true;
-
-    /// <summary>The most mature content an advertisement may have.</summary>
-    public MaxAdContentRating MaxContentRating { get; init; } = MaxAdContentRating.G;
-
-    /// <summary>Replace every ad unit id by the network's test unit of its format.</summary>
-    public bool Test { get; init; } = true;
-
-    /// <summary>A device that only receives test advertisements (besides "SIMULATOR"); empty for none.</summary>
-    public string TestDeviceId { get; init; } = "";
-
-    /// <summary>Treat the player as under the age of consent in every consent request.</summary>
-    public bool TagForUnderAgeOfConsent { get; init; } = true;
-
-    /// <summary>The game's id on the video network.</summary>
-    public string VideoGameId { get; init; } = "";
-
-    /// <summary>Start the video network in test mode.</summary>
-    public bool VideoTestMode { get; init; }
-
-    /// <summary>Write the video network controller's log texts.</summary>
-    public bool VideoDebug { get; init; }
-
-    /// <summary>Placement of the interstitial video.</summary>
-    public string VideoAdId { get; init; } = "Interstitial_Android";
-
-    /// <summary>Placement of the rewarded video.</summary>
-    public string RewardedVideoAdId { get; init; } = "Rewarded_Android";
 
     /// <summary>The controllers' own defaults.</summary>
     public static AdSettings Default { get; } = new();
@@ -77,8 +61,16 @@ public sealed record AdSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters =
+        {
+            new JsonStringEnumConverter<AdPosition>(namingPolicy: null, allowIntegerValues: false),
+            new JsonStringEnumConverter<MaxAdContentRating>(namingPolicy: null, allowIntegerValues: false),
+        },
+        TypeInfoResolver = SettingsJson.Default,
     };
+
+    [JsonSerializable(typeof(AdSettings))]
+    private sealed partial class SettingsJson : JsonSerializerContext;
 
     /// <summary>The settings the executable ships with: <see cref="FileName"/> in its folder.</summary>
     public static AdSettings LoadShipped() => Load(Path.Combine(AppContext.BaseDirectory, FileName));
@@ -108,7 +100,7 @@ public sealed record AdSettings
     /// <summary>Reads settings from JSON text; unknown entries and malformed values are refused with a <see cref="JsonException"/>.</summary>
     public static AdSettings Parse(string json)
     {
-        AdSettings? read = JsonSerializer.Deserialize<AdSettings>(json, s_json);
+        AdSettings? read = JsonSerializer.Deserialize(json, (JsonTypeInfo<AdSettings>)s_json.GetTypeInfo(typeof(AdSettings)));
         if (read == null)
         {
             throw new JsonException("The settings are empty (null).");

@@ -10,7 +10,7 @@ namespace Abyss.Game.Ads;
 /// display order. A file that cannot be read gives an empty list and one error in the log: the carousel then shows
 /// nothing.
 /// </summary>
-public sealed class CrossPromotionDataBase
+public sealed partial class CrossPromotionDataBase
 {
     /// <summary>The name of the data file, shipped inside the game.</summary>
     public const string FileName = "crosspromotion.json";
@@ -21,7 +21,6 @@ public sealed class CrossPromotionDataBase
     public Sprite? Unselected;
     public List<AppDetail> AppList = [];
 
-    private static readonly JsonSerializerOptions s_json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The list shipped with the game.</summary>
     public static CrossPromotionDataBase Shipped()
@@ -41,7 +40,7 @@ public sealed class CrossPromotionDataBase
     {
         try
         {
-            FileForm file = JsonSerializer.Deserialize<FileForm>(json, s_json) ?? throw new JsonException("The file is empty.");
+            FileForm file = JsonSerializer.Deserialize(json, FileJson.Default.FileForm) ?? throw new JsonException("The file is empty.");
             var db = Empty();
             db.currentAppPackageName = file.CurrentAppPackageName ?? "";
             db.ChildApp = file.ChildApp;
@@ -81,6 +80,10 @@ public sealed class CrossPromotionDataBase
         [property: JsonPropertyName("package")] string? Package,
         [property: JsonPropertyName("picture")] string? Picture,
         [property: JsonPropertyName("childApp")] bool ChildApp);
+
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(FileForm))]
+    private sealed partial class FileJson : JsonSerializerContext;
 }
 
 /// <summary>One promoted app: its name, store package, picture and whether it belongs in the child-app list.</summary>

@@ -14,6 +14,13 @@ public static class HouseAds
     /// <summary>The advertisements, in the order they are served.</summary>
     public static IReadOnlyList<AdCreative> Creatives => s_creatives.Value;
 
+    /// <summary>
+    /// Paints the advertisements' pictures on a worker, so that the first scene, which needs them, does not wait
+    /// for them on the main thread (a start spends that time opening the window). Asking for them meanwhile waits for
+    /// the worker; the pictures are the same either way.
+    /// </summary>
+    public static void PaintAhead() => _ = Task.Run(static () => s_creatives.Value);
+
     private static readonly Lazy<AdCreative[]> s_creatives = new(() =>
     [
         new("Level 5 · " + LevelPlaces.Name(5), "A mosasaur circles the sunken brig. Bring every arrow you have.", "Play now", AppName,

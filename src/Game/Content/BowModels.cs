@@ -106,6 +106,34 @@ public static class BowModels
         rig.look = variant;
     }
 
+    private static readonly Lazy<Mesh> s_hand = new(() => Meshes.Merge("drawing hand",
+    [
+        MeshPart.At(Meshes.Sphere(0.05f, 12, 8), Vector3.Zero, Quaternion.Identity, new Vector3(0.9f, 1.2f, 1f), Glove),
+        MeshPart.At(Meshes.Capsule(0.018f, 0.07f, 8, 3), new Vector3(-0.02f, 0.035f, -0.035f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), Vector3.One, Glove),
+        MeshPart.At(Meshes.Cylinder(0.052f, 0.03f, 12), new Vector3(0f, -0.05f, 0.03f), Quaternion.Identity, Vector3.One, Cuff),
+    ]));
+
+    private static readonly Lazy<Mesh> s_arm = new(() => Meshes.Merge("drawing arm",
+        [MeshPart.At(Meshes.Capsule(0.5f, 1f, 12, 4), Vector3.Zero, Quaternion.Identity, Vector3.One, Color.FromHex("#1C262E"))]));
+
+    private static Color Glove => Color.FromHex("#222B31");
+
+    private static Color Cuff => Color.FromHex("#2F8FA8");
+
+    /// <summary>
+    /// Gives a held bow the archer's drawing hand on its string and the arm behind it, in the diver's suit; the
+    /// bow's string rig moves them with the draw. The shop's bows on show have none.
+    /// </summary>
+    public static void AddDrawingArm(GameObject bow)
+    {
+        if (bow.GetComponent<BowStringRig>() is not { } rig)
+        {
+            return;
+        }
+        rig.hand = Part(bow, "Drawing Hand", s_hand.Value, Material).transform;
+        rig.forearm = Part(bow, "Drawing Arm", s_arm.Value, Material).transform;
+    }
+
     private static GameObject Part(GameObject parent, string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name) { layer = parent.layer };

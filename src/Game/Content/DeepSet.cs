@@ -52,6 +52,8 @@ public static class DeepSet
                 GameObject rock = LevelSet.Solid(holder, "Cliff " + n, SeaMeshes.Rock(n), s_cliff.Value, foot + new Vector3(0f, tall * 0.35f, 0f), q,
                     new Vector3(wide, tall, wide));
                 rock.layer = Layers.Ground;
+                // The walls stop the player, the arrows and the creatures as the big rocks do.
+                rock.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.7f, 0.8f);
                 n++;
                 // A second, smaller block on the first breaks the wall's top into a ragged rim.
                 GameObject cap = LevelSet.Solid(holder, "Cliff " + n, SeaMeshes.Rock(n + 1), s_cliff.Value,

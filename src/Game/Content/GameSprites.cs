@@ -109,6 +109,65 @@ public static class GameSprites
         return new Color(1f, 1f, 1f, a * a);
     }));
 
+    /// <summary>
+    /// The target cue's pointer in one of eight directions: octant 0 points right, each next one 45° further round
+    /// against the clock (2 up, 4 left, 6 down). A broad chevron with a dark halo, readable on bright and dark water.
+    /// </summary>
+    public static Sprite CueArrow(int octant)
+    {
+        int o = ((octant % 8) + 8) % 8;
+        return UiSprites.Cached("cue_arrow_" + o.ToString(System.Globalization.CultureInfo.InvariantCulture), () =>
+            Make("cue_arrow_" + o.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, 64, (x, y) =>
+            {
+                float a = o * MathF.PI / 4f;
+                // Texture rows run down, the screen's angles up.
+                var u = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+                var c = new Vector2(32f, 32f);
+                Vector2 tip = c + (u * 24f);
+                Vector2 left = c + (Rotate(u, 2.4f) * 20f);
+                Vector2 right = c + (Rotate(u, -2.4f) * 20f);
+                Vector2 notch = c - (u * 6f);
+                return MathF.Max(Triangle(x, y, tip, left, right) - 1.5f, -Triangle(x, y, notch, left, right));
+            }, null, halo: 3f));
+    }
+
+    /// <summary>Four short ticks standing out round the crosshair: the bow is at full draw.</summary>
+    public static Sprite DrawFull => UiSprites.Cached("draw_full", static () => Make("draw_full", 64, 64, static (x, y) =>
+        MathF.Min(MathF.Min(Segment(x, y, 32f, 2f, 32f, 9f), Segment(x, y, 32f, 55f, 32f, 62f)),
+            MathF.Min(Segment(x, y, 2f, 32f, 9f, 32f), Segment(x, y, 55f, 32f, 62f, 32f))) - 2.2f, null, halo: 2f));
+
+    /// <summary>The hit marker: four short strokes on the diagonals round the crosshair, an X open in the middle.</summary>
+    public static Sprite HitMarker => UiSprites.Cached("hit_marker", static () => Make("hit_marker", 64, 64, static (x, y) => Diagonals(x, y, 2.4f), null, halo: 2.5f));
+
+    /// <summary>The kill marker: the hit marker's strokes, heavier, inside a ring.</summary>
+    public static Sprite KillMarker => UiSprites.Cached("kill_marker", static () => Make("kill_marker", 64, 64, static (x, y) =>
+    {
+        float ring = MathF.Abs(Circle(x, y, 32f, 32f, 0f) - 27f) - 2f;
+        return MathF.Min(ring, Diagonals(x, y, 3.4f));
+    }, null, halo: 2.5f));
+
+    private static float Diagonals(float x, float y, float width)
+    {
+        const float inner = 8f;
+        const float outer = 20f;
+        float d = float.PositiveInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (MathF.PI / 4f) + (i * MathF.PI / 2f);
+            float cx = MathF.Cos(a);
+            float cy = MathF.Sin(a);
+            d = MathF.Min(d, Segment(x, y, 32f + (cx * inner), 32f + (cy * inner), 32f + (cx * outer), 32f + (cy * outer)));
+        }
+        return d - width;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians);
+        float s = MathF.Sin(radians);
+        return new Vector2((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c));
+    }
+
     private static Sprite Make(string name, int w, int h, Func<float, float, float> distance, Func<float, float, Color>? shade,
         float border = 0f, float halo = 0f) => UiSprites.FromDistance(name, w, h, distance, shade, border, halo);
 }

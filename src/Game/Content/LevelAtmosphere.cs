@@ -24,14 +24,21 @@ public sealed class LevelAtmosphere : Behaviour
         Apply(look);
     }
 
+    /// <summary>The look whose water the current host shows, or null before any.</summary>
+    public static LevelLook? Shown => PerHost<ShownWater>.Value.look;
+
+    /// <summary>Counts the waters applied on the current host, so a reader can tell when it changed.</summary>
+    public static int ShownVersion => PerHost<ShownWater>.Value.version;
+
     /// <summary>Sets the water of <paramref name="l"/> on the current host.</summary>
     public static void Apply(LevelLook l)
     {
+        ShownWater shown = PerHost<ShownWater>.Value;
+        shown.look = l;
+        shown.version++;
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Exponential;
-        // The looks' densities are per metre of clear water; haze and the dark of depth make the water thicker.
-        // Capped, so that the deepest water still shows the cliffs a stone's throw away.
-        RenderSettings.fogDensity = MathF.Min(l.FogDensity * (2.1f + (l.Depth * 0.012f)), MaxFogDensity);
+        RenderSettings.fogDensity = FogDensityOf(l);
         RenderSettings.fogColor = DeepTint(l);
         Host.Current.GetSystem<RenderSettingsState>().FogSurfaceColor = SurfaceTint(l);
         // Deep water keeps a floor of cold ambient light, so the trench reads as a place and not as black.
@@ -53,6 +60,12 @@ public sealed class LevelAtmosphere : Behaviour
         }
     }
 
+    /// <summary>
+    /// The level's fog density per metre: the look's density of clear water made thicker by haze and the dark of depth,
+    /// capped so that the deepest water still shows the cliffs a stone's throw away.
+    /// </summary>
+    public static float FogDensityOf(LevelLook l) => MathF.Min(l.FogDensity * (2.1f + (l.Depth * 0.012f)), MaxFogDensity);
+
     /// <summary>The colour far away and below: the fog darkened with depth.</summary>
     public static Color DeepTint(LevelLook l)
     {
@@ -62,4 +75,10 @@ public sealed class LevelAtmosphere : Behaviour
 
     /// <summary>The colour looking up toward the light.</summary>
     public static Color SurfaceTint(LevelLook l) => Color.Lerp(l.Fog, new Color(0.75f, 0.95f, 1f), Math.Clamp(0.55f - (l.Depth * 0.005f), 0.2f, 0.5f));
+
+    private sealed class ShownWater
+    {
+        public LevelLook? look;
+        public int version;
+    }
 }

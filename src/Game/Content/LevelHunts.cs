@@ -6,7 +6,9 @@ namespace Abyss.Game.Content;
 /// <summary>A creature in a level from the start.</summary>
 /// <param name="Scale">Uniform size against the species' model, so no two look cut from one mould.</param>
 /// <param name="StartsSlow">Drifts at rest speed through the intro and briefing, and gets its speed when play begins.</param>
-public readonly record struct HuntPlacement(float Scale, bool StartsSlow);
+/// <param name="InView">Starts ahead of the player's start, in plain sight beyond its provoking distance, instead of
+/// on the far side of the arena: a first level's creature is found at once.</param>
+public readonly record struct HuntPlacement(float Scale, bool StartsSlow, bool InView = false);
 
 /// <summary>A creature the level's spawn schedule brings in.</summary>
 /// <param name="Type">When it comes.</param>
@@ -56,6 +58,9 @@ public static class LevelHunts
 
     private static HuntPlacement Free(float scale = 1f) => new(scale, StartsSlow: false);
 
+    // The first creature of every level drifts where the player first looks: the hunt opens on its quarry.
+    private static HuntPlacement SlowInSight(float scale = 1f) => new(scale, StartsSlow: true, InView: true);
+
     private static HuntSpawn Timed(float seconds, float scale = 1f) => new(Fish.Type.Timed, seconds, -1, scale);
 
     private static HuntSpawn AfterDeathOf(int placed, float delay, float scale = 1f) => new(Fish.Type.FishDied, delay, placed, scale);
@@ -69,21 +74,21 @@ public static class LevelHunts
 
         return
         [
-            Hunt(1, [Slow(1.05f)]),
-            Hunt(2, [Slow(1f), Slow(0.9f)]),
-            Hunt(3, [Slow(1f), Slow(0.92f), Free(1.08f)]),
-            Hunt(4, [Slow(1f), Slow(1.1f)], Timed(25f, 0.95f), AfterDeathOf(0, 4f, 1.05f)),
-            Hunt(5, [Slow(1f), Free(0.9f), Free(1.1f)], Last(3f, 1.15f)),
-            Hunt(6, [Slow(1f), Free(1.1f)], Timed(20f, 0.95f), Last(3f, 1.2f)),
-            Hunt(7, [Slow(1f), Free(0.9f), Free(1.12f)], AfterDeathOf(1, 5f), Last(3f, 1.1f)),
-            Hunt(8, [Slow(1f), Free(0.95f), Free(1.05f), Free(1.12f)], Timed(30f, 0.9f)),
-            Hunt(9, [Slow(1f), Free(1.1f), Free(0.9f)], Timed(18f, 1.05f), Last(4f, 1.2f)),
-            Hunt(10, [Slow(1f), Free(0.92f), Free(1.08f), Free(1.15f)], AfterDeathOf(0, 6f, 1.1f)),
-            Hunt(11, [Free(1f), Free(0.9f), Free(1.1f), Free(1.05f)], Last(3f, 1.2f)),
-            Hunt(12, [Free(1f), Free(0.92f), Free(1.1f), Free(1.04f)], Timed(25f, 0.95f), AfterDeathOf(2, 4f, 1.15f)),
-            Hunt(13, [Free(1f), Free(0.9f), Free(1.1f), Free(1.05f), Free(0.95f)]),
-            Hunt(14, [Free(1f), Free(0.9f), Free(1.12f), Free(1.05f)], Timed(15f, 1.1f), Last(3f, 1.2f)),
-            Hunt(15, [Free(1f), Free(0.92f), Free(1.1f), Free(1.05f), Free(1.15f)], Timed(20f, 0.95f), Last(2f, 1.25f)),
+            Hunt(1, [SlowInSight(1.05f)]),
+            Hunt(2, [SlowInSight(1f), Slow(0.9f)]),
+            Hunt(3, [SlowInSight(1f), Slow(0.92f), Free(1.08f)]),
+            Hunt(4, [SlowInSight(1f), Slow(1.1f)], Timed(25f, 0.95f), AfterDeathOf(0, 4f, 1.05f)),
+            Hunt(5, [SlowInSight(1f), Free(0.9f), Free(1.1f)], Last(3f, 1.15f)),
+            Hunt(6, [SlowInSight(1f), Free(1.1f)], Timed(20f, 0.95f), Last(3f, 1.2f)),
+            Hunt(7, [SlowInSight(1f), Free(0.9f), Free(1.12f)], AfterDeathOf(1, 5f), Last(3f, 1.1f)),
+            Hunt(8, [SlowInSight(1f), Free(0.95f), Free(1.05f), Free(1.12f)], Timed(30f, 0.9f)),
+            Hunt(9, [SlowInSight(1f), Free(1.1f), Free(0.9f)], Timed(18f, 1.05f), Last(4f, 1.2f)),
+            Hunt(10, [SlowInSight(1f), Free(0.92f), Free(1.08f), Free(1.15f)], AfterDeathOf(0, 6f, 1.1f)),
+            Hunt(11, [SlowInSight(1f), Free(0.9f), Free(1.1f), Free(1.05f)], Last(3f, 1.2f)),
+            Hunt(12, [SlowInSight(1f), Free(0.92f), Free(1.1f), Free(1.04f)], Timed(25f, 0.95f), AfterDeathOf(2, 4f, 1.15f)),
+            Hunt(13, [SlowInSight(1f), Free(0.9f), Free(1.1f), Free(1.05f), Free(0.95f)]),
+            Hunt(14, [SlowInSight(1f), Free(0.9f), Free(1.12f), Free(1.05f)], Timed(15f, 1.1f), Last(3f, 1.2f)),
+            Hunt(15, [SlowInSight(1f), Free(0.92f), Free(1.1f), Free(1.05f), Free(1.15f)], Timed(20f, 0.95f), Last(2f, 1.25f)),
         ];
     }
 

@@ -1,3 +1,5 @@
+using Abyss.Game.Creatures.Steering;
+
 namespace Abyss.Game.Content;
 
 /// <summary>A rock on the seabed: where it sits, how big it is, and how it is turned and squashed.</summary>
@@ -40,12 +42,26 @@ public sealed class LevelLayout
         Start = new Vector3(0f, HeightAt(0f, look.ArenaRadius * 0.55f) + 4f, look.ArenaRadius * 0.55f);
         StartYaw = 0f; // facing −Z, toward the arena's centre
 
+        // First, so that the rest of the set keeps clear of it.
+        Landmark = Landmarks.For(this);
         Rocks = PlaceRocks(rng);
         Kelp = PlaceKelp(rng);
         Shafts = PlaceShafts(rng);
         PathPoints = PlacePath(rng);
-        IntroCameraFrom = new Vector3(-look.ArenaRadius * 0.5f, HeightAt(0, 0) + 14f, look.ArenaRadius * 0.2f);
-        IntroCameraTo = new Vector3(look.ArenaRadius * 0.4f, HeightAt(0, 0) + 8f, look.ArenaRadius * 0.45f);
+        if (Landmark != null)
+        {
+            (IntroCameraFrom, IntroCameraTo) = FrameLandmark(Landmark);
+            IntroFocus = Landmark.Focus;
+        }
+        else
+        {
+            IntroCameraFrom = new Vector3(-look.ArenaRadius * 0.5f, HeightAt(0, 0) + 14f, look.ArenaRadius * 0.2f);
+            IntroCameraTo = new Vector3(look.ArenaRadius * 0.4f, HeightAt(0, 0) + 8f, look.ArenaRadius * 0.45f);
+            // Over the arena's middle toward the player's start.
+            Vector3 mid = Start * 0.35f;
+            IntroFocus = new Vector3(mid.X, HeightAt(mid.X, mid.Z) + 3f, mid.Z);
+        }
+        IntroCreatureSpot = PlaceIntroCreature();
     }
 
     /// <summary>Lays out a level.</summary>
@@ -112,11 +128,23 @@ public sealed class LevelLayout
     /// <summary>Points creatures swim between, clear of rocks and well above the seabed.</summary>
     public IReadOnlyList<Vector3> PathPoints { get; }
 
+    /// <summary>The level's landmark, or null for a look that has none (the classic arenas).</summary>
+    public LevelLandmark? Landmark { get; }
+
     /// <summary>Where the intro camera starts its move.</summary>
     public Vector3 IntroCameraFrom { get; }
 
     /// <summary>Where the intro camera ends its move.</summary>
     public Vector3 IntroCameraTo { get; }
+
+    /// <summary>The point the intro camera looks at all through its move: the landmark, where there is one.</summary>
+    public Vector3 IntroFocus { get; }
+
+    /// <summary>The seabed spot, in view of the intro and clear of the landmark, round which the intro's creature walks.</summary>
+    public Vector3 IntroCreatureSpot { get; }
+
+    /// <summary>Metres the intro's creature walks from its spot.</summary>
+    public const float IntroRingRadius = 4.5f;
 
     /// <summary>The swim volume: centre and half-extents of the box the player and creatures stay in.</summary>
     public (Vector3 Center, Vector3 HalfExtents) SwimVolume =>
@@ -137,6 +165,10 @@ public sealed class LevelLayout
                 continue; // keep the start clear so the first view is open water
             }
             p.Y = HeightAt(p.X, p.Z) + (radius * 0.2f);
+            if (InLandmark(p, radius * 1.2f))
+            {
+                continue;
+            }
             rocks.Add(new RockPlacement(p, radius, rng.Range(0f, 360f), new Vector3(rng.Range(0.8f, 1.4f), rng.Range(0.5f, 1f), rng.Range(0.8f, 1.3f))));
         }
         rocks.Sort((a, b) => b.Radius.CompareTo(a.Radius));
@@ -147,14 +179,20 @@ public sealed class LevelLayout
     {
         var kelp = new List<KelpPlacement>(Look.Kelp);
         float tall = Look.Ground == GroundKind.KelpForest ? Math.Min(Look.Depth * 0.8f, 16f) : 5f;
-        for (int i = 0; i < Look.Kelp; i++)
+        // A stalk that would grow out of the landmark is drawn again elsewhere.
+        for (int attempt = 0; attempt < Look.Kelp * 4 && kelp.Count < Look.Kelp; attempt++)
         {
             // Kelp grows in clumps: pick a clump centre every few stalks.
             float angle = rng.Range(0f, MathF.Tau);
             float dist = Look.ArenaRadius * rng.Range(0.15f, 0.9f);
             var foot = new Vector3(MathF.Cos(angle) * dist, 0f, MathF.Sin(angle) * dist);
             foot.Y = HeightAt(foot.X, foot.Z);
-            kelp.Add(new KelpPlacement(foot, rng.Range(tall * 0.5f, tall), rng.Range(0f, MathF.Tau)));
+            float height = rng.Range(tall * 0.5f, tall);
+            float phase = rng.Range(0f, MathF.Tau);
+            if (!InLandmark(foot + new Vector3(0f, 1f, 0f), 1.2f))
+            {
+                kelp.Add(new KelpPlacement(foot, height, phase));
+            }
         }
         return kelp;
     }
@@ -193,7 +231,7 @@ public sealed class LevelLayout
         return points;
     }
 
-    /// <summary>True when a sphere at the point is free of every rock.</summary>
+    /// <summary>True when a sphere at the point is free of every rock and of the landmark.</summary>
     public bool IsClear(Vector3 point, float radius)
     {
         foreach (RockPlacement r in Rocks)
@@ -203,6 +241,82 @@ public sealed class LevelLayout
                 return false;
             }
         }
-        return true;
+        return !InLandmark(point, radius);
+    }
+
+    /// <summary>True when a sphere at the point reaches into one of the landmark's solids (with a metre to spare).</summary>
+    public bool InLandmark(Vector3 point, float radius)
+    {
+        if (Landmark == null)
+        {
+            return false;
+        }
+        foreach (SwimObstacle o in Landmark.Obstacles)
+        {
+            if (o.Distance(point, out _) < radius + 1f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The intro's two poses: off the landmark toward the player's side, gliding round it a little and closing in, both
+    // in open water above the seabed; trenches keep the camera in the cut. The first side found clear is taken.
+    private (Vector3 From, Vector3 To) FrameLandmark(LevelLandmark landmark)
+    {
+        float sweep = 0.45f;
+        float[] tries = Look.Ground == GroundKind.Trench ? [0.25f, -0.25f, 0.1f, -0.1f, 2.9f] : [0.5f, -0.5f, 1.1f, -1.1f, 0f, 1.8f, -1.8f, MathF.PI];
+        (Vector3, Vector3) best = default;
+        bool found = false;
+        foreach (float azimuth in tries)
+        {
+            Vector3 from = Pose(landmark, azimuth, 1f);
+            Vector3 to = Pose(landmark, azimuth - (MathF.Sign(azimuth) is 0 ? sweep : MathF.Sign(azimuth) * sweep), 0.82f);
+            if (!found)
+            {
+                best = (from, to);
+                found = true;
+            }
+            if (IsClear(from, 2f) && IsClear(to, 2f) && IsClear((from + to) * 0.5f, 2f))
+            {
+                return (from, to);
+            }
+        }
+        return best;
+    }
+
+    // A camera pose off the landmark: `azimuth` radians round from the side toward the player's start (+Z).
+    private Vector3 Pose(LevelLandmark landmark, float azimuth, float closeness)
+    {
+        float d = landmark.ViewDistance * closeness;
+        Vector3 f = landmark.Focus;
+        var p = new Vector3(f.X + (MathF.Sin(azimuth) * d), 0f, f.Z + (MathF.Cos(azimuth) * d));
+        p.Y = MathF.Max(f.Y + (landmark.ViewHeight * closeness), HeightAt(p.X, p.Z) + 3f);
+        return p;
+    }
+
+    // On the way from the landmark toward where the intro ends, past the landmark's reach, where the ring is clear.
+    private Vector3 PlaceIntroCreature()
+    {
+        Vector3 focus = IntroFocus;
+        if (Landmark == null)
+        {
+            return focus with { Y = HeightAt(focus.X, focus.Z) };
+        }
+        Vector3 toward = IntroCameraTo - Landmark.Site;
+        toward.Y = 0f;
+        toward = toward.LengthSquared() > 1e-4f ? Vector3.Normalize(toward) : Vector3.UnitZ;
+        Vector3 spot = Landmark.Site;
+        for (float along = Landmark.Reach * 0.5f; along < Landmark.ViewDistance; along += 1f)
+        {
+            spot = Landmark.Site + (toward * along);
+            spot.Y = HeightAt(spot.X, spot.Z) + 1f;
+            if (!InLandmark(spot, IntroRingRadius + 1.5f))
+            {
+                break;
+            }
+        }
+        return spot with { Y = HeightAt(spot.X, spot.Z) };
     }
 }

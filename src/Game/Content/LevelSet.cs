@@ -34,7 +34,11 @@ public static class LevelSet
         {
             AddCoral(group, layout);
         }
-        if (look.Ground == GroundKind.Wreck)
+        if (layout.Landmark != null)
+        {
+            Landmarks.Build(group, layout.Landmark);
+        }
+        else if (look.Ground == GroundKind.Wreck)
         {
             WreckHull.Build(group, layout);
         }
@@ -102,6 +106,10 @@ public static class LevelSet
                 continue;
             }
             var p = new Vector3(x, layout.HeightAt(x, z) - 0.1f, z);
+            if (layout.InLandmark(p, 0.5f))
+            {
+                continue;
+            }
             int kind = i % 3;
             Mesh mesh = kind == 0 ? SeaMeshes.BrainCoral : kind == 1 ? SeaMeshes.BranchCoral : SeaMeshes.FanCoral;
             float s = kind == 0 ? rng.Range(0.8f, 2.4f) : rng.Range(0.7f, 1.8f);

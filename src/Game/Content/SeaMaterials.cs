@@ -19,6 +19,11 @@ public static class SeaMaterials
     private static readonly Lazy<Material> s_kelp = new(() => Lit(new Color(0.36f, 0.5f, 0.18f), "Kelp", 0.3f, caustics: false));
     private static readonly Lazy<Material> s_wreckWood = new(() => Lit(new Color(0.3f, 0.24f, 0.18f), "Wreck wood", 0.1f, caustics: true));
     private static readonly Lazy<Material> s_wreckMetal = new(() => Lit(new Color(0.36f, 0.3f, 0.26f), "Rusted metal", 0.35f, caustics: true));
+    private static readonly Lazy<Material> s_bone = new(() => Lit(new Color(0.86f, 0.83f, 0.74f), "Bone", 0.25f, caustics: false));
+    private static readonly Lazy<Material> s_slate = new(() => Lit(new Color(0.3f, 0.34f, 0.4f), "Slate", 0.3f, caustics: true));
+    private static readonly Lazy<Material> s_kelpTrunk = new(() => Lit(new Color(0.42f, 0.38f, 0.16f), "Kelp trunk", 0.25f, caustics: true));
+    private static readonly Lazy<Material> s_oldWood = new(() => Lit(new Color(0.42f, 0.34f, 0.24f), "Old wood", 0.12f, caustics: true));
+    private static readonly Lazy<Material> s_ventRock = new(() => Lit(new Color(0.2f, 0.19f, 0.2f), "Vent rock", 0.3f, caustics: false));
     private static readonly Lazy<Material> s_shaft = new(() =>
     {
         Material m = Additive(new Color(1f, 0.95f, 0.78f, 0.16f), "Light shaft");
@@ -55,6 +60,21 @@ public static class SeaMaterials
 
     /// <summary>The wreck's rusted fittings.</summary>
     public static Material WreckMetal => s_wreckMetal.Value;
+
+    /// <summary>Old bone, pale against the dark (the whale fall).</summary>
+    public static Material Bone => s_bone.Value;
+
+    /// <summary>Blue-grey slate.</summary>
+    public static Material Slate => s_slate.Value;
+
+    /// <summary>The stems of giant kelp.</summary>
+    public static Material KelpTrunk => s_kelpTrunk.Value;
+
+    /// <summary>Waterlogged timber of a sunken tree.</summary>
+    public static Material OldWood => s_oldWood.Value;
+
+    /// <summary>The sooty rock of a vent chimney.</summary>
+    public static Material VentRock => s_ventRock.Value;
 
     /// <summary>Warm additive light shafts.</summary>
     public static Material Shaft => s_shaft.Value;

@@ -12,6 +12,9 @@ public static class CreatureTemplateCheck
     /// <summary>The trigger that starts the strike.</summary>
     public const string AttackTrigger = "attack";
 
+    /// <summary>The trigger of the warning before a charge: the creature rears with its jaws open.</summary>
+    public const string ThreatTrigger = "threat";
+
     /// <summary>Names of the three strike states on layer 0; the bite can only kill from the second.</summary>
     public static readonly string[] AttackStates = ["Attack1", "Attack2", "Attack3"];
 
@@ -115,9 +118,12 @@ public static class CreatureTemplateCheck
                 faults.Add(at, $"has no trigger \"{name}\"");
             }
         }
-        if (!triggers.Contains(AttackTrigger))
+        foreach (string name in (string[])[AttackTrigger, ThreatTrigger])
         {
-            faults.Add(at, $"has no trigger \"{AttackTrigger}\"");
+            if (!triggers.Contains(name))
+            {
+                faults.Add(at, $"has no trigger \"{name}\"");
+            }
         }
         if (controller.layers.Count == 0)
         {

@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
@@ -71,7 +72,28 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>Shown when a running-away creature reaches its goal; optional.</summary>
     public GameObject? escapeMessage;
 
+    // The provocation distance and the run speeds at the player's difficulty, fixed when the walker starts.
+    [NotCopied] private float _provokeDistance = ProvokeDistance;
+    [NotCopied] private float _runSpeed = RunSpeed;
+    [NotCopied] private float _chaseAgainSpeed = ChaseAgainSpeed;
     [NotCopied] private bool _dead;
+    // Seconds of the warning still to run before the run at the player; 0 once it runs.
+    [NotCopied] private float _windUpLeft;
+    // True from a forgiven bite until the walker calms down or is provoked again.
+    [NotCopied] private bool _fleeing;
+    // Its body among the others'; the seabed's grid already takes it round the rocks.
+    [NotCopied] private SteeringBody? _body;
+
+    protected override void OnEnable()
+    {
+        _body ??= SteeringBody.Of(gameObject);
+        if (!_dead)
+        {
+            _body.Join();
+        }
+    }
+
+    protected override void OnDisable() => _body?.Leave();
     [NotCopied] private bool _frozen;
     [NotCopied] private float _animSpeedBeforeFreeze = 1f;
 
@@ -90,6 +112,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
 
     protected override void Start()
     {
+        DifficultyScale k = HuntDifficulty.Of(HuntDifficulty.Current);
+        _provokeDistance = ProvokeDistance * k.Provocation;
+        _runSpeed = RunSpeed * k.ChargeSpeed;
+        _chaseAgainSpeed = ChaseAgainSpeed * k.ChargeSpeed;
         agent = GetComponent<NavMeshAgent>();
         anim = GetComponent<Animator>();
         audioSource = GetComponent<AudioSource>();
@@ -117,20 +143,38 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             distance = float.PositiveInfinity;
         }
 
-        if (!wait && Health > 0 && !isAttacking && agent != null && agent.remainingDistance == 0f)
+        if (!wait && !_fleeing && Health > 0 && !isAttacking && agent != null && agent.remainingDistance == 0f)
         {
             Arrive();
         }
 
         if (isAttacking && Health > 0)
         {
-            Chase();
+            if (_windUpLeft > 0f)
+            {
+                WindUp();
+            }
+            else
+            {
+                Chase();
+            }
         }
 
-        if (Health > 0 && distance < ProvokeDistance && !isAttacking && !onetime2)
+        if (Health > 0 && distance < _provokeDistance && !isAttacking && !onetime2)
         {
             onetime2 = true;
             DoArrowHitStuff();
+        }
+
+        // Stepped aside from the other creatures it walks into; its agent walks on from there.
+        if (_body != null && !_dead && !_frozen)
+        {
+            Vector3 at = transform.position;
+            Vector3 clear = _body.Space.ResolveBodies(at, _body, level: true);
+            if (clear != at)
+            {
+                transform.position = clear;
+            }
         }
     }
 
@@ -170,7 +214,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             {
                 agent?.SetDestination(player.transform.position);
             }
-            SetSpeed(RunSpeed);
+            SetSpeed(_runSpeed);
         }
         else if (!OneTime)
         {
@@ -253,13 +297,99 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         Invoke(nameof(AttackMode), ProvokeSeconds);
     }
 
-    /// <summary>Attack mode, also a delayed call: the run begins; the chase itself is the per-frame work.</summary>
+    /// <summary>
+    /// Attack mode, also a delayed call: the walker turns on the player and warns (reared, jaws wide, its warning sound
+    /// and a <see cref="CreatureCue.Charging"/> cue); when the wind-up has run (<see cref="ChargeWarning"/>) the run
+    /// begins, and the chase itself is the per-frame work.
+    /// </summary>
     public void AttackMode()
     {
         CancelInvoke();
         Rest();
-        anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
+        _fleeing = false;
         isAttacking = true;
+        if (isRunAway)
+        {
+            // It does not turn on the player: it makes for its goal at once.
+            anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
+            return;
+        }
+        _windUpLeft = ChargeWarning.WindUpOf(LevelManager.Instance is { } levels ? levels.Row.Number : 0);
+        SetSpeed(0f);
+        anim?.SetTrigger(ThreatTrigger);
+        if (audioSource != null && soundAndParticals.chargeSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.chargeSound);
+        }
+        CreatureCues.Raise(CreatureCue.Charging, species, transform.position);
+    }
+
+    /// <summary>The trigger of the warning before the run.</summary>
+    public const string ThreatTrigger = CreatureTemplateCheck.ThreatTrigger;
+
+    /// <summary>True while the walker warns before its run.</summary>
+    public bool IsWarning => isAttacking && _windUpLeft > 0f && !_dead;
+
+    /// <summary>True while a walker whose bite was forgiven runs off.</summary>
+    public bool IsFleeing => _fleeing;
+
+    // Standing, turning to face the player across the ground; a frozen walker does not count the wind-up down.
+    private void WindUp()
+    {
+        SetSpeed(0f);
+        TurnToPlayer(4f * Time.deltaTime);
+        if (!_frozen)
+        {
+            _windUpLeft -= Time.deltaTime;
+        }
+        if (_windUpLeft <= 0f)
+        {
+            _windUpLeft = 0f;
+            anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
+        }
+    }
+
+    /// <summary>Seconds a walker whose bite was forgiven runs off before it calms down.</summary>
+    public const float FleeSeconds = ChargeWarning.FleeSeconds;
+
+    /// <summary>Metres a walker whose bite was forgiven runs from the player.</summary>
+    public const float FleeDistance = 20f;
+
+    // A forgiven bite: the walker runs off, away from the player, and calms down after a while.
+    private void Wounded()
+    {
+        _fleeing = true;
+        isAttacking = false;
+        OneTime = false;
+        // Not provoked again by the player it is running from, until it has calmed down.
+        onetime2 = true;
+        anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
+        SetSpeed(_runSpeed);
+        if (agent != null)
+        {
+            agent.SetDestination(transform.position + (FleeDistance * ChargeWarning.AwayFrom(player != null ? player.transform.position : null, transform)));
+        }
+        Invoke(nameof(CalmDown), FleeSeconds);
+        CreatureCues.Raise(CreatureCue.Wound, species, transform.position);
+    }
+
+    /// <summary>A delayed call after a forgiven bite: back to its routine, to be provoked again by a player who comes near.</summary>
+    public void CalmDown()
+    {
+        if (_dead || !_fleeing)
+        {
+            return;
+        }
+        _fleeing = false;
+        onetime2 = false;
+        wait = false;
+        Rest();
+        anim?.SetTrigger(ActionNames<Actions>.Of(Actions.walk));
+        SetSpeed(WalkSpeed);
+        if (Points.Length > 0 && agent != null)
+        {
+            agent.SetDestination(Points[Random.Range(0, Points.Length)].position);
+        }
     }
 
     /// <summary>The bite's timer, a delayed call; the outcome is decided by the bite's animation event.</summary>
@@ -281,6 +411,12 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             {
                 return;
             }
+            if (game.TryForgiveBite())
+            {
+                Wounded();
+                return;
+            }
+            CreatureCues.Raise(CreatureCue.Bite, species, transform.position);
             game.LevelFailed();
             DisableWeapon();
             game.attacktxt?.SetActive(true);
@@ -290,7 +426,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
             return;
         }
         anim?.SetTrigger(ActionNames<Actions>.Of(Actions.run));
-        SetSpeed(ChaseAgainSpeed);
+        SetSpeed(_chaseAgainSpeed);
         if (player != null)
         {
             agent?.SetDestination(player.transform.position);
@@ -301,6 +437,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     /// <summary>The death: the routine stops, the agent lets the body lie, the death plays and the body goes 3 s later.</summary>
     public void Died()
     {
+        _body?.Leave();
         CancelInvoke();
         Rest();
         SetSpeed(0f);
@@ -325,6 +462,7 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         }
         Bestiary.RecordHit(species, metres);
         Damage(demage, inHead);
+        Presentation.ShotFeedback.Struck(species, inHead, Health, FullHealth);
     }
 
     private void Damage(int demage, bool headShot)
@@ -432,7 +570,10 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
     }
 
     // Turned to the player across the ground, so a walker does not rear up at a swimmer above it.
-    private void FacePlayer()
+    private void FacePlayer() => TurnToPlayer(1f);
+
+    // Part of the way (1 all of it) toward facing the player across the ground.
+    private void TurnToPlayer(float share)
     {
         if (player == null)
         {
@@ -442,7 +583,8 @@ public sealed class Dino_AI : Behaviour, IWalkerTarget
         to.Y = 0f;
         if (to.LengthSquared() > 1e-8f)
         {
-            transform.rotation = Transform.LookRotation(to, Vector3.UnitY);
+            Quaternion facing = Transform.LookRotation(to, Vector3.UnitY);
+            transform.rotation = share >= 1f ? facing : Quaternion.Slerp(transform.rotation, facing, Math.Clamp(share, 0f, 1f));
         }
     }
 }

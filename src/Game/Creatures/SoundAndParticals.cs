@@ -12,6 +12,9 @@ public sealed record SoundAndParticals
     /// <summary>The creature's swimming sound; carried with the data, no controller plays it.</summary>
     public AudioClip? swimSound { get; init; }
 
+    /// <summary>Played once when a creature turns on the player to charge: the warning the player hears.</summary>
+    public AudioClip? chargeSound { get; init; }
+
     /// <summary>Played once when a hunted creature dies or a school fish is hit.</summary>
     public AudioClip? deathSound { get; init; }
 

@@ -57,8 +57,11 @@ public sealed partial class Arrow : Behaviour
 
     internal void Bind(ArrowPool pool) => _pool = pool;
 
-    /// <summary>Starts the flight from a position along a direction; a zero direction leaves the arrow in place.</summary>
-    public void Launch(Vector3 position, Vector3 direction)
+    /// <summary>Starts the flight from a position along a direction at full speed; a zero direction leaves the arrow in place.</summary>
+    public void Launch(Vector3 position, Vector3 direction) => Launch(position, direction, 1f);
+
+    /// <summary>Starts the flight at <paramref name="speedShare"/> of <see cref="speed"/> (a bow let go before its full draw).</summary>
+    public void Launch(Vector3 position, Vector3 direction, float speedShare)
     {
         if (!gameObject.activeSelf)
         {
@@ -71,7 +74,7 @@ public sealed partial class Arrow : Behaviour
         {
             transform.rotation = Transform.LookRotation(dir, Vector3.UnitY);
         }
-        _velocity = dir * speed;
+        _velocity = dir * (speedShare == 1f ? speed : speed * Math.Clamp(speedShare, 0f, 1f));
         _flying = dir != Vector3.Zero;
         _travelled = 0f;
         IsStuck = false;

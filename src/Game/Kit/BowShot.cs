@@ -9,6 +9,12 @@ public sealed class BowShot
     /// <summary>How far the aim ray reaches, in world units.</summary>
     public const float AimRange = 500f;
 
+    /// <summary>How far the bow was drawn when the arrow left: 1 a full draw (and the bow's quick draw), less an early release.</summary>
+    public float power = 1f;
+
+    /// <summary>How far this arrow can reach, in world units: the aim ray's length; <see cref="AimRange"/> at full power.</summary>
+    public float range = AimRange;
+
     /// <summary>Where the aim ray starts: the view's centre one unit ahead of the main camera.</summary>
     public Vector3 aimOrigin;
 
@@ -38,6 +44,8 @@ public sealed class BowShot
         hasHit = false;
         hit = default;
         arrowLook = -1;
+        power = 1f;
+        range = AimRange;
         rulesHandleImpact = false;
     }
 }

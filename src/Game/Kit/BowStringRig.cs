@@ -2,8 +2,9 @@ namespace Abyss.Game.Kit;
 
 /// <summary>
 /// The held bow's string and nocked arrow: the string runs from each tip to the nock point, which the draw pulls back
-/// toward the archer; the nocked arrow rides on the nock and shows only while an arrow is on the string. Sits on a bow
-/// model under the <see cref="BowWeapon"/>, in the model's local space (bow along Y, string on the +Z side).
+/// toward the archer; the nocked arrow rides on the nock and shows only while an arrow is on the string; the drawing
+/// hand holds the nock and its arm follows it back. Sits on a bow model under the <see cref="BowWeapon"/>, in the
+/// model's local space (bow along Y, string on the +Z side).
 /// </summary>
 public sealed class BowStringRig : Behaviour
 {
@@ -34,6 +35,18 @@ public sealed class BowStringRig : Behaviour
     /// <summary>The arrow look (0 to 4) of <see cref="nocked"/>: the loosed arrow flies with it.</summary>
     public int look;
 
+    /// <summary>The drawing hand, held on the string at the nock; none on a bow that is only shown.</summary>
+    public Transform? hand;
+
+    /// <summary>The drawing arm: a unit span along Y from the hand back to <see cref="elbow"/>.</summary>
+    public Transform? forearm;
+
+    /// <summary>Where the drawing arm's elbow is, in the bow's space: behind the string, low and to the right.</summary>
+    public Vector3 elbow = new(0.35f, -1.1f, 1.3f);
+
+    /// <summary>How thick the drawing arm is.</summary>
+    public float armThickness = 0.1f;
+
     [NotCopied] private BowWeapon? _bow;
 
     // Only the chosen bow model is shown, so the one that wakes tells the bow which arrow it shoots.
@@ -56,6 +69,15 @@ public sealed class BowStringRig : Behaviour
         var nock = new Vector3(0f, nockHeight, MathF.Max(topTip.Z, bottomTip.Z) + (drawDepth * draw));
         Span(upper, topTip, nock);
         Span(lower, bottomTip, nock);
+        // The hand leaves the string to fetch the next arrow while none is on it.
+        Show(hand, loaded);
+        Show(forearm, loaded);
+        if (hand != null)
+        {
+            hand.localPosition = nock;
+        }
+        // The elbow goes back with the draw, so the arm pulls rather than the hand sliding along it.
+        Span(forearm, nock, elbow + new Vector3(0f, 0f, drawDepth * draw * 0.5f), armThickness);
         if (nocked != null)
         {
             if (nocked.activeSelf != loaded)
@@ -66,7 +88,17 @@ public sealed class BowStringRig : Behaviour
         }
     }
 
-    private void Span(Transform? part, Vector3 from, Vector3 to)
+    private void Span(Transform? part, Vector3 from, Vector3 to) => Span(part, from, to, thickness);
+
+    private static void Show(Transform? part, bool on)
+    {
+        if (part != null && part.gameObject.activeSelf != on)
+        {
+            part.gameObject.SetActive(on);
+        }
+    }
+
+    private static void Span(Transform? part, Vector3 from, Vector3 to, float width)
     {
         if (part == null)
         {
@@ -80,6 +112,6 @@ public sealed class BowStringRig : Behaviour
         }
         part.localPosition = (from + to) * 0.5f;
         part.localRotation = KitMath.RotateYTo(d / len);
-        part.localScale = new Vector3(thickness, len, thickness);
+        part.localScale = new Vector3(width, len, width);
     }
 }

@@ -11,6 +11,10 @@ public sealed partial class BowWeapon
     /// <summary>Share of the reload after which the next arrow shows on the string (the bow is low then, out of sight).</summary>
     public float nockAt = 0.5f;
 
+    /// <summary>Where another hand moves the bow from its rest place (the aim raises it), added to every pose.</summary>
+    public Vector3 aimOffset;
+
+    private Vector3 _posedAim;
     private Vector3 _restPosition;
     private Quaternion _restRotation = Quaternion.Identity;
     private bool _kicked;
@@ -24,6 +28,10 @@ public sealed partial class BowWeapon
             if (_state != BowState.Drawing)
             {
                 return 0f;
+            }
+            if (_byHand)
+            {
+                return HandDraw(_timer);
             }
             float t = drawTime > 0f ? Math.Clamp(_timer / drawTime, 0f, 1f) : 1f;
             return t * t * (3f - (2f * t));
@@ -64,6 +72,10 @@ public sealed partial class BowWeapon
     {
         if (bowModel == null || (!_kicked && sinceShot > 0.2f))
         {
+            if (bowModel != null && aimOffset != _posedAim)
+            {
+                RestPose();
+            }
             return;
         }
         _kicked = sinceShot < 0.2f;
@@ -78,7 +90,8 @@ public sealed partial class BowWeapon
             return;
         }
         CaptureRestPose();
-        bowModel.localPosition = _restPosition + offset;
+        _posedAim = aimOffset;
+        bowModel.localPosition = _restPosition + offset + aimOffset;
         bowModel.localRotation = _restRotation * EulerMath.FromEuler(new Vector3(pitch, 0f, roll));
     }
 }

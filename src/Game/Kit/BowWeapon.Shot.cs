@@ -5,10 +5,30 @@ public sealed partial class BowWeapon
     /// <summary>The shot being loosed (also after it, until the next); null before the first.</summary>
     public BowShot? LastShot => _shot;
 
-    /// <summary>Lets the arrow go: aim, the rules' hook, the launch from the pool.</summary>
-    private void Loose()
+    /// <summary>Share of the full speed an arrow let go at no draw at all flies with.</summary>
+    public float weakestSpeed = 0.4f;
+
+    /// <summary>Metres the weakest arrow still reaches.</summary>
+    public float weakestRange = 12f;
+
+    /// <summary>The speed share and the reach, in metres, of an arrow let go at <paramref name="power"/> (0 to 1).</summary>
+    public (float SpeedShare, float Range) Flight(float power)
     {
+        float p = Math.Clamp(power, 0f, 1f);
+        if (p >= 1f)
+        {
+            return (1f, BowShot.AimRange);
+        }
+        // The reach falls off faster than the speed: a half drawn bow still carries across a short stretch of water.
+        return (weakestSpeed + ((1f - weakestSpeed) * p), MathF.Max(weakestRange, BowShot.AimRange * p * p * p));
+    }
+
+    /// <summary>Lets the arrow go at <paramref name="power"/> of a full draw: aim, the rules' hook, the launch from the pool.</summary>
+    private void Loose(float power)
+    {
+        bool byHand = _byHand;
         _state = BowState.Ready;
+        _byHand = false;
         _timer = 0f;
         _sinceShot = 0f;
         loadedArrows = Math.Max(0, loadedArrows - 1);
@@ -19,6 +39,8 @@ public sealed partial class BowWeapon
         shot.Reset();
         shot.arrowLook = arrowLook;
         shot.number = _shots;
+        (float speedShare, shot.range) = Flight(power);
+        shot.power = Math.Clamp(power, 0f, 1f);
         Aim(shot);
 
         IBowShotRules? rules = LiveRules();
@@ -31,7 +53,7 @@ public sealed partial class BowWeapon
             ? Transform.LookRotation(fireDirection, Vector3.UnitY)
             : (launchPoint != null ? launchPoint.rotation : transform.rotation);
 
-        PlayRelease();
+        PlayRelease(byHand, shot.power);
         if (pool == null)
         {
             Log.Warning($"BowWeapon on {name} has no arrow pool; the arrow is lost.");
@@ -43,7 +65,7 @@ public sealed partial class BowWeapon
             return;
         }
         ArrowBuilder.ShowLook(arrow.gameObject, shot.arrowLook);
-        arrow.Launch(shot.launchPosition, fireDirection);
+        arrow.Launch(shot.launchPosition, fireDirection, speedShare);
         arrow.ExpectImpact(shot, rules);
         PlayWhoosh(arrow);
         rules?.AfterLaunch(this, shot, arrow);
@@ -59,7 +81,7 @@ public sealed partial class BowWeapon
         Vector3 ahead = main != null ? main.transform.forward : view.forward;
         shot.aimOrigin = view.position + ahead;
         shot.aimDirection = view.forward;
-        shot.hasHit = Physics.Raycast(shot.aimOrigin, shot.aimDirection, out shot.hit, BowShot.AimRange, shootMask,
+        shot.hasHit = Physics.Raycast(shot.aimOrigin, shot.aimDirection, out shot.hit, shot.range, shootMask,
             QueryTriggerInteraction.Collide);
         shot.launchPosition = launchPoint != null ? launchPoint.position : view.position;
         Vector3 toHit = shot.hasHit ? shot.hit.point - shot.launchPosition : Vector3.Zero;
@@ -77,7 +99,7 @@ public sealed partial class BowWeapon
 
     private partial void PlayCreak();
 
-    private partial void PlayRelease();
+    private partial void PlayRelease(bool byHand, float power);
 
     private partial void PlayWhoosh(Arrow arrow);
 

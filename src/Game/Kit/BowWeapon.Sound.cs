@@ -19,7 +19,15 @@ public sealed partial class BowWeapon
 
     private partial void PlayCreak() => Play(creakClip);
 
-    private partial void PlayRelease() => Play(releaseClip);
+    // A hand draw's creak lasts while the string is drawn and stops when it is let go; the twang is as strong as the draw.
+    private partial void PlayRelease(bool byHand, float power)
+    {
+        if (byHand && audioSource != null)
+        {
+            audioSource.Stop();
+        }
+        Play(releaseClip, byHand ? 0.45f + (0.55f * power) : 1f);
+    }
 
     private partial void PlayWhoosh(Arrow arrow) => Play(whooshClip, 0.7f);
 

@@ -31,6 +31,9 @@ public sealed class MouseLook : Behaviour
     /// <summary>Largest tilt up or down, in degrees.</summary>
     public float pitchLimit = 80f;
 
+    /// <summary>A factor on the turning, 1 but while the bow's aim narrows the view (<see cref="BowAim"/>).</summary>
+    public float lookScale = 1f;
+
     private float _yaw;
     private float _pitch;
 
@@ -76,8 +79,9 @@ public sealed class MouseLook : Behaviour
             return;
         }
         // A positive heading turns left (counter-clockwise seen from above); the pointer moving right turns right.
-        _yaw = Wrap(_yaw - (dx * sensitivity));
-        _pitch = Math.Clamp(_pitch + (dy * sensitivity), -pitchLimit, pitchLimit);
+        float turn = sensitivity * lookScale;
+        _yaw = Wrap(_yaw - (dx * turn));
+        _pitch = Math.Clamp(_pitch + (dy * turn), -pitchLimit, pitchLimit);
         Apply();
     }
 

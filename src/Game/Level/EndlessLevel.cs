@@ -34,6 +34,9 @@ public sealed class EndlessLevel : Behaviour
 
     public GameObject[] dinotype = [];
     public GameObject[] InstPoint = [];
+
+    /// <summary>Where the first wave's first creature comes, in the player's first view; none spawns it with the others.</summary>
+    public GameObject? firstPoint;
     public int dinoNumbers = FirstWave;
 
     /// <summary>Where the wave's creatures are placed in the scene (their level group's creature parent).</summary>
@@ -106,7 +109,7 @@ public sealed class EndlessLevel : Behaviour
         for (int i = 0; i < dinoNumbers; i++)
         {
             GameObject template = dinotype[Random.Range(0, dinotype.Length)];
-            GameObject point = InstPoint[Random.Range(0, InstPoint.Length)];
+            GameObject point = _waves == 0 && i == 0 && firstPoint != null ? firstPoint : InstPoint[Random.Range(0, InstPoint.Length)];
             GameObject copy = Instantiate(template, point.transform.position, point.transform.rotation, creatures);
             if (copy.GetComponent<FishAi>() is { } creature)
             {

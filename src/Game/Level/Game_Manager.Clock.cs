@@ -21,6 +21,10 @@ public partial class Game_Manager
         bowIndex = Prefs.GetInt(PrefKeys.BowSelected);
         int selectedBow = bowIndex;
         ShowEntry(bows, selectedBow, "bow");
+        if (aim != null && selectedBow >= 0 && selectedBow < Menus.BowCatalog.Count)
+        {
+            aim.zoom = Menus.BowCatalog.Records[selectedBow].zoom;
+        }
 
         InvokeRepeating(nameof(TimeCalculation), 0f, 1f);
         ShowTime();
@@ -95,6 +99,11 @@ public partial class Game_Manager
             pulse.enabled = true;
         }
         dangerIcon?.SetActive(true);
+        if (buttonClick != null && oxygenWarningClip != null)
+        {
+            buttonClick.PlayOneShot(oxygenWarningClip);
+        }
+        Presentation.SoundCues.Raise(Presentation.SoundCue.OxygenLow);
     }
 
     private void ShowTime()

@@ -302,5 +302,6 @@ public partial class Game_Manager
         hitScoreTxt?.SetActive(false);
         friendlyFishMessage?.SetActive(false);
         animalMessage?.SetActive(false);
+        woundMessage?.SetActive(false);
     }
 }

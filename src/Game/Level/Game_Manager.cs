@@ -71,6 +71,12 @@ public partial class Game_Manager : Behaviour
     public GameObject? mainCamera;
     public GameObject? player;
     public GameObject? weaponCamera;
+
+    /// <summary>The beeps heard once as the oxygen enters its danger.</summary>
+    public AudioClip? oxygenWarningClip;
+
+    /// <summary>The hunter's aim on the view; it narrows the view by the selected bow's zoom.</summary>
+    public Abyss.Game.Kit.BowAim? aim;
     public GameObject? character;
     public GameObject? painImge;
     public Transform? arrowSpwnPosition;

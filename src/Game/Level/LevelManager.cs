@@ -36,6 +36,9 @@ public class LevelManager : Behaviour
     public Text? arrowTxt;
     public Text? timeTxt;
 
+    /// <summary>The briefing's line of objective under the creature's texts.</summary>
+    public Text? objectiveTxt;
+
     protected override void Awake()
     {
         HostSingleton<LevelManager>.Claim(this);
@@ -91,9 +94,11 @@ public class LevelManager : Behaviour
 
         SetText(nameTxt, row.Name);
         SetText(descriptionTxt, row.Description);
+        // The difficulty stretches or shortens the oxygen; the stars then ask the same share of it.
+        Difficulty difficulty = HuntDifficulty.Current;
         if (game != null)
         {
-            game.levelTime = LevelRow.LevelTime;
+            game.levelTime = HuntDifficulty.LevelSeconds(LevelRow.LevelTime, difficulty);
         }
         total_targets = row.Targets;
         BowWeapon? weapon = Game_Manager.FindWeapon();
@@ -105,13 +110,23 @@ public class LevelManager : Behaviour
         {
             Log.Warning("LevelManager: no weapon in the scene to take the level's arrows.");
         }
-        twoStars = row.TwoStars;
-        threeStars = row.ThreeStars;
+        twoStars = HuntDifficulty.StarSeconds(row.TwoStars, difficulty);
+        threeStars = HuntDifficulty.StarSeconds(row.ThreeStars, difficulty);
 
+        SetText(objectiveTxt, Objective(row));
         SetText(targetTxt, total_targets.ToString(CultureInfo.InvariantCulture));
         SetText(arrowTxt, weapon != null ? weapon.reserveArrows.ToString(CultureInfo.InvariantCulture) : row.Arrows.ToString(CultureInfo.InvariantCulture));
-        SetText(timeTxt, LevelClock.Format(game != null ? game.levelTime : LevelRow.LevelTime));
+        SetText(timeTxt, LevelClock.Format(game != null ? game.levelTime : HuntDifficulty.LevelSeconds(LevelRow.LevelTime, difficulty)));
     }
+
+    /// <summary>
+    /// The briefing's objective for a row: "Hunt 1 plesiosaurus before your oxygen runs out", counts and species from the
+    /// row; a hunt whose briefing names no species (the endless hunt) hunts "as many as you can".
+    /// </summary>
+    public static string Objective(LevelRow row) =>
+        Content.LevelHunts.SpeciesOfBriefing(row.Name) is { } species
+            ? "Hunt " + Creatures.SpeciesNames.Count(species, row.Targets) + " before your oxygen runs out"
+            : "Hunt as many as you can before your oxygen runs out";
 
     private static void SetText(Text? text, string value)
     {

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Abyss.Game.Content;
 using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Menus;
 
 /// <summary>
 /// The settings a desktop player expects beyond the switches: master and effects volumes, field of view, full screen
-/// or a window, the frame cap, the comfort switches and how the shot cameras play. Each change is applied at once and stored
+/// or a window, the frame cap, the comfort switches, how the shot cameras play, the difficulty, the brightness and the
+/// diver's lamp. Each change is applied at once and stored
 /// (<see cref="PlayerSettings"/>); the controls show the stored values whenever the page opens.
 /// </summary>
 public sealed class DesktopSettings : Behaviour
@@ -24,6 +26,10 @@ public sealed class DesktopSettings : Behaviour
     public Text? shotCamerasText;
     public Toggle? shotCameraSkip;
     public Toggle? shotCameraEscapeSkips;
+    public Text? difficultyText;
+    public Slider? brightness;
+    public Text? brightnessText;
+    public Toggle? diverLamp;
 
     protected override void OnEnable()
     {
@@ -35,6 +41,8 @@ public sealed class DesktopSettings : Behaviour
         painOverlay?.SetIsOnWithoutNotify(Comfort.PainOverlay);
         shotCameraSkip?.SetIsOnWithoutNotify(ShotCameraOptions.ClickSkips);
         shotCameraEscapeSkips?.SetIsOnWithoutNotify(ShotCameraOptions.Escape == ShotCameraEscape.Skip);
+        brightness?.SetValueWithoutNotify(PlayerSettings.Brightness);
+        diverLamp?.SetIsOnWithoutNotify(DiverLamp.SwitchedOn);
         ShowTexts();
         Gauge(masterGauge, FloatSettings.MasterVolume.Read(1f));
         Gauge(effectsGauge, FloatSettings.EffectsVolume.Read(1f));
@@ -91,6 +99,28 @@ public sealed class DesktopSettings : Behaviour
         ShowTexts();
     }
 
+    /// <summary>Steps the difficulty through relaxed, normal and hard; it counts from the next level started.</summary>
+    public void NextDifficulty()
+    {
+        HuntDifficulty.Store(HuntDifficulty.Next(HuntDifficulty.Current));
+        ShowTexts();
+    }
+
+    /// <summary>The brightness slider moved: stored, and the water drawn brighter or darker at once.</summary>
+    public void SetBrightness(float v)
+    {
+        float b = Math.Clamp(v, PlayerSettings.MinBrightness, PlayerSettings.MaxBrightness);
+        Prefs.SetFloat(PrefKeys.Brightness, b);
+        RenderSettings.brightness = b;
+        ShowTexts();
+    }
+
+    /// <summary>Whether the diver's lamp lights the deep levels; the lamp reads it as the next level's water shows.</summary>
+    public static void SetDiverLamp(bool on) => Prefs.SetInt(PrefKeys.DiverLamp, on ? MenuManager.ON : MenuManager.OFF);
+
+    /// <summary>How a brightness reads on the page: a percentage of the levels' own light.</summary>
+    public static string BrightnessName(float b) => MathF.Round(b * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
     /// <summary>Steps the shot cameras through every shot, long shots only and never.</summary>
     public void NextShotCameraMode()
     {
@@ -140,6 +170,14 @@ public sealed class DesktopSettings : Behaviour
         if (shotCamerasText != null)
         {
             shotCamerasText.text = ShotCameraName(ShotCameraOptions.Mode);
+        }
+        if (difficultyText != null)
+        {
+            difficultyText.text = HuntDifficulty.Name(HuntDifficulty.Current);
+        }
+        if (brightnessText != null)
+        {
+            brightnessText.text = BrightnessName(PlayerSettings.Brightness);
         }
     }
 }

@@ -5,9 +5,10 @@ namespace Abyss.Game.Menus;
 
 /// <summary>
 /// The settings a desktop player expects beyond the settings panel's switches, kept in the preference store: key and
-/// gamepad bindings, inverted look, field of view, master and effects volumes, full screen and frame cap, the touch
-/// controls and three comfort switches. <see cref="Apply"/> hands the stored values to the engine; the game reads the
-/// rest (field of view, comfort) when it acts. A stored value out of range reads as the default.
+/// gamepad bindings, inverted look, field of view, master and effects volumes, brightness, full screen and frame cap,
+/// the touch controls, three comfort switches and the interface's size. <see cref="Apply"/> hands the stored values to
+/// the engine; the game reads the rest (field of view, comfort, the assists) when it acts. A stored value out of range
+/// reads as the default.
 /// </summary>
 public static class PlayerSettings
 {
@@ -19,6 +20,12 @@ public static class PlayerSettings
 
     /// <summary>Widest field of view offered.</summary>
     public const float MaxFieldOfView = 90f;
+
+    /// <summary>The dimmest brightness offered.</summary>
+    public const float MinBrightness = 0.6f;
+
+    /// <summary>The brightest brightness offered.</summary>
+    public const float MaxBrightness = 1.6f;
 
     /// <summary>The frame caps offered, in the order the settings cycle through them.</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, -1];
@@ -33,14 +40,22 @@ public static class PlayerSettings
         GraphicsLevel.Apply(Prefs.GetInt(PrefKeys.Graphics));
         AudioListener.masterVolume = FloatSettings.MasterVolume.Read(1f);
         AudioListener.SetGroupVolume(AudioGroup.Effects, FloatSettings.EffectsVolume.Read(1f));
+        RenderSettings.brightness = Brightness;
         Screen.fullScreen = Prefs.GetInt(PrefKeys.WindowMode) == 1;
         Application.targetFrameRate = FrameCap;
         Host.Current.Input.TouchControlsMode = TouchMode;
         LoadBindings(Host.Current.Input.Bindings);
+        ApplyInterfaceScale();
     }
+
+    /// <summary>Hands the stored interface size to every canvas of the current host.</summary>
+    public static void ApplyInterfaceScale() => Host.Current.GetSystem<CanvasRegistry>().InterfaceScale = Assists.InterfaceScale;
 
     /// <summary>The stored field of view, the default when absent or out of range.</summary>
     public static float FieldOfView => FloatSettings.FieldOfView.Read(DefaultFieldOfView);
+
+    /// <summary>The stored brightness, 1 (the levels' own light) when absent or out of range.</summary>
+    public static float Brightness => FloatSettings.Brightness.Read(1f);
 
     /// <summary>The stored frame cap, the display's rate when absent or not one of <see cref="FrameCaps"/>.</summary>
     public static int FrameCap

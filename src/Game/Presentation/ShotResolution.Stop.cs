@@ -120,6 +120,7 @@ public sealed partial class ShotResolution
         else
         {
             creature.TakeArrow(BodyDamage, inHead: false, range);
+            BodyThud(game, hit.collider);
         }
         bool keep = false;
         if (LevelManager.Instance is { } levels && levels.total_targets - levels.targetHunted < 1)
@@ -154,10 +155,20 @@ public sealed partial class ShotResolution
         else
         {
             walker.TakeArrow(BodyDamage, inHead: false, range);
+            BodyThud(game, hit.collider);
         }
         if (walker.HealthLeft >= 1)
         {
             walker.ResumeFishMovement();
+        }
+    }
+
+    // An arrow in the body is heard too: a softer thud from the creature itself, not the head shot's sound at the player.
+    private static void BodyThud(Game_Manager? game, Collider? struck)
+    {
+        if (game?.headShotAudio != null && struck?.GetComponentInParent<AudioSource>() is { isActiveAndEnabled: true } voice)
+        {
+            voice.PlayOneShot(game.headShotAudio, 0.6f);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Abyss.Game.Content;
 using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Scenes;
@@ -65,6 +66,16 @@ public static partial class GameplayScene
         EndlessLevel endless = group.AddComponent<EndlessLevel>();
         endless.dinotype = [.. made];
         endless.InstPoint = points;
+        // The first wave's leader comes where the player first looks, past the fiercest provoking distance.
+        float provokes = made.Select(static t => t.GetComponent<FishAi>()?.aiSettings.attackDistance ?? 0f).DefaultIfEmpty(0f).Max();
+        if (HuntBuilder.InViewOfStart(layout, provokes, AnimalTypes.Swim) is Vector3 ahead)
+        {
+            var first = new GameObject("First Wave Point");
+            first.transform.SetParent(group.transform, false);
+            first.transform.localPosition = ahead;
+            first.transform.localRotation = Transform.LookRotation(new Vector3(-ahead.X, 0f, -ahead.Z), Vector3.UnitY);
+            endless.firstPoint = first;
+        }
         endless.creatures = creatures;
         endless.path = path;
         return group;

@@ -15,11 +15,16 @@ public static partial class GameplayScene
     // coins, so that they sit between the clock and the end panels' cards at any window shape.
     private const float EndMessageY = 233f;
     private const int EndMessageSize = 40;
+
+    // Canvas units above the middle where the end messages' bars end below: an end panel grown by the interface scale
+    // keeps its top under them.
+    private const float EndMessagesBottom = EndMessageY - ((EndMessageSize + 34f) / 2f) - 8f;
     private const float EndMessageWidth = 460f;
 
     private static void AddHud(Game_Manager game)
     {
         Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
+        canvas.GetComponent<CanvasScaler>()!.minimumSize = s_hudNeeds;
 
         // Overlays under everything else of the interface.
         Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
@@ -64,7 +69,9 @@ public static partial class GameplayScene
         // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly: between
         // the clock and the end panels' cards. The friendly-fish warning goes under them (the last arrow may go into a
         // fish), the kill and the creature messages below the crosshair.
-        RectTransform messages = Group(UiFactory.CreateCanvas("Messages", sortingOrder: 25), "Messages");
+        Canvas messageCanvas = UiFactory.CreateCanvas("Messages", sortingOrder: 25);
+        messageCanvas.GetComponent<CanvasScaler>()!.minimumSize = s_messageNeeds;
+        RectTransform messages = Group(messageCanvas, "Messages");
         game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
@@ -72,10 +79,14 @@ public static partial class GameplayScene
         game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, s_centre, -110f, 40);
         game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, s_centre, 154f, 34);
         game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, s_centre, -200f, 34);
+        // Where a bite's end would be told: a forgiven bite is told there too, and goes by itself.
+        game.woundMessage = Message(messages, "Wound Message", "BITTEN! THE NEXT BITE KILLS", UiTheme.Danger, s_centre, EndMessageY, 32, EndMessageWidth);
+        game.woundMessage.AddComponent<DisableGameObject>();
         // The kill message and the friendly-fish warning go away by themselves.
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
         game.friendlyFishMessage.AddComponent<DisableGameObject>();
+        AddAssists(play, messages);
         play.gameObject.SetActive(false);
     }
 
@@ -120,6 +131,12 @@ public static partial class GameplayScene
 
         game.targetTxt = Chip(play, "Targets", GameSprites.TargetIcon, UiTheme.Danger, s_topLeft, new Vector2(22f, -116f), 132f, "0");
         game.displayBullets = Chip(play, "Arrows", GameSprites.ArrowIcon, UiTheme.Accent, s_topLeft, new Vector2(164f, -116f), 132f, "0");
+        // After a forgiven bite, for the rest of the level: the word and the sign, not the colour alone.
+        Text wounded = Chip(play, "Wounded", GameSprites.DangerIcon, UiTheme.Danger, s_topLeft, new Vector2(22f, -178f), 190f, "WOUNDED");
+        wounded.fontSize = 24;
+        wounded.color = UiTheme.Danger;
+        game.woundMarker = wounded.transform.parent!.gameObject;
+        game.woundMarker.SetActive(false);
         game.scorTxt = Chip(play, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-104f, -24f), 170f, "0");
 
         game.pauseButton = IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause).gameObject;

@@ -1,5 +1,6 @@
 using Abyss.Game.Level;
 using Abyss.Game.Content;
+using Abyss.Game.Creatures.Steering;
 
 namespace Abyss.Game.Scenes;
 
@@ -51,6 +52,10 @@ public static partial class GameplayScene
 
         AddIntroCamera(group.transform, layout);
         LevelSet.Build(group.transform, layout);
+        // What stops the player and the arrows (rocks, wrecks, the landmark, cliffs) the creatures steer around.
+        SwimObstacles solids = group.AddComponent<SwimObstacles>();
+        solids.obstacles = SwimObstacles.Collect(group.transform, 1 << Layers.Ground);
+        solids.seabed = layout.HeightAt;
 
         var volume = new GameObject(SwimVolumeName) { layer = Layers.SwimVolume };
         volume.transform.SetParent(group.transform, false);
@@ -82,19 +87,12 @@ public static partial class GameplayScene
         return group;
     }
 
-    /// <summary>The point a level's intro camera looks at: over the arena's middle toward the player's start.</summary>
-    internal static Vector3 IntroFocusPoint(LevelLayout layout)
-    {
-        Vector3 mid = layout.Start * 0.35f;
-        return new Vector3(mid.X, layout.HeightAt(mid.X, mid.Z) + 3f, mid.Z);
-    }
-
     private static void AddIntroCamera(Transform group, LevelLayout layout)
     {
-        // The view looks over the arena's middle toward where the player will start.
+        // The view frames the level's landmark.
         var focus = new GameObject("Intro Focus");
         focus.transform.SetParent(group, false);
-        focus.transform.localPosition = IntroFocusPoint(layout);
+        focus.transform.localPosition = layout.IntroFocus;
 
         // Shallow levels would put the intro's high pose above the surface; keep it under water.
         float ceiling = LevelSet.SurfaceHeight(layout.Look) - 1.5f;

@@ -22,6 +22,14 @@ public static partial class GameplayScene
         game.levelFailpanel = LevelFailed(canvas, game);
         game.rateusPanel = RateUs(canvas, game);
         game.rewardedAdPanel = Continue(canvas);
+        // An end message stands over these panels: grown, they keep under it.
+        foreach (GameObject? panel in new[] { game.levelClearPanel, game.levelFailpanel, game.rateusPanel, game.rewardedAdPanel })
+        {
+            if (panel?.transform.Find("Card")?.gameObject.GetComponent<InterfaceScaled>() is { } scaled)
+            {
+                scaled.ceiling = EndMessagesBottom;
+            }
+        }
         // The end panels ask for an interstitial once the player has seen the result; the pause panel only tidies.
         AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, EndPanelAdDelay, game.hitScoreTxt);
         AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, EndPanelAdDelay, game.hitScoreTxt);
@@ -45,13 +53,14 @@ public static partial class GameplayScene
     {
         // No backdrop: the level's intro view stays in sight behind the card.
         RectTransform root = Group(canvas, "Objective Panel");
-        Image card = Card(root, "Card", new Vector2(820f, 470f), new Vector2(0f, -10f));
+        Image card = Card(root, "Card", new Vector2(820f, 520f), new Vector2(0f, -10f));
         Label(card, "Caption", "MISSION BRIEFING", 18, s_top, new Vector2(0f, -26f), new Vector2(400f, 26f), color: UiTheme.Accent);
         levels.nameTxt = Label(card, "Name", "", 44, s_top, new Vector2(0f, -58f), new Vector2(740f, 56f));
         Text description = Label(card, "Description", "", 20, s_top, new Vector2(0f, -124f), new Vector2(720f, 130f),
             TextAnchor.UpperCenter, UiTheme.TextDim, FontStyle.Normal, 0f);
         description.lineSpacing = 1.15f;
         levels.descriptionTxt = description;
+        levels.objectiveTxt = Label(card, "Objective", "", 22, s_top, new Vector2(0f, -262f), new Vector2(740f, 30f), color: UiTheme.Accent);
 
         levels.targetTxt = BriefingStat(card, "Targets", "TARGETS", GameSprites.TargetIcon, UiTheme.Danger, -240f);
         levels.arrowTxt = BriefingStat(card, "Arrows", "ARROWS", GameSprites.ArrowIcon, UiTheme.Accent, 0f);
@@ -65,7 +74,7 @@ public static partial class GameplayScene
     private static Text BriefingStat(Component card, string name, string caption, Sprite icon, Color iconColor, float x)
     {
         Image tile = UiFactory.CreatePanel(card, name, new Vector2(220f, 96f), UiTheme.Well, 14);
-        At(tile, s_centre, new Vector2(x, -70f), new Vector2(220f, 96f));
+        At(tile, s_centre, new Vector2(x, -92f), new Vector2(220f, 96f));
         Icon(tile, "Icon", icon, iconColor, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 44f);
         Label(tile, "Caption", caption, 16, s_topLeft, new Vector2(76f, -10f), new Vector2(136f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim);
         Text value = Label(tile, "Value", "", 40, s_topLeft, new Vector2(76f, -34f), new Vector2(136f, 52f), TextAnchor.MiddleLeft);

@@ -49,11 +49,16 @@ public static partial class GameplayScene
         return At(img, anchor, position, new Vector2(size, size));
     }
 
-    /// <summary>A rounded card with a faint light edge, the look of every panel.</summary>
+    /// <summary>Canvas units at the window's bottom a grown card leaves for a banner.</summary>
+    internal const float BannerReserve = 100f;
+
+    /// <summary>A rounded card with a faint light edge, the look of every panel; it follows the interface scale.</summary>
     internal static Image Card(Component parent, string name, Vector2 size, Vector2? position = null, Color? color = null)
     {
         Image card = UiFactory.CreatePanel(parent, name, size, color ?? UiTheme.Panel);
         At(card, s_centre, position ?? Vector2.Zero, size);
+        // A banner may show under a menu or a stopped level's panel: grown, the card keeps above it.
+        card.gameObject.AddComponent<InterfaceScaled>().bottomReserve = BannerReserve;
         Image edge = UiFactory.CreateImage(card, "Edge", UiSprites.RoundedOutline(UiTheme.PanelRadius, 1.5f), UiTheme.PanelEdge, Vector2.Zero);
         edge.type = ImageType.Sliced;
         edge.raycastTarget = false;

@@ -53,6 +53,7 @@ public static partial class GameplayScene
         kit.MainCamera.fieldOfView = PlayerSettings.FieldOfView;
         CameraBrain brain = kit.MainCamera.gameObject.AddComponent<CameraBrain>();
         brain.defaultBlendTime = 1.2f;
+        DiverLamp.AddTo(kit.MainCamera.transform);
         AddAmbience(kit);
 
         var gmObject = new GameObject("Game_Manager") { tag = Tags.GameController };
@@ -97,6 +98,7 @@ public static partial class GameplayScene
             GameObject bow = BowModels.Create(i, null);
             // Held at arm's length the full bow would fill the view; the view model is a scaled one.
             bow.transform.localScale = new Vector3(HeldBowScale, HeldBowScale, HeldBowScale);
+            BowModels.AddDrawingArm(bow);
             models.Add(bow);
         }
         return new KitContent
@@ -146,6 +148,12 @@ public static partial class GameplayScene
         game.invisibleBodyLayerMask = Layers.Everything & ~(1 << Layers.PlayerLayer) & ~(1 << Layers.Gun);
         game.bows = [.. content.BowModels];
 
+        BowAim aim = kit.MainCamera.gameObject.AddComponent<BowAim>();
+        aim.look = kit.Look;
+        aim.bow = kit.Bow;
+        aim.cameras = [kit.MainCamera, kit.WeaponCamera.GetComponent<Camera>()];
+        game.aim = aim;
+
         var quivers = new GameObject("Quivers") { layer = Layers.Gun };
         quivers.transform.SetParent(kit.Bow.transform, false);
         // In the bottom right corner, only its fletchings peeking in: a hip quiver seen from above, out of the way.
@@ -194,6 +202,7 @@ public static partial class GameplayScene
         game.levelcompleteClip = Sounds.LevelClear;
         game.levelFailedClip = Sounds.LevelFail;
         game.headShotAudio = Sounds.HitThud;
+        game.oxygenWarningClip = Sounds.OxygenWarning;
 
         var failSound = new GameObject("Level Fail Sound");
         failSound.SetActive(false);

@@ -57,6 +57,13 @@ internal sealed class HuntBuilder
         var recipe = new CreatureRecipe(hunt.Species, behaviour, settings, media, path);
 
         Vector3[] starts = StartPoints(path, layout, hunt.Placed.Count);
+        for (int i = 0; i < starts.Length; i++)
+        {
+            if (hunt.Placed[i].InView && InViewOfStart(layout, settings.attackDistance, behaviour.AnimalType) is Vector3 ahead)
+            {
+                starts[i] = ahead;
+            }
+        }
         var placed = new GameObject[hunt.Placed.Count];
         for (int i = 0; i < placed.Length; i++)
         {
@@ -148,6 +155,8 @@ internal sealed class HuntBuilder
         ai.attackRunAnimation = recipe.Behaviour.AttackRun;
         ai.restRoationSpeed = slow;
         ai.restWalkSpeed = slow;
+        creature.AddComponent<CreatureCalls>();
+        creature.AddComponent<TargetMark>();
         // Woken by the death: the body sinks and comes to rest on the seabed.
         ForceToAcessibleVolume confinement = creature.AddComponent<ForceToAcessibleVolume>();
         SwimConfinement.Configure(confinement);
@@ -242,6 +251,34 @@ internal sealed class HuntBuilder
         }
         return starts;
     }
+
+    // Straight ahead of the player's start, beyond the provoking distance with room to spare and well inside what the
+    // water lets the eye see, at a swimmer's height (a walker's on the ground); null when rocks fill every such place.
+    internal static Vector3? InViewOfStart(LevelLayout layout, float provokes, AnimalTypes type)
+    {
+        float sight = TargetSight.SightDistance(LevelAtmosphere.FogDensityOf(layout.Look));
+        float near = provokes + 8f;
+        float far = MathF.Max(near, sight * 0.75f);
+        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw * MathF.PI / 180f));
+        foreach (float share in s_aheadShares)
+        {
+            float d = near + ((far - near) * share);
+            foreach (float side in s_aheadSides)
+            {
+                Vector3 p = layout.Start + (forward * d) + (Vector3.Cross(forward, Vector3.UnitY) * (side * d));
+                float ground = layout.HeightAt(p.X, p.Z);
+                p.Y = type == AnimalTypes.Walk ? ground + 1f : MathF.Max(ground + 4f, layout.Start.Y);
+                if (layout.IsClear(p, 3f))
+                {
+                    return p;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static readonly float[] s_aheadShares = [0.5f, 0.3f, 0.7f, 0.1f, 0.9f];
+    private static readonly float[] s_aheadSides = [0f, 0.15f, -0.15f, 0.3f, -0.3f];
 
     // Spawns come out of the gloom on the far side of the arena, spread along an arc, inside the swim volume.
     private Transform SpawnPoint(Transform group, LevelLayout layout, int index, int count, CreatureSpecies species, float scale)

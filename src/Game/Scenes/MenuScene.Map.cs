@@ -53,15 +53,18 @@ public static partial class MenuScene
     {
         var tabs = new Button?[labels.Length];
         var marks = new GameObject?[labels.Length];
-        for (int i = 0; i < labels.Length; i++)
+        float x = topRight.X;
+        for (int i = labels.Length - 1; i >= 0; i--)
         {
             int page = i;
-            float x = topRight.X - ((labels.Length - 1 - i) * 150f);
-            Button tab = ActionButton(card, labels[i] + " Tab", labels[i], s_topRight, new Vector2(x, topRight.Y), new Vector2(140f, 40f),
+            // A long label gets a wider tab; the short ones keep one width.
+            float width = MathF.Max(140f, 30f + (11f * labels[i].Length));
+            Button tab = ActionButton(card, labels[i] + " Tab", labels[i], s_topRight, new Vector2(x, topRight.Y), new Vector2(width, 40f),
                 () => pages.Show(page), primary: false, fontSize: 18);
+            x -= width + 10f;
             tab.rectTransform.pivot = new Vector2(1f, 1f);
-            Image mark = UiFactory.CreatePanel(tab, "Lit", new Vector2(120f, 4f), UiTheme.Accent, 2);
-            At(mark, s_bottom, new Vector2(0f, 3f), new Vector2(120f, 4f));
+            Image mark = UiFactory.CreatePanel(tab, "Lit", new Vector2(width - 20f, 4f), UiTheme.Accent, 2);
+            At(mark, s_bottom, new Vector2(0f, 3f), new Vector2(width - 20f, 4f));
             mark.raycastTarget = false;
             tabs[i] = tab;
             marks[i] = mark.gameObject;

@@ -3,9 +3,10 @@ using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
 
-// The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire),
-// the controls page (remapping, inverted look, touch controls) and the display page (field of view, window, frame
-// cap, comfort, the shot cameras).
+// The settings panel: the game page (sound, music and vibration switches, graphics, volumes, sensitivity, auto-fire,
+// difficulty), the controls page (remapping, inverted look, touch controls), the display page (field of view, window,
+// frame cap, brightness, the diver's lamp, comfort, the shot cameras) and the accessibility page (target cue, captions,
+// interface size, aim, lessons).
 public static partial class MenuScene
 {
     private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
@@ -21,9 +22,10 @@ public static partial class MenuScene
         RectTransform game = Group(card, "Game Page");
         RectTransform controls = Group(card, "Controls Page", active: false);
         RectTransform display = Group(card, "Display Page", active: false);
+        RectTransform access = Group(card, "Accessibility Page", active: false);
         PanelPages pages = card.gameObject.AddComponent<PanelPages>();
-        pages.pages = [game.gameObject, controls.gameObject, display.gameObject];
-        (pages.tabs, pages.tabMarks) = Tabs(card, ["GAME", "CONTROLS", "DISPLAY"], pages, new Vector2(-30f, -18f));
+        pages.pages = [game.gameObject, controls.gameObject, display.gameObject, access.gameObject];
+        (pages.tabs, pages.tabMarks) = Tabs(card, ["GAME", "CONTROLS", "DISPLAY", "ACCESSIBILITY"], pages, new Vector2(-30f, -18f));
         menu.settingsPages = pages;
 
         DesktopSettings desktop = card.gameObject.AddComponent<DesktopSettings>();
@@ -31,6 +33,7 @@ public static partial class MenuScene
         ControlsPage page = AddControlsPage(controls);
         pages.controls = page;
         AddDisplayPage(desktop, display);
+        AddAccessibilityPage(access);
 
         Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), () => menu.SettingsPanel(3), primary: false);
         back.selectFirst = true;
@@ -79,6 +82,14 @@ public static partial class MenuScene
         volume.sensitivity = sensitivity;
         volume.Sensitivity_image = sensitivityGauge;
         menu.sensitivitySlider = sensitivity;
+
+        Caption(page, "Difficulty Label", "DIFFICULTY", right, -356f);
+        Button difficulty = ActionButton(page, "Difficulty", "NORMAL", s_topLeft, new Vector2(right + 200f, -348f), new Vector2(220f, 44f), desktop.NextDifficulty,
+            primary: false, fontSize: 18);
+        difficulty.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.difficultyText = difficulty.GetComponentInChildren<Text>(includeInactive: true);
+        Label(page, "Difficulty Note", "Oxygen, how near creatures let you come and how fast they charge.", 14, s_topLeft,
+            new Vector2(right, -398f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
     }
 
     private static ControlsPage AddControlsPage(RectTransform page)
@@ -160,6 +171,14 @@ public static partial class MenuScene
         Label(page, "Window Note", "F11 also switches full screen.", 14, s_topLeft, new Vector2(left, -276f), new Vector2(420f, 20f), TextAnchor.MiddleLeft,
             UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
 
+        Slider brightness = SliderRow(page, "Brightness", "BRIGHTNESS", left, -312f, PlayerSettings.MinBrightness, PlayerSettings.MaxBrightness, 1f);
+        brightness.onValueChanged.AddListener(desktop.SetBrightness);
+        desktop.brightness = brightness;
+        desktop.brightnessText = Label(page, "Brightness Value", "", 20, s_topLeft, new Vector2(left + 390f, -338f), new Vector2(80f, 30f), TextAnchor.MiddleLeft);
+        desktop.brightnessText.rectTransform.pivot = new Vector2(0f, 1f);
+        desktop.diverLamp = ToggleRow(page, "Diver's Lamp", "DIVER'S LAMP IN THE DEEP LEVELS", left, -388f, true);
+        desktop.diverLamp.onValueChanged.AddListener(DesktopSettings.SetDiverLamp);
+
         const float right = 560f;
         Caption(page, "Comfort Label", "COMFORT", right, -72f);
         desktop.cameraShake = ToggleRow(page, "Camera Shake", "CAMERA SHAKE", right, -104f, true);
@@ -179,6 +198,47 @@ public static partial class MenuScene
         desktop.shotCameraEscapeSkips = ToggleRow(page, "Shot Camera Escape", "ESCAPE SKIPS IT (ELSE PAUSES)", right, -352f, false);
         desktop.shotCameraEscapeSkips.onValueChanged.AddListener(DesktopSettings.SetShotCameraEscapeSkips);
     }
+
+    private static void AddAccessibilityPage(RectTransform page)
+    {
+        AssistSettings assists = page.gameObject.AddComponent<AssistSettings>();
+        const float left = 40f;
+        Caption(page, "Target Cue Label", "TARGET CUE", left, -80f);
+        assists.targetCueText = CycleButton(page, "Target Cue", left + 170f, -72f, 300f, assists.NextTargetCue);
+        Note(page, "Target Cue Note", "A marker points the way to the nearest target and fades once it is in sight.", left, -124f);
+        Caption(page, "Aim Label", "AIM BUTTON", left, -176f);
+        assists.aimModeText = CycleButton(page, "Aim Mode", left + 170f, -168f, 300f, assists.NextAimMode);
+        assists.captions = ToggleRow(page, "Captions", "CAPTIONS OF THE SOUNDS OF THE HUNT", left, -236f, false);
+        assists.captions.onValueChanged.AddListener(AssistSettings.SetCaptions);
+        Note(page, "Captions Note", "Short lines such as [Shark charging] at the bottom of the view.", left, -274f);
+
+        const float right = 560f;
+        Slider scale = SliderRow(page, "Interface Scale", "INTERFACE SCALE", right, -74f,
+            Assists.MinInterfaceScale / Assists.InterfaceScaleStep, Assists.MaxInterfaceScale / Assists.InterfaceScaleStep,
+            Assists.DefaultInterfaceScale / Assists.InterfaceScaleStep);
+        scale.wholeNumbers = true;
+        scale.onValueChanged.AddListener(assists.SetInterfaceScale);
+        assists.interfaceScale = scale;
+        assists.interfaceScaleText = Label(page, "Interface Scale Value", "", 20, s_topLeft, new Vector2(right + 390f, -100f), new Vector2(70f, 30f),
+            TextAnchor.MiddleLeft);
+        assists.interfaceScaleText.rectTransform.pivot = new Vector2(0f, 1f);
+        Note(page, "Interface Scale Note", "Panels grow as far as the window holds them.", right, -140f);
+        Caption(page, "Lessons Label", "TEACHING PROMPTS", right, -196f);
+        assists.lessonsText = CycleButton(page, "Teach Again", right + 200f, -188f, 220f, assists.TeachAgain);
+        Note(page, "Lessons Note", "Levels 1 and 2 teach the controls again.", right, -240f);
+    }
+
+    // A button that steps through a setting's choices and shows the current one; returns its label.
+    private static Text CycleButton(Component page, string name, float x, float y, float width, Action next)
+    {
+        Button b = ActionButton(page, name, "", s_topLeft, new Vector2(x, y), new Vector2(width, 44f), next, primary: false, fontSize: 17);
+        b.rectTransform.pivot = new Vector2(0f, 1f);
+        return b.GetComponentInChildren<Text>(includeInactive: true)!;
+    }
+
+    private static void Note(Component page, string name, string text, float x, float y) =>
+        Label(page, name, text, 14, s_topLeft, new Vector2(x, y), new Vector2(460f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f)
+            .rectTransform.pivot = new Vector2(0f, 1f);
 
     // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows in its place otherwise
     // (hidden under the mark, it would show through it).

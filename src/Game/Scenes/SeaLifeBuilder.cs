@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures;
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Presentation;
 
 namespace Abyss.Game.Scenes;
@@ -269,19 +270,66 @@ internal sealed class SeaLifeBuilder
         surface.cellSize = 1f;
         surface.agentRadius = 1f;
         surface.heightFunction = layout.HeightAt;
-        foreach (RockPlacement r in layout.Rocks)
+        // Every solid that stands on the seabed (rocks, wrecks, the landmark, cliffs) is walked round.
+        SwimObstacle[] solids = group.GetComponent<SwimObstacles>()?.obstacles ?? [];
+        foreach (SwimObstacle s in solids)
         {
-            if (r.Radius <= 1.5f)
+            switch (s.Shape)
             {
-                continue;
+                case SwimObstacleShape.Box:
+                    if (s.Bottom <= layout.HeightAt(s.Centre.X, s.Centre.Z) + WalkerHeadroom)
+                    {
+                        NavObstacle box = Footprint(walk.transform, s.Centre);
+                        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, YawOf(s.Rotation));
+                        box.shape = NavFootprintShape.Box;
+                        box.size = new Vector2(2f * s.HalfExtents.X, 2f * s.HalfExtents.Z);
+                    }
+                    break;
+                case SwimObstacleShape.Sphere:
+                    CircleIfLow(walk.transform, layout, s.Centre, s.Radius);
+                    break;
+                default:
+                {
+                    // A trunk or a rib lying over the ground blocks the strip under its low stretches only.
+                    float length = Vector3.Distance(s.Centre, s.End);
+                    int steps = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(s.Radius, 0.5f)));
+                    for (int i = 0; i <= steps; i++)
+                    {
+                        CircleIfLow(walk.transform, layout, Vector3.Lerp(s.Centre, s.End, i / (float)steps), s.Radius);
+                    }
+                    break;
+                }
             }
-            var footprint = new GameObject("Rock Footprint");
-            footprint.transform.SetParent(walk.transform, false);
-            footprint.transform.position = r.Position;
-            NavObstacle o = footprint.AddComponent<NavObstacle>();
-            o.shape = NavFootprintShape.Circle;
-            o.radius = r.Radius * 1.1f;
         }
+    }
+
+    private static NavObstacle Footprint(Transform parent, Vector3 at)
+    {
+        var footprint = new GameObject("Footprint");
+        footprint.transform.SetParent(parent, false);
+        footprint.transform.position = at;
+        return footprint.AddComponent<NavObstacle>();
+    }
+
+    private static void CircleIfLow(Transform parent, LevelLayout layout, Vector3 centre, float radius)
+    {
+        if (centre.Y - radius > layout.HeightAt(centre.X, centre.Z) + WalkerHeadroom)
+        {
+            return;
+        }
+        NavObstacle circle = Footprint(parent, centre);
+        circle.shape = NavFootprintShape.Circle;
+        circle.radius = radius;
+    }
+
+    /// <summary>Metres over the seabed below which a solid's lowest point blocks the walkers' ground.</summary>
+    public const float WalkerHeadroom = 2f;
+
+    // The turn about the vertical of a rotation: where it takes the forward axis, seen from above.
+    private static float YawOf(Quaternion q)
+    {
+        Vector3 f = Vector3.Transform(-Vector3.UnitZ, q);
+        return MathF.Atan2(-f.X, -f.Z);
     }
 
     // ---- Walkers ----
@@ -404,8 +452,8 @@ internal sealed class SeaLifeBuilder
     private void AddIntroCreature(Transform holder, LevelLayout layout, CreatureSpecies species)
     {
         float clearance = _art.BellyClearance(species);
-        // A ring round the point the intro camera looks at all through its move.
-        Vector3 ringCentre = GameplayScene.IntroFocusPoint(layout) with { Y = 0f };
+        // A ring in the intro camera's view, clear of the landmark.
+        Vector3 ringCentre = layout.IntroCreatureSpot with { Y = 0f };
         var ring = new GameObject("Intro Ring");
         ring.transform.SetParent(holder, false);
         const int count = 5;
@@ -413,7 +461,7 @@ internal sealed class SeaLifeBuilder
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count;
-            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * 4.5f), 0f, ringCentre.Z + (MathF.Sin(a) * 4.5f));
+            var p = new Vector3(ringCentre.X + (MathF.Cos(a) * LevelLayout.IntroRingRadius), 0f, ringCentre.Z + (MathF.Sin(a) * LevelLayout.IntroRingRadius));
             p.Y = layout.HeightAt(p.X, p.Z) + clearance;
             var point = new GameObject("Ring Point " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             point.transform.SetParent(ring.transform, false);

@@ -227,6 +227,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Each_behaviour_of_a_type_gets_its_own_events_and_so_does_a_copy()
+    {
+        using var host = new HeadlessHost();
+        (Animator a, EventLog first) = Spawn(Creature());
+        (_, EventLog second) = Spawn(Creature());
+        host.Step(0.3f);
+        host.Step(0.3f);
+        EventLog copy = EngineObject.Instantiate(a.gameObject).GetComponent<EventLog>()!;
+        copy.Anim = copy.GetComponent<Animator>();
+        copy.Lines.Clear(); // the original's lines came along
+        host.Step(0.3f);
+        host.Step(0.3f);
+        host.Step(0.3f);
+
+        // Calls bound to the behaviour that first took an event would pile every later event onto that one.
+        Assert.Equal(first.Lines.Count, second.Lines.Count);
+        Assert.Equal(2, first.Lines.Count);
+        Assert.Single(copy.Lines);
+    }
+
+    [Fact]
     public void A_looping_state_fires_its_events_every_loop_even_when_one_frame_crosses_several()
     {
         using var host = new HeadlessHost();

@@ -56,6 +56,33 @@ public class InstantiateTests
         Assert.Same(rootLinks.Child, child.transform); // the original is untouched
     }
 
+    private sealed class Lists : Behaviour
+    {
+        public readonly List<Transform> Own = [];
+        public List<Transform>? MadeLater;
+    }
+
+    [Fact]
+    public void A_list_is_copied_into_the_copys_own_list_and_one_its_constructor_does_not_make_is_reported()
+    {
+        var sink = new MemoryLogSink();
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [sink] });
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.transform.SetParent(root.transform);
+        Lists lists = root.AddComponent<Lists>();
+        lists.Own.Add(child.transform);
+        lists.MadeLater = [child.transform];
+
+        Lists copied = EngineObject.Instantiate(root).GetComponent<Lists>()!;
+
+        Assert.NotSame(lists.Own, copied.Own);
+        Assert.Equal([copied.transform.Find("child")!], copied.Own);
+        Assert.Equal([child.transform], lists.Own);
+        Assert.Null(copied.MadeLater);
+        Assert.True(sink.Contains("Lists.MadeLater is a list its constructor does not make", LogLevel.Error));
+    }
+
     [Fact]
     public void A_copy_of_an_inactive_template_stays_inactive_and_keeps_disabled_behaviours_disabled()
     {

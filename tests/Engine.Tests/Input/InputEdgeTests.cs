@@ -163,3 +163,36 @@ public class InputEdgeTests
         Assert.Equal(1, clicks);
     }
 }
+
+/// <summary>The device the player last used, by what it last did.</summary>
+public class LastDeviceTests
+{
+    [Fact]
+    public void The_last_device_is_the_one_whose_key_button_stick_or_mouse_moved_last_and_a_held_button_does_not_count_again()
+    {
+        using var host = new HeadlessHost();
+        host.MakeCurrent();
+        InputState input = host.Input;
+        host.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, input.LastDevice);
+
+        host.Inject.HoldKey(KeyCode.JoystickButton9);
+        host.Step();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        host.Inject.KeyDown(KeyCode.W);
+        host.Step();
+        // The trigger still held is no new use: the key pressed since is the last.
+        Assert.Equal(InputDevice.KeyboardMouse, input.LastDevice);
+        host.Inject.ReleaseKey(KeyCode.JoystickButton9);
+        host.Inject.KeyUp(KeyCode.W);
+        host.Step();
+
+        input.UsedGamepad();
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        input.CursorLocked = true;
+        host.StepFrames(InputState.PointerSettleFrames + 1);
+        host.Inject.MoveMouse(new Vector2(5f, 0f));
+        host.Step();
+        Assert.Equal(InputDevice.KeyboardMouse, input.LastDevice);
+    }
+}

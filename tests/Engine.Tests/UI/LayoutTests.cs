@@ -99,4 +99,50 @@ public class LayoutTests
         img.SetNativeSize();
         Assert.Equal(new Vector2(64f, 64f), rt.sizeDelta);
     }
+
+    // A window of 1280×720 (fitted factor 1), a canvas that says its layout holds in 1000×600 canvas units.
+    [Theory]
+    [InlineData(0.9f, 0.9f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.1f, 1.1f)]
+    [InlineData(1.5f, 1.2f)]
+    public void The_interface_scale_grows_a_canvas_only_while_the_window_holds_its_layout(float interfaceScale, float expected)
+    {
+        using var ui = new UiFixture(1280, 720);
+        ui.Canvas.GetComponent<CanvasScaler>()!.minimumSize = new Vector2(1000f, 600f);
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = interfaceScale;
+        Assert.Equal(expected, ui.Canvas.scaleFactor, 4);
+    }
+
+    [Fact]
+    public void A_canvas_that_names_no_need_keeps_its_reference_in_the_window_and_one_that_opts_out_ignores_the_scale()
+    {
+        using var ui = new UiFixture(1280, 720);
+        Canvas ad = UiFactory.CreateCanvas("Ad");
+        ad.GetComponent<CanvasScaler>()!.followsInterfaceScale = false;
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = 1.5f;
+        Assert.Equal(1f, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(1f, ad.scaleFactor, 4);
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = 0.9f;
+        Assert.Equal(0.9f, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(1f, ad.scaleFactor, 4);
+    }
+
+    // A 400×200 panel whose pivot sits 300 px from the window's left edge, in the middle vertically.
+    [Theory]
+    [InlineData(1.2f, 1.2f)]
+    [InlineData(1.5f, 1.44f)]
+    [InlineData(0.9f, 0.9f)]
+    public void A_scaled_panel_grows_about_its_pivot_until_its_margin_meets_the_window(float interfaceScale, float expected)
+    {
+        using var ui = new UiFixture(1280, 720);
+        RectTransform panel = UiFactory.CreateRect(ui.Canvas, "Panel", new Vector2(400f, 200f));
+        panel.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(400f, 200f));
+        panel.gameObject.AddComponent<InterfaceScaled>();
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = interfaceScale;
+        ui.Step();
+        // Grown by s about x = 300, its left edge is 300 − 200 s; 12 units of margin keep s at 288 / 200.
+        Assert.Equal(expected, panel.transform.localScale.X, 3);
+        Assert.True(panel.screenRect.X >= 11.9f);
+    }
 }

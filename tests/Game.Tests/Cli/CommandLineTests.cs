@@ -44,6 +44,7 @@ public class CommandLineTests
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "0.1")]
     [InlineData("--render-scale must be from 0.25 to 1", "--render-scale", "2")]
     [InlineData("--render-scale '0,5' is not a fraction: write decimals with a dot", "--render-scale", "0,5")]
+    [InlineData("--target-cue 'sometimes' is not a choice. Known: after, always, off.", "--target-cue", "sometimes")]
     [InlineData("--store needs a value, not the option --headless", "--store", "--headless")]
     [InlineData("--frames needs a value, not the option --headless", "--frames", "--headless")]
     [InlineData("--soak and --kill-drill are runs of their own", "--soak", "1", "--kill-drill", "1")]
@@ -116,7 +117,7 @@ public class CommandLineTests
     {
         ParseOutcome<LabOptions> o = CommandLine.Parse(
             ["--headless", "--frames", "30", "--fixed-dt", "0.02", "--seed", "7", "--store", "/tmp/p.db", "--level", "4", "--ads", "flaky", "--autoplay", "--bench",
-                "--render-scale", "0.5", "--window", "800x600", "--fullscreen", "--log", "/tmp/l.log"],
+                "--render-scale", "0.5", "--window", "800x600", "--fullscreen", "--log", "/tmp/l.log", "--target-cue", "always"],
             TextWriter.Null);
 
         LabOptions opt = Assert.IsType<LabOptions>(o.Options);
@@ -132,6 +133,7 @@ public class CommandLineTests
         Assert.Equal(4, opt.Level);
         Assert.Equal("gameplay", opt.Scene.Name);
         Assert.Equal(AdsProfile.Flaky, opt.Ads);
+        Assert.Equal(TargetCueMode.Always, opt.TargetCue);
     }
 
     [Fact]
@@ -238,7 +240,7 @@ public class CommandLineTests
         Assert.Equal(Launcher.Ok, code);
         Assert.Equal(0, opened);
         foreach (string option in new[] { "--store", "--log", "--window", "--fullscreen", "--level", "--headless", "--frames", "--fixed-dt", "--seed", "--scene",
-            "--screenshot", "--ads", "--autoplay", "--levels", "--task", "--soak", "--monkey", "--kill-drill", "--commit-journal", "--bench", "--render-scale" })
+            "--screenshot", "--ads", "--autoplay", "--levels", "--task", "--soak", "--monkey", "--kill-drill", "--commit-journal", "--bench", "--render-scale", "--target-cue" })
         {
             Assert.Contains(option, stdout, StringComparison.Ordinal);
         }

@@ -97,6 +97,9 @@ public class GameRunTests
             ],
             steps);
         Assert.Equal($"a{Environment.NewLine}b{Environment.NewLine}", stdout);
+        // What each part of the start cost, once, after the first frame: the cold-start benchmark reads these parts.
+        string startup = Assert.Single(err.Split('\n'), l => l.Contains(StartupTimeline.Prefix, StringComparison.Ordinal));
+        Assert.Matches(@"Start-up: runtime [0-9.]+ ms, window [0-9.]+ ms, store [0-9.]+ ms, first scene [0-9.]+ ms, first frame [0-9.]+ ms; [0-9]+ ms in all\.", startup);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using ChargeWarning = Abyss.Game.Creatures.ChargeWarning;
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using static Abyss.Game.Creatures.FishGame.Actions;
@@ -7,6 +8,9 @@ namespace Abyss.Game.Tests.Creatures;
 public class AttackTests
 {
     private static AI Resting => CreatureHarness.Table(ActionInfo.Of((idle, 30f), (swimslow_forward, 1f)));
+
+    // A level past the first ones, where a bite kills at once and the warning is the short one.
+    internal const int LaterLevel = 6;
 
     public static TheoryData<float, bool> ApproachDistances => new()
     {
@@ -38,7 +42,7 @@ public class AttackTests
     [MemberData(nameof(PlayedOrPaused))]
     public void A_struck_creature_flinches_and_charges_a_second_later_only_while_the_level_is_played(bool playing, bool charges)
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(LaterLevel);
         FishAi fish = h.Place(h.Player + new Vector3(0f, 0f, -30f), Resting, CreatureHarness.Still with { attackSpeed = 3f });
         h.Host.Step(CreatureHarness.Dt);
 
@@ -55,7 +59,12 @@ public class AttackTests
         Assert.False(fish.isAttacking);
         h.Host.StepSeconds(0.2f, CreatureHarness.Dt);
 
+        // Attack mode opens with the warning, held where it is; the charge follows when the wind-up has run.
         Assert.Equal(charges, fish.isAttacking);
+        Assert.Equal(charges, fish.IsWarning);
+        Assert.Equal(0f, fish.speed);
+        h.Host.StepSeconds(ChargeWarning.WindUpSeconds, CreatureHarness.Dt);
+        Assert.False(fish.IsWarning);
         Assert.Equal(charges ? 3f : 0f, fish.speed);
     }
 
@@ -157,7 +166,7 @@ public class AttackTests
     [Fact]
     public void The_bite_counts_only_in_the_second_strike_state_and_not_during_a_blend()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(LaterLevel);
         FishAi fish = h.Place(h.Player + new Vector3(0f, 0f, -1.5f), Resting, CreatureHarness.Still);
         h.Host.Step(CreatureHarness.Dt);
         fish.anim!.fireEvents = false; // the test calls the bite itself
@@ -183,7 +192,7 @@ public class AttackTests
     [Fact]
     public void A_bite_while_the_level_is_played_kills_the_player_and_fails_the_level_with_the_attack_message()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(LaterLevel);
         FishAi fish = h.Place(h.Player + new Vector3(0f, 0f, -1.5f), Resting, CreatureHarness.Still);
         h.Host.Step(CreatureHarness.Dt);
         Camera inner = h.Game.mainCamera!.transform.Find(FishAi.InnerCameraName)!.GetComponent<Camera>()!;

@@ -56,6 +56,8 @@ public class HuntTests
         game.player!.GetComponent<Abyss.Game.Kit.PlayerMovement>()!.enabled = false;
         game.player.transform.position = centre + new Vector3(0f, 1000f, 0f);
         var starts = placed.ToDictionary(f => f, f => f.transform.position);
+        // How far each got from its start at most: one back at its first point after a round trip has swum too.
+        var farthest = placed.ToDictionary(f => f, _ => 0f);
         var rested = new HashSet<FishAi>();
         // A minute is long enough for the slowest (a turtle crossing the widest arena) to reach a point.
         for (int i = 0; i < 30 * 60; i++)
@@ -67,10 +69,51 @@ public class HuntTests
                 {
                     rested.Add(f);
                 }
+                farthest[f] = MathF.Max(farthest[f], Vector3.Distance(starts[f], f.transform.position));
             }
         }
-        Assert.All(placed, f => Assert.True(Vector3.Distance(starts[f], f.transform.position) > 2f, $"{f.name} never swam"));
+        Assert.All(placed, f => Assert.True(farthest[f] > 2f, $"{f.name} never swam"));
         Assert.All(placed, f => Assert.Contains(f, rested));
         Assert.All(placed, f => Assert.False(f.isAttacking));
+    }
+
+    // From where the player starts, looking where the start faces, when play begins.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_opens_with_its_first_creature_in_sight_of_the_start_and_out_of_its_provoking_reach(int level)
+    {
+        using var harness = new SceneHarness();
+        Game_Manager game = harness.StartLevel(level);
+        game.SkipCharacterCutscene();
+        harness.Host.Step();
+        game.SkipLevelCutscene();
+        harness.Host.Step();
+        Transform creatures = LevelManager.Instance!.Levels[level - 1].transform.Find(GameplayScene.CreaturesName)!;
+        FishAi first = creatures.GetComponentsInChildren<FishAi>().First(f => f.name.EndsWith(" 1", StringComparison.Ordinal));
+        Camera view = Camera.main!;
+        float metres = Vector3.Distance(view.transform.position, first.transform.position);
+
+        Assert.True(Abyss.Game.Presentation.TargetSight.InSight(view, first.transform.position, Abyss.Game.Presentation.TargetSight.SightDistance()),
+            $"{first.name} is {metres:0} m away at {view.WorldToViewportPoint(first.transform.position)} of the view, not in sight");
+        Assert.True(metres > first.aiSettings.attackDistance + 5f, $"{first.name} is {metres:0} m away, within reach of its provoking {first.aiSettings.attackDistance:0} m");
+        Assert.False(first.isAttacking);
+    }
+
+    [Fact]
+    public void The_endless_hunts_first_wave_comes_where_the_player_first_looks()
+    {
+        using var harness = new SceneHarness();
+        Game_Manager game = harness.StartLevel(null, BuildLists.Hunting);
+        harness.Host.Scenes.LoadNow(EndlessLevel.SceneIndex);
+        harness.Host.Step();
+        game = Game_Manager.Instance!;
+        game.SkipCharacterCutscene();
+        harness.Host.Step();
+        game.SkipLevelCutscene();
+        harness.Host.Step();
+        Camera view = Camera.main!;
+        FishAi[] wave = [.. EngineObject.FindObjectsOfType<FishAi>().Where(f => f.CompareTag(Tags.Dead))];
+        Assert.Equal(EndlessLevel.FirstWave, wave.Length);
+        Assert.Contains(wave, f => Abyss.Game.Presentation.TargetSight.InSight(view, f.transform.position, Abyss.Game.Presentation.TargetSight.SightDistance()));
     }
 }

@@ -8,7 +8,8 @@ namespace Abyss.Game.Tests.Creatures;
 /// <summary>
 /// A plain creature model that keeps the creature contract without any art: a root with an animator, an audio source,
 /// the two named points and a head and a body capsule. The strike states and their events sit where a real clip
-/// puts them: "Attack1" turns the view at once, "Attack2" bites at 0.3 s after a 0.1 s blend, "Attack3" swims off.
+/// puts them: "Attack1" turns the view at once, "Attack2" bites at 0.3 s after a 0.1 s blend, "Attack3" swims off;
+/// "Threat" holds the warning before a charge.
 /// </summary>
 internal static class TestCreatureArt
 {
@@ -19,6 +20,7 @@ internal static class TestCreatureArt
 
     public static readonly AudioClip HitSound = AudioClip.Create("test hit", new float[44100], 1, 44100);
     public static readonly AudioClip DeathSound = AudioClip.Create("test death", new float[44100], 1, 44100);
+    public static readonly AudioClip ChargeSound = AudioClip.Create("test charge", new float[44100], 1, 44100);
 
     public static AnimatorController Controller { get; } = BuildController();
 
@@ -50,7 +52,7 @@ internal static class TestCreatureArt
         splash.SetActive(false);
         var blood = new GameObject("Test blood");
         blood.SetActive(false);
-        return new SoundAndParticals { attackHitSound = HitSound, deathSound = DeathSound, waterSplash = splash, bloodEffect = blood };
+        return new SoundAndParticals { attackHitSound = HitSound, deathSound = DeathSound, chargeSound = ChargeSound, waterSplash = splash, bloodEffect = blood };
     }
 
     private static GameObject Child(GameObject root, string name, Vector3 at)
@@ -82,9 +84,10 @@ internal static class TestCreatureArt
             b.AddTrigger(name);
         }
         b.AddTrigger(CreatureTemplateCheck.AttackTrigger);
+        b.AddTrigger(CreatureTemplateCheck.ThreatTrigger);
         string[] actions = [.. ActionNames<FishActions>.All];
         string death = ActionNames<FishActions>.Of(FishActions.death);
-        string[] living = [.. actions.Where(a => a != death), "Attack1", "Attack2", "Attack3"];
+        string[] living = [.. actions.Where(a => a != death), "Threat", "Attack1", "Attack2", "Attack3"];
         b.AddLayer("Base", layer =>
         {
             layer.State(ActionNames<FishActions>.Of(FishActions.swimslow_forward), 1f, s => s.Loop());
@@ -92,6 +95,7 @@ internal static class TestCreatureArt
             {
                 layer.State(a, a == death ? 2f : 1f, s => s.Loop(a != death && a != "hit"));
             }
+            layer.State("Threat", 1f, s => s.Loop());
             layer.State("Attack1", Attack1Length, s => s.Event(0.05f, "RotateCamera").Event(0.3f, "WaterSplashInstantiate"));
             layer.State("Attack2", Attack2Length, s => s.Event(BiteAt, "AttackAnimation"));
             layer.State("Attack3", Attack3Length, s => s.Event(0.3f, "lastMove"));
@@ -109,6 +113,10 @@ internal static class TestCreatureArt
                 if (!from.StartsWith("Attack", StringComparison.Ordinal))
                 {
                     layer.Transition(from, "Attack1", t => t.If(CreatureTemplateCheck.AttackTrigger).Duration(0.1f));
+                }
+                if (from != "Threat")
+                {
+                    layer.Transition(from, "Threat", t => t.If(CreatureTemplateCheck.ThreatTrigger).Duration(0.1f));
                 }
             }
             layer.Transition("hit", "idle", t => t.ExitTime(1f).Duration(0.2f));

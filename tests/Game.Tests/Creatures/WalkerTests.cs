@@ -11,14 +11,17 @@ public class WalkerTests
 {
     private const float Dt = CreatureHarness.Dt;
 
+    // A level past the first ones: a bite kills at once and the warning is the short one.
+    private const int Level = AttackTests.LaterLevel;
+
     private static ActionInfo S(params (Actions Action, float Seconds)[] steps) =>
         new(steps.Select(static s => s.Action), steps.Select(static s => s.Seconds));
 
-    // Level 1's seabed: the walkable ground of the real scene under the player's start.
-    private static Vector3 Ground(float x, float z)
+    // The level's seabed: the walkable ground of the real scene under the player's start.
+    private static Vector3 Ground(float x, float z, int level = Level)
     {
         float clearance = CreatureModels.BellyClearance(CreatureSpecies.Crocodile);
-        return new Vector3(x, GameplayScene.Layouts[0].HeightAt(x, z) + clearance, z);
+        return new Vector3(x, GameplayScene.Layouts[level - 1].HeightAt(x, z) + clearance, z);
     }
 
     /// <summary>A crocodile walker on the level's seabed with its routine and points (its own spot when none is given).</summary>
@@ -50,7 +53,7 @@ public class WalkerTests
     [Fact]
     public void A_walker_plays_a_state_once_it_has_arrived_and_walks_on_at_the_states_walk_step()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Vector3 from = Ground(h.Player.X, h.Player.Z - 30f);
         Vector3 to = Ground(h.Player.X + 4f, h.Player.Z - 30f);
         Dino_AI walker = Place(h, from, [S((eat, 1f), (standingAction2, 0.5f), (walk, 1f)), S((idle, 2f), (walk, 1f))], to);
@@ -81,7 +84,7 @@ public class WalkerTests
     [InlineData(13f, false)]
     public void A_player_strictly_closer_than_twelve_provokes_a_walker_once_and_it_attacks_a_second_later(float distance, bool provoked)
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f));
         h.Host.Step(Dt);
         PlayerAt(h, walker, distance);
@@ -93,13 +96,14 @@ public class WalkerTests
     }
 
     // An attacking walker that has begun its bite, the player within reach.
-    private static Dino_AI Biting(CreatureHarness h)
+    private static Dino_AI Biting(CreatureHarness h, int level = Level)
     {
-        Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f));
+        Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f, level));
         h.Host.Step(Dt);
         walker.AttackMode();
         PlayerAt(h, walker, 4.9f);
-        h.Host.Step(Dt);
+        Assert.True(walker.IsWarning);
+        h.Host.StepSeconds(ChargeWarning.WindUpOf(level) + Dt, Dt);
         Assert.True(walker.OneTime, "within reach the bite begins");
         return walker;
     }
@@ -107,7 +111,7 @@ public class WalkerTests
     [Fact]
     public void A_bite_with_the_player_within_reach_kills_and_fails_the_level_in_slow_motion()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Dino_AI walker = Biting(h);
 
         walker.CheckForDie();
@@ -119,9 +123,39 @@ public class WalkerTests
     }
 
     [Fact]
+    public void At_a_forgiving_level_a_walkers_first_bite_wounds_and_it_runs_off_and_calms_down_and_its_next_bite_kills()
+    {
+        const int forgiving = 3;
+        using var h = new CreatureHarness(forgiving);
+        Dino_AI walker = Biting(h, forgiving);
+        NavMeshAgent agent = walker.GetComponent<NavMeshAgent>()!;
+
+        walker.CheckForDie();
+
+        Assert.False(h.Game.IsFailing);
+        Assert.True(h.Game.IsWounded);
+        Assert.True(Game_Manager.FindWeapon()!.enabled);
+        Assert.True(walker.IsFleeing);
+        Assert.False(walker.isAttacking);
+        float near = walker.DistanceToPlayer;
+        h.Host.StepSeconds(Dino_AI.FleeSeconds - 0.5f, Dt);
+        Assert.True(walker.DistanceToPlayer > near + 5f, $"it ran from {near:0.0} m to {walker.DistanceToPlayer:0.0} m only");
+        h.Host.StepSeconds(1f, Dt);
+        Assert.False(walker.IsFleeing);
+        Assert.False(walker.IsProvoked);
+        Assert.Equal(Dino_AI.WalkSpeed, agent.speed);
+
+        walker.AttackMode();
+        PlayerAt(h, walker, 4.9f);
+        h.Host.StepSeconds(ChargeWarning.WindUpOf(forgiving) + Dt, Dt);
+        walker.CheckForDie();
+        Assert.True(h.Game.IsFailing);
+    }
+
+    [Fact]
     public void A_bite_while_the_won_level_waits_for_its_completion_kills_no_one_and_the_level_completes()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Dino_AI walker = Biting(h);
         LevelManager.Instance!.targetHunted = LevelManager.Instance.total_targets;
         h.Game.islevelComplete = true;
@@ -139,7 +173,7 @@ public class WalkerTests
     [Fact]
     public void A_bite_the_player_got_away_from_sends_the_walker_after_the_player_faster_and_it_may_bite_again()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Dino_AI walker = Biting(h);
         PlayerAt(h, walker, 6f);
         h.Host.Step(Dt);
@@ -157,7 +191,7 @@ public class WalkerTests
     [Fact]
     public void A_walker_that_runs_away_and_reaches_its_goal_fails_the_level_once()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Vector3 at = Ground(h.Player.X, h.Player.Z - 40f);
         Dino_AI walker = Place(h, at);
         var goal = new GameObject("Goal");
@@ -182,7 +216,7 @@ public class WalkerTests
     [Fact]
     public void A_dead_walker_stands_still_plays_its_death_and_is_gone_three_seconds_later()
     {
-        using var h = new CreatureHarness();
+        using var h = new CreatureHarness(Level);
         Dino_AI walker = Place(h, Ground(h.Player.X, h.Player.Z - 30f), null, Ground(h.Player.X + 10f, h.Player.Z - 30f));
         h.Host.StepFrames(10, Dt);
 

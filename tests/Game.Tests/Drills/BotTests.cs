@@ -55,6 +55,8 @@ public class BotTests
         Assert.Contains(shots, s => s.GetProperty("struck").GetString() is "head" or "body" && s.GetProperty("camera").GetString() is "chase" or "near");
         Assert.Equal(1, level.GetProperty("ads").GetProperty("consent").GetInt32());
         Assert.Empty(level.GetProperty("stuck").EnumerateArray());
+        // Level 1 opens on its plesiosaur: the one search of the level found it at once.
+        Assert.InRange(Assert.Single(level.GetProperty("sight_seconds").EnumerateArray()).GetSingle(), 0f, 1f);
 
         (_, List<JsonElement> again, _) = Autoplay("--level", "1", "--seed", "1");
         Assert.Equal(level.GetRawText(), Assert.Single(again).GetRawText());

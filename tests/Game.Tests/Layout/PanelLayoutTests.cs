@@ -1,4 +1,6 @@
 using Abyss.Game.Ads;
+using Abyss.Game.Level;
+using Abyss.Game.Presentation;
 using Abyss.Game.Classic;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
@@ -6,13 +8,16 @@ using Abyss.Game.Scenes;
 namespace Abyss.Game.Tests.Layout;
 
 /// <summary>
-/// Every menu and classic panel, and the hunting level's screen in play with its messages, at window sizes from the
-/// smallest the game allows to full HD: everything drawn lies in the window, the panel's controls lie apart from each
-/// other, and its texts (as far as their letters reach) keep off each other and off its icons.
+/// Every menu and classic panel, and the hunting level's screen in play with its messages and the interface's helps,
+/// at window sizes from the smallest the game allows to full HD and at the smallest, the plain and the largest
+/// interface scale: everything drawn lies in the window, the panel's controls lie apart from each other, and its texts
+/// (as far as their letters reach) keep off each other and off its icons.
 /// </summary>
 public class PanelLayoutTests
 {
     private static readonly (int Width, int Height)[] s_windows = [(320, 240), (800, 600), (1024, 768), (1280, 720), (1920, 1080)];
+
+    private static readonly int[] s_scales = [Assists.MinInterfaceScale, Assists.DefaultInterfaceScale, Assists.MaxInterfaceScale];
 
     private enum Stage
     {
@@ -58,6 +63,7 @@ public class PanelLayoutTests
             return root;
         }),
         ["settings: display"] = (Stage.Menu, () => SettingsPage(2)),
+        ["settings: accessibility"] = (Stage.Menu, () => SettingsPage(3)),
         ["bestiary"] = (Stage.Menu, () => Open(Hunting.OpenBestiary, Hunting.bestiaryPanel)),
         ["quit"] = (Stage.Menu, () => Open(Hunting.Quit, Hunting.quitPanel)),
         ["cross-promotion"] = (Stage.Menu, () =>
@@ -88,18 +94,27 @@ public class PanelLayoutTests
         // The messages that can show at once: the last arrow spent on a school fish soon after a kill, a creature near.
         ["hunting level, its messages together"] = (Stage.Hunting, () =>
             Messages(Level.arrowtxt, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
+        ["hunting level with every help"] = (Stage.Hunting, EveryHelp),
+        ["hunting level's briefing"] = (Stage.Hunting, () => Shown(Level.objectivePanel)),
+        ["hunting level's pause"] = (Stage.Hunting, () => Shown(Level.levelPausePanel)),
+        // A forgiven bite: its message and the wound's mark, with what can show beside them (the biter shot as it flees).
+        ["hunting level, wounded"] = (Stage.Hunting, () =>
+            Messages(Level.woundMessage, Level.woundMarker, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
     };
 
-    public static TheoryData<string, int, int> Cases
+    public static TheoryData<string, int, int, int> Cases
     {
         get
         {
-            var data = new TheoryData<string, int, int>();
+            var data = new TheoryData<string, int, int, int>();
             foreach (string panel in s_panels.Keys)
             {
                 foreach ((int w, int h) in s_windows)
                 {
-                    data.Add(panel, w, h);
+                    foreach (int scale in s_scales)
+                    {
+                        data.Add(panel, w, h, scale);
+                    }
                 }
             }
             return data;
@@ -108,7 +123,7 @@ public class PanelLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_panel_fits_the_window_and_nothing_on_it_overlaps(string panel, int width, int height)
+    public void A_panel_fits_the_window_and_nothing_on_it_overlaps(string panel, int width, int height, int scale)
     {
         using var host = new HeadlessHost(new HostOptions());
         var recorder = new UiRecorder();
@@ -116,6 +131,7 @@ public class PanelLayoutTests
         host.ScreenWidth = width;
         host.ScreenHeight = height;
         host.MakeCurrent();
+        host.Store.SetInt(PrefKeys.InterfaceScale, scale);
         (Stage stage, Func<GameObject?> open) = s_panels[panel];
         if (stage != Stage.FirstRun)
         {
@@ -133,6 +149,10 @@ public class PanelLayoutTests
         if (stage == Stage.Hunting)
         {
             host.Store.SetInt(PrefKeys.LevelLoad, 1);
+            // A new player's first level with every help on: the cue, the captions, and the longest prompt due.
+            host.Store.SetInt(PrefKeys.TargetCue, (int)TargetCueMode.Always);
+            host.Store.SetInt(PrefKeys.Captions, 1);
+            host.Store.SetInt(PrefKeys.LessonsDone, (int)(Lesson.Look | Lesson.Swim | Lesson.Aim));
         }
         host.Start(stage is Stage.ClassicMenu or Stage.ClassicCareer ? BuildLists.Classic : BuildLists.Hunting,
             stage switch { Stage.ClassicCareer => ClassicBuild.CareerScene, Stage.Hunting => BuildLists.GameplayScene, _ => 0 });
@@ -143,11 +163,19 @@ public class PanelLayoutTests
             Level.SkipLevelCutscene();
         }
         GameObject? root = open();
-        // Long enough for the map's easing to come to rest.
-        host.StepFrames(stage == Stage.MenuAtLevelSix ? 300 : 2, 1f / 60f);
+        // Long enough for the map's easing to come to rest, and for the helps in play to fade in.
+        host.StepFrames(stage switch { Stage.MenuAtLevelSix => 300, Stage.Hunting => 90, _ => 2 }, 1f / 60f);
+        if (panel == "hunting level with every help")
+        {
+            // The case must show what it claims to.
+            IReadOnlyList<string> texts = recorder.TextStrings();
+            Assert.Superset(new HashSet<string> { "[Oxygen running low]", "[Dunkleosteus approaching]", "HOLD TO DRAW THE BOW, LET GO TO SHOOT", "BODY  50%", "A CREATURE IS NEAR" },
+                new HashSet<string>(texts));
+            Assert.Contains(texts, t => t.EndsWith(" m", StringComparison.Ordinal));
+        }
 
         List<string> faults = Faults(recorder.DrawList, root, width, height);
-        Assert.True(faults.Count == 0, $"{panel} at {width}×{height}:\n{string.Join("\n", faults)}");
+        Assert.True(faults.Count == 0, $"{panel} at {width}×{height}, {scale} %:\n{string.Join("\n", faults)}");
     }
 
     private static MenuManager Hunting => MenuManager.Instance!;
@@ -164,6 +192,24 @@ public class PanelLayoutTests
         {
             message!.SetActive(true);
         }
+        return null;
+    }
+
+    // In play with a target behind the player (the cue at the view's side), the spotlight's message up, two captions, a
+    // hit's strength at the crosshair and the oxygen's warning; the whole screen is the panel.
+    private static GameObject? EveryHelp()
+    {
+        ((HeadlessHost)Host.Current).StepFrames(2, 1f / 60f);
+        Transform view = Camera.main!.transform;
+        foreach (Abyss.Game.Creatures.TargetMark m in Abyss.Game.Creatures.TargetMark.All)
+        {
+            m.transform.position = view.position - (30f * view.forward) + (5f * view.right);
+        }
+        Level.animalMessage!.SetActive(true);
+        Level.dangerIcon!.SetActive(true);
+        ShotFeedback.Struck(Abyss.Game.Creatures.CreatureSpecies.Plesiosaurus, inHead: false, 50, 100);
+        SoundCues.Raise(SoundCue.CreatureApproaching, Abyss.Game.Creatures.CreatureSpecies.Dunkleosteus);
+        SoundCues.Raise(SoundCue.OxygenLow);
         return null;
     }
 

@@ -48,6 +48,25 @@ public class BriefingTests
         Assert.False(log.Contains("LevelManager", LogLevel.Warning));
     }
 
+    // Counts and species from the level's row, the plural as English has it.
+    [Theory]
+    [InlineData(1, "Hunt 1 plesiosaurus before your oxygen runs out")]
+    [InlineData(5, "Hunt 4 plesiosaurs before your oxygen runs out")]
+    [InlineData(2, "Hunt 2 mosasaurs before your oxygen runs out")]
+    [InlineData(7, "Hunt 5 sea turtles before your oxygen runs out")]
+    [InlineData(12, "Hunt 6 dunkleosteus before your oxygen runs out")]
+    public void The_briefing_states_the_objective_under_the_creatures_texts(int level, string objective)
+    {
+        using var harness = new Abyss.Game.Tests.Scenes.SceneHarness();
+        Abyss.Game.Level.Game_Manager game = harness.StartLevel(level);
+        game.SkipCharacterCutscene();
+        harness.Host.Step();
+        Assert.Contains(objective, harness.Texts);
+        Abyss.Game.Level.LevelManager levels = Abyss.Game.Level.LevelManager.Instance!;
+        Assert.Equal(Abyss.Game.Level.LevelTable.Rows[level - 1].Name, levels.nameTxt!.text);
+        Assert.Equal(Abyss.Game.Level.LevelTable.Rows[level - 1].Description, levels.descriptionTxt!.text);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(16)]

@@ -66,6 +66,8 @@ public class RemapTests
                 Assert.Equal(0, bow.ShotsFired);
                 h.Host.Inject.HoldKey(KeyCode.F);
                 h.StepSeconds(0.5f);
+                h.Host.Inject.ReleaseKey(KeyCode.F);
+                h.Step();
                 Assert.Equal(1, bow.ShotsFired);
             }
         }

@@ -51,13 +51,61 @@ public class SettingsTests
             h => { OpenPage(h, "DISPLAY"); return h.Texts.Contains("LONG SHOTS") && ShotCameraOptions.Mode == ShotCameraMode.LongShotsOnly; }),
         ["a click skips a shot camera"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Shot Camera Skip")); }, PrefKeys.ShotCameraSkip, false, 1,
             h => { OpenPage(h, "DISPLAY"); return ToggleNamed("Shot Camera Skip").isOn && ShotCameraOptions.ClickSkips; }),
+        ["difficulty hard"] = new(h => { OpenPage(h, "GAME"); h.Click("Difficulty"); }, PrefKeys.Difficulty, false, (int)Difficulty.Hard,
+            h => { OpenPage(h, "GAME"); return h.Texts.Contains("HARD") && HuntDifficulty.Current == Difficulty.Hard; }),
+        ["brightness"] = new(h => { OpenPage(h, "DISPLAY"); SliderNamed("Brightness").value = 1.3f; }, PrefKeys.Brightness, true, 1.3f,
+            h => { OpenPage(h, "DISPLAY"); return SliderNamed("Brightness").value == 1.3f && RenderSettings.brightness == 1.3f && h.Texts.Contains("130%"); }),
+        ["diver's lamp off"] = new(h => { OpenPage(h, "DISPLAY"); h.Click(ToggleNamed("Diver's Lamp")); }, PrefKeys.DiverLamp, false, 1,
+            h => { OpenPage(h, "DISPLAY"); return !ToggleNamed("Diver's Lamp").isOn && !Abyss.Game.Content.DiverLamp.SwitchedOn; }),
         ["touch controls on"] = new(h => { OpenPage(h, "CONTROLS"); h.Click("Touch Controls"); }, PrefKeys.TouchControls, false, 1,
             h => h.Host.Input.TouchControlsMode == TouchControlsMode.On),
         ["inverted look"] = new(h => { OpenPage(h, "CONTROLS"); h.Click(ToggleNamed("Invert Look")); }, PrefKeys.InvertY, false, 1,
             h => h.Host.Input.Bindings.InvertLookY),
+        ["target cue always"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click("Target Cue"); }, PrefKeys.TargetCue, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("ALWAYS") && Assists.TargetCue == TargetCueMode.Always; }),
+        ["captions on"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click(ToggleNamed("Captions")); }, PrefKeys.Captions, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return ToggleNamed("Captions").isOn && Assists.Captions; }),
+        ["interface scale"] = new(h => { OpenPage(h, "ACCESSIBILITY"); SliderNamed("Interface Scale").value = 12f; }, PrefKeys.InterfaceScale, false, 120,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("120%") && h.Host.GetSystem<CanvasRegistry>().InterfaceScale == 1.2f
+                && MenuHarness.All<InterfaceScaled>().Any(p => p.isActiveAndEnabled && p.transform.localScale.X > 1.1f); }),
+        ["aim switches"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click("Aim Mode"); }, PrefKeys.AimToggle, false, 1,
+            h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("PRESS TO SWITCH") && Assists.AimToggles; }),
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
+
+    public static TheoryData<string, string, KeyCode, string> ByKeyboard => new()
+    {
+        { "GAME", "Difficulty", KeyCode.Return, PrefKeys.Difficulty },
+        { "DISPLAY", "Brightness Slider", KeyCode.RightArrow, PrefKeys.Brightness },
+        { "DISPLAY", "Diver's Lamp", KeyCode.Return, PrefKeys.DiverLamp },
+    };
+
+    [Theory]
+    [MemberData(nameof(ByKeyboard))]
+    public void The_difficulty_the_brightness_and_the_lamp_are_reached_and_changed_from_the_keyboard(string tab, string control, KeyCode change, string key)
+    {
+        using var h = new MenuHarness().Returning();
+        h.Start();
+        OpenPage(h, tab);
+        var seen = new HashSet<string>();
+        while (h.Selected?.name != control)
+        {
+            h.Key(KeyCode.Tab);
+            Assert.True(seen.Add(h.Selected?.name ?? "(none)") || h.Selected?.name == control, $"Tab went round the page without reaching '{control}'");
+        }
+        Assert.False(h.Store.HasKey(key));
+
+        h.Key(change);
+
+        Assert.True(h.Store.HasKey(key), $"'{control}' stored nothing");
+        Assert.True(control switch
+        {
+            "Difficulty" => HuntDifficulty.Current == Difficulty.Hard,
+            "Brightness Slider" => RenderSettings.brightness > 1f,
+            _ => !Abyss.Game.Content.DiverLamp.SwitchedOn,
+        }, $"'{control}' did not change");
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -97,6 +145,38 @@ public class SettingsTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_accessibility_page_is_reached_and_worked_with_the_keyboard_and_the_gamepad_alone()
+    {
+        using var h = new MenuHarness().Returning();
+        h.Start();
+        h.Click("Settings Button");
+        for (int i = 0; i < 60 && h.Selected?.name != "ACCESSIBILITY Tab"; i++)
+        {
+            h.Key(KeyCode.Tab);
+        }
+        h.Key(KeyCode.Return);
+        Assert.Equal(3, h.Menu.settingsPages!.Current);
+
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            h.Key(KeyCode.Tab);
+            reached.Add(h.Selected?.name ?? "");
+        }
+        Assert.Superset(new HashSet<string> { "Target Cue", "Aim Mode", "Captions", "Interface Scale Slider", "Teach Again" }, reached);
+
+        while (h.Selected?.name != "Target Cue")
+        {
+            h.Key(KeyCode.Tab);
+        }
+        // The gamepad's bottom face button confirms as Enter does.
+        h.Key(KeyCode.JoystickButton0);
+        Assert.Equal(TargetCueMode.Always, Assists.TargetCue);
+        h.Key(KeyCode.Return);
+        Assert.Equal(TargetCueMode.Off, Assists.TargetCue);
     }
 
     [Fact]

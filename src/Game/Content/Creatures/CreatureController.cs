@@ -4,9 +4,9 @@ using Actions = Abyss.Game.Creatures.FishGame.Actions;
 namespace Abyss.Game.Content.Creatures;
 
 /// <summary>
-/// Builds a species' animator controller: a trigger per action name plus "attack", one layer-0 state per action
-/// (loops for the swims and the hover, one-shots for the flinch and the displays, the death roll that is never left)
-/// and the three-part strike "Attack1" (lunge), "Attack2" (bite) and "Attack3" (recoil), with the events the
+/// Builds a species' animator controller: a trigger per action name plus "attack" and "threat", one layer-0 state per
+/// action (loops for the swims and the hover, one-shots for the flinch and the displays, the death roll that is never
+/// left), the warning before a charge ("Threat") and the three-part strike "Attack1" (lunge), "Attack2" (bite) and "Attack3" (recoil), with the events the
 /// creature's behaviour answers at the frames where they belong.
 /// </summary>
 public static class CreatureController
@@ -29,6 +29,9 @@ public static class CreatureController
         _ => "SwimSlow",
     };
 
+    /// <summary>The warning's state: reared back, jaws wide, the view stared down.</summary>
+    public const string ThreatState = "Threat";
+
     /// <summary>The strike's three states, in order.</summary>
     public static IReadOnlyList<string> AttackStates => CreatureTemplateCheck.AttackStates;
 
@@ -41,6 +44,7 @@ public static class CreatureController
             b.AddTrigger(trigger);
         }
         b.AddTrigger(CreatureTemplateCheck.AttackTrigger);
+        b.AddTrigger(CreatureTemplateCheck.ThreatTrigger);
         b.AddLayer("Base", layer => BuildLayer(layer, rig, first, second));
         return b.Build();
     }
@@ -66,6 +70,8 @@ public static class CreatureController
         l.State(StateOf(Actions.action1), CreatureStates.LengthOf(first), s => s.Pose(Posed(rig, (r, t) => CreatureStates.Show(r, first, t))));
         l.State(StateOf(Actions.action2), CreatureStates.LengthOf(second), s => s.Pose(Posed(rig, (r, t) => CreatureStates.Show(r, second, t))));
         l.State(StateOf(Actions.hit), CreatureStates.HitLength, s => s.Pose(Posed(rig, CreatureStates.Hit)));
+        // The warning before a charge, held until the charge's own trigger takes the creature on.
+        l.State(ThreatState, CreatureStates.ThreatLength, s => s.Loop().Pose(Posed(rig, CreatureStates.Threat)));
         l.State(death, CreatureStates.DeathLength, s => s.Pose(Posed(rig, CreatureStates.Death)));
         // The view starts turning as the lunge begins; the water churns where the jaws are heading.
         l.State(attack1, CreatureStates.Attack1Length, s => s.Pose(Posed(rig, CreatureStates.Attack1))
@@ -81,7 +87,7 @@ public static class CreatureController
         string[] living =
         [
             .. Enum.GetValues<Actions>().Where(a => a != Actions.death).Select(StateOf),
-            attack1, attack2, attack3,
+            ThreatState, attack1, attack2, attack3,
         ];
         foreach (string from in living)
         {
@@ -90,6 +96,10 @@ public static class CreatureController
             if (!AttackStates.Contains(from))
             {
                 l.Transition(from, attack1, t => t.If(CreatureTemplateCheck.AttackTrigger).Duration(0.1f));
+            }
+            if (from != ThreatState)
+            {
+                l.Transition(from, ThreatState, t => t.If(CreatureTemplateCheck.ThreatTrigger).Duration(0.15f));
             }
             foreach (Actions action in Enum.GetValues<Actions>())
             {

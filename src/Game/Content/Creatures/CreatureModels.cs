@@ -101,6 +101,7 @@ public static class CreatureModels
         attackHitSound = CreatureSounds.Get(species, CreatureSound.AttackHit),
         deathSound = CreatureSounds.Get(species, CreatureSound.Death),
         swimSound = CreatureSounds.Get(species, CreatureSound.Swim),
+        chargeSound = CreatureSounds.Get(species, CreatureSound.Charge),
         waterSplash = CreatureEffects.WaterSplash(Math.Clamp(Length(species) / 4f, 0.5f, 2f)),
         bloodEffect = CreatureEffects.Blood(),
     };

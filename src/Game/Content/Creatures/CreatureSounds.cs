@@ -2,7 +2,7 @@ using Abyss.Game.Creatures;
 
 namespace Abyss.Game.Content.Creatures;
 
-/// <summary>The three sounds every species has.</summary>
+/// <summary>The four sounds every species has.</summary>
 public enum CreatureSound
 {
     /// <summary>The strike landing: jaws closing with a crunch and a thud.</summary>
@@ -11,6 +11,8 @@ public enum CreatureSound
     Death,
     /// <summary>A stroke of the tail or flippers through the water.</summary>
     Swim,
+    /// <summary>The warning before a charge: two hard thumps, a rising rush of water and the species' snarl.</summary>
+    Charge,
 }
 
 /// <summary>
@@ -59,11 +61,12 @@ public static class CreatureSounds
         _ => new(55f, 0.75f, Jaws.Blades, Cry.Grind, 0f, 67),
     };
 
+    private static readonly int s_sounds = Enum.GetValues<CreatureSound>().Length;
     private static readonly Lazy<AudioClip>[] s_clips = MakeCache();
 
     /// <summary>A species' sound, made once.</summary>
     public static AudioClip Get(CreatureSpecies species, CreatureSound sound) =>
-        s_clips[((int)species * 3) + (int)sound].Value;
+        s_clips[((int)species * s_sounds) + (int)sound].Value;
 
     /// <summary>Renders a sound afresh, without the cache (tools and tests).</summary>
     public static AudioClip Build(CreatureSpecies species, CreatureSound sound)
@@ -74,6 +77,7 @@ public static class CreatureSounds
         {
             CreatureSound.AttackHit => AttackHit(t, name),
             CreatureSound.Death => Death(t, name),
+            CreatureSound.Charge => Charge(t, name),
             _ => Swim(t, name),
         };
     }
@@ -81,12 +85,12 @@ public static class CreatureSounds
     private static Lazy<AudioClip>[] MakeCache()
     {
         CreatureSpecies[] all = Enum.GetValues<CreatureSpecies>();
-        var cache = new Lazy<AudioClip>[all.Length * 3];
+        var cache = new Lazy<AudioClip>[all.Length * s_sounds];
         foreach (CreatureSpecies s in all)
         {
             foreach (CreatureSound k in Enum.GetValues<CreatureSound>())
             {
-                cache[((int)s * 3) + (int)k] = new Lazy<AudioClip>(() => Build(s, k), LazyThreadSafetyMode.ExecutionAndPublication);
+                cache[((int)s * s_sounds) + (int)k] = new Lazy<AudioClip>(() => Build(s, k), LazyThreadSafetyMode.ExecutionAndPublication);
             }
         }
         return cache;
@@ -201,6 +205,59 @@ public static class CreatureSounds
         mix.Mix(bubbles.Normalize(), atSeconds: bubblesAt, gain: 0.3f).Saturate(1.2f);
         SynthEffects.Reverb(mix, size: 0.5f + (0.3f * t.Size), damping: 0.55f, wet: 0.25f, spread: t.Seed);
         return SynthFilter.OnePoleLowPass(mix, 2400f).Normalize(0.9f).FadeOut(0.2f).ToClip(name);
+    }
+
+    // The warning: two thumps as hard as a heartbeat heard through the water (they read as danger without any voice),
+    // the water drawn back in a rising rush, and the species' snarl over it; a shark, voiceless, thumps harder.
+    private static AudioClip Charge(Traits t, string name)
+    {
+        float length = 1.1f + (0.3f * t.Size);
+        var mix = new SynthBuffer(length);
+        for (int k = 0; k < 2; k++)
+        {
+            SynthBuffer thump = Sounds.Note(Waveform.Sine, new Sweep(t.Body * 2.4f, t.Body * 0.9f, 0.1f), 0.2f, Adsr.Percussive(0.002f, 0.18f));
+            mix.Mix(thump, atSeconds: 0.26f * k, gain: (t.Cry == Cry.None ? 0.95f : 0.75f) - (0.1f * k));
+        }
+        SynthBuffer rush = SynthFilter.BandPass(Synth.Noise(NoiseColor.Pink, length, t.Seed + 40), new Sweep(260f, 1500f), q: 1.3f);
+        new Adsr(length * 0.7f, length * 0.2f, 0f, 0f).Apply(rush, length);
+        mix.Mix(rush.Normalize(), gain: 0.5f);
+        float at = 0.4f;
+        float hold = length - at - 0.25f;
+        switch (t.Cry)
+        {
+            case Cry.Moan:
+            case Cry.Roar:
+            case Cry.Growl:
+            {
+                var env = new Adsr(0.06f, 0.15f, 0.8f, 0.2f);
+                SynthBuffer snarl = new SynthBuffer(hold + env.Release)
+                    .Mix(Synth.Tone(Waveform.Saw, new Sweep(t.Voice * 1.2f, t.Voice * 1.6f), hold + env.Release, vibratoHz: 6f, vibratoSemitones: 0.8f))
+                    .Mix(Synth.Tone(Waveform.Saw, new Sweep(t.Voice * 1.21f, t.Voice * 1.62f), hold + env.Release, vibratoHz: 5.3f, vibratoSemitones: 0.7f), gain: 0.7f);
+                float flutter = t.Cry == Cry.Moan ? 11f : 26f;
+                snarl.Shape(x => 0.6f + (0.4f * MathF.Sin(MathF.Tau * flutter * x)));
+                SynthFilter.LowPass(snarl, new Sweep(700f, 1400f), q: 2.5f);
+                env.Apply(snarl, hold);
+                mix.Mix(snarl.Normalize(), atSeconds: at, gain: 0.7f);
+                break;
+            }
+            case Cry.Hiss:
+            {
+                SynthBuffer hiss = SynthFilter.BandPass(Synth.Noise(NoiseColor.White, hold, t.Seed + 41), new Sweep(2200f, 3600f), q: 1.4f);
+                new Adsr(0.04f, 0.1f, 0.8f, 0.2f).Apply(hiss, hold - 0.2f);
+                mix.Mix(hiss.Normalize(), atSeconds: at, gain: 0.55f);
+                break;
+            }
+            case Cry.Grind:
+            {
+                SynthBuffer grind = SynthFilter.BandPass(Synth.Impulses(new Sweep(30f, 70f), 0.7f, hold, seed: t.Seed + 42), new Sweep(900f, 1900f), q: 3f);
+                new Adsr(0.05f, 0.1f, 0.8f, 0.2f).Apply(grind, hold - 0.2f);
+                mix.Mix(grind.Normalize(), atSeconds: at, gain: 0.6f);
+                break;
+            }
+        }
+        mix.Saturate(1.2f + t.Size);
+        SynthEffects.Reverb(mix, size: 0.35f + (0.3f * t.Size), damping: 0.6f, wet: 0.18f, spread: t.Seed);
+        return SynthFilter.LowPass(mix, 3800f).Normalize(0.95f).FadeOut(0.12f).ToClip(name);
     }
 
     // One stroke of a tail or a flipper: water pushed aside, lower and longer for a bigger animal.

@@ -23,7 +23,7 @@ public enum Display
 
 /// <summary>
 /// The motions of the controller's states as poses over a state's normalised time: the swim loops, the flinch,
-/// the death roll, the three parts of the strike and the idle displays. Each is a pure function of the rig and
+/// the death roll, the warning before a charge, the three parts of the strike and the idle displays. Each is a pure function of the rig and
 /// the time, so they blend cleanly through transitions.
 /// </summary>
 public static class CreatureStates
@@ -33,6 +33,9 @@ public static class CreatureStates
 
     /// <summary>Seconds of the death roll.</summary>
     public const float DeathLength = 2.8f;
+
+    /// <summary>Seconds of one loop of the warning before a charge.</summary>
+    public const float ThreatLength = 1.2f;
 
     /// <summary>Seconds of the lunge that opens the strike.</summary>
     public const float Attack1Length = 0.55f;
@@ -162,6 +165,26 @@ public static class CreatureStates
         p.CurlBack = 0.3f * slack;
         p.HeadPitch = -0.2f * slack;
         p.Tuck = rig.Walker ? 0.5f * thrash : 0f;
+        return p;
+    }
+
+    /// <summary>
+    /// The warning before a charge: drawn back and coiled, the jaws gaping and working, the head raised and weaving,
+    /// the tail beating slow and heavy as it gathers itself. A loop, held until the charge begins.
+    /// </summary>
+    public static PoseParams Threat(MotionRig rig, float t)
+    {
+        float phase = t * MathF.Tau;
+        PoseParams p = PoseParams.Beat(phase, rig.Walker ? 0.35f : 0.7f);
+        p.LimbBeat = rig.Walker ? 0.1f : 0.9f;
+        p.Jaw = 0.9f + (0.1f * MathF.Sin(2f * phase));
+        p.HeadPitch = 0.2f;
+        p.NeckPitch = 0.12f;
+        p.HeadYaw = 0.1f * MathF.Sin(3f * phase);
+        p.Surge = -0.06f * rig.Length;
+        p.CurlBack = 0.3f * MathF.Sin(phase);
+        p.Pitch = rig.Walker ? 0.04f : 0.08f;
+        p.Tuck = rig.Walker ? 0.4f : 0f;
         return p;
     }
 

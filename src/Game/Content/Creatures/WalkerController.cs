@@ -5,7 +5,8 @@ namespace Abyss.Game.Content.Creatures;
 /// <summary>
 /// The animator of a creature that walks the seabed on a navigation agent (the walking creature and the intro's
 /// creature): a trigger per step name of their routines ("idle", "walk", "run", "standingAction1",
-/// "standingAction2", "eat", "die") plus "attack", each playing one state made from the species' own motions. The
+/// "standingAction2", "eat", "die") plus "attack" and "threat" (the warning before a charge), each playing one state
+/// made from the species' own motions. The
 /// walking creature's bite calls "CheckForDie" as the jaws meet; the intro creature's displays call "RandomSound".
 /// </summary>
 public static class WalkerController
@@ -15,6 +16,12 @@ public static class WalkerController
 
     /// <summary>The bite's state.</summary>
     public const string AttackState = "Attack";
+
+    /// <summary>The trigger of the warning before a charge.</summary>
+    public const string ThreatTrigger = CreatureTemplateCheck.ThreatTrigger;
+
+    /// <summary>The warning's state: reared, jaws wide, until the run's trigger takes the walker on.</summary>
+    public const string ThreatState = CreatureController.ThreatState;
 
     /// <summary>The event the bite calls when the jaws meet.</summary>
     public const string BiteEvent = "CheckForDie";
@@ -72,6 +79,7 @@ public static class WalkerController
             b.AddTrigger(trigger);
         }
         b.AddTrigger(AttackTrigger);
+        b.AddTrigger(ThreatTrigger);
         b.AddLayer("Base", l =>
         {
             string walk = StateOf(Actions.walk);
@@ -84,6 +92,7 @@ public static class WalkerController
             DisplayState(l, rig, StateOf(Actions.standingAction2), second, voiced ? 0.4f : -1f);
             DisplayState(l, rig, StateOf(Actions.eat), eat, voiced ? 0.2f : -1f);
             l.State(die, CreatureStates.DeathLength, s => s.Pose(Posed(rig, CreatureStates.Death)));
+            l.State(ThreatState, CreatureStates.ThreatLength, s => s.Loop().Pose(Posed(rig, CreatureStates.Threat)));
             l.State(AttackState, AttackLength, s =>
             {
                 s.Pose(Posed(rig, Bite));
@@ -96,12 +105,16 @@ public static class WalkerController
 
             // Only the death may leave any state, and nothing leaves it.
             l.AnyState(die, t => t.If(ActionNames<Actions>.Of(Actions.die)).Duration(0.2f));
-            string[] living = [.. Enum.GetValues<Actions>().Where(a => a != Actions.die).Select(StateOf).Distinct(), AttackState];
+            string[] living = [.. Enum.GetValues<Actions>().Where(a => a != Actions.die).Select(StateOf).Distinct(), ThreatState, AttackState];
             foreach (string from in living)
             {
                 if (from != AttackState)
                 {
                     l.Transition(from, AttackState, t => t.If(AttackTrigger).Duration(0.1f));
+                }
+                if (from != ThreatState)
+                {
+                    l.Transition(from, ThreatState, t => t.If(ThreatTrigger).Duration(0.15f));
                 }
                 foreach (Actions action in Enum.GetValues<Actions>())
                 {

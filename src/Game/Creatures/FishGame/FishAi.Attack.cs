@@ -23,7 +23,17 @@ public sealed partial class FishAi
         Invoke(nameof(AttackMode), FlinchSeconds);
     }
 
-    /// <summary>Attack mode, a delayed call: the charge toward the player begins (only while the level is played).</summary>
+    /// <summary>Seconds a creature whose bite was forgiven flees before it calms down.</summary>
+    public const float FleeSeconds = ChargeWarning.FleeSeconds;
+
+    /// <summary>Metres a creature whose bite was forgiven flees from the player.</summary>
+    public const float FleeDistance = 25f;
+
+    /// <summary>
+    /// Attack mode, a delayed call (only while the level is played): the creature turns on the player and warns, rearing
+    /// with its jaws open, with its warning sound and a <see cref="CreatureCue.Charging"/> cue; the charge itself begins
+    /// when the wind-up has run (<see cref="ChargeWarning"/>).
+    /// </summary>
     public void AttackMode()
     {
         if (!IsPlaying())
@@ -32,10 +42,48 @@ public sealed partial class FishAi
         }
         CancelInvoke();
         Rest();
-        anim?.SetTrigger(ActionNames<Actions>.Of(attackRunAnimation));
+        if (_fleeing)
+        {
+            // Provoked again after a forgiven bite: it may bite again.
+            _fleeing = false;
+            attackDone = false;
+        }
         isAttacking = true;
         SetDestination();
+        _windUpLeft = ChargeWarning.WindUpOf(PlayedLevel);
+        anim?.SetTrigger(CreatureTemplateCheck.ThreatTrigger);
+        if (audioSource != null && soundAndParticals.chargeSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.chargeSound);
+        }
+        CreatureCues.Raise(CreatureCue.Charging, species, transform.position);
     }
+
+    /// <summary>True while the creature warns before its charge.</summary>
+    public bool IsWarning => isAttacking && _windUpLeft > 0f && !died;
+
+    /// <summary>True while a creature whose bite was forgiven flees.</summary>
+    public bool IsFleeing => _fleeing;
+
+    // The wind-up: held where it is, turning to face the player; the charge starts when it has run. A frozen creature
+    // (an arrow on its way) does not count it down.
+    private void WindUp()
+    {
+        SetDestination();
+        speed = 0f;
+        if (anim == null || anim.speed > 0f)
+        {
+            _windUpLeft -= Time.deltaTime;
+        }
+        if (_windUpLeft <= 0f)
+        {
+            _windUpLeft = 0f;
+            anim?.SetTrigger(ActionNames<Actions>.Of(attackRunAnimation));
+        }
+    }
+
+    // The level being played, by its number; 0 without a level catalogue.
+    private static int PlayedLevel => LevelManager.Instance is { } levels ? levels.Row.Number : 0;
 
     /// <summary>Animation event at the start of the strike: the player loses control and the view turns to the creature.</summary>
     public void RotateCamera()
@@ -89,6 +137,17 @@ public sealed partial class FishAi
         anim.speed = 1f;
         rotateCameraTowardFish = false;
         attackDone = true;
+        if (game.TryForgiveBite())
+        {
+            Wounded(game, inner);
+            return;
+        }
+        CreatureCues.Raise(CreatureCue.Bite, species, transform.position);
+        // The killing bite is heard as well as a forgiven one or one that only shakes the view.
+        if (audioSource != null && soundAndParticals.attackHitSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.attackHitSound);
+        }
         BowWeapon? weapon = Game_Manager.FindWeapon();
         if (weapon != null)
         {
@@ -116,9 +175,58 @@ public sealed partial class FishAi
         }
     }
 
+    // A forgiven bite: it lands (the sound, a jolt of the view) but the player lives, is let go at once and the creature
+    // is driven off, away from the player; it calms down after a while, and the next bite kills.
+    private void Wounded(Game_Manager game, Transform? inner)
+    {
+        if (audioSource != null && soundAndParticals.attackHitSound != null)
+        {
+            audioSource.PlayOneShot(soundAndParticals.attackHitSound);
+        }
+        inner?.GetComponent<CameraShaker>()?.ShakeOnce(4f, 2f, 0.1f, 1f);
+        SetLook(game, true);
+        if (Movement(game) is { } movement)
+        {
+            movement.enabled = true;
+        }
+        game.attackBegain = false;
+        // A strike asked for again while the first was blending in would otherwise play once the recoil is over.
+        anim?.ResetTrigger(CreatureTemplateCheck.AttackTrigger);
+        _fleeing = true;
+        Vector3 away = ChargeWarning.AwayFrom(game.player != null ? game.player.transform.position : null, transform);
+        destination = transform.position + (FleeDistance * away) + new Vector3(0f, AnimalType == AnimalTypes.Swim ? 3f : 0f, 0f);
+        speed = runSpeedHolder;
+        Invoke(nameof(CalmDown), FleeSeconds);
+        CreatureCues.Raise(CreatureCue.Wound, species, transform.position);
+    }
+
+    /// <summary>A delayed call after a forgiven bite: the creature goes back to its routine and may be provoked again.</summary>
+    public void CalmDown()
+    {
+        if (died || !_fleeing)
+        {
+            return;
+        }
+        _fleeing = false;
+        isAttacking = false;
+        attackDone = false;
+        onetime = false;
+        wait = false;
+        Rest();
+        anim?.SetTrigger(ActionNames<Actions>.Of(Actions.swimslow_forward));
+        speed = walkSpeedHolder;
+        SetDestination();
+    }
+
     /// <summary>Animation event after the bite: the attacker swims off toward a point far ahead and to its left.</summary>
     public void lastMove()
     {
+        if (_fleeing)
+        {
+            // Driven off by a forgiven bite: it keeps fleeing from the player, not on past them.
+            speed = runSpeedHolder;
+            return;
+        }
         if (!isAttacking)
         {
             return;

@@ -26,6 +26,7 @@ public sealed partial class FishAi
         }
         Bestiary.RecordHit(species, metres);
         Damage(demage, inHead);
+        Presentation.ShotFeedback.Struck(species, inHead, health, Math.Max(FullHealth, _startHealth));
     }
 
     private void Damage(int demage, bool headShot)
@@ -51,6 +52,8 @@ public sealed partial class FishAi
         CancelInvoke();
         Rest();
         died = true;
+        // The body sinks where it is: the others no longer keep clear of it.
+        _body?.Leave();
 
         Game_Manager? game = Game_Manager.Instance;
         if (game != null && Movement(game) is { } movement)

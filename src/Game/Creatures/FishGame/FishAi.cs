@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Creatures.FishGame;
@@ -63,8 +64,35 @@ public sealed partial class FishAi : Behaviour
     // Which action triggers the creature's animator has, by action value: Rest resets only those.
     [NotCopied] private bool[] _hasActionTrigger = [];
 
+    // The health it came with: a creature set up stronger than the usual reads its strength against its own.
+    private int _startHealth = FullHealth;
+
+    // Seconds of the warning still to run before the charge; 0 once it charges.
+    [NotCopied] private float _windUpLeft;
+
+    // True from a forgiven bite until the creature calms down or is provoked again.
+    [NotCopied] private bool _fleeing;
+
+    // Its body among the others, in the water of the shown level it steers through.
+    [NotCopied] private SteeringBody? _body;
+
+    /// <summary>Its body among the others (once it has been enabled).</summary>
+    internal SteeringBody? Body => _body;
+
+    protected override void OnEnable()
+    {
+        _body ??= SteeringBody.Of(gameObject);
+        if (!died)
+        {
+            _body.Join();
+        }
+    }
+
+    protected override void OnDisable() => _body?.Leave();
+
     protected override void Start()
     {
+        _startHealth = health;
         ai = ais.Length > 0 ? ais[Random.Range(0, ais.Length)] : null;
         if (ai == null)
         {
@@ -85,6 +113,8 @@ public sealed partial class FishAi : Behaviour
                 Log.Warning($"FishAi on '{name}' walks by navigation but has no navigation agent.");
             }
         }
+        // The difficulty counts from here: the settings the level gave, scaled once for this creature's life.
+        aiSettings = HuntDifficulty.Apply(aiSettings, HuntDifficulty.Current);
         rotationPoint = transform.Find(CreatureTemplateCheck.RotationPointName);
         waterSplashPoint = transform.Find(CreatureTemplateCheck.WaterSplashPointName);
 
@@ -106,14 +136,18 @@ public sealed partial class FishAi : Behaviour
         distance = Vector3.Distance(position, destination);
         distanceToPlayer = player != null ? Vector3.Distance(position, player.transform.position) : float.PositiveInfinity;
 
-        if (!wait && !isAttacking && health > 0 && distance < ArrivalDistance)
+        if (!wait && !isAttacking && health > 0 && (distance < ArrivalDistance || ArrivedBeside()))
         {
             Arrive();
         }
 
         if (isAttacking && health > 0 && !attackDone)
         {
-            if (distanceToPlayer > aiSettings.attackRange)
+            if (_windUpLeft > 0f)
+            {
+                WindUp();
+            }
+            else if (distanceToPlayer > aiSettings.attackRange)
             {
                 // The target moves: it is read again every frame of the chase.
                 SetDestination();
@@ -147,8 +181,13 @@ public sealed partial class FishAi : Behaviour
             }
             else
             {
+                // Turned aside from what lies in the way; a creature that stands (striking, warning) turns to its goal.
+                Vector3 aim = speed > 0f && _body != null
+                    ? _body.Space.SteerTarget(transform.position, transform.forward, destination, speed, _body, AnimalType == AnimalTypes.Walk)
+                    : destination;
                 MoveTowardDestination();
-                RotateTowardDestination();
+                RotateToward(aim);
+                KeepClear();
             }
         }
 
@@ -161,9 +200,29 @@ public sealed partial class FishAi : Behaviour
 
     private void MoveTowardDestination() => transform.position += transform.forward * (speed * Time.deltaTime);
 
-    private void RotateTowardDestination()
+    // Never inside a rock, a wreck or another creature, nor under the seabed.
+    private void KeepClear()
     {
-        Vector3 to = destination - transform.position;
+        if (_body == null)
+        {
+            return;
+        }
+        Vector3 at = transform.position;
+        Vector3 clear = _body.Space.Resolve(at, _body, _body.Clearance);
+        if (clear != at)
+        {
+            transform.position = clear;
+        }
+    }
+
+    // Another creature holds the point it heads for: it has arrived once it is as near as their bodies let it come.
+    private bool ArrivedBeside() =>
+        _body != null && distance < ArrivalDistance + (4f * _body.Radius) + CreatureSpace.Margin
+        && _body.Space.Occupied(destination, _body, out float reach) && distance < reach + ArrivalDistance;
+
+    private void RotateToward(Vector3 point)
+    {
+        Vector3 to = point - transform.position;
         if (to.LengthSquared() < 1e-12f)
         {
             return;
