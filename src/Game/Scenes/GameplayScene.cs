@@ -20,10 +20,30 @@ public static partial class GameplayScene
     /// <summary>Scale of the held bow models: about two thirds of the view's height at the kit's rest place.</summary>
     public const float HeldBowScale = 0.46f;
 
-    private static readonly Lazy<LevelLayout[]> s_layouts = new(() => [.. LevelLooks.All.Select(LevelLayout.For)]);
+    /// <summary>
+    /// The fifteen level layouts, level 1 first; each made the first time it is read (the menu's backdrop needs one,
+    /// a level its own), then kept: the content never changes.
+    /// </summary>
+    public static IReadOnlyList<LevelLayout> Layouts { get; } = new LazyLayouts();
 
-    /// <summary>The fifteen level layouts, level 1 first; made once, the content never changes.</summary>
-    public static IReadOnlyList<LevelLayout> Layouts => s_layouts.Value;
+    private sealed class LazyLayouts : IReadOnlyList<LevelLayout>
+    {
+        private readonly Lazy<LevelLayout>[] _layouts = [.. LevelLooks.All.Select(static look => new Lazy<LevelLayout>(() => LevelLayout.For(look)))];
+
+        public LevelLayout this[int index] => _layouts[index].Value;
+
+        public int Count => _layouts.Length;
+
+        public IEnumerator<LevelLayout> GetEnumerator()
+        {
+            for (int i = 0; i < _layouts.Length; i++)
+            {
+                yield return _layouts[i].Value;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>What the scene's builder made, for the scene's own wiring and for tests.</summary>
     internal sealed class Parts
@@ -43,7 +63,8 @@ public static partial class GameplayScene
     /// species' own. <paramref name="endless"/> builds the endless hunt instead of the fifteen levels.</summary>
     internal static Parts BuildParts(CreatureArt? art = null, bool endless = false)
     {
-        LevelLayout layout = endless ? EndlessLayout : Layouts[LevelTable.Current().Number - 1];
+        int played = LevelTable.Current().Number - 1;
+        LevelLayout layout = endless ? EndlessLayout : Layouts[played];
 
         AdsBootstrap.Build();
         AddSun();
@@ -61,6 +82,7 @@ public static partial class GameplayScene
         gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
+        LevelGroupMaker? groups = null;
         if (endless)
         {
             levels.playRow = EndlessLevel.Row;
@@ -68,7 +90,10 @@ public static partial class GameplayScene
         }
         else
         {
-            levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
+            groups = new LevelGroupMaker(lmObject.transform, art ?? SpeciesArt);
+            levels.Levels = new GameObject?[Layouts.Count];
+            levels.Levels[played] = groups.Make(played);
+            levels.groupMaker = groups.Make;
         }
 
         WireKit(game, kit, content);
@@ -76,7 +101,7 @@ public static partial class GameplayScene
         WireSound(game, gmObject);
         AddMusic();
         AddHud(game);
-        AddSeaLifeInterface(game, levels);
+        AddSeaLifeInterface(game, levels, groups);
         AddPanels(game, levels);
         if (endless)
         {
