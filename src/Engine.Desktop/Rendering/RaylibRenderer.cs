@@ -48,10 +48,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _domeProgram = new DomeProgram();
-        if (!Program(LitFeatures.Lit).Valid)
-        {
-            Log.Error("The lit shader did not compile; drawing with raylib's default shader.");
-        }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -129,7 +125,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Ui!.Paint();
         }
         Rlgl.DrawRenderBatchActive();
-        if (keepable)
+        // A scene's first frame is not kept: the first copy out of the window costs a software rasteriser 20 ms,
+        // which the first picture need not wait for; the next frame keeps itself.
+        if (keepable && _framesSinceLoad > 0)
         {
             _lastFrame.Keep(w, h);
         }
@@ -262,6 +260,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _programs[(int)features] = p;
             if (!p.Valid)
             {
+                // Each variant is compiled where it is first drawn, not all at the start: the menu's first picture
+                // needs nine of them.
                 Log.Warning($"The lit shader variant {features} did not compile; its draws use raylib's default shader.");
             }
         }
@@ -335,7 +335,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Clear();
         Ui?.ReleaseTextures();
         _viewKept = false;
-        _lastFrame.Forget();
+        // Only a scene drawn less often than it is shown (the menu) keeps the window's picture.
+        _lastFrame.Dispose();
         NativeHeap.Trim();
         _framesSinceLoad = 0;
     }

@@ -23,7 +23,7 @@ internal sealed class WindowPicture : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             Dispose();
-            _target = Raylib.LoadRenderTexture(w, h);
+            _target = ColorTarget.Load(w, h);
             if (_target.Id == 0)
             {
                 _failed = true;

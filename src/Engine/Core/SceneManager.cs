@@ -141,6 +141,8 @@ public sealed class SceneDirector
     private void Swap(int index)
     {
         World world = _host.World;
+        // The host's first scene replaces none: a collection then would only hold up the first frame.
+        bool replacing = world.ActiveScene.buildIndex >= 0;
         world.UnloadScene(world.ActiveScene);
         SceneDefinition def = BuildList!.Scenes[index];
         var scene = new Scene(def.Name, index);
@@ -157,7 +159,7 @@ public sealed class SceneDirector
             }
         }
         SceneLoaded?.Invoke(scene);
-        if (_host.Options.CollectOnSceneChange)
+        if (_host.Options.CollectOnSceneChange && replacing)
         {
             // No frame is drawn between the old scene and the new one, so nobody sees this pause: the old scene and
             // the leftovers of building the new one go now, and the memory they held is given back.

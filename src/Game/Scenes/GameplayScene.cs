@@ -158,10 +158,10 @@ public static partial class GameplayScene
         var ambience = new GameObject("Ambient Water");
         ambience.transform.SetParent(kit.Rig.transform, false);
         AudioSource water = ambience.AddComponent<AudioSource>();
-        water.clip = Sounds.AmbientWater;
         water.loop = true;
         water.volume = volume;
         water.playOnAwake = true;
+        LateClip.Attach(water, SoundId.AmbientWater);
     }
 
     private static void WireKit(Game_Manager game, KitRig kit, KitContent content)
@@ -210,7 +210,7 @@ public static partial class GameplayScene
         var bgg = new GameObject("BGG");
         bgg.AddComponent<BGG>();
         AudioSource source = bgg.AddComponent<AudioSource>();
-        source.clip = Sounds.HuntMusic;
+        LateClip.Attach(source, SoundId.HuntMusic);
         source.loop = true;
         source.volume = 0.35f;
         source.playOnAwake = false;
