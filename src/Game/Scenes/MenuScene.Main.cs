@@ -84,8 +84,6 @@ public static partial class MenuScene
         else
         {
             Label(card, "Caption", "MORE FROM THE DEEP", 16, s_top, new Vector2(0f, -12f), new Vector2(380f, 22f), color: UiTheme.TextDim);
-            // The arrows stand out past the card's sides; grown, they must stay in the window too.
-            card.GetComponent<InterfaceScaled>()!.margin = 40f;
         }
         Vector2 pageSize = fullScreen ? new Vector2(1280f, 720f) : new Vector2(size.X - 32f, size.Y - 86f);
 
