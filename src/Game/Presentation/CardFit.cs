@@ -18,13 +18,22 @@ public sealed class CardFit : RoomLayout
     public bool overBanner;
 
     /// <summary>The banner's band at the bottom of the window at the interface's own size, in units of the reference.</summary>
-    public float bannerBand = BannerBand.Reference;
+    public float bannerBand = BannerBand.Play;
 
     /// <summary>The end messages the card keeps under, when it is a level's end panel.</summary>
     public MessageStack? under;
 
     /// <summary>Canvas units kept between the card and the room's edges, the messages over it and the banner.</summary>
     public float margin = 8f;
+
+    /// <summary>
+    /// When set, the room the card was designed for: the card stands as built in a room this large or larger and takes
+    /// its compact arrangement in any smaller one, whether or not it would fit as built.
+    /// </summary>
+    public Vector2 designedRoom;
+
+    /// <summary>What stands over the panel at the room's top (the menu's title): in a compact room the panel takes its room.</summary>
+    public ICoverable? header;
 
     [NotCopied]
     private Placement _built;
@@ -51,7 +60,10 @@ public sealed class CardFit : RoomLayout
         float bottom = room.Y - margin - (overBanner ? BannerBand.In(rootCanvas, bannerBand) : 0f);
         Band = (top, bottom);
         Vector2 built = _built.Size;
-        bool fits = built.X <= room.X - (2f * margin) && built.Y <= bottom - top;
+        bool fits = designedRoom != Vector2.Zero
+            ? room.X >= designedRoom.X && room.Y >= designedRoom.Y
+            : built.X <= room.X - (2f * margin) && built.Y <= bottom - top;
+        header?.Cover(this, !fits);
         compact.Apply(!fits);
         Placement place = fits ? _built : compact.CompactOf(card, _built);
         // Moved only as far as the band asks: y up from the middle, as the card is anchored.
@@ -77,6 +89,16 @@ public sealed class CardFit : RoomLayout
         float x = Math.Clamp(place.Position.X, -MathF.Max(0f, halfRoom), MathF.Max(0f, halfRoom));
         place.Moved(new Vector2(x - place.Position.X, -shift)).ApplyTo(card);
     }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => header?.Cover(this, false);
+}
+
+/// <summary>Something over a panel that steps aside while a panel in a compact room needs its place.</summary>
+public interface ICoverable
+{
+    /// <summary>A panel takes the place (<paramref name="covers"/> true) or gives it back.</summary>
+    void Cover(Component panel, bool covers);
 }
 
 /// <summary>The banner's band at the window's bottom, in the units of a canvas's room.</summary>
@@ -84,9 +106,12 @@ public static class BannerBand
 {
     /// <summary>
     /// The band's height at the interface's own size in the units of the 1280×720 reference (the tallest adaptive
-    /// banner and its strip's edges).
+    /// banner and its strip's edges), kept free under a stopped level's panels.
     /// </summary>
-    public const float Reference = 100f;
+    public const float Play = 100f;
+
+    /// <summary>What the menus keep free for it at the interface's own size (the menu's banner is the screen's width).</summary>
+    public const float Menu = 92f;
 
     /// <summary>
     /// The band's height in a canvas's units: the advertisement's own canvas is matched to the window's width and

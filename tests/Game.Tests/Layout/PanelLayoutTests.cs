@@ -39,7 +39,8 @@ public class PanelLayoutTests
     private static readonly Dictionary<string, (Stage Stage, Func<GameObject?> Open)> s_panels = new()
     {
         ["claim"] = (Stage.FirstRun, () => Hunting.claimPanel!),
-        ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!),
+        // The whole menu canvas: the header stands over the main menu.
+        ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!.transform.parent!.gameObject),
         ["level map"] = (Stage.Menu, () => Open(Hunting.SelectLevel, Hunting.levelSelectionPanel)),
         ["level map, two tiles on"] = (Stage.Menu, () =>
         {
@@ -193,8 +194,13 @@ public class PanelLayoutTests
         {
             // The same screen at 100 %, the setting changed where it stands.
             Dictionary<string, float> asked = TextSizes(recorder.DrawList, root);
-            // A message of play the room cannot take beside the others waits its turn unseen.
-            string[] waiting = [.. Abyss.Game.Tests.Menus.MenuHarness.All<Abyss.Game.Presentation.MessageSlot>().Where(m => m.Waiting).Select(m => Path(m.transform) + "/")];
+            // A message of play the room cannot take beside the others waits its turn unseen; the main menu's house
+            // advertisements, whose entries are buttons of the menu, are put away when the room has no place for them.
+            string[] waiting =
+            [
+                .. Abyss.Game.Tests.Menus.MenuHarness.All<Abyss.Game.Presentation.MessageSlot>().Where(m => m.Waiting).Select(m => Path(m.transform) + "/"),
+                .. Abyss.Game.Tests.Menus.MenuHarness.All<MainMenuLayout>().Where(m => m.HouseAdsPutAway && m.houseAds != null).Select(m => Path(m.houseAds!.transform) + "/"),
+            ];
             host.Store.SetInt(PrefKeys.InterfaceScale, Assists.DefaultInterfaceScale);
             PlayerSettings.ApplyInterfaceScale();
             host.StepFrames(2, 1f / 60f);
