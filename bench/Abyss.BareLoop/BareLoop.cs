@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Abyss.AbyssArcher.Lab.Demo;
 using Raylib_cs;
+using EngineMesh = Abyss.Engine.Mesh;
+using Image = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -9,118 +11,117 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Abyss.BareLoop;
 
-/// <summary>How a view drawn below the window's size is stretched over it.</summary>
-internal enum Upscale
-{
-    /// <summary>A textured quad through raylib's own program.</summary>
-    Quad,
-    /// <summary>glBlitFramebuffer, filtered.</summary>
-    BlitLinear,
-    /// <summary>glBlitFramebuffer, nearest texel.</summary>
-    BlitNearest,
-}
-
-/// <summary>One way of drawing the level: its features and the fraction of the window the 3D view is drawn at.</summary>
-internal sealed record Config(string Name, Features Features, float Scale = 1f, Upscale Upscale = Upscale.Quad);
-
 /// <summary>
-/// Draws one level's ground and meshes with raylib alone, along the tour's views, and times every frame. The window
-/// stays open from one level to the next; each level's meshes are uploaded when it is set and let go after.
+/// The same-pixels reference: draws a captured screen (<see cref="LevelScene"/>) the way a plain renderer would,
+/// along the game's tour views. Every frame it culls each mesh against the view and the fog, picks its stand-in by
+/// its size on screen (the game's own rule), draws repeats of a mesh and material in one instanced call and the rest
+/// one call each, all with one plain lit, textured, fogged program, into the game's 3D pixel budget; stretches that
+/// over the window and draws the interface's panels and texts on top at the window's size. It has none of the game's
+/// extras (caustics, highlights, the fog's gradient, the surface's sheen) and no game update: what is left is the work
+/// those pixels need.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
-    private const float FieldOfView = 60f;
-    private const float Near = 0.05f;
-    private const float Far = 600f;
     private const int SettleFrames = 20;
-    private const int CausticsSize = 256;
+    private static readonly int[] s_fontSizes = [18, 26, 36, 52, 76, 112];
 
-    private readonly Dictionary<(Features, bool), (RlShader Shader, int[] Locs)> _lit = [];
-    private readonly Dictionary<Features, (RlShader Shader, int[] Locs)> _seeThroughShaders = [];
-    private readonly RlShader _dome;
-    private readonly int _domeFog, _domeTop;
-    private readonly RlMesh _domeMesh;
-    private readonly RlTexture _ground;
-    private RlTexture _caustics;
-    private readonly byte[] _causticsPixels = new byte[CausticsSize * CausticsSize * 4];
+    private readonly Dictionary<int, (RlShader Shader, int[] Locs)> _programs = [];
+    private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Abyss.Engine.Texture2D, RlTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Size, bool Bold), Font> _fonts = [];
+    private readonly List<Visible> _opaque = [];
+    private readonly List<Visible> _transparent = [];
+    private readonly RlTexture _white;
+    private readonly (string? Regular, string? Bold) _faces = FindFaces();
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private Bounds[][] _worldBounds = [];
     private RlMaterial _material;
     private RenderTexture2D _target;
     private LevelScene? _scene;
-    private RlMesh _seabed;
-    private RlMesh _box;
-    private Matrix4x4[] _boxes = [];
-    private readonly List<(RlMesh Mesh, Matrix4x4 World, RlColor Color, RlTexture Texture)> _seeThrough = [];
-    private readonly List<RlTexture> _seeThroughTextures = [];
 
-    private static readonly string[] s_uniforms = ["u_viewPos", "u_lightDir", "u_lightColor", "u_ambient", "u_fogDensity", "u_fogColor", "u_caustics", "u_texRepeat"];
+    private readonly record struct Visible(RlMesh Mesh, int MeshId, Look Look, Matrix4x4 World, float DistanceSquared);
+
+    private static readonly string[] s_uniforms = ["u_viewPos", "u_lightDir", "u_lightColor", "u_ambient", "u_fog", "u_fogColor"];
 
     public BareLoop(int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "bare loop");
+        Raylib.InitWindow(width, height, "same-pixels reference");
         Raylib.SetTargetFPS(0);
         _material = Raylib.LoadMaterialDefault();
-        _dome = Raylib.LoadShaderFromMemory(BareShaders.DomeVertex, BareShaders.DomeFragment);
-        _domeFog = Raylib.GetShaderLocation(_dome, "u_fogColor");
-        _domeTop = Raylib.GetShaderLocation(_dome, "u_fogTop");
-        _domeMesh = Raylib.GenMeshSphere(1f, 12, 24);
-        _ground = NoiseTexture(64);
-        FillCaustics(0);
-        fixed (byte* p = _causticsPixels)
-        {
-            var img = new Image { Data = p, Width = CausticsSize, Height = CausticsSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _caustics = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(_caustics, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_caustics, TextureWrap.Repeat);
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Uploads a level's ground, its box mesh of the level's mean triangle count, and its see-through meshes.</summary>
-    public void SetLevel(LevelScene scene)
+    /// <summary>Where to write a picture of the first timed frame of each sweep, or null.</summary>
+    public string? ShotsFolder { get; set; }
+
+    /// <summary>Uploads what a screen draws (each mesh and stand-in once, each picture once) and lets go of the last one's.</summary>
+    public void SetScene(LevelScene scene)
     {
-        ReleaseLevel();
+        Release();
         _scene = scene;
-        _seabed = Upload(scene.Seabed);
-        // A sphere of rings r and slices 2r has about 4r² triangles.
-        int rings = Math.Max(3, (int)MathF.Round(MathF.Sqrt(scene.MeanTriangles / 4f)));
-        _box = Raylib.GenMeshSphere(0.5f, rings, rings * 2);
-        _boxes = new Matrix4x4[scene.Boxes.Count];
-        for (int i = 0; i < _boxes.Length; i++)
+        _worldBounds = new Bounds[scene.Passes.Count][];
+        for (int p = 0; p < scene.Passes.Count; p++)
         {
-            _boxes[i] = Matrix4x4.Transpose(scene.Boxes[i]);
-        }
-        foreach (SeeThrough s in scene.SeeThrough)
-        {
-            RlTexture tex = s.Texture != null ? Upload(s.Texture) : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (s.Texture != null)
+            List<Item> items = scene.Passes[p].Items;
+            _worldBounds[p] = new Bounds[items.Count];
+            for (int i = 0; i < items.Count; i++)
             {
-                _seeThroughTextures.Add(tex);
+                _worldBounds[p][i] = items[i].LocalBounds.Transformed(items[i].Matrix);
+                for (EngineMesh? m = items[i].Mesh; m != null && m.vertexCount > 0 && !_meshes.ContainsKey(m); m = m.lowDetail)
+                {
+                    _meshes[m] = Upload(m);
+                }
+                TextureOf(items[i].Look.Texture);
             }
-            var c = new RlColor(ToByte(s.Color.r), ToByte(s.Color.g), ToByte(s.Color.b), ToByte(s.Color.a));
-            _seeThrough.Add((Upload(s.Mesh), Matrix4x4.Transpose(s.World), c, tex));
+            foreach (Swarm s in scene.Passes[p].Particles)
+            {
+                TextureOf(s.Look.Texture);
+            }
+        }
+        foreach (Panel panel in scene.Timeline.SelectMany(m => m.Panels))
+        {
+            if (panel.IsText)
+            {
+                FontFor(panel.FontSize, panel.Bold);
+            }
+            else
+            {
+                TextureOf(panel.Sprite!.texture);
+            }
+        }
+        float scale = scene.RenderScale;
+        int sw = Math.Max(1, (int)MathF.Round(Width * scale)), sh = Math.Max(1, (int)MathF.Round(Height * scale));
+        if (scale < 1f && (_target.Id == 0 || _target.Texture.Width != sw || _target.Texture.Height != sh))
+        {
+            if (_target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_target);
+            }
+            _target = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
     }
 
-    /// <summary>Where to write a picture of each configuration's first timed frame, or null.</summary>
-    public string? ShotsFolder { get; set; }
-
     /// <summary>
-    /// Draws one sweep of the tour (after a few frames to settle); returns the mean frame time and the process's
-    /// processor time per frame (every thread's, the rasteriser's too), in ms.
+    /// Draws the game's timed frames after a few to settle, each with the view and the interface of the game's frame
+    /// of the same number; returns the mean frame time and the process's processor time per frame (every thread's,
+    /// the rasteriser's too), in ms.
     /// </summary>
-    public (double Wall, double Cpu) Sweep(Config config)
+    public (double Wall, double Cpu) Sweep()
     {
+        int timed = GameTour.Frames - GameTour.WarmupFrames;
         double sum = 0;
         TimeSpan cpu = TimeSpan.Zero;
         long last = Stopwatch.GetTimestamp();
-        for (int f = 0; f < SettleFrames + TourPath.SweepFrames; f++)
+        for (int f = 0; f < SettleFrames + timed; f++)
         {
-            // As in the game's tour, the timed frames see the sweep's views from its first.
-            DrawFrame(config, (f - SettleFrames + TourPath.SweepFrames) % TourPath.SweepFrames, f, f == SettleFrames + 30 ? ShotsFolder : null);
+            int gameFrame = GameTour.WarmupFrames + f - SettleFrames;
+            DrawFrame(gameFrame, f == SettleFrames + 200 ? ShotsFolder : null);
             long now = Stopwatch.GetTimestamp();
             if (f == SettleFrames - 1)
             {
@@ -132,140 +133,304 @@ internal sealed unsafe class BareLoop : IDisposable
             }
             last = now;
         }
-        return (sum / TourPath.SweepFrames, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / TourPath.SweepFrames);
+        return (sum / timed, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / timed);
     }
 
-    private void DrawFrame(Config config, int tourFrame, int frame, string? shots)
+    private void DrawFrame(int gameFrame, string? shots)
     {
+        // The tour turns the view from its third frame on.
+        int tourFrame = Math.Max(0, gameFrame - 2);
+        LevelScene s = _scene!;
+        Moment moment = s.Timeline[Math.Clamp((gameFrame - GameTour.WarmupFrames) / LevelScene.FramesPerMoment, 0, s.Timeline.Count - 1)];
         LevelScene scene = _scene!;
-        Features f = config.Features;
         int w = Width, h = Height;
-        int sw = Math.Max(1, (int)(w * config.Scale)), sh = Math.Max(1, (int)(h * config.Scale));
-        bool scaled = config.Scale < 1f;
-        if ((f & Features.CausticsUpload) != 0)
-        {
-            FillCaustics(frame);
-            fixed (byte* p = _causticsPixels)
-            {
-                Raylib.UpdateTexture(_caustics, p);
-            }
-        }
         Raylib.BeginDrawing();
-        if (scaled)
-        {
-            if (_target.Id == 0 || _target.Texture.Width != sw || _target.Texture.Height != sh)
-            {
-                if (_target.Id != 0)
-                {
-                    Raylib.UnloadRenderTexture(_target);
-                }
-                _target = Raylib.LoadRenderTexture(sw, sh);
-                Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            }
-            Raylib.BeginTextureMode(_target);
-        }
         var fog = new RlColor(ToByte(scene.FogColor.X), ToByte(scene.FogColor.Y), ToByte(scene.FogColor.Z), (byte)255);
-        Raylib.ClearBackground(fog);
-        Quaternion view = TourPath.View(tourFrame);
-        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, view);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, view);
-        var cam = new Camera3D(scene.Eye, scene.Eye + forward, up, FieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(FieldOfView * MathF.PI / 180f, (float)sw / sh, Near, Far));
-        Rlgl.DisableColorBlend();
-
-        (RlShader shader, int[] locs) = Lit(f & ~Features.CausticsUpload, instanced: false);
-        SetFrame(shader, locs, scene, 16f);
-        _material.Shader = shader;
-        _material.Maps[0].Texture = _ground;
-        _material.Maps[1].Texture = _caustics;
-        Raylib.DrawMesh(_seabed, _material, Matrix4x4.Identity);
-
-        (shader, locs) = Lit(f & ~Features.CausticsUpload, instanced: true);
-        SetFrame(shader, locs, scene, 1f);
-        _material.Shader = shader;
-        fixed (Matrix4x4* m = _boxes)
+        if (moment.Views.Count == 0)
         {
-            Raylib.DrawMeshInstanced(_box, _material, m, _boxes.Length);
+            Raylib.ClearBackground(fog);
         }
-
-        if ((f & Features.Dome) != 0)
+        else
         {
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            Vector3 fc = scene.FogColor, top = scene.FogTop;
-            Raylib.SetShaderValue(_dome, _domeFog, fc, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_dome, _domeTop, top, ShaderUniformDataType.Vec3);
-            _material.Shader = _dome;
-            Raylib.DrawMesh(_domeMesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(Far * 0.5f) * Matrix4x4.CreateTranslation(scene.Eye)));
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-        }
-
-        if ((f & Features.Shafts) != 0 && _seeThrough.Count > 0)
-        {
-            (RlShader st, int[] stLocs) = SeeThroughShader(f & (Features.Fog | Features.VertexFog));
-            Raylib.SetShaderValue(st, stLocs[0], scene.Eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(st, stLocs[1], scene.FogDensity, ShaderUniformDataType.Float);
-            _material.Shader = st;
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.EnableColorBlend();
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            foreach ((RlMesh mesh, Matrix4x4 world, RlColor color, RlTexture tex) in _seeThrough)
+            bool scaled = _target.Id != 0 && scene.RenderScale < 1f;
+            int sw = scaled ? _target.Texture.Width : w, sh = scaled ? _target.Texture.Height : h;
+            if (scaled)
             {
-                _material.Maps[0].Texture = tex;
-                _material.Maps[0].Color = color;
-                Raylib.DrawMesh(mesh, _material, world);
+                Raylib.BeginTextureMode(_target);
             }
-            Raylib.EndBlendMode();
-            Rlgl.DisableColorBlend();
-            _material.Maps[0].Color = RlColor.White;
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-        }
-        Raylib.EndMode3D();
-        Rlgl.EnableColorBlend();
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            if (config.Upscale == Upscale.Quad)
+            Raylib.ClearBackground(fog);
+            Quaternion view = TourPath.View(tourFrame);
+            Matrix4x4 camWorld = Matrix4x4.CreateFromQuaternion(view) * Matrix4x4.CreateTranslation(scene.Eye);
+            foreach (View v in moment.Views)
             {
-                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+                DrawPass(scene, v, camWorld, (float)sw / sh);
             }
-            else
+            if (scaled)
             {
-                Gl.Blit(_target.Id, sw, sh, w, h, config.Upscale == Upscale.BlitLinear);
+                Raylib.EndTextureMode();
+                Gl.Blit(_target.Id, sw, sh, w, h, linear: true);
             }
         }
+        DrawInterface(moment.Panels);
         if (shots != null)
         {
             Rlgl.DrawRenderBatchActive();
             Directory.CreateDirectory(shots);
             Image img = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(img, Path.Combine(shots, $"level{scene.Level}-{config.Name}.png"));
+            Raylib.ExportImage(img, Path.Combine(shots, $"reference-{scene.Name.Replace(' ', '-')}-{w}x{h}.png"));
             Raylib.UnloadImage(img);
         }
         Raylib.EndDrawing();
     }
 
-    private static void SetFrame(RlShader shader, int[] locs, LevelScene s, float texRepeat)
+    private void DrawPass(LevelScene scene, View view, Matrix4x4 viewWorld, float aspect)
     {
-        Raylib.SetShaderValue(shader, locs[0], s.Eye, ShaderUniformDataType.Vec3);
+        int p = view.Pass;
+        Pass pass = scene.Passes[p];
+        Matrix4x4 camWorld = view.FollowsView ? view.FromView * viewWorld : view.FromView;
+        Vector3 eye = camWorld.Translation;
+        Vector3 forward = Vector3.TransformNormal(-Vector3.UnitZ, camWorld);
+        Vector3 up = Vector3.TransformNormal(Vector3.UnitY, camWorld);
+        if (pass.DepthOnlyClear)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.ClearDepth();
+        }
+        Matrix4x4 viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(pass.FieldOfView * MathF.PI / 180f, aspect, pass.Near, pass.Far);
+        var volume = new ViewVolume(viewProj);
+        float tanHalfFov = MathF.Tan(pass.FieldOfView * MathF.PI / 360f);
+        float fogDistance = pass.DepthOnlyClear ? float.PositiveInfinity : scene.FogDistance;
+
+        _opaque.Clear();
+        _transparent.Clear();
+        for (int i = 0; i < pass.Items.Count; i++)
+        {
+            Item it = pass.Items[i];
+            Matrix4x4 world = it.FollowsView ? it.Matrix * camWorld : it.Matrix;
+            Bounds b = it.FollowsView ? it.LocalBounds.Transformed(world) : _worldBounds[p][i];
+            if (!volume.Contains(b))
+            {
+                continue;
+            }
+            float d2 = Vector3.DistanceSquared(b.center, eye);
+            if (!it.Look.Transparent && MathF.Sqrt(d2) - b.extents.Length() > fogDistance)
+            {
+                continue;
+            }
+            // The game's own rule for a stand-in: the box's size on screen.
+            EngineMesh mesh = DrawList.DetailFor(it.Mesh, b, d2, tanHalfFov, scene.DetailBias);
+            (it.Look.Transparent ? _transparent : _opaque).Add(new Visible(_meshes[mesh], mesh.Id, it.Look, world, d2));
+        }
+        _opaque.Sort(static (x, y) => x.Look.Queue != y.Look.Queue ? x.Look.Queue.CompareTo(y.Look.Queue)
+            : x.Look.Id != y.Look.Id ? x.Look.Id.CompareTo(y.Look.Id) : x.MeshId.CompareTo(y.MeshId));
+        _transparent.Sort(static (x, y) => x.Look.Queue != y.Look.Queue ? x.Look.Queue.CompareTo(y.Look.Queue) : y.DistanceSquared.CompareTo(x.DistanceSquared));
+
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, pass.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(pass.FieldOfView * MathF.PI / 180f, aspect, pass.Near, pass.Far));
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawRuns(_opaque, scene, eye, transparent: false);
+        DrawRuns(_transparent, scene, eye, transparent: true);
+        DrawParticles(pass, scene, eye, forward, up);
+        Raylib.EndMode3D();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRuns(List<Visible> list, LevelScene scene, Vector3 eye, bool transparent)
+    {
+        for (int i = 0; i < list.Count;)
+        {
+            Visible first = list[i];
+            int end = i + 1;
+            while (end < list.Count && list[end].MeshId == first.MeshId && ReferenceEquals(list[end].Look, first.Look))
+            {
+                end++;
+            }
+            SetBlend(first.Look);
+            int count = end - i;
+            (RlShader shader, int[] locs) = Program(instanced: count >= 2, transparent, particles: false, scene);
+            SetFrame(shader, locs, scene, eye);
+            _material.Shader = shader;
+            _material.Maps[0].Texture = TextureOf(first.Look.Texture);
+            _material.Maps[0].Color = ToRl(first.Look.Color);
+            if (count >= 2)
+            {
+                if (_instances.Length < count)
+                {
+                    _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+                }
+                for (int k = 0; k < count; k++)
+                {
+                    _instances[k] = Matrix4x4.Transpose(list[i + k].World);
+                }
+                fixed (Matrix4x4* m = _instances)
+                {
+                    Raylib.DrawMeshInstanced(first.Mesh, _material, m, count);
+                }
+            }
+            else
+            {
+                Raylib.DrawMesh(first.Mesh, _material, Matrix4x4.Transpose(first.World));
+            }
+            i = end;
+        }
+    }
+
+    private void DrawParticles(Pass pass, LevelScene scene, Vector3 eye, Vector3 forward, Vector3 up)
+    {
+        if (pass.Particles.Count == 0)
+        {
+            return;
+        }
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, up));
+        (RlShader shader, int[] locs) = Program(instanced: false, transparent: true, particles: true, scene);
+        SetFrame(shader, locs, scene, eye);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(shader);
+        foreach (Swarm s in pass.Particles)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SetBlend(s.Look);
+            Rlgl.SetTexture(TextureOf(s.Look.Texture).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < s.Positions.Length; i++)
+            {
+                Vector3 c = s.Positions[i];
+                Vector3 r = right * (s.Sizes[i] * 0.5f), u = up * (s.Sizes[i] * 0.5f);
+                RlColor col = ToRl(s.Colors[i] * s.Look.Color);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Corner(c - r - u, 0, 1);
+                Corner(c + r - u, 1, 1);
+                Corner(c + r + u, 1, 0);
+                Corner(c - r + u, 0, 0);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawInterface(List<Panel> panels)
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        foreach (Panel p in panels)
+        {
+            if (p.Clip is ScreenRect clip)
+            {
+                Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            RlColor tint = ToRl(p.Color);
+            if (p.IsText)
+            {
+                Font font = FontFor(p.FontSize, p.Bold);
+                foreach ((float x, float y, byte[] utf8) in p.Lines)
+                {
+                    fixed (byte* b = utf8)
+                    {
+                        Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(x), MathF.Round(y)), p.FontSize, p.FontSize * 0.01f, tint);
+                    }
+                }
+            }
+            else
+            {
+                Sprite sprite = p.Sprite!;
+                RlTexture tex = TextureOf(sprite.texture);
+                var src = new Rectangle(sprite.rect.X, sprite.rect.Y, sprite.rect.Width, sprite.rect.Height);
+                var dst = new Rectangle(p.Rect.X, p.Rect.Y, p.Rect.Width * p.Fill, p.Rect.Height);
+                if (p.Type == ImageType.Sliced && sprite.border != Vector4.Zero)
+                {
+                    var patch = new NPatchInfo
+                    {
+                        Source = src,
+                        Left = (int)sprite.border.X,
+                        Bottom = (int)sprite.border.Y,
+                        Right = (int)sprite.border.Z,
+                        Top = (int)sprite.border.W,
+                        Layout = NPatchLayout.NinePatch,
+                    };
+                    Raylib.DrawTextureNPatch(tex, patch, dst, Vector2.Zero, 0f, tint);
+                }
+                else
+                {
+                    Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
+                }
+            }
+            if (p.Clip != null)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void SetBlend(Look look)
+    {
+        if (!look.Transparent && look.Src == BlendFactor.One && look.Dst == BlendFactor.Zero)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendFactors(GlFactor(look.Src), GlFactor(look.Dst), 0x8006);
+            Rlgl.SetBlendMode(BlendMode.Custom);
+        }
+        if (look.ZWrite)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+    }
+
+    private static int GlFactor(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        _ => 1,
+    };
+
+    private static void SetFrame(RlShader shader, int[] locs, LevelScene s, Vector3 eye)
+    {
+        Raylib.SetShaderValue(shader, locs[0], eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locs[1], s.LightDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locs[2], s.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locs[3], s.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locs[4], s.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locs[4], new Vector2(s.FogDensity, s.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, locs[5], s.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locs[6], s.CausticsStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locs[7], texRepeat, ShaderUniformDataType.Float);
     }
 
-    private (RlShader, int[]) Lit(Features f, bool instanced)
+    private (RlShader, int[]) Program(bool instanced, bool transparent, bool particles, LevelScene scene)
     {
-        if (!_lit.TryGetValue((f, instanced), out (RlShader Shader, int[] Locs) p))
+        int key = (instanced ? 1 : 0) | (transparent ? 2 : 0) | (particles ? 4 : 0) | ((int)scene.FogMode << 3);
+        if (!_programs.TryGetValue(key, out (RlShader Shader, int[] Locs) p))
         {
-            (string vs, string fs) = BareShaders.Lit(f, instanced);
+            (string vs, string fs) = BareShaders.Plain(instanced, transparent, particles, (int)scene.FogMode);
             RlShader s = Raylib.LoadShaderFromMemory(vs, fs);
             if (instanced)
             {
@@ -277,72 +442,67 @@ internal sealed unsafe class BareLoop : IDisposable
                 locs[i] = Raylib.GetShaderLocation(s, s_uniforms[i]);
             }
             p = (s, locs);
-            _lit[(f, instanced)] = p;
+            _programs[key] = p;
         }
         return p;
     }
 
-    private (RlShader, int[]) SeeThroughShader(Features f)
+    private Font FontFor(float sizePx, bool bold)
     {
-        if (!_seeThroughShaders.TryGetValue(f, out (RlShader Shader, int[] Locs) p))
+        int i = 0;
+        while (i < s_fontSizes.Length - 1 && s_fontSizes[i] < sizePx * 0.92f)
         {
-            (string vs, string fs) = BareShaders.SeeThrough(f);
-            RlShader s = Raylib.LoadShaderFromMemory(vs, fs);
-            p = (s, [Raylib.GetShaderLocation(s, "u_viewPos"), Raylib.GetShaderLocation(s, "u_fogDensity")]);
-            _seeThroughShaders[f] = p;
+            i++;
         }
-        return p;
+        if (!_fonts.TryGetValue((s_fontSizes[i], bold), out Font f))
+        {
+            string? path = bold ? _faces.Bold ?? _faces.Regular : _faces.Regular;
+            f = path != null ? Raylib.LoadFontEx(path, s_fontSizes[i], null, 0) : Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            _fonts[(s_fontSizes[i], bold)] = f;
+        }
+        return f;
     }
 
-    // A moving pattern of the tile's size: the refill's cost is the upload, as the game's is the blend and the upload.
-    private void FillCaustics(int frame)
+    private static (string?, string?) FindFaces()
     {
-        for (int y = 0; y < CausticsSize; y++)
+        static string? Match(string pattern)
         {
-            for (int x = 0; x < CausticsSize; x++)
+            try
             {
-                int o = ((y * CausticsSize) + x) * 4;
-                _causticsPixels[o] = (byte)((x * 7) + (y * 3) + frame);
-                _causticsPixels[o + 1] = (byte)((x * 5) - (y * 11) + (frame * 2));
-                _causticsPixels[o + 2] = 0;
-                _causticsPixels[o + 3] = 255;
+                using Process? p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true, UseShellExecute = false });
+                string path = p?.StandardOutput.ReadToEnd().Trim() ?? "";
+                return File.Exists(path) ? path : null;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
             }
         }
+        return (Match("DejaVu Sans"), Match("DejaVu Sans:bold"));
     }
 
-    private static RlTexture NoiseTexture(int size)
+    private RlTexture TextureOf(Abyss.Engine.Texture2D? tex)
     {
-        var rng = new System.Random(7);
-        byte* data = (byte*)Raylib.MemAlloc((uint)(size * size * 4));
-        for (int i = 0; i < size * size; i++)
+        if (tex == null)
         {
-            byte v = (byte)rng.Next(170, 256);
-            data[(i * 4) + 0] = v;
-            data[(i * 4) + 1] = v;
-            data[(i * 4) + 2] = v;
-            data[(i * 4) + 3] = 255;
+            return _white;
         }
-        var img = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RlTexture t = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        if (!_textures.TryGetValue(tex, out RlTexture t))
+        {
+            fixed (byte* p = tex.Pixels)
+            {
+                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                t = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.SetTextureFilter(t, tex.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            _textures[tex] = t;
+        }
         return t;
     }
 
-    private static RlTexture Upload(Abyss.Engine.Texture2D tex)
-    {
-        RlTexture t;
-        fixed (byte* p = tex.Pixels)
-        {
-            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return t;
-    }
-
-    private static RlMesh Upload(Abyss.Engine.Mesh m)
+    private static RlMesh Upload(EngineMesh m)
     {
         Vector3[] v = m.vertices;
         Vector3[] n = m.normals;
@@ -376,10 +536,11 @@ internal sealed unsafe class BareLoop : IDisposable
             gpu.TexCoords[(i * 2) + 1] = tc.Y;
             if (gpu.Colors != null)
             {
-                gpu.Colors[i * 4] = ToByte(c[i].r);
-                gpu.Colors[(i * 4) + 1] = ToByte(c[i].g);
-                gpu.Colors[(i * 4) + 2] = ToByte(c[i].b);
-                gpu.Colors[(i * 4) + 3] = ToByte(c[i].a);
+                RlColor col = ToRl(c[i]);
+                gpu.Colors[i * 4] = col.R;
+                gpu.Colors[(i * 4) + 1] = col.G;
+                gpu.Colors[(i * 4) + 2] = col.B;
+                gpu.Colors[(i * 4) + 3] = col.A;
             }
         }
         for (int i = 0; i < t.Length; i++)
@@ -390,32 +551,36 @@ internal sealed unsafe class BareLoop : IDisposable
         return gpu;
     }
 
+    private static RlColor ToRl(Abyss.Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
     private static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
-    private void ReleaseLevel()
+    private void Release()
     {
-        if (_scene == null)
+        foreach (RlMesh m in _meshes.Values)
         {
-            return;
+            Raylib.UnloadMesh(m);
         }
-        Raylib.UnloadMesh(_seabed);
-        Raylib.UnloadMesh(_box);
-        foreach ((RlMesh mesh, _, _, _) in _seeThrough)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
-        foreach (RlTexture t in _seeThroughTextures)
+        foreach (RlTexture t in _textures.Values)
         {
             Raylib.UnloadTexture(t);
         }
-        _seeThrough.Clear();
-        _seeThroughTextures.Clear();
+        _meshes.Clear();
+        _textures.Clear();
         _scene = null;
     }
 
     public void Dispose()
     {
-        ReleaseLevel();
+        Release();
+        foreach (Font f in _fonts.Values)
+        {
+            Raylib.UnloadFont(f);
+        }
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
         Raylib.CloseWindow();
     }
 }

@@ -3,209 +3,174 @@ using System.Globalization;
 namespace Abyss.BareLoop;
 
 /// <summary>
-/// The bare raylib loop beside the game, run under a virtual X server with software OpenGL:
+/// The same-pixels reference beside the game, run under a virtual X server with software OpenGL:
 /// <code>
-/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project bench/Abyss.BareLoop -c Release -- [options]
-///   --levels 1,6,11,15   levels to draw (default 1,6,11,15)
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet bench/Abyss.BareLoop/bin/Release/net10.0/Abyss.BareLoop.dll [options]
+///   --levels 1,6,11,15   levels to draw (default 1,6,11,15); "none" for the menu alone
+///   --menu               also the main menu (no advertising) beside a bare window drawing its panels and texts
 ///   --window 1280x720    window size
-///   --rounds 3           rounds; every configuration (and the game's tour) runs once per round, interleaved
-///   --configs a,b        configurations to run (default all; "bare" always runs, it is the reference)
-///   --game PATH          the developers' program's AbyssArcher.Lab.dll: the game's tour of each level runs in every round
-///   --game-arg ARG       one more argument for the game's tour (repeatable)
-///   --game-scales a,b    run the game's tour once per render scale in every round: "auto" (the game's own choice)
-///                        or a fraction for --render-scale (default auto)
-///   --shots DIR          a picture of every configuration of every level, from the first round
+///   --rounds 3           rounds; in each, every case runs the reference and then the game's run (A B A B ...)
+///   --game PATH          the developers' program's AbyssArcher.Lab.dll (without it the reference runs alone)
+///   --game-arg ARG       one more argument for the game's runs (repeatable)
+///   --shots DIR          a picture of the reference's frame of every case, from the first round
+///   --probe              the price of an empty frame, the 3D view's stretch, a same-size copy, a blended full-window picture
 /// </code>
-/// Prints one JSON line per level and configuration (median of the rounds' means), the game's frame time and its
-/// ratio to the bare loop (with the tour's update time, bytes per frame and the highest peak working set), then a table.
+/// Per round and case it prints the reference's and the game's frame time and processor time per frame with their
+/// ratios and the load average; at the end one JSON line per case with the ratios of every round and their median.
 /// </summary>
 public static class Program
 {
-    private static readonly Config[] s_configs =
-    [
-        new("bare", Features.Fog),
-        new("no-fog", Features.None),
-        new("vertex-fog", Features.VertexFog),
-        new("+specular", Features.Fog | Features.Specular),
-        new("+caustics", Features.Fog | Features.Caustics),
-        new("+caustics-refill", Features.Fog | Features.Caustics | Features.CausticsUpload),
-        new("+dome", Features.Fog | Features.Dome),
-        new("+shafts", Features.Fog | Features.Shafts),
-        new("all", Features.Fog | Features.Specular | Features.Caustics | Features.CausticsUpload | Features.Dome | Features.Shafts),
-        new("bare@0.75", Features.Fog, 0.75f),
-        new("bare@0.75-blit", Features.Fog, 0.75f, Upscale.BlitLinear),
-        new("bare@0.75-nearest", Features.Fog, 0.75f, Upscale.BlitNearest),
-    ];
-
     public static int Main(string[] args)
     {
         int[] levels = [1, 6, 11, 15];
+        bool menu = false;
         (int w, int h) = (1280, 720);
         int rounds = 3;
         string? shots = null;
         string? game = null;
         var gameArgs = new List<string>();
-        string[] scales = ["auto"];
-        Config[] configs = s_configs;
-        for (int i = 0; i < args.Length; i++)
+        bool probe = false;
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-            switch (args[i])
+            for (int i = 0; i < args.Length; i++)
             {
-                case "--levels":
-                    levels = [.. Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
-                    break;
-                case "--window":
-                    string[] wh = Next().Split('x');
-                    (w, h) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
-                    break;
-                case "--rounds":
-                    rounds = int.Parse(Next(), CultureInfo.InvariantCulture);
-                    break;
-                case "--configs":
-                    string[] names = Next().Split(',');
-                    configs = [.. s_configs.Where(c => c.Name == "bare" || names.Contains(c.Name))];
-                    break;
-                case "--game":
-                    game = Path.GetFullPath(Next());
-                    break;
-                case "--game-arg":
-                    gameArgs.Add(Next());
-                    break;
-                case "--game-scales":
-                    scales = Next().Split(',');
-                    break;
-                case "--shots":
-                    shots = Next();
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown option {args[i]}; see the comment at the top of Program.cs.");
-                    return 2;
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+                switch (args[i])
+                {
+                    case "--levels":
+                        string l = Next();
+                        levels = l == "none" ? [] : [.. l.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
+                        break;
+                    case "--menu":
+                        menu = true;
+                        break;
+                    case "--window":
+                        string[] wh = Next().Split('x');
+                        (w, h) = (int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture));
+                        break;
+                    case "--rounds":
+                        rounds = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture));
+                        break;
+                    case "--game":
+                        game = Path.GetFullPath(Next());
+                        break;
+                    case "--game-arg":
+                        gameArgs.Add(Next());
+                        break;
+                    case "--shots":
+                        shots = Next();
+                        break;
+                    case "--probe":
+                        probe = true;
+                        break;
+                    default:
+                        throw new ArgumentException($"Unknown option {args[i]}; see the comment at the top of Program.cs.");
+                }
             }
         }
-        GameVariant[] variants = game == null ? [] : [.. scales.Select(sc => new GameVariant(
-            sc == "auto" ? "game" : "game@" + sc,
-            sc == "auto" ? gameArgs : [.. gameArgs, "--render-scale", sc]))];
-        Run(levels, w, h, rounds, configs, game, variants, shots);
+        catch (Exception ex) when (ex is ArgumentException or FormatException or IndexOutOfRangeException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        if (probe)
+        {
+            Probe.Run(w, h, 0.75f);
+            return 0;
+        }
+        // Every screen is captured before the window opens: the headless build is the game's own code.
+        var scenes = levels.Select(l => LevelScene.InPlay(l, w, h)).ToList();
+        if (menu)
+        {
+            scenes.Add(LevelScene.Menu(w, h));
+        }
+        Run(scenes, w, h, rounds, game, gameArgs, shots);
         return 0;
     }
 
-    private sealed record GameVariant(string Name, List<string> Args);
-
-    private static void Run(int[] levels, int w, int h, int rounds, Config[] configs, string? game, GameVariant[] variants, string? shots)
+    private static void Run(List<LevelScene> scenes, int w, int h, int rounds, string? game, List<string> gameArgs, string? shots)
     {
-        // Every level's content is collected before the window opens: the headless build is the game's own code.
-        var scenes = levels.Select(LevelScene.Collect).ToArray();
-        int slots = configs.Length + variants.Length;
-        var wall = new double[levels.Length, slots, rounds];
-        var cpu = new double[levels.Length, slots, rounds];
-        // The game's own figures of each tour run besides its frame time: update, bytes per frame, peak working set.
-        var update = new double[levels.Length, slots, rounds];
-        var alloc = new double[levels.Length, slots, rounds];
-        var peak = new double[levels.Length, slots, rounds];
         CultureInfo inv = CultureInfo.InvariantCulture;
+        int n = scenes.Count;
+        var refs = new (double Wall, double Cpu)[n, rounds];
+        var games = new GameTour.Figures[n, rounds];
+        var loads = new string[n, rounds];
         using (var loop = new BareLoop(w, h))
         {
-            // A first pass of everything, not counted: programs are compiled, and the rasteriser makes its own
-            // variants of them, on first use.
-            for (int l = 0; l < levels.Length; l++)
+            // A first pass, not counted: programs are compiled, and the rasteriser makes its own variants of them, on first use.
+            foreach (LevelScene s in scenes)
             {
-                loop.SetLevel(scenes[l]);
-                foreach (Config c in configs)
-                {
-                    loop.ShotsFolder = shots;
-                    loop.Sweep(c);
-                }
+                loop.SetScene(s);
+                loop.ShotsFolder = shots;
+                loop.Sweep();
             }
             loop.ShotsFolder = null;
             for (int r = 0; r < rounds; r++)
             {
-                for (int l = 0; l < levels.Length; l++)
+                for (int c = 0; c < n; c++)
                 {
-                    loop.SetLevel(scenes[l]);
-                    for (int c = 0; c < configs.Length; c++)
+                    loop.SetScene(scenes[c]);
+                    refs[c, r] = loop.Sweep();
+                    string line = string.Create(inv, $"round {r + 1}/{rounds}, {scenes[c].Name}: reference {refs[c, r].Wall:0.00} ms ({refs[c, r].Cpu:0.0} cpu)");
+                    if (game != null)
                     {
-                        (wall[l, c, r], cpu[l, c, r]) = loop.Sweep(configs[c]);
+                        GameTour.Figures g = GameTour.Run(game, scenes[c].Level, w, h, gameArgs);
+                        games[c, r] = g;
+                        line += string.Create(inv, $", game {g.Wall:0.00} ms ({g.Cpu:0.0} cpu): {g.Wall / refs[c, r].Wall:0.00}× wall, {g.Cpu / refs[c, r].Cpu:0.00}× cpu");
                     }
-                    var line = new List<string> { string.Create(inv, $"round {r + 1}/{rounds}, level {levels[l]}: bare {wall[l, 0, r]:0.00} ms ({cpu[l, 0, r]:0.0} cpu)") };
-                    for (int v = 0; v < variants.Length; v++)
-                    {
-                        int slot = configs.Length + v;
-                        GameTour.Figures g = GameTour.FrameMs(game!, levels[l], w, h, variants[v].Args);
-                        (wall[l, slot, r], cpu[l, slot, r], update[l, slot, r], alloc[l, slot, r], peak[l, slot, r]) = (g.Wall, g.Cpu, g.Update, g.AllocPerFrame, g.PeakMb);
-                        line.Add(string.Create(inv, $"{variants[v].Name} {wall[l, slot, r]:0.00} ms ({cpu[l, slot, r]:0.0} cpu)"));
-                    }
-                    Console.Error.WriteLine(string.Join(", ", line) + $"; load {Load()}");
+                    loads[c, r] = Load();
+                    Console.Error.WriteLine($"{line}; load {loads[c, r]}");
                 }
             }
         }
-        Report(scenes, w, h, configs, variants, wall, cpu, (update, alloc, peak));
-    }
-
-    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-
-    private static void Report(LevelScene[] scenes, int w, int h, Config[] configs, GameVariant[] variants, double[,,] wall, double[,,] cpu,
-        (double[,,] Update, double[,,] Alloc, double[,,] Peak) tour)
-    {
-        CultureInfo inv = CultureInfo.InvariantCulture;
-        int rounds = wall.GetLength(2);
         var table = new List<string>();
-        for (int l = 0; l < scenes.Length; l++)
+        for (int c = 0; c < n; c++)
         {
-            LevelScene s = scenes[l];
-            (double bare, double bareMin) = Stats(wall, l, 0, rounds);
-            (double bareCpu, _) = Stats(cpu, l, 0, rounds);
-            var row = new List<string> { string.Create(inv, $"level {s.Level,2}: bare {bare,6:0.00} ms ({bareCpu:0.0} cpu)") };
-            for (int v = 0; v < variants.Length; v++)
+            LevelScene s = scenes[c];
+            double[] refWall = Row(refs, c, x => x.Wall), refCpu = Row(refs, c, x => x.Cpu);
+            string common = string.Create(inv, $"\"case\":\"{s.Name}\",\"width\":{w},\"height\":{h},\"rounds\":{rounds},\"meshes\":{s.MeshCount},\"particles\":{s.ParticleCount},\"panels\":{s.Timeline.Max(m => m.Panels.Count(x => !x.IsText))},\"texts\":{s.Timeline.Max(m => m.Panels.Count(x => x.IsText))},\"cut_away_moments\":{s.Timeline.Count(m => m.Views.Count > 0 && !m.Views[0].FollowsView)},\"render_scale\":{s.RenderScale:0.###},\"load\":[{string.Join(',', Row(loads, c, x => x))}],");
+            if (game == null)
             {
-                int slot = configs.Length + v;
-                (double game, double gameMin) = Stats(wall, l, slot, rounds);
-                (double gameCpu, _) = Stats(cpu, l, slot, rounds);
-                (double update, _) = Stats(tour.Update, l, slot, rounds);
-                (double alloc, _) = Stats(tour.Alloc, l, slot, rounds);
-                double peak = Max(tour.Peak, l, slot, rounds);
-                Console.WriteLine(string.Create(inv,
-                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"variant\":\"{variants[v].Name}\",\"game_ms\":{game:0.###},\"bare_ms\":{bare:0.###},\"ratio\":{game / bare:0.###},\"game_ms_min\":{gameMin:0.###},\"bare_ms_min\":{bareMin:0.###},\"ratio_min\":{gameMin / bareMin:0.###}," +
-                    $"\"game_cpu_ms\":{gameCpu:0.###},\"bare_cpu_ms\":{bareCpu:0.###},\"cpu_ratio\":{gameCpu / bareCpu:0.###},\"game_update_ms\":{update:0.###},\"game_alloc_bytes_per_frame\":{alloc:0.#}," +
-                    $"\"game_peak_working_set_mb\":{peak:0.#},\"rounds\":{rounds}}}"));
-                row.Add(string.Create(inv, $"{variants[v].Name} {game,6:0.00} ms ({game / bare:0.00}×; min {gameMin / bareMin:0.00}×; cpu {gameCpu / bareCpu:0.00}×)"));
+                Console.WriteLine(string.Create(inv, $"{{{common}\"reference_ms\":{Median(refWall):0.###},\"reference_cpu_ms\":{Median(refCpu):0.###}}}"));
+                table.Add(string.Create(inv, $"{s.Name,-9} reference {Median(refWall),6:0.00} ms ({Median(refCpu):0.0} cpu)"));
+                continue;
             }
-            for (int c = 0; c < configs.Length; c++)
+            double[] wallRatio = new double[rounds], cpuRatio = new double[rounds];
+            for (int r = 0; r < rounds; r++)
             {
-                (double v, double min) = Stats(wall, l, c, rounds);
-                (double vc, _) = Stats(cpu, l, c, rounds);
-                Console.WriteLine(string.Create(inv,
-                    $"{{\"level\":{s.Level},\"width\":{w},\"height\":{h},\"config\":\"{configs[c].Name}\",\"frame_ms\":{v:0.###},\"frame_ms_min\":{min:0.###},\"price_ms\":{v - bare:0.###},\"of_bare\":{v / bare:0.###}," +
-                    $"\"cpu_ms\":{vc:0.###},\"cpu_price_ms\":{vc - bareCpu:0.###},\"meshes\":{s.MeshCount},\"mean_triangles\":{s.MeanTriangles},\"seabed_triangles\":{s.Seabed.triangles.Length / 3},\"see_through\":{s.SeeThrough.Count},\"rounds\":{rounds}}}"));
-                if (c > 0)
-                {
-                    row.Add(string.Create(inv, $"{configs[c].Name} {v - bare:+0.00;-0.00} ({vc - bareCpu:+0.0;-0.0} cpu)"));
-                }
+                wallRatio[r] = games[c, r].Wall / refs[c, r].Wall;
+                cpuRatio[r] = games[c, r].Cpu / refs[c, r].Cpu;
             }
-            table.Add(string.Join(", ", row));
+            double[] gameWall = Row(games, c, x => x.Wall), gameCpu = Row(games, c, x => x.Cpu);
+            Console.WriteLine(string.Create(inv,
+                $"{{{common}\"reference_ms\":{Median(refWall):0.###},\"game_ms\":{Median(gameWall):0.###},\"reference_cpu_ms\":{Median(refCpu):0.###},\"game_cpu_ms\":{Median(gameCpu):0.###}," +
+                $"\"wall_ratios\":[{Join(wallRatio)}],\"cpu_ratios\":[{Join(cpuRatio)}],\"wall_ratio\":{Median(wallRatio):0.###},\"cpu_ratio\":{Median(cpuRatio):0.###}," +
+                $"\"game_update_ms\":{Median(Row(games, c, x => x.Update)):0.###},\"game_alloc_bytes_per_frame\":{Median(Row(games, c, x => x.AllocPerFrame)):0.#}," +
+                $"\"game_peak_working_set_mb\":{Row(games, c, x => x.PeakMb).Max():0.#},\"game_collections_in_frames\":[{string.Join(',', Row(games, c, x => x.Collections))}]}}"));
+            table.Add(string.Create(inv,
+                $"{s.Name,-9} reference {Median(refWall),6:0.00} ms ({Median(refCpu),5:0.0} cpu), game {Median(gameWall),6:0.00} ms ({Median(gameCpu),5:0.0} cpu): median {Median(wallRatio):0.00}× wall, {Median(cpuRatio):0.00}× cpu"));
         }
         Console.Error.WriteLine(string.Join(Environment.NewLine, table));
     }
 
-    private static double Max(double[,,] v, int l, int c, int rounds)
+    private static T[] Row<TIn, T>(TIn[,] v, int c, Func<TIn, T> pick)
     {
-        double m = 0;
-        for (int r = 0; r < rounds; r++)
+        var x = new T[v.GetLength(1)];
+        for (int r = 0; r < x.Length; r++)
         {
-            m = Math.Max(m, v[l, c, r]);
+            x[r] = pick(v[c, r]);
         }
-        return m;
+        return x;
     }
 
-    /// <summary>The median and the least of the rounds: the least is what the machine does when others leave it alone.</summary>
-    private static (double Median, double Min) Stats(double[,,] v, int l, int c, int rounds)
+    private static string Join(double[] v) => string.Join(',', v.Select(x => x.ToString("0.###", CultureInfo.InvariantCulture)));
+
+    private static double Median(double[] v)
     {
-        double[] x = new double[rounds];
-        for (int r = 0; r < rounds; r++)
-        {
-            x[r] = v[l, c, r];
-        }
+        double[] x = [.. v];
         Array.Sort(x);
-        return (x[rounds / 2], x[0]);
+        return x.Length % 2 == 1 ? x[x.Length / 2] : (x[(x.Length / 2) - 1] + x[x.Length / 2]) / 2;
     }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 }

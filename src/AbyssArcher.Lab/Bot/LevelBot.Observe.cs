@@ -1,6 +1,9 @@
+using Abyss.Game;
+using Abyss.Game.Ads;
 using Abyss.Game.Classic;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
+using Abyss.Game.Menus;
 using Abyss.Game.Presentation;
 
 namespace Abyss.AbyssArcher.Lab.Bot;
@@ -30,6 +33,12 @@ internal sealed partial class LevelBot
     private bool _adWasOpen;
     private string _adKind = "interstitial";
     private bool _consentWasShown;
+    private bool _promotionWasShown;
+    private bool _rewardCardWasShown;
+    private double _adOpenedAt;
+    private string? _countdownAtOpen;
+    private bool _shotPending;
+    private double _shootAt = -1;
 
     private void ObserveScene(double now)
     {
@@ -204,6 +213,10 @@ internal sealed partial class LevelBot
         {
             r.Outcome = "complete";
             r.Stars = _screen.CountImages("Star");
+            if (r.Mode == "hunt")
+            {
+                AdFigures.Cleared(Now);
+            }
         }
         else if (_screen.Shows("HUNT OVER"))
         {
@@ -248,6 +261,7 @@ internal sealed partial class LevelBot
     {
         AdNetworks networks = AdNetworks.Of(_host);
         bool open = networks.IsFullScreenAdOpen;
+        ObserveFairness(open);
         if (open)
         {
             if (_screen.TextStartingWith("Reward in") != null)
@@ -275,6 +289,63 @@ internal sealed partial class LevelBot
             CountAd("consent");
         }
         _consentWasShown = consent;
+    }
+
+    // What the fairness figures need: the game's own full-screen promotion, the end cards that announce a reward (and
+    // whether the game holds it as they first show), and the continue offer's countdown while an advertisement is up.
+    private void ObserveFairness(bool adOpen)
+    {
+        double now = Now;
+        bool promotion = ShowCrossPromInt.Instance?.IsShowing ?? false;
+        if (promotion && !_promotionWasShown)
+        {
+            AdFigures.Open(now, "CrossPromotion");
+            _shotPending = true;
+        }
+        _promotionWasShown = promotion;
+
+        bool rewardCard = adOpen && _screen.Shows("Reward earned");
+        if (rewardCard && !_rewardCardWasShown)
+        {
+            AdFigures.Promised(RewardHeld());
+        }
+        _rewardCardWasShown = rewardCard;
+
+        string? countdown = _screen.TextStartingWith("00 : ");
+        if (adOpen && !_adWasOpen)
+        {
+            _adOpenedAt = now;
+            _countdownAtOpen = countdown;
+        }
+        else if (adOpen && countdown != null && !string.Equals(countdown, _countdownAtOpen, StringComparison.Ordinal))
+        {
+            AdFigures.CountdownRan(now - _adOpenedAt);
+            _countdownAtOpen = countdown;
+        }
+
+        if (ShootAds)
+        {
+            if (_shotPending)
+            {
+                _shotPending = false;
+                _shootAt = now + 1.5;
+            }
+            if (_shootAt >= 0 && now >= _shootAt)
+            {
+                _shootAt = -1;
+                Hands.Tap(KeyCode.F12);
+            }
+        }
+    }
+
+    // The reward an end card announces is in the game: the continue's arrows in a level, the unlock in the menu.
+    private static bool RewardHeld()
+    {
+        if (Game_Manager.Instance is { } game)
+        {
+            return game.isGame && !(game.rewardedAdPanel?.activeSelf ?? false);
+        }
+        return MenuManager.Instance is { } menu && Prefs.GetInt(PrefKeys.LockLevel) == menu.unlocklevel;
     }
 
     private void CountAd(string kind)

@@ -50,7 +50,24 @@ internal sealed partial class LevelBot
         Hands.Brain = _ => Think();
         _watch.Stuck += OnStuck;
         host.Input.AddSource(Hands);
+        AdNetworks.Of(host).FullScreenOpened += format =>
+        {
+            if (AdNetworks.IsCapped(format))
+            {
+                AdFigures.Open(Now, format.ToString());
+                _shotPending = true;
+            }
+        };
     }
+
+    /// <summary>How fair the advertising of the run was, as the bot met it.</summary>
+    public AdFigures AdFigures { get; } = new();
+
+    /// <summary>
+    /// Presses F12 a moment after each full-screen advertisement the player did not ask for opens, so a run in the
+    /// window leaves a picture of each (the window's screenshot key).
+    /// </summary>
+    public bool ShootAds { get; set; }
 
     /// <summary>The bot's keyboard and mouse.</summary>
     public BotHands Hands { get; } = new();

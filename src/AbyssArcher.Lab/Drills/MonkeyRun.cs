@@ -27,6 +27,9 @@ internal static class MonkeyRun
         public readonly SortedSet<string> Scenes = new(StringComparer.Ordinal);
         public required LogTally Tally { get; init; }
 
+        /// <summary>Collections and their pauses in the frames of a headless run (the window's are not measured).</summary>
+        public RunMeter Meter { get; } = new();
+
         /// <summary>The signal that ended the run before its time was up, or null.</summary>
         public string? StoppedBy;
 
@@ -71,6 +74,15 @@ internal static class MonkeyRun
             w.WriteStrings("errors", Tally.Errors);
             w.WriteStrings("watchdog", Stuck.Take(20).Select(s => $"{s.Kind} at {s.At:0.0} s in {s.Scene}: {s.Screen}"));
             w.WriteStrings("scenes", Scenes);
+            if (Meter.Frames > 0)
+            {
+                w.WriteNumber("gc_gen0", Meter.Collections[0]);
+                w.WriteNumber("gc_gen1", Meter.Collections[1]);
+                w.WriteNumber("gc_gen2", Meter.Collections[2]);
+                w.WriteNumber("gc_in_steady_frames", Meter.SteadyCollections);
+                w.WriteNumber("gc_pause_max_frame_ms", Math.Round(Meter.MaxFramePauseMs, 2));
+                w.WriteNumber("gc_pause_max_steady_frame_ms", Math.Round(Meter.MaxSteadyPauseMs, 2));
+            }
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
         });
     }
@@ -136,7 +148,7 @@ internal static class MonkeyRun
                 }
                 LabRun.StartScene(host, options);
                 var monkey = new Monkey(host, options.Seed + result.Starts, resize) { Deadline = seconds - result.Seconds };
-                bool escaped = !RunFrames(host, options, tally);
+                bool escaped = !RunFrames(host, options, tally, result.Meter);
                 result.Seconds += host.Time.UnscaledTime;
                 result.Take(monkey, host);
                 if (escaped)
@@ -166,7 +178,7 @@ internal static class MonkeyRun
     }
 
     // Runs frames until the game quits (the monkey asks when its time is up); false when an exception escaped a frame.
-    private static bool RunFrames(Host host, LabOptions options, LogTally tally)
+    private static bool RunFrames(Host host, LabOptions options, LogTally tally, RunMeter meter)
     {
         try
         {
@@ -179,7 +191,9 @@ internal static class MonkeyRun
             var headless = (HeadlessHost)host;
             while (!headless.QuitRequested)
             {
+                meter.BeginFrame(0);
                 headless.Step(dt);
+                meter.EndFrame(headless, 0);
             }
             headless.Quit();
             return true;

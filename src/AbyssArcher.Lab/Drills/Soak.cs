@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Abyss.AbyssArcher.Lab.Bot;
+using Abyss.Game.Ads;
 
 namespace Abyss.AbyssArcher.Lab.Drills;
 
@@ -8,7 +9,9 @@ namespace Abyss.AbyssArcher.Lab.Drills;
 /// The soak: the bot plays N levels in a row, headless with fixed frame times, under each advertising profile in turn
 /// (or the one --ads names), each with a fresh store file of its own. For each profile it prints one JSON line: the
 /// levels' outcomes, every stuck state the watchdog found, exceptions and error lines (the advertising flows' own
-/// failure texts apart), bytes allocated per frame, the working set after every level and its peak, and the
+/// failure texts apart), how fair the advertising was (full-screen advertisements per ten minutes, the shortest gap,
+/// those before the first clear, requests before consent, rewards announced and not held, countdowns under an
+/// advertisement; an unfair run is not clean), bytes allocated per frame, the working set after every level and its peak, and the
 /// collections with their pauses. Every level's own line goes to a file beside the store.
 /// </summary>
 internal static class Soak
@@ -110,6 +113,9 @@ internal static class Soak
             }
             result.StrayStuck.AddRange(bot.Watch.Found.Where(s => !result.StuckSeen(s)));
             result.GameSeconds = host.Time.UnscaledTime;
+            result.Ads = bot.AdFigures;
+            result.RequestsBeforeConsent = AdNetworks.Of(host).RequestsWithoutConsent;
+            result.MinimumAdGap = AdPacer.Settings.MinimumGapSeconds;
             result.StoppedBy = signal.Cause;
             host.Quit();
         }
@@ -155,6 +161,14 @@ internal static class Soak
 
         public RunMeter? Meter { get; set; }
 
+        public AdFigures? Ads { get; set; }
+
+        public int RequestsBeforeConsent { get; set; }
+
+        public double MinimumAdGap { get; set; }
+
+        private bool AdsFair => Ads == null || Ads.Fair(MinimumAdGap, RequestsBeforeConsent);
+
         public bool StuckSeen(StuckRecord s) => _stuckInLevels.Contains(s);
 
         public void Add(LevelRecord record, double workingSetMb)
@@ -171,7 +185,7 @@ internal static class Soak
 
         // A soak stopped by a signal is judged on the levels it played.
         public bool Clean => GaveUp == null && !AllStuck.Any() && tally.Exceptions == 0 && tally.OtherErrors == 0 && StoreClean
-            && (_levels.Count >= levelsAsked || StoppedBy != null);
+            && (_levels.Count >= levelsAsked || StoppedBy != null) && AdsFair;
 
         public string ToJson() => JsonLine.Of(w =>
         {
@@ -184,6 +198,7 @@ internal static class Soak
             w.WriteNumber("shots", _levels.Sum(l => l.Shots.Count));
             w.WriteCounts("cameras", Tally(_levels.SelectMany(l => l.Shots).Select(s => s.Camera)));
             w.WriteNumber("continues", _levels.Sum(l => l.Continues));
+            Ads?.Write(w, GameSeconds, MinimumAdGap, RequestsBeforeConsent);
             w.WriteCounts("ads", _levels.SelectMany(l => l.Ads).GroupBy(a => a.Key).OrderBy(g => g.Key, StringComparer.Ordinal)
                 .Select(g => KeyValuePair.Create(g.Key, g.Sum(a => a.Value))));
             List<StuckRecord> stuck = [.. AllStuck];

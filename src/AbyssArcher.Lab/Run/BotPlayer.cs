@@ -16,6 +16,7 @@ internal sealed class BotPlayer(LabOptions options) : IRunTool
             NextLevel = options.Level ?? 1,
             Task = options.Task,
             Trace = Environment.GetEnvironmentVariable("ABYSS_BOT_TRACE") == "1",
+            ShootAds = Environment.GetEnvironmentVariable("ABYSS_BOT_AD_SHOTS") == "1",
         };
         Log.Info($"The bot plays ({options.Task.ToString().ToLowerInvariant()}, seed {options.Seed}).");
     }

@@ -34,6 +34,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private RenderTexture2D _scaled;
     private float _loggedScale = 1f;
     private int _framesSinceLoad;
+    private bool _viewKept;
+    private double _viewDrawnAt;
+    private readonly WindowPicture _lastFrame = new();
 
     // Frames after a scene change by which its programs are compiled and its meshes and textures uploaded.
     private const int SettledAfter = 30;
@@ -74,14 +77,16 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
-        Camera.GetEnabledCameras(host, _cameras);
-        if (_cameras.Count == 0)
+        if (_framesSinceLoad == 0)
         {
-            Raylib.ClearBackground(RlColor.Black);
+            // The scene's first frame: its draw lists are sized once here rather than grown in play.
+            _draws.Reserve(host);
         }
+        bool ui = Ui != null && Ui.Prepare(host, w, h);
+        Camera.GetDrawnCameras(host, _cameras);
         // Below full scale the 3D view is drawn into a smaller target and stretched over the window; the interface
         // is drawn afterwards at the window's own size, so text stays sharp.
-        float scale = host.GetSystem<RenderSettingsState>().EffectiveRenderScale(w, h, _software, host.App.Quality.RenderScale);
+        float scale = MathF.Min(CamerasScale(), host.GetSystem<RenderSettingsState>().EffectiveRenderScale(w, h, _software, host.App.Quality.RenderScale));
         int sw = Math.Max(1, (int)MathF.Round(w * scale));
         int sh = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = _cameras.Count > 0 && (sw < w || sh < h) && ScaledTarget(sw, sh);
@@ -91,7 +96,73 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _loggedScale = RenderScale;
             Log.Info($"The 3D view is drawn at {sw}×{sh} for a {w}×{h} window{(_software ? " (software OpenGL)" : "")}.");
         }
+        // A backdrop drawn less often: the frame may be the last one again.
+        bool keepable = scaled && AllRedrawLess();
+        bool viewServes = scaled && KeptViewServes(host);
+        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null;
+        if (same && _lastFrame.Show(w, h))
+        {
+            EndFrame();
+            return;
+        }
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
         if (scaled)
+        {
+            DrawScaledView(host, sw, sh, w, h, viewServes);
+        }
+        else
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                DrawCamera(host, _cameras[i], w, h);
+            }
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        if (ui)
+        {
+            Ui!.Paint();
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (keepable)
+        {
+            _lastFrame.Keep(w, h);
+        }
+        else
+        {
+            _lastFrame.Forget();
+        }
+        if (_screenshotPath != null)
+        {
+            WriteScreenshot(_screenshotPath);
+            _screenshotPath = null;
+        }
+        if (scaled)
+        {
+            // The interface was flushed with depth testing off; the 3D pass of the next frame expects it on.
+            Rlgl.EnableDepthTest();
+        }
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        Raylib.EndDrawing();
+        if (++_framesSinceLoad == SettledAfter)
+        {
+            // Compiling a scene's programs leaves the C heap holding what the compiler freed.
+            NativeHeap.Trim();
+        }
+    }
+
+    private void DrawScaledView(Host host, int sw, int sh, int w, int h, bool viewServes)
+    {
+        if (!viewServes)
         {
             // The target is bound by hand: raylib's texture mode leaves its idea of the framebuffer's size behind,
             // which would misplace the interface's clipping afterwards.
@@ -99,52 +170,66 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.EnableFramebuffer(_scaled.Id);
             Rlgl.Viewport(0, 0, sw, sh);
             Raylib.ClearBackground(RlColor.Black);
-        }
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            DrawCamera(host, _cameras[i], scaled ? sw : w, scaled ? sh : h);
-        }
-        if (scaled)
-        {
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                DrawCamera(host, _cameras[i], sw, sh);
+            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
-            // are drawn without depth testing.
-            Rlgl.DisableDepthTest();
-            if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
+            _viewKept = true;
+            _viewDrawnAt = host.Time.UnscaledTime;
+        }
+        // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
+        // are drawn without depth testing.
+        Rlgl.DisableDepthTest();
+        if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
+        {
+            // Copied, not blended: the 3D pass leaves its alpha as it happens to be. A render target is stored
+            // bottom up: a negative source height draws it upright.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private float CamerasScale()
+    {
+        float scale = _cameras.Count > 0 ? RenderSettingsState.MinRenderScale : 1f;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            scale = MathF.Max(scale, Math.Clamp(_cameras[i].renderScale, RenderSettingsState.MinRenderScale, 1f));
+        }
+        return scale;
+    }
+
+    private bool AllRedrawLess()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].redrawRate <= 0f)
             {
-                // Copied, not blended: the 3D pass leaves its alpha as it happens to be. A render target is stored
-                // bottom up: a negative source height draws it upright.
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-                Rlgl.DrawRenderBatchActive();
+                return false;
             }
         }
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Ui?.Paint(host, w, h);
-        if (_screenshotPath != null)
+        return true;
+    }
+
+    // True while the kept 3D picture may stand for this frame's: every camera asks to be drawn less often and the
+    // last drawing is younger than the slowest of them allows.
+    private bool KeptViewServes(Host host)
+    {
+        if (!_viewKept || _cameras.Count == 0 || !AllRedrawLess())
         {
-            // The interface's last batch is still queued: the picture must hold it.
-            Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(_screenshotPath);
-            _screenshotPath = null;
+            return false;
         }
-        if (scaled)
+        float rate = float.MaxValue;
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            // The interface is flushed with depth testing still off; the 3D pass of the next frame expects it on.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
+            rate = MathF.Min(rate, _cameras[i].redrawRate);
         }
-        Raylib.EndDrawing();
-        if (++_framesSinceLoad == SettledAfter)
-        {
-            // Compiling a scene's programs leaves the C heap holding what the compiler freed.
-            NativeHeap.Trim();
-        }
+        double age = host.Time.UnscaledTime - _viewDrawnAt;
+        return age >= 0 && age < 1.0 / rate;
     }
 
     private bool ScaledTarget(int width, int height)
@@ -157,6 +242,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.UnloadRenderTexture(_scaled);
         }
+        _viewKept = false;
         _scaled = Raylib.LoadRenderTexture(width, height);
         if (_scaled.Id == 0)
         {
@@ -248,6 +334,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         Ui?.ReleaseTextures();
+        _viewKept = false;
+        _lastFrame.Forget();
         NativeHeap.Trim();
         _framesSinceLoad = 0;
     }
@@ -259,6 +347,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Dispose();
         _quads.Dispose();
         _caustics.Dispose();
+        _lastFrame.Dispose();
         if (_scaled.Id != 0)
         {
             Raylib.UnloadRenderTexture(_scaled);

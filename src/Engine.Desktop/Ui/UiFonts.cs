@@ -137,12 +137,29 @@ internal sealed unsafe class UiFonts : IDisposable
         return true;
     }
 
+    // A face's file, read once a process: a size made in the middle of a menu or of play read the megabyte again on
+    // the main thread and set off collections in the frames a player sees.
+    private static readonly Dictionary<string, byte[]> s_faceData = new(StringComparer.Ordinal);
+
+    private static byte[] FaceData(string path)
+    {
+        lock (s_faceData)
+        {
+            if (!s_faceData.TryGetValue(path, out byte[]? data))
+            {
+                data = File.ReadAllBytes(path);
+                s_faceData[path] = data;
+            }
+            return data;
+        }
+    }
+
     private static Font Load(string path, int size, int[] codepoints)
     {
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            data = FaceData(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -206,8 +223,8 @@ internal sealed unsafe class UiFonts : IDisposable
             if (regular != null)
             {
                 int[] codepoints = Codepoints();
-                byte[] regularData = File.ReadAllBytes(regular);
-                byte[] boldData = bold == null || bold == regular ? regularData : File.ReadAllBytes(bold);
+                byte[] regularData = FaceData(regular);
+                byte[] boldData = bold == null || bold == regular ? regularData : FaceData(bold);
                 for (; done < slots.Length; done++)
                 {
                     bool isBold = done % 2 == 1;

@@ -8,7 +8,7 @@ namespace Abyss.Engine.Desktop;
 /// Draws the screen-space interface over the 3D frame with Raylib: the draw list from
 /// <see cref="UiDrawListBuilder"/> (the one the recorder keeps in tests), sprites from textures uploaded once and
 /// again when their version changes, nine-slice images, fills (radial as a textured fan) and TrueType text with
-/// outlines. Call <see cref="Paint"/> inside BeginDrawing/EndDrawing after the 3D pass; dispose before the window closes.
+/// outlines. Call <see cref="Paint(Host, int, int)"/> inside BeginDrawing/EndDrawing after the 3D pass; dispose before the window closes.
 /// </summary>
 public sealed unsafe partial class UiPainter : IDisposable
 {
@@ -19,6 +19,8 @@ public sealed unsafe partial class UiPainter : IDisposable
     private UiFonts? _fonts;
     private RaylibTextMeasurer? _measurer;
     private bool _disposed;
+    private bool _changed;
+    private (int Width, int Height) _prepared;
 
     private struct Uploaded
     {
@@ -34,9 +36,21 @@ public sealed unsafe partial class UiPainter : IDisposable
     /// <summary>Draws every canvas of the host for a window of the given size in pixels.</summary>
     public void Paint(Host host, int screenWidth, int screenHeight)
     {
+        if (Prepare(host, screenWidth, screenHeight))
+        {
+            Paint();
+        }
+    }
+
+    /// <summary>
+    /// Builds this frame's draw list for a window of the given size (before the 3D pass, so the renderer can ask
+    /// <see cref="ListChanged"/>); false once disposed.
+    /// </summary>
+    public bool Prepare(Host host, int screenWidth, int screenHeight)
+    {
         if (_disposed)
         {
-            return;
+            return false;
         }
         if (_fonts == null)
         {
@@ -45,7 +59,31 @@ public sealed unsafe partial class UiPainter : IDisposable
         }
         host.GetSystem<CanvasRegistry>().TextMeasurer = _measurer!;
         UiDrawListBuilder.Build(host, screenWidth, screenHeight, _measurer!, _list);
+        _prepared = (screenWidth, screenHeight);
+        _changed = _changes.Update(_list);
+        ListChanged = _changed;
+        return true;
+    }
 
+    /// <summary>True when the prepared list draws differently from the last frame's.</summary>
+    public bool ListChanged { get; private set; }
+
+    /// <summary>Paints the list <see cref="Prepare"/> built, over what the frame holds.</summary>
+    public void Paint()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        if (!PaintKept(_prepared.Width, _prepared.Height))
+        {
+            DrawCommands();
+        }
+        _fonts?.FirstScreenDrawn();
+    }
+
+    private void DrawCommands()
+    {
         bool scissor = false;
         ScreenRect clip = default;
         ReadOnlySpan<UiDrawCommand> cmds = _list.CommandSpan;
@@ -79,7 +117,6 @@ public sealed unsafe partial class UiPainter : IDisposable
         {
             Raylib.EndScissorMode();
         }
-        _fonts.FirstScreenDrawn();
     }
 
     private static RlColor ToRl(Abyss.Engine.Color c) => new(
@@ -132,6 +169,7 @@ public sealed unsafe partial class UiPainter : IDisposable
     /// </summary>
     public void ReleaseTextures()
     {
+        _changes.Invalidate();
         _fonts?.ReleaseLargerSizes();
         foreach (Uploaded up in _textures.Values)
         {
@@ -152,6 +190,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         }
         _disposed = true;
         ReleaseTextures();
+        ReleaseKept();
         _fonts?.Dispose();
         _fonts = null;
     }

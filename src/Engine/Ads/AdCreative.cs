@@ -11,7 +11,13 @@ namespace Abyss.Engine;
 /// <param name="Advertiser">Who the advertisement is for, shown small.</param>
 /// <param name="Picture">A wide picture (about 2:1), or null for a plain card.</param>
 /// <param name="Background">The colour behind the picture.</param>
-public sealed record AdCreative(string Headline, string Body, string CallToAction, string Advertiser, Sprite? Picture, Color Background);
+/// <param name="Link">
+/// Where its action leads: a web address opened in the browser, or a link into the game itself (its scheme is
+/// <see cref="AdNetworks.AppLinkScheme"/>), which closes the advertisement and reaches the game through
+/// <see cref="AdNetworks.AppLinkOpened"/>; null when the action only counts a click.
+/// </param>
+public sealed record AdCreative(string Headline, string Body, string CallToAction, string Advertiser, Sprite? Picture, Color Background,
+    string? Link = null);
 
 /// <summary>The creatives one host serves, in turn.</summary>
 public sealed class AdCreativeLibrary

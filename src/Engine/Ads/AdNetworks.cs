@@ -132,7 +132,9 @@ public sealed partial class AdNetworks : EngineSystem
         try
         {
             RunDue();
-            _overlays?.Tick(Host.Time.unscaledDeltaTime, Host.Input);
+            // An advertisement plays to the player in front of it: with the window in the background nothing counts
+            // down, and no video runs on to its reward.
+            _overlays?.Tick(Host.App.IsFocused ? Host.Time.unscaledDeltaTime : 0f, Host.Input);
         }
         finally
         {

@@ -109,6 +109,7 @@ public sealed class AdOverlayLayer
                 Card.Open(ad, FullScreenAdView.Mode.Interstitial, _networks.Timings.InterstitialCloseDelay);
                 break;
         }
+        _networks.NoteOpened(ad.Format);
         ad.Opened();
         return true;
     }
@@ -209,9 +210,12 @@ public sealed class AdOverlayLayer
     {
         _card?.TickIfOpen(unscaledDeltaTime);
         _video?.TickIfOpen(unscaledDeltaTime);
-        if (input.GetKeyDown(KeyCode.Escape))
+        // The back key belongs to the overlay in front, whether or not it closes it yet: the panel under it never
+        // reads the same press.
+        if (input.GetKeyDown(KeyCode.Escape) && TopView() is { } top)
         {
-            TopView()?.Back();
+            top.Back();
+            input.ConsumeKeyDown(KeyCode.Escape);
         }
     }
 

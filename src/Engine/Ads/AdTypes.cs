@@ -47,6 +47,8 @@ public static class AdErrorCodes
     public const int Destroyed = 7;
     /// <summary>The network is not initialized.</summary>
     public const int NotInitialized = 8;
+    /// <summary>The publisher's frequency cap leaves no room for another advertisement yet.</summary>
+    public const int FrequencyCapped = 9;
 }
 
 /// <summary>What an impression earned: a value in millionths of the currency unit.</summary>

@@ -110,14 +110,30 @@ internal static class AdViewKit
         return b;
     }
 
-    /// <summary>A dark pill holding a short status text (a countdown).</summary>
+    /// <summary>
+    /// Where an advertisement's way out sits, from its countdown to its end card: the top right corner, this far in
+    /// from the edges, so the close control never moves while the player waits for it.
+    /// </summary>
+    public static readonly Vector2 ClosePlace = new(-22f, -22f);
+
+    /// <summary>Height of the close place: countdown pills, skip buttons and the round close button share its middle.</summary>
+    public const float ClosePlaceHeight = 48f;
+
+    /// <summary>A dark pill holding a short status text (a countdown), opaque enough to read over a bright picture.</summary>
     public static Text Pill(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        Image pill = UiFactory.CreatePanel(parent, name, size, new Color(0.02f, 0.05f, 0.09f, 0.78f), (int)(size.Y / 2f)).At(anchor, anchor, position, size);
+        Image pill = UiFactory.CreatePanel(parent, name, size, new Color(0.02f, 0.05f, 0.09f, 0.92f), (int)(size.Y / 2f)).At(anchor, anchor, position, size);
         pill.raycastTarget = false;
-        Text t = Label(pill, "Text", "", 18, TextAnchor.MiddleCenter, UiTheme.Text);
+        Text t = Label(pill, "Text", "", 20, TextAnchor.MiddleCenter, UiTheme.Text, bold: true);
         t.rectTransform.Stretch(10f, 0f, 10f, 0f);
         return t;
+    }
+
+    /// <summary>The round close button in the close place, its middle on the place's middle.</summary>
+    public static Button PlacedCloseButton(Component parent)
+    {
+        const float size = 56f;
+        return CloseButton(parent).At(TopRight, TopRight, ClosePlace + new Vector2(0f, (size - ClosePlaceHeight) / 2f), new Vector2(size, size));
     }
 
     /// <summary>Countdown texts made once, so a running countdown never builds a string.</summary>

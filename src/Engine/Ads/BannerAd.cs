@@ -77,6 +77,7 @@ public sealed class BannerAd : IPresentedAd
         }
         int generation = ++_loadGeneration;
         _networks.Units.Request(AdFormat.Banner, AdUnitId, _networks.UtcNow);
+        _networks.NoteRequest();
         MobileAdState.LoadOutcome outcome = _networks.Mobile.DrawLoad(AdUnitId);
         _networks.After(outcome.Latency, () =>
         {
@@ -170,9 +171,7 @@ public sealed class BannerAd : IPresentedAd
     {
     }
 
-    void IPresentedAd.Earned()
-    {
-    }
+    bool IPresentedAd.Earned() => false;
 
     void IPresentedAd.Closed(bool watchedToEnd) => Raise(() => OnFullScreenClosed?.Invoke());
 }

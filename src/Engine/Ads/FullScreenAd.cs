@@ -13,8 +13,11 @@ internal interface IPresentedAd
     /// <summary>The player pressed the advertisement's action.</summary>
     void Clicked();
 
-    /// <summary>A rewarded video was watched to the end.</summary>
-    void Earned();
+    /// <summary>
+    /// A rewarded video was watched to the end: the reward goes to the game now, in the frame its end card says so.
+    /// True when a reward was granted (a network may end a video in a state it cannot tell, and then grants none).
+    /// </summary>
+    bool Earned();
 
     /// <summary>The player closed the advertisement; the overlay is gone.</summary>
     void Closed(bool watchedToEnd);
@@ -103,6 +106,7 @@ public abstract class FullScreenAd : IPresentedAd
             : WasShown ? new AdError(AdErrorCodes.AlreadyShown, "The ad has already been shown.")
             : _networks.UtcNow >= ExpiresAt ? new AdError(AdErrorCodes.Expired, "The ad has expired.")
             : _networks.IsFullScreenAdOpen ? new AdError(AdErrorCodes.AnotherAdShowing, "Another ad is already showing.")
+            : !_networks.CapAllows(Format) ? new AdError(AdErrorCodes.FrequencyCapped, "The frequency cap allows no ad yet.")
             : _networks.Roll(_networks.Profile.ShowErrorRate) ? new AdError(AdErrorCodes.Internal, "The ad could not be presented.")
             : null;
         if (refused != null)
@@ -147,15 +151,17 @@ public abstract class FullScreenAd : IPresentedAd
 
     void IPresentedAd.Clicked() => Raise(() => OnClicked?.Invoke());
 
-    void IPresentedAd.Earned()
+    bool IPresentedAd.Earned()
     {
         Action<AdReward>? reward = _onReward;
         _onReward = null;
-        if (reward != null)
+        if (reward == null)
         {
-            var item = new AdReward("Reward", 1);
-            Raise(() => reward(item));
+            return false;
         }
+        var item = new AdReward("Reward", 1);
+        Raise(() => reward(item));
+        return true;
     }
 
     void IPresentedAd.Closed(bool watchedToEnd)
@@ -176,6 +182,7 @@ public abstract class FullScreenAd : IPresentedAd
         AdNetworks networks = AdNetworks.Current;
         string unitId = adUnitId ?? "";
         networks.Units.Request(format, unitId, networks.UtcNow);
+        networks.NoteRequest();
         MobileAdState.LoadOutcome outcome = networks.Mobile.DrawLoad(unitId);
         networks.After(outcome.Latency, () =>
         {

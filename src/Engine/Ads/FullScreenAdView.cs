@@ -62,12 +62,13 @@ internal sealed class FullScreenAdView : AdView
         _advertiser = AdViewKit.Label(Canvas, "Advertiser", "", 18, TextAnchor.MiddleLeft, UiTheme.TextDim)
             .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(132f, -24f), new Vector2(520f, 30f));
 
-        _close = AdViewKit.CloseButton(Canvas).At(AdViewKit.TopRight, AdViewKit.TopRight, new Vector2(-22f, -18f), new Vector2(56f, 56f));
+        // The countdown, then the close button, in one place.
+        _close = AdViewKit.PlacedCloseButton(Canvas);
         _close.onClick.AddListener(Close);
-        _continue = UiFactory.CreateButton(Canvas, "Continue Button", "Continue to game  \u2192", new Vector2(280f, 52f), UiTheme.Secondary, 22)
-            .At(AdViewKit.TopRight, AdViewKit.TopRight, new Vector2(-22f, -20f), new Vector2(280f, 52f));
+        _continue = UiFactory.CreateButton(Canvas, "Continue Button", "Continue to game  \u2192", new Vector2(280f, AdViewKit.ClosePlaceHeight), UiTheme.Secondary, 22)
+            .At(AdViewKit.TopRight, AdViewKit.TopRight, AdViewKit.ClosePlace, new Vector2(280f, AdViewKit.ClosePlaceHeight));
         _continue.onClick.AddListener(Close);
-        _countdown = AdViewKit.Pill(Canvas, "Countdown", AdViewKit.TopRight, new Vector2(-22f, -26f), new Vector2(150f, 40f));
+        _countdown = AdViewKit.Pill(Canvas, "Countdown", AdViewKit.TopRight, AdViewKit.ClosePlace, new Vector2(170f, AdViewKit.ClosePlaceHeight));
     }
 
     /// <summary>True while it shows a banner's landing card.</summary>
@@ -130,12 +131,20 @@ internal sealed class FullScreenAdView : AdView
 
     private void ActionPressed()
     {
-        if (IsLanding)
+        if (IsLanding || _ad == null)
         {
             Close();
             return;
         }
-        _ad?.Clicked();
+        IPresentedAd ad = _ad;
+        ad.Clicked();
+        string? link = ad.Creative.Link;
+        // A link into the game is the player's way back to it: the card gives way first.
+        if (Layer.Networks.IsAppLink(link))
+        {
+            Close();
+        }
+        Layer.Networks.Follow(link);
     }
 
     public override void Back()

@@ -37,6 +37,8 @@ public enum VideoAdShowError
     InvalidArgument,
     /// <summary>Another video or full-screen advertisement is showing.</summary>
     AlreadyShowing,
+    /// <summary>The publisher's frequency cap leaves no room for another advertisement yet.</summary>
+    FrequencyCapped,
 }
 
 /// <summary>How a shown video ended.</summary>
@@ -119,6 +121,9 @@ public static class VideoAdNetwork
         AdNetworks.Current.Video.Show(placementId ?? "", listener);
     }
 
+    /// <summary>True while the placement holds a loaded video that may still be shown (not played, not past its lifetime).</summary>
+    public static bool IsReady(string? placementId) => AdNetworks.Current.Video.IsReady(placementId ?? "");
+
     /// <summary>True when the placement plays as a rewarded video.</summary>
     public static bool IsRewardedPlacement(string placementId) => placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase);
 }
@@ -189,6 +194,7 @@ public sealed class VideoAdState
     {
         AdFormat format = FormatOf(placementId);
         _networks.Units.Request(format, placementId, _networks.UtcNow);
+        _networks.NoteRequest();
         if (Initialized != true)
         {
             Answer(format, placementId, () => listener.OnPlacementFailedToLoad(placementId, VideoAdLoadError.NotInitialized, "The network is not initialized."),
@@ -243,6 +249,7 @@ public sealed class VideoAdState
             : placementId.Length == 0 ? (VideoAdShowError.InvalidArgument, "The placement id is empty.")
             : !IsReady(placementId) ? (VideoAdShowError.NotReady, $"Placement '{placementId}' is not ready to be shown.")
             : _networks.IsFullScreenAdOpen ? (VideoAdShowError.AlreadyShowing, "Another advertisement is showing.")
+            : !_networks.CapAllows(FormatOf(placementId)) ? (VideoAdShowError.FrequencyCapped, "The frequency cap allows no advertisement yet.")
             : _networks.Roll(_networks.Profile.ShowErrorRate) ? (VideoAdShowError.VideoPlayerError, "The video could not be played.")
             : null;
         if (refused is { } r)
@@ -285,19 +292,33 @@ public sealed class VideoAdState
 
         public void Clicked() => networks.Deliver(() => listener.OnShowClick(placementId));
 
-        // The video network tells of the reward only when the video closes, with its completion.
-        public void Earned()
+        private bool _completed;
+
+        // A rewarded video's show completes when it reaches its end, so the game holds its reward in the frame the
+        // end card says so; the card's close then only gives the game back.
+        public bool Earned()
         {
+            VideoAdCompletion completion = networks.Roll(networks.Profile.UnknownCompletionRate) ? VideoAdCompletion.Unknown : VideoAdCompletion.Completed;
+            Complete(completion);
+            return completion == VideoAdCompletion.Completed;
         }
 
         public void Closed(bool watchedToEnd)
         {
-            VideoAdCompletion completion = !watchedToEnd ? VideoAdCompletion.Skipped
-                : networks.Roll(networks.Profile.UnknownCompletionRate) ? VideoAdCompletion.Unknown
-                : VideoAdCompletion.Completed;
+            if (!_completed)
+            {
+                Complete(!watchedToEnd ? VideoAdCompletion.Skipped
+                    : networks.Roll(networks.Profile.UnknownCompletionRate) ? VideoAdCompletion.Unknown
+                    : VideoAdCompletion.Completed);
+            }
+            networks.Post(() => networks.Overlays.ReleaseGame(pauseApp: true));
+        }
+
+        private void Complete(VideoAdCompletion completion)
+        {
+            _completed = true;
             networks.Units.Note(format, placementId, "closed: " + completion.ToString().ToLowerInvariant(), networks.UtcNow);
             networks.Deliver(() => listener.OnShowComplete(placementId, completion));
-            networks.Post(() => networks.Overlays.ReleaseGame(pauseApp: true));
         }
     }
 }

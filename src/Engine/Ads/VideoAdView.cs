@@ -43,6 +43,7 @@ internal sealed class VideoAdView : AdView
     private float _skipDelay;
     private float _elapsed;
     private string? _shownStatus;
+    private string? _linkAfterClose;
 
     public VideoAdView(AdOverlayLayer layer) : base(layer, "Video Ad", AdOverlayLayer.FullScreenOrder)
     {
@@ -72,7 +73,7 @@ internal sealed class VideoAdView : AdView
         Button action = UiFactory.CreateButton(caption, "Action Button", "", new Vector2(260f, 56f), fontSize: 24)
             .At(AdViewKit.BottomRight, AdViewKit.BottomRight, new Vector2(-40f, 52f), new Vector2(260f, 56f));
         _actionLabel = action.GetComponentInChildren<Text>(includeInactive: true)!;
-        action.onClick.AddListener(() => _ad?.Clicked());
+        action.onClick.AddListener(CaptionActionPressed);
 
         Image track = UiFactory.CreateImage(Canvas, "Progress Track", UiSprites.White, new Color(1f, 1f, 1f, 0.16f));
         track.rectTransform.Set(AdViewKit.BottomLeft, BottomRightCorner, AdViewKit.Bottom, Vector2.Zero, new Vector2(0f, 8f));
@@ -87,9 +88,11 @@ internal sealed class VideoAdView : AdView
         _advertiser = AdViewKit.Label(Canvas, "Advertiser", "", 18, TextAnchor.MiddleLeft, UiTheme.Text)
             .At(AdViewKit.TopLeft, AdViewKit.TopLeft, new Vector2(132f, -24f), new Vector2(520f, 30f));
         _advertiser.outlineWidth = 1.5f;
-        _status = AdViewKit.Pill(Canvas, "Status", AdViewKit.TopRight, new Vector2(-160f, -24f), new Vector2(190f, 42f));
-        _skip = UiFactory.CreateButton(Canvas, "Skip Button", "Skip", new Vector2(120f, 46f), UiTheme.Secondary, 22)
-            .At(AdViewKit.TopRight, AdViewKit.TopRight, new Vector2(-22f, -22f), new Vector2(120f, 46f));
+        // The skip countdown, the skip button and the end card's close button share one place; a rewarded video's
+        // reward countdown stands beside its skip button, which is there from the start.
+        _status = AdViewKit.Pill(Canvas, "Status", AdViewKit.TopRight, AdViewKit.ClosePlace, new Vector2(StatusWidth, AdViewKit.ClosePlaceHeight));
+        _skip = UiFactory.CreateButton(Canvas, "Skip Button", "Skip", new Vector2(SkipWidth, AdViewKit.ClosePlaceHeight), UiTheme.Secondary, 22)
+            .At(AdViewKit.TopRight, AdViewKit.TopRight, AdViewKit.ClosePlace, new Vector2(SkipWidth, AdViewKit.ClosePlaceHeight));
         _skip.onClick.AddListener(SkipPressed);
 
         Image veil = AdViewKit.Fill(Canvas, "Confirm", AdViewKit.Veil);
@@ -121,13 +124,16 @@ internal sealed class VideoAdView : AdView
         _endAction = UiFactory.CreateButton(end, "End Action Button", "", new Vector2(300f, 62f), UiTheme.Secondary, 24)
             .At(AdViewKit.Middle, AdViewKit.Middle, new Vector2(-165f, -130f), new Vector2(300f, 62f));
         _endActionLabel = _endAction.GetComponentInChildren<Text>(includeInactive: true)!;
-        _endAction.onClick.AddListener(() => _ad?.Clicked());
+        _endAction.onClick.AddListener(EndActionPressed);
         _continue = UiFactory.CreateButton(end, "Continue Button", "Continue", new Vector2(300f, 62f), fontSize: 26)
             .At(AdViewKit.Middle, AdViewKit.Middle, new Vector2(165f, -130f), new Vector2(300f, 62f));
         _continue.onClick.AddListener(() => Close(watchedToEnd: true));
-        _close = AdViewKit.CloseButton(end).At(AdViewKit.TopRight, AdViewKit.TopRight, new Vector2(-22f, -18f), new Vector2(56f, 56f));
+        _close = AdViewKit.PlacedCloseButton(end);
         _close.onClick.AddListener(() => Close(watchedToEnd: true));
     }
+
+    private const float StatusWidth = 190f;
+    private const float SkipWidth = 120f;
 
     private static Vector2 BottomRightCorner => new(1f, 0f);
 
@@ -160,6 +166,7 @@ internal sealed class VideoAdView : AdView
         _skipDelay = rewarded ? 0f : Math.Max(0f, skipDelay);
         _elapsed = 0f;
         _shownStatus = null;
+        _linkAfterClose = null;
         Ended = false;
         AdCreative c = ad.Creative;
         _background.color = c.Background;
@@ -172,6 +179,9 @@ internal sealed class VideoAdView : AdView
         _confirm.SetActive(false);
         _endCard.SetActive(false);
         _caption.SetActive(true);
+        _status.transform.parent!.gameObject.GetComponent<RectTransform>()!.anchoredPosition = rewarded
+            ? AdViewKit.ClosePlace - new Vector2(SkipWidth + 12f, 0f)
+            : AdViewKit.ClosePlace;
         ShowFrame();
         Root.SetActive(true);
     }
@@ -227,17 +237,16 @@ internal sealed class VideoAdView : AdView
         _skip.gameObject.SetActive(false);
         _status.transform.parent!.gameObject.SetActive(false);
         AdCreative c = _ad!.Creative;
-        _rewardMark.SetActive(_rewarded);
-        _endTitle.text = _rewarded ? "Reward earned" : c.Headline;
-        _endText.text = _rewarded ? c.Headline : c.Body;
+        // The reward reaches the game first, so the card that says it was earned names what the game gave.
+        bool earned = _rewarded && _ad.Earned();
+        _rewardMark.SetActive(earned);
+        _endTitle.text = earned ? "Reward earned" : _rewarded ? "Video ended" : c.Headline;
+        _endText.text = earned ? Layer.Networks.DescribeReward()
+            : _rewarded ? "The network could not confirm the reward." : c.Body;
         _endActionLabel.text = c.CallToAction;
         // The end card has its own action; the video's caption gives way to it.
         _caption.SetActive(false);
         _endCard.SetActive(true);
-        if (_rewarded)
-        {
-            _ad.Earned();
-        }
     }
 
     private void SkipPressed()
@@ -253,6 +262,32 @@ internal sealed class VideoAdView : AdView
     }
 
     private void KeepWatching() => _confirm.SetActive(false);
+
+    private void CaptionActionPressed() => ActionPressed(endCard: false);
+
+    private void EndActionPressed() => ActionPressed(endCard: true);
+
+    // A web link opens beside the video. A link into the game waits for the video to close: pressed on the end card
+    // it closes it, during the video it waits for its end.
+    private void ActionPressed(bool endCard)
+    {
+        if (_ad == null)
+        {
+            return;
+        }
+        _ad.Clicked();
+        string? link = _ad.Creative.Link;
+        if (!Layer.Networks.IsAppLink(link))
+        {
+            Layer.Networks.Follow(link);
+            return;
+        }
+        _linkAfterClose = link;
+        if (endCard)
+        {
+            Close(watchedToEnd: true);
+        }
+    }
 
     public override void Back()
     {
@@ -280,5 +315,8 @@ internal sealed class VideoAdView : AdView
         IPresentedAd? ad = _ad;
         _ad = null;
         ad?.Closed(watchedToEnd);
+        string? link = _linkAfterClose;
+        _linkAfterClose = null;
+        Layer.Networks.Follow(link);
     }
 }

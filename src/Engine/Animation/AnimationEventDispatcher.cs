@@ -64,6 +64,31 @@ internal static class AnimationEventDispatcher
         return found;
     }
 
+    /// <summary>
+    /// Binds now every event of the controller's states to the behaviours of the animator's object, so that the first
+    /// event in play is a lookup, not reflection and binding (tens of kilobytes the first time a type meets a name).
+    /// </summary>
+    public static void Prepare(Animator animator, AnimatorController controller)
+    {
+        List<Component> components = animator.gameObject._components;
+        foreach (AnimatorControllerLayer layer in controller.Layers)
+        {
+            foreach (AnimatorState state in layer.States)
+            {
+                foreach (AnimationEvent e in state.Events)
+                {
+                    for (int i = 0; i < components.Count; i++)
+                    {
+                        if (components[i] is Behaviour b && !b.IsDestroyed)
+                        {
+                            _ = CallOn(b, e);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     private static Action<AnimationEvent>? CallOn(Behaviour b, AnimationEvent e)
     {
         ref AnimationEventCalls calls = ref b._animationEventCalls;

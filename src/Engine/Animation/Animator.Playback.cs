@@ -189,27 +189,33 @@ public sealed partial class Animator
     internal void ReportMissingReceiver(AnimationEvent e) =>
         WarnOnce("event:" + e.functionName, $"Animation event '{e.functionName}' on '{name}' has no receiver: no behaviour of the object has a method of that name.");
 
-    private void PoseRig()
+    private AnimationPose PreparePoses()
     {
         AnimationRig r = rig;
-        _output ??= new AnimationPose(r);
         _scratchA ??= new AnimationPose(r);
         _scratchB ??= new AnimationPose(r);
         _layerPose ??= new AnimationPose(r);
+        return _output ??= new AnimationPose(r);
+    }
+
+    private void PoseRig()
+    {
+        AnimationPose output = PreparePoses();
+        AnimationPose layerPose = _layerPose!;
         for (int i = 0; i < _layers.Length; i++)
         {
             AnimatorLayerRuntime l = _layers[i];
             if (i == 0)
             {
-                EvaluateLayer(l, _output);
+                EvaluateLayer(l, output);
             }
             else if (l.Weight > 0f)
             {
-                EvaluateLayer(l, _layerPose);
-                _output.Overlay(_layerPose, l.Weight);
+                EvaluateLayer(l, layerPose);
+                output.Overlay(layerPose, l.Weight);
             }
         }
-        r.Apply(_output);
+        rig.Apply(output);
     }
 
     private void EvaluateLayer(AnimatorLayerRuntime l, AnimationPose into)

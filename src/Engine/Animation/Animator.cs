@@ -425,6 +425,18 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        // Made as the object wakes (its scene's build, or a copy switched on), not in the frame that first plays it:
+        // a creature's rig and poses are a few kilobytes each, and its events' first resolution tens of them.
+        if (EnsureRuntime())
+        {
+            _ = PreparePoses();
+            AnimationEventDispatcher.Prepare(this, _controller!);
+        }
+    }
+
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (_wasDisabled && !keepAnimatorStateOnDisable)

@@ -3,6 +3,8 @@ namespace Abyss.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>What a developer follows a flow by (an advertisement left out by its pacing); not on the console by default.</summary>
+    Debug,
     /// <summary>Ordinary messages: advertising outcomes, developer notes.</summary>
     Info,
     /// <summary>Something odd that the game got past.</summary>
@@ -24,6 +26,9 @@ public static class Log
     private static readonly Logger s_fallback = new(new ConsoleLogSink());
 
     private static Logger Current => Host.TryGetCurrent()?.Logger ?? s_fallback;
+
+    /// <summary>Writes a line for developers following a flow.</summary>
+    public static void Debug(string message) => Current.Write(LogLevel.Debug, message);
 
     /// <summary>Writes an ordinary line.</summary>
     public static void Info(string message) => Current.Write(LogLevel.Info, message);
@@ -87,6 +92,7 @@ public sealed class ConsoleLogSink : ILogSink
 
     internal static string Label(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         _ => "error",

@@ -308,7 +308,7 @@ public sealed class Scheduler
             case WaitForSeconds:
                 return _time.Time >= co.ResumeAt;
             case WaitForSecondsRealtime:
-                return _time.UnscaledTime >= co.ResumeAt;
+                return _time.UnfrozenTime >= co.ResumeAt;
             case WaitUntil until:
                 return until.Condition();
             case WaitWhile whileCondition:
@@ -359,7 +359,7 @@ public sealed class Scheduler
                     co.ResumeAt = _time.Time + w.Seconds;
                     break;
                 case WaitForSecondsRealtime r:
-                    co.ResumeAt = _time.UnscaledTime + r.Seconds;
+                    co.ResumeAt = _time.UnfrozenTime + r.Seconds;
                     break;
             }
             return;

@@ -48,7 +48,8 @@ public static class Time
 
     /// <summary>
     /// True while scaled time stands still whatever <see cref="timeScale"/> says: a full-screen advertisement or a
-    /// consent form is over the game. The time scale keeps the game's value and applies again when it ends.
+    /// consent form is over the game. The time scale keeps the game's value and applies again when it ends; real-time
+    /// waits (<see cref="WaitForSecondsRealtime"/>) hold too.
     /// </summary>
     public static bool frozen => State.Frozen;
 }
@@ -110,6 +111,9 @@ public sealed class TimeState
     /// <summary>Real seconds since start.</summary>
     public double UnscaledTime { get; internal set; }
 
+    /// <summary>Real seconds since start that passed while the game was not frozen: the clock of real-time waits.</summary>
+    public double UnfrozenTime { get; internal set; }
+
     /// <summary>Scaled time of the last fixed step.</summary>
     public double FixedTime { get; internal set; }
 
@@ -126,6 +130,10 @@ public sealed class TimeState
         unscaledDeltaTime = dt;
         FrameDeltaTime = Frozen ? 0f : dt * _timeScale;
         UnscaledTime += dt;
+        if (!Frozen)
+        {
+            UnfrozenTime += dt;
+        }
         Time += FrameDeltaTime;
         FixedAccumulator += FrameDeltaTime;
         FrameCount++;

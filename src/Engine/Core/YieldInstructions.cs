@@ -14,7 +14,11 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>Resumes a coroutine after a number of seconds of real time, whatever the time scale.</summary>
+/// <summary>
+/// Resumes a coroutine after a number of seconds of real time, whatever the time scale. The wait holds while an
+/// advertisement or the consent form freezes the game (<see cref="Time.frozen"/>), as a device gives a game no frames
+/// while one is in front: a countdown never runs out behind it.
+/// </summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
     /// <summary>The wait in real seconds.</summary>

@@ -259,6 +259,12 @@ public sealed class InputState
     /// <summary>True on the frame the key came up.</summary>
     public bool GetKeyUp(KeyCode key) => _keys.Releases((int)key) > 0;
 
+    /// <summary>
+    /// Takes this frame's presses of the key: later reads in the same frame see it not pressed (an overlay that closed on
+    /// it keeps it from the panel under it). It stays held, and its release is still seen.
+    /// </summary>
+    public void ConsumeKeyDown(KeyCode key) => _keys.ConsumePresses((int)key);
+
     /// <summary>How many times the key went down since the last frame.</summary>
     public int KeyPresses(KeyCode key) => _keys.Presses((int)key);
 
@@ -279,6 +285,7 @@ public sealed class InputState
         private bool[] _sampled = new bool[size];
         private bool[] _sampledBefore = new bool[size];
         private bool[] _heldBefore = new bool[size];
+        private bool[] _consumed = new bool[size];
 
         public void EnsureCapacity(int count)
         {
@@ -293,6 +300,7 @@ public sealed class InputState
             Array.Resize(ref _sampled, n);
             Array.Resize(ref _sampledBefore, n);
             Array.Resize(ref _heldBefore, n);
+            Array.Resize(ref _consumed, n);
         }
 
         public void BeginFrame()
@@ -305,6 +313,7 @@ public sealed class InputState
             Array.Clear(_sampled);
             Array.Clear(_presses);
             Array.Clear(_releases);
+            Array.Clear(_consumed);
         }
 
         public void Hold(int i) => _sampled[i] = true;
@@ -331,7 +340,9 @@ public sealed class InputState
 
         public bool HeldBefore(int i) => _heldBefore[i];
 
-        public int Presses(int i) => _presses[i] + (_sampled[i] && !_sampledBefore[i] ? 1 : 0);
+        public int Presses(int i) => _consumed[i] ? 0 : _presses[i] + (_sampled[i] && !_sampledBefore[i] ? 1 : 0);
+
+        public void ConsumePresses(int i) => _consumed[i] = true;
 
         public int Releases(int i) => _releases[i] + (!_sampled[i] && _sampledBefore[i] ? 1 : 0);
     }

@@ -41,6 +41,21 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.02f, 0.12f, 0.2f);
 
     /// <summary>
+    /// The most times a second (real time) the view is drawn anew; 0 draws it every frame. A backdrop that moves
+    /// slowly behind panels can be drawn less often: where the backend keeps the 3D view's picture (a view drawn
+    /// below the window's size), the frames between show the kept one. Honoured only while every enabled camera
+    /// allows it.
+    /// </summary>
+    public float redrawRate;
+
+    /// <summary>
+    /// The largest fraction (0.25 to 1) of the window's size this camera's view is drawn at, before the graphics
+    /// setting's own scale lowers it further. A blurred backdrop behind panels needs fewer pixels than a level in play.
+    /// Where several cameras draw, the largest of theirs counts.
+    /// </summary>
+    public float renderScale = 1f;
+
+    /// <summary>
     /// Where a world point falls in this camera's view of the current host's window: x from 0 at the left edge to 1
     /// at the right, y from 0 at the bottom to 1 at the top, z the distance in front of the camera along its forward
     /// axis (negative behind it, where x and y still tell the side the point lies on). Inside the view when x and y lie in
@@ -92,6 +107,24 @@ public sealed class Camera : Behaviour
             }
         }
         into.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    /// <summary>
+    /// The cameras whose pictures can show, in drawing order: the enabled ones from the last that clears colour on.
+    /// Such a camera paints every pixel of the window, so whatever the cameras before it drew is lost (a cut-away
+    /// camera over the player's view draws the world once, not twice).
+    /// </summary>
+    public static void GetDrawnCameras(Host host, List<Camera> into)
+    {
+        GetEnabledCameras(host, into);
+        for (int i = into.Count - 1; i > 0; i--)
+        {
+            if (into[i].clearFlags == CameraClearFlags.SolidColor)
+            {
+                into.RemoveRange(0, i);
+                return;
+            }
+        }
     }
 
     private static List<Camera> Registry(Host host) => host.FindSystem<CameraRegistry>()?.Cameras ?? s_none;

@@ -35,7 +35,7 @@ public sealed class DrawList
 
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
-    private readonly Plane[] _planes = new Plane[6];
+    private ViewVolume _volume;
 
     /// <summary>Opaque draws in order.</summary>
     public List<DrawItem> Opaque => _opaque;
@@ -69,6 +69,38 @@ public sealed class DrawList
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, MathF.Max(1e-4f, aspect), near, far);
     }
 
+    /// <summary>
+    /// Makes room for every draw the host's renderers and particle systems can ask for, so that a view that shows more
+    /// of them than any before does not grow the lists in the middle of play. Call after a scene is built, behind its
+    /// loading; it only ever grows.
+    /// </summary>
+    public void Reserve(Host host)
+    {
+        RenderRegistry reg = host.GetSystem<RenderRegistry>();
+        int opaque = 0, transparent = reg.ParticleSystems.Count;
+        foreach (Renderer r in reg.Renderers)
+        {
+            foreach (Material? m in r.sharedMaterials)
+            {
+                if (m == null)
+                {
+                    continue;
+                }
+                if (m.RenderState.Transparent)
+                {
+                    transparent++;
+                }
+                else
+                {
+                    opaque++;
+                }
+            }
+        }
+        // Particle systems and trails of either kind, and a margin for what the scene adds in play.
+        _opaque.Capacity = Math.Max(_opaque.Capacity, opaque + reg.ParticleSystems.Count + 64);
+        _transparent.Capacity = Math.Max(_transparent.Capacity, transparent + 64);
+    }
+
     /// <summary>Fills the list for one camera from the host's enabled renderers and particle systems.</summary>
     public void Build(Host host, Camera camera, float aspect)
     {
@@ -79,7 +111,7 @@ public sealed class DrawList
         RenderRegistry reg = host.GetSystem<RenderRegistry>();
         Vector3 eye = camera.transform.position;
         Matrix4x4 viewProj = ViewMatrix(camera) * ProjectionMatrix(camera, aspect);
-        ExtractPlanes(viewProj);
+        _volume = new ViewVolume(viewProj);
         int mask = camera.cullingMask;
         int seq = 0;
         float tanHalfFov = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
@@ -107,7 +139,7 @@ public sealed class DrawList
                 }
                 Matrix4x4 world = r.transform.localToWorldMatrix;
                 Bounds b = mesh.bounds.Transformed(world);
-                if (!Visible(b))
+                if (!_volume.Contains(b))
                 {
                     Culled++;
                     continue;
@@ -158,7 +190,7 @@ public sealed class DrawList
     /// The mesh of a chain of coarser stand-ins that suits the box's size on screen; a <paramref name="bias"/> above 1
     /// (a lower quality level) lets each stand-in take over that many times sooner.
     /// </summary>
-    internal static Mesh DetailFor(Mesh mesh, in Bounds worldBounds, float distanceSquared, float tanHalfFov, float bias = 1f)
+    public static Mesh DetailFor(Mesh mesh, in Bounds worldBounds, float distanceSquared, float tanHalfFov, float bias = 1f)
     {
         if (mesh.lowDetail == null)
         {
@@ -200,31 +232,6 @@ public sealed class DrawList
         }
     }
 
-    private void ExtractPlanes(in Matrix4x4 m)
-    {
-        // Row-vector convention: clip = v * M, so the planes come from the matrix columns.
-        _planes[0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
-        _planes[1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
-        _planes[2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
-        _planes[3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
-        _planes[4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
-        _planes[5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
-    }
-
-    private bool Visible(in Bounds b)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            Plane p = _planes[i];
-            float r = (MathF.Abs(p.Normal.X) * b.extents.X) + (MathF.Abs(p.Normal.Y) * b.extents.Y) + (MathF.Abs(p.Normal.Z) * b.extents.Z);
-            if (Vector3.Dot(p.Normal, b.center) + p.D < -r)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
     private sealed class OpaqueOrder : IComparer<DrawItem>
     {
         public int Compare(DrawItem x, DrawItem y)
@@ -256,5 +263,34 @@ public sealed class DrawList
             c = y.DistanceSquared.CompareTo(x.DistanceSquared);
             return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
         }
+    }
+}
+
+/// <summary>The six planes of a view's volume, from its view-projection matrix (row vectors, as System.Numerics).</summary>
+public readonly struct ViewVolume
+{
+    private readonly Plane _left, _right, _bottom, _top, _near, _far;
+
+    /// <summary>The volume <paramref name="viewProjection"/> sees.</summary>
+    public ViewVolume(in Matrix4x4 viewProjection)
+    {
+        // Row-vector convention: clip = v * M, so the planes come from the matrix columns.
+        Matrix4x4 m = viewProjection;
+        _left = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        _right = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        _bottom = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        _top = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        _near = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        _far = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes.</summary>
+    public bool Contains(in Bounds b) =>
+        Inside(_left, b) && Inside(_right, b) && Inside(_bottom, b) && Inside(_top, b) && Inside(_near, b) && Inside(_far, b);
+
+    private static bool Inside(in Plane p, in Bounds b)
+    {
+        float r = (MathF.Abs(p.Normal.X) * b.extents.X) + (MathF.Abs(p.Normal.Y) * b.extents.Y) + (MathF.Abs(p.Normal.Z) * b.extents.Z);
+        return Vector3.Dot(p.Normal, b.center) + p.D >= -r;
     }
 }

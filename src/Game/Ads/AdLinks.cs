@@ -1,3 +1,4 @@
+using System.Globalization;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Ads;
@@ -24,10 +25,81 @@ public static class AdLinks
         set => PerHost<MenuRoute>.Value.Reward = value;
     }
 
+    /// <summary>What the menu's reward gives, in words ("Level 5 unlocked"); set with <see cref="MenuReward"/>.</summary>
+    public static Func<string>? MenuRewardText
+    {
+        get => PerHost<MenuRoute>.Value.RewardText;
+        set => PerHost<MenuRoute>.Value.RewardText = value;
+    }
+
     private sealed class MenuRoute
     {
         public Action? Reward;
+        public Func<string>? RewardText;
+        public HouseAdDestination? Destination;
     }
+
+    /// <summary>
+    /// What a rewarded advertisement watched to the end has just given, for its end card: the level's three arrows, or
+    /// the level the menu unlocked.
+    /// </summary>
+    public static string? DescribeReward()
+    {
+        if (SceneManager.GetActiveScene().buildIndex != 0)
+        {
+            return Game_Manager.Instance != null
+                ? Game_Manager.ContinueArrows.ToString(CultureInfo.InvariantCulture) + " more arrows"
+                : null;
+        }
+        return MenuRewardText?.Invoke();
+    }
+
+    /// <summary>A house advertisement's action led into the game: the menu takes the player there when it can.</summary>
+    internal static void OpenAppLink(string link)
+    {
+        if (HouseAds.Destination(link) is not { } destination)
+        {
+            Log.Warning($"An advertisement led to '{link}', a place this game does not have.");
+            return;
+        }
+        PerHost<MenuRoute>.Value.Destination = destination;
+    }
+
+    /// <summary>Takes the place a house advertisement asked for, once; false when none waits.</summary>
+    public static bool TakeDestination(out HouseAdDestination destination)
+    {
+        MenuRoute route = PerHost<MenuRoute>.Value;
+        if (route.Destination is { } d)
+        {
+            route.Destination = null;
+            destination = d;
+            return true;
+        }
+        destination = default;
+        return false;
+    }
+
+    /// <summary>True when the privacy options can be opened: advertising runs with its consent component.</summary>
+    public static bool PrivacyOptionsAvailable => AdsConfiguration.IsEnabled;
+
+    /// <summary>Opens the privacy options, where the player changes the consent choice.</summary>
+    public static void PrivacyOptions()
+    {
+        if (GoogleAdMobController.Instance is { } mobile)
+        {
+            mobile.ShowPrivacyOptions();
+        }
+        else
+        {
+            Once("No mobile ads controller: the privacy options cannot be opened.");
+        }
+    }
+
+    /// <summary>
+    /// True while a level is up, hunting or classic: in play, paused, on its continue offer or an end panel. No
+    /// advertisement the player did not ask for, nor the consent form, comes up over it.
+    /// </summary>
+    public static bool LevelUp => Game_Manager.Instance != null || Abyss.Game.Classic.GameController.Instance != null;
 
     /// <summary>True when either network holds a rewarded advertisement: the test before any rewarded offer.</summary>
     public static bool RewardedReady =>

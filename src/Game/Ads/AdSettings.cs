@@ -52,6 +52,9 @@ public sealed partial record AdSettings(
     /// <summary>The file name the game looks for beside the executable.</summary>
     public const string FileName = "ads.json";
 
+    /// <summary>How often full-screen advertisements may show (the frequency cap and the game's moments around it).</summary>
+    public AdPacingSettings Pacing { get; init; } = AdPacingSettings.Default;
+
     /// <summary>The controllers' own defaults.</summary>
     public static AdSettings Default { get; } = new();
 
@@ -105,6 +108,12 @@ public sealed partial record AdSettings(
         {
             throw new JsonException("The settings are empty (null).");
         }
+        AdPacingSettings pacing = read.Pacing ?? AdPacingSettings.Default;
+        IReadOnlyList<string> problems = pacing.Problems();
+        if (problems.Count > 0)
+        {
+            throw new JsonException(string.Join(" ", problems));
+        }
         // A null string in the file means "not set", like an absent entry.
         return read with
         {
@@ -119,6 +128,7 @@ public sealed partial record AdSettings(
             VideoGameId = read.VideoGameId ?? "",
             VideoAdId = read.VideoAdId ?? "",
             RewardedVideoAdId = read.RewardedVideoAdId ?? "",
+            Pacing = pacing,
         };
     }
 }

@@ -33,5 +33,11 @@ public static class AdsConfiguration
         networks.Profile = AdProfileSettings.For(profile);
         networks.AppName = HouseAds.AppName;
         networks.Creatives.Use(HouseAds.Creatives);
+        // The publisher's frequency cap, which both networks honour; the game's own moments are AdPacer's.
+        networks.FrequencyCapSeconds = settings.Pacing.MinimumGapSeconds;
+        networks.RewardDescription = AdLinks.DescribeReward;
+        networks.AppLinkScheme = HouseAds.LinkScheme;
+        networks.AppLinkOpened -= AdLinks.OpenAppLink;
+        networks.AppLinkOpened += AdLinks.OpenAppLink;
     }
 }

@@ -9,7 +9,7 @@ public partial class GoogleAdMobController
 
     private void RequestBannerAd_GamePlay()
     {
-        if (bannerView != null)
+        if (bannerView != null || !MayRequest("Banner ad"))
         {
             return;
         }
@@ -19,7 +19,7 @@ public partial class GoogleAdMobController
 
     private void Request_AdaptiveBannerAd_Menu()
     {
-        if (Adaptive_BannerView != null)
+        if (Adaptive_BannerView != null || !MayRequest("Banner ad"))
         {
             return;
         }
@@ -28,7 +28,7 @@ public partial class GoogleAdMobController
 
     private void Request_RectBanner()
     {
-        if (Rect_BannerView != null)
+        if (Rect_BannerView != null || !MayRequest("Banner ad"))
         {
             return;
         }

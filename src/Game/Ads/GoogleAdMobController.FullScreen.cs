@@ -14,8 +14,21 @@ public partial class GoogleAdMobController
     public RewardedInterstitialAd? rewardedInterstitialAd;
     public AppOpenAd? appOpenAd;
 
-    /// <summary>A rewarded advertisement has loaded and no later rewarded load has failed; showing does not clear it.</summary>
+    /// <summary>
+    /// The rewarded slot holds an advertisement that may be shown now: set when one loads, cleared when it is shown,
+    /// when a rewarded load fails, and when the held one passes its lifetime (it is then dropped and requested again).
+    /// </summary>
     public bool isloaded_rewarded;
+
+    // A failed load of a slot is tried again after a growing wait, so one failure never ends its offers for the run.
+    private readonly LoadBackoff _interstitialRetry = new();
+    private readonly LoadBackoff _interstitialRetryP = new();
+    private readonly LoadBackoff _rewardedRetry = new();
+    private readonly LoadBackoff _rewardedInterstitialRetry = new();
+    private readonly LoadBackoff _appOpenRetry = new();
+
+    // A return to the game during a level owes the app-open advertisement to the next menu.
+    private bool _appOpenOwed;
 
     private readonly TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
 
@@ -23,27 +36,27 @@ public partial class GoogleAdMobController
     public DateTime appOpenExpireTime;
 
     /// <summary>What a slot writes to the log, event by event.</summary>
-    private sealed record SlotTexts(string LoadError, string NoAd, string Loaded, string Opened, string Closed, string Impression,
+    private sealed record SlotTexts(string Name, string LoadError, string NoAd, string Loaded, string Opened, string Closed, string Impression,
         string Click, string FailedToShow, string Paid, string? Reward);
 
-    private static readonly SlotTexts s_interstitial = new(
+    private static readonly SlotTexts s_interstitial = new("Interstitial ad",
         "Interstitial ad failed to load with error: ", "Interstitial ad failed to load.", "Interstitial ad loaded.",
         "Interstitial ad opening.", "Interstitial ad closed.", "Interstitial ad recorded an impression.",
         "Interstitial ad recorded a click.", "Interstitial ad failed to show with error: ", "Interstitial ad received a paid event.", null);
 
-    private static readonly SlotTexts s_rewarded = new(
+    private static readonly SlotTexts s_rewarded = new("Rewarded ad",
         "Rewarded ad failed to load with error: ", "Rewarded ad failed to load.", "Rewarded ad loaded.",
         "Rewarded ad opening.", "Rewarded ad closed.", "Rewarded ad recorded an impression.",
         "Rewarded ad recorded a click.", "Rewarded ad failed to show with error: ", "Rewarded ad received a paid event.",
         "Rewarded ad granted a reward: ");
 
-    private static readonly SlotTexts s_rewardedInterstitial = new(
+    private static readonly SlotTexts s_rewardedInterstitial = new("Rewarded interstitial ad",
         "Rewarded intersitial ad failed to load with error: ", "Rewarded intersitial ad failed to load.", "Rewarded interstitial ad loaded.",
         "Rewarded intersitial ad opening.", "Rewarded intersitial ad closed.", "Rewarded intersitial ad recorded an impression.",
         "Rewarded intersitial ad recorded a click.", "Rewarded intersitial ad failed to show with error: ",
         "Rewarded intersitial ad received a paid event.", "Rewarded interstitial granded a reward: ");
 
-    private static readonly SlotTexts s_appOpen = new(
+    private static readonly SlotTexts s_appOpen = new("App open ad",
         "App open ad failed to load with error: ", "App open ad failed to load.", "App Open ad loaded. Please background the app and return.",
         "App open ad opened.", "App open ad closed.", "App open ad recorded an impression.",
         "App open ad recorded a click.", "App open ad failed to show with error: ", "App open ad received a paid event.", null);
@@ -52,10 +65,14 @@ public partial class GoogleAdMobController
 
     public void RequestAndLoadInterstitialAd()
     {
+        if (!MayRequest("Interstitial ad"))
+        {
+            return;
+        }
         DestroyInterstitialAd();
         InterstitialAd.Load(IntID, new AdRequest(), (ad, error) =>
         {
-            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd, appOpen: false))
+            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd, _interstitialRetry, appOpen: false))
             {
                 interstitialAd = ad;
             }
@@ -64,10 +81,14 @@ public partial class GoogleAdMobController
 
     public void RequestAndLoadInterstitialAd_P()
     {
+        if (!MayRequest("Interstitial ad"))
+        {
+            return;
+        }
         DestroyInterstitialAd_P();
         InterstitialAd.Load(IntID_P, new AdRequest(), (ad, error) =>
         {
-            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd_P, appOpen: false))
+            if (Loaded(ad, error, s_interstitial, RequestAndLoadInterstitialAd_P, _interstitialRetryP, appOpen: false))
             {
                 interstitialAd_P = ad;
             }
@@ -76,13 +97,17 @@ public partial class GoogleAdMobController
 
     public void RequestAndLoadRewardedAd()
     {
+        if (!MayRequest("Rewarded ad"))
+        {
+            return;
+        }
         RewardedAd.Load(RewardedID, new AdRequest(), (ad, error) =>
         {
             if (ad == null || error != null)
             {
                 isloaded_rewarded = false;
             }
-            if (Loaded(ad, error, s_rewarded, RequestAndLoadRewardedAd, appOpen: false))
+            if (Loaded(ad, error, s_rewarded, RequestAndLoadRewardedAd, _rewardedRetry, appOpen: false))
             {
                 rewardedAd = ad;
                 isloaded_rewarded = true;
@@ -92,9 +117,13 @@ public partial class GoogleAdMobController
 
     public void RequestAndLoadRewardedInterstitialAd()
     {
+        if (!MayRequest("Rewarded interstitial ad"))
+        {
+            return;
+        }
         RewardedInterstitialAd.Load(RewardedIntID, new AdRequest(), (ad, error) =>
         {
-            if (Loaded(ad, error, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd, appOpen: false))
+            if (Loaded(ad, error, s_rewardedInterstitial, RequestAndLoadRewardedInterstitialAd, _rewardedInterstitialRetry, appOpen: false))
             {
                 rewardedInterstitialAd = ad;
             }
@@ -103,10 +132,14 @@ public partial class GoogleAdMobController
 
     public void RequestAndLoadAppOpenAd()
     {
+        if (!MayRequest("App open ad"))
+        {
+            return;
+        }
         DestroyAppOpenAd();
         AppOpenAd.Load(OpenAppID, new AdRequest(), (ad, error) =>
         {
-            if (Loaded(ad, error, s_appOpen, RequestAndLoadAppOpenAd, appOpen: true))
+            if (Loaded(ad, error, s_appOpen, RequestAndLoadAppOpenAd, _appOpenRetry, appOpen: true))
             {
                 appOpenAd = ad;
                 appOpenExpireTime = MobileAdNetwork.UtcNow + APPOPEN_TIMEOUT;
@@ -114,19 +147,21 @@ public partial class GoogleAdMobController
         });
     }
 
-    // The load completion every slot shares: logs the outcome and, for an advertisement, registers its callbacks.
-    private bool Loaded(FullScreenAd? ad, AdLoadError? error, SlotTexts texts, Action requestAgain, bool appOpen)
+    // The load completion every slot shares: logs the outcome and, for an advertisement, registers its callbacks; a
+    // failure is tried again later.
+    private bool Loaded(FullScreenAd? ad, AdLoadError? error, SlotTexts texts, Action requestAgain, LoadBackoff retry, bool appOpen)
     {
-        if (error != null)
+        if (error != null || ad == null)
         {
-            PrintStatus(texts.LoadError + error.GetMessage());
+            PrintStatus(error != null ? texts.LoadError + error.GetMessage() : texts.NoAd);
+            // A request the network refuses as malformed (no ad unit id) fails the same way every time.
+            if (error?.Code != AdErrorCodes.InvalidRequest)
+            {
+                retry.Schedule(this, requestAgain, texts.Name + " load");
+            }
             return false;
         }
-        if (ad == null)
-        {
-            PrintStatus(texts.NoAd);
-            return false;
-        }
+        retry.Succeeded();
         PrintStatus(texts.Loaded);
         Register(ad, texts, requestAgain, appOpen);
         return true;
@@ -181,6 +216,10 @@ public partial class GoogleAdMobController
 
     public void ShowInterstitialAd()
     {
+        if (!AdPacer.Admit("Interstitial ad"))
+        {
+            return;
+        }
         if (interstitialAd == null || !interstitialAd.CanShowAd())
         {
             Invoke(nameof(RequestAndLoadInterstitialAd), RetryDelay);
@@ -188,10 +227,15 @@ public partial class GoogleAdMobController
         }
         Shown();
         interstitialAd.Show();
+        AdPacer.Showing(PacedKind.Interstitial);
     }
 
     public void ShowInterstitialAd_P()
     {
+        if (!AdPacer.Admit("Interstitial ad"))
+        {
+            return;
+        }
         if (interstitialAd_P == null || !interstitialAd_P.CanShowAd())
         {
             Log.Info("Interstitial ad is not ready yet.");
@@ -200,22 +244,25 @@ public partial class GoogleAdMobController
         }
         Shown();
         interstitialAd_P.Show();
+        AdPacer.Showing(PacedKind.Interstitial);
     }
 
     public void ShowRewardedAd()
     {
-        if (rewardedAd == null)
+        // A shown or expired advertisement is no longer one to show: a fresh one is asked for instead.
+        if (rewardedAd == null || !rewardedAd.CanShowAd())
         {
             Invoke(nameof(RequestAndLoadRewardedAd), RetryDelay);
             return;
         }
         Shown();
+        isloaded_rewarded = false;
         rewardedAd.Show(reward => Rewarded(reward, s_rewarded, RequestAndLoadRewardedAd));
     }
 
     public void ShowRewardedInterstitialAd()
     {
-        if (rewardedInterstitialAd == null)
+        if (rewardedInterstitialAd == null || !rewardedInterstitialAd.CanShowAd())
         {
             Invoke(nameof(RequestAndLoadRewardedInterstitialAd), RetryDelay);
             return;
@@ -226,6 +273,10 @@ public partial class GoogleAdMobController
 
     public void ShowAppOpenAd()
     {
+        if (!AdPacer.Admit("App open ad"))
+        {
+            return;
+        }
         if (!IsAppOpenAdAvailable)
         {
             Invoke(nameof(RequestAndLoadAppOpenAd), RetryDelay);
@@ -236,6 +287,7 @@ public partial class GoogleAdMobController
         bannerView?.Hide();
         Adaptive_BannerView?.Hide();
         appOpenAd!.Show();
+        AdPacer.Showing(PacedKind.AppOpen);
     }
 
     // Before the show: a show that fails at once (inside an ad event) reports its failure from within it, and that
@@ -280,7 +332,8 @@ public partial class GoogleAdMobController
     /// <summary>The app-open advertisement may be shown now: held, showable, and loaded less than four hours ago.</summary>
     public bool IsAppOpenAdAvailable => appOpenAd != null && appOpenAd.CanShowAd() && MobileAdNetwork.UtcNow < appOpenExpireTime;
 
-    // The app-open rule: every return to the game shows one, unless the return ends one of the game's own.
+    // The app-open rule: every return to the game shows one, unless the return ends one of the game's own, and never
+    // over a level (in play, paused, on its continue offer or an end panel): that return owes it to the next menu.
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !ReferenceEquals(Instance, this))
@@ -292,6 +345,57 @@ public partial class GoogleAdMobController
             showingAd = false;
             return;
         }
+        if (AdLinks.LevelUp)
+        {
+            _appOpenOwed = true;
+            Log.Debug("App open ad held back: a level is up; the next menu may show it.");
+            return;
+        }
         ShowAppOpenAd();
+    }
+
+    protected override void Update()
+    {
+        if (!ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+        DropIfExpired();
+        RetryConsentWhenFree();
+        if (_appOpenOwed && !AdLinks.LevelUp)
+        {
+            _appOpenOwed = false;
+            ShowAppOpenAd();
+        }
+    }
+
+    // A rewarded advertisement past its lifetime is never offered: it is let go and a fresh one asked for. One that was
+    // shown is replaced by the request its close makes.
+    private void DropIfExpired()
+    {
+        if (rewardedAd != null && !rewardedAd.WasShown && !rewardedAd.CanShowAd())
+        {
+            rewardedAd = null;
+            isloaded_rewarded = false;
+            PrintStatus("Rewarded ad expired; a new one is requested.");
+            RequestAndLoadRewardedAd();
+        }
+        if (rewardedInterstitialAd != null && !rewardedInterstitialAd.WasShown && !rewardedInterstitialAd.CanShowAd())
+        {
+            rewardedInterstitialAd = null;
+            PrintStatus("Rewarded interstitial ad expired; a new one is requested.");
+            RequestAndLoadRewardedInterstitialAd();
+        }
+    }
+
+    // Advertising asks nothing of the network before the consent outcome is known and the network has started.
+    private static bool MayRequest(string what)
+    {
+        if (_isInitialized == true)
+        {
+            return true;
+        }
+        Log.Debug(what + " not requested: advertising waits for the player's consent and the network's start.");
+        return false;
     }
 }

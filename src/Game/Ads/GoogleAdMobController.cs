@@ -180,9 +180,29 @@ public partial class GoogleAdMobController : Behaviour
             }
             if (ConsentInfo.CanRequestAds())
             {
+                _consentRetry.Succeeded();
                 InitializeGoogleMobileAds();
             }
+            else if (error != null)
+            {
+                // Without consent nothing is asked of the networks; a failed gathering is tried again, but its form
+                // never comes up over a level: a retry due then waits for the next menu.
+                _consentRetry.Schedule(this, () => _consentRetryDue = true, "Consent gathering");
+            }
         });
+    }
+
+    private readonly LoadBackoff _consentRetry = new();
+    private bool _consentRetryDue;
+
+    // A consent gathering tried again once no level is up.
+    private void RetryConsentWhenFree()
+    {
+        if (_consentRetryDue && !AdLinks.LevelUp)
+        {
+            _consentRetryDue = false;
+            InitializeGoogleMobileAdsConsent();
+        }
     }
 
     private void InitializeGoogleMobileAds()
@@ -199,8 +219,10 @@ public partial class GoogleAdMobController : Behaviour
             {
                 Log.Error("Google Mobile Ads initialization failed.");
                 _isInitialized = null;
+                _initRetry.Schedule(this, InitializeGoogleMobileAds, "Google Mobile Ads initialization");
                 return;
             }
+            _initRetry.Succeeded();
             foreach (KeyValuePair<string, AdapterStatus> adapter in status.Adapters)
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", adapter.Key, adapter.Value.State));
@@ -213,11 +235,47 @@ public partial class GoogleAdMobController : Behaviour
 
     private void LoadAds()
     {
+        // Banners asked for before the network could serve wait for now: they are requested here, and shown.
+        bool gamePlayWanted = showingGamePlayBanner;
         RequestBannerAd_GamePlay();
+        if (gamePlayWanted)
+        {
+            ShowBanner_GamePlay();
+        }
+        if (showingMenuBanner)
+        {
+            Request_AdaptiveBannerAd_Menu();
+        }
         RequestAndLoadAppOpenAd();
         RequestAndLoadInterstitialAd();
         RequestAndLoadInterstitialAd_P();
         RequestAndLoadRewardedAd();
+    }
+
+    private readonly LoadBackoff _initRetry = new();
+
+    /// <summary>
+    /// Opens the privacy options, where the player changes the consent choice at any time; when the choice then allows
+    /// advertising that had not started, it starts.
+    /// </summary>
+    public void ShowPrivacyOptions()
+    {
+        if (_consentController == null)
+        {
+            Log.Error("Failed to gather consent with error: no consent component.");
+            return;
+        }
+        _consentController.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null)
+            {
+                Log.Error("Failed to gather consent with error: " + error);
+            }
+            if (ConsentInfo.CanRequestAds())
+            {
+                InitializeGoogleMobileAds();
+            }
+        });
     }
 
     /// <summary>Writes an advertising outcome to the log at information level.</summary>

@@ -21,6 +21,13 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
 
     private bool _isLoadedVideoAd;
     private bool _isLoadedRewardedVideoAd;
+    private bool _started;
+    // A show asked for and not yet begun: the placement's video is the player's, so it is not taken for expired.
+    private bool _videoShowAsked;
+    private bool _rewardedShowAsked;
+    private readonly LoadBackoff _initRetry = new();
+    private readonly LoadBackoff _videoRetry = new();
+    private readonly LoadBackoff _rewardedRetry = new();
 
     /// <summary>The first controller that woke.</summary>
     public static ParloAds? Instance => HostSingleton<ParloAds>.Instance;
@@ -29,12 +36,40 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
 
     protected override void OnDestroy() => HostSingleton<ParloAds>.Release(this);
 
-    protected override void Start()
+    protected override void Update()
     {
         // A second controller arrives only on a second advertising object, which removes itself.
-        if (ReferenceEquals(Instance, this))
+        if (!ReferenceEquals(Instance, this))
         {
-            VideoAdNetwork.Initialize(appId, testMode, this);
+            return;
+        }
+        // The network is asked for nothing until the player's consent allows advertising.
+        if (!_started)
+        {
+            if (ConsentInfo.CanRequestAds())
+            {
+                _started = true;
+                VideoAdNetwork.Initialize(appId, testMode, this);
+            }
+            return;
+        }
+        DropIfExpired();
+    }
+
+    // A loaded video past its lifetime is never offered: the flag goes and the placement is loaded again.
+    private void DropIfExpired()
+    {
+        if (_isLoadedVideoAd && !_videoShowAsked && !VideoAdNetwork.IsReady(videoAdId))
+        {
+            _isLoadedVideoAd = false;
+            Say("ParloAds: Video Ad expired; loading again.");
+            LoadVideoAd();
+        }
+        if (_isLoadedRewardedVideoAd && !_rewardedShowAsked && !VideoAdNetwork.IsReady(rewardedVideoAdId))
+        {
+            _isLoadedRewardedVideoAd = false;
+            Say("ParloAds: RewardedVideo Ad expired; loading again.");
+            LoadRewardedVideoAd();
         }
     }
 
@@ -47,9 +82,15 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
     /// <summary>Shows the interstitial video, or loads it when it is not loaded.</summary>
     public void ShowVideoAd()
     {
+        if (!AdPacer.Admit("ParloAds: Video Ad"))
+        {
+            return;
+        }
         if (_isLoadedVideoAd)
         {
+            _videoShowAsked = true;
             VideoAdNetwork.Show(videoAdId, this);
+            AdPacer.Showing(PacedKind.InterstitialVideo);
         }
         else
         {
@@ -64,6 +105,7 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
     {
         if (_isLoadedRewardedVideoAd)
         {
+            _rewardedShowAsked = true;
             VideoAdNetwork.Show(rewardedVideoAdId, this);
             GoogleAdMobController.showingAd = true;
             StartCoroutine(CheckappOpenBool());
@@ -73,9 +115,22 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
         VideoAdNetwork.Show(rewardedVideoAdId, this);
     }
 
-    private void LoadVideoAd() => VideoAdNetwork.Load(videoAdId, this);
+    // Before the player's consent allows advertising, nothing is asked of the network.
+    private void LoadVideoAd()
+    {
+        if (_started)
+        {
+            VideoAdNetwork.Load(videoAdId, this);
+        }
+    }
 
-    private void LoadRewardedVideoAd() => VideoAdNetwork.Load(rewardedVideoAdId, this);
+    private void LoadRewardedVideoAd()
+    {
+        if (_started)
+        {
+            VideoAdNetwork.Load(rewardedVideoAdId, this);
+        }
+    }
 
     // Clears the flag every 2 s of game time for as long as the object lives; every show adds one such cycle.
     private IEnumerator CheckappOpenBool()
@@ -110,17 +165,27 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
         }
     }
 
-    public void OnInitializationFailed(VideoAdInitError error, string message) => Say("ParloAds: Initialization Failed.");
+    public void OnInitializationFailed(VideoAdInitError error, string message)
+    {
+        Say("ParloAds: Initialization Failed.");
+        // A start refused for want of a game id fails the same way every time; any other failure is tried again.
+        if (error != VideoAdInitError.InvalidArgument)
+        {
+            _initRetry.Schedule(this, () => VideoAdNetwork.Initialize(appId, testMode, this), "ParloAds initialization");
+        }
+    }
 
     public void OnPlacementLoaded(string placementId)
     {
         if (IsVideo(placementId))
         {
+            _videoRetry.Succeeded();
             _isLoadedVideoAd = true;
             Say("ParloAds: Video Ad Loaded.");
         }
         else
         {
+            _rewardedRetry.Succeeded();
             _isLoadedRewardedVideoAd = true;
             Say("ParloAds: RewardedVideo Ad Loaded.");
         }
@@ -128,10 +193,24 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
 
     public void OnPlacementFailedToLoad(string placementId, VideoAdLoadError error, string message)
     {
-        string prefix = IsVideo(placementId)
+        bool video = IsVideo(placementId);
+        string prefix = video
             ? "ParloAds: Video Ad Failed to Loaded, with error "
             : "ParloAds: RewardedVideo Ad Failed to Loaded, with error ";
         Say(prefix + error + " and message " + message);
+        // One failure must not end the placement for the run; a malformed request fails the same way every time.
+        if (error is VideoAdLoadError.InvalidArgument)
+        {
+            return;
+        }
+        if (video)
+        {
+            _videoRetry.Schedule(this, LoadVideoAd, "ParloAds: Video Ad load");
+        }
+        else
+        {
+            _rewardedRetry.Schedule(this, LoadRewardedVideoAd, "ParloAds: RewardedVideo Ad load");
+        }
     }
 
     public void OnShowStart(string placementId)
@@ -139,10 +218,12 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
         if (IsVideo(placementId))
         {
             _isLoadedVideoAd = false;
+            _videoShowAsked = false;
         }
         else
         {
             _isLoadedRewardedVideoAd = false;
+            _rewardedShowAsked = false;
         }
     }
 
@@ -155,6 +236,7 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
     {
         if (IsVideo(placementId))
         {
+            _videoShowAsked = false;
             Say("ParloAds: VideoAdShowFailure to Loaded, with error " + error + " and message " + message);
             if (_isLoadedVideoAd)
             {
@@ -163,6 +245,7 @@ public sealed class ParloAds : Behaviour, IVideoAdInitListener, IVideoAdLoadList
             }
             return;
         }
+        _rewardedShowAsked = false;
         Say("ParloAds: RewardedVideoAdShowFailure Failed to Loaded, with error " + error + " and message " + message);
         if (_isLoadedRewardedVideoAd)
         {

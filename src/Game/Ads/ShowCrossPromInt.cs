@@ -3,9 +3,10 @@ using Abyss.Game.Menus;
 namespace Abyss.Game.Ads;
 
 /// <summary>
-/// Shows the full-screen cross-promotion once a run, 5 s after the game starts. It survives scene loads; a second
-/// starter that comes with a later scene removes itself. The promotion waits for the hunting menu: it never covers a
-/// level in play.
+/// Shows the full-screen cross-promotion at most once a run, from 5 s after the game starts. It survives scene loads; a
+/// second starter that comes with a later scene removes itself. The promotion waits for the hunting menu's main panel
+/// with nothing over it (never over a level, the first-run gift, the consent form, the shop or a dialog) and for the
+/// advertising pacing, which counts it as a full-screen advertisement.
 /// </summary>
 public sealed class ShowCrossPromInt : Behaviour
 {
@@ -56,11 +57,16 @@ public sealed class ShowCrossPromInt : Behaviour
 
     protected override void Update()
     {
-        // Only over the hunting menu: never over a level in play, nor over the classic mode's own menu.
-        if (_due && MenuManager.Instance != null)
+        // Only over the hunting menu's main panel: never over a level in play, another panel or the classic mode's menu.
+        if (!_due || MenuManager.Instance is not { } menu || !menu.ShowsMainMenuAlone || !AdPacer.Allows())
         {
-            _due = false;
-            FullSizeAd?.SetActive(true);
+            return;
         }
+        _due = false;
+        FullSizeAd?.SetActive(true);
+        AdPacer.Showing(PacedKind.CrossPromotion);
     }
+
+    /// <summary>True while the promotion is on screen.</summary>
+    public bool IsShowing => FullSizeAd != null && FullSizeAd.activeInHierarchy;
 }

@@ -16,15 +16,7 @@ public sealed class UMP : Behaviour
     public void GatherConsent(Action<string?>? onComplete)
     {
         Log.Info("Gathering consent.");
-        var parameters = new ConsentRequestParameters
-        {
-            TagForUnderAgeOfConsent = _tagForUnderAgeOfConsent,
-            ConsentDebugSettings = new ConsentDebugSettings
-            {
-                DebugGeography = ConsentDebugGeography.Disabled,
-                TestDeviceHashedIds = [.. GoogleAdMobController.TestDeviceIds],
-            },
-        };
+        ConsentRequestParameters parameters = Parameters();
         Action<string?> complete = Behind(onComplete);
         ConsentInfo.Update(parameters, updateError =>
         {
@@ -43,19 +35,41 @@ public sealed class UMP : Behaviour
         });
     }
 
-    /// <summary>Shows the consent form again if one is required, and reports a form error.</summary>
+    /// <summary>
+    /// Shows the privacy options, where the player changes an earlier choice (or makes one, after a consent that could
+    /// not be gathered), and reports a form error or null once the player has chosen.
+    /// </summary>
     public void ShowPrivacyOptionsForm(Action<string?>? onComplete)
     {
         Log.Info("Showing privacy options form.");
         Action<string?> complete = Behind(onComplete);
-        ConsentForm.LoadAndShowConsentFormIfRequired(formError =>
+        void Show() => ConsentForm.ShowPrivacyOptionsForm(formError => complete(formError?.Message));
+        if (AdNetworks.Current.Consent.Updated)
         {
-            if (formError != null)
+            Show();
+            return;
+        }
+        // The options need the player's consent information of this run; a start that could not get it asks again.
+        ConsentInfo.Update(Parameters(), updateError =>
+        {
+            if (updateError != null)
             {
-                complete(formError.Message);
+                complete(updateError.Message);
+                return;
             }
+            Show();
         });
     }
+
+    private ConsentRequestParameters Parameters() => new()
+    {
+        TagForUnderAgeOfConsent = _tagForUnderAgeOfConsent,
+        ConsentDebugSettings = new ConsentDebugSettings
+        {
+            DebugGeography = ConsentDebugGeography.Disabled,
+            TestDeviceHashedIds = [.. GoogleAdMobController.TestDeviceIds],
+        },
+    };
 
     // The caller's completion first, then the error pop-up's hook, on every outcome.
     private Action<string?> Behind(Action<string?>? onComplete) => message =>

@@ -59,6 +59,12 @@ public static partial class Sounds
         }
     }
 
+    /// <summary>
+    /// Starts making a clip on a worker now, so that the scene that plays it later finds it made (the menu's music
+    /// while the window opens). A failure is reported where the clip is asked for.
+    /// </summary>
+    public static void MakeAhead(SoundId id) => _ = Task.Run(() => Get(id));
+
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
     public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
 

@@ -24,7 +24,25 @@ public sealed class LevelLogic : Behaviour
     /// <summary>A spawned creature has received the spotlight component; never cleared.</summary>
     public bool onetime;
 
+    // Each entry's creature, copied when the scene starts (behind the briefing) so that its arrival in play only
+    // switches it on: a copy made at arrival allocated tens of kilobytes in the middle of play.
+    [NotCopied] private GameObject?[] _ready = [];
+
     protected override void Awake() => HostSingleton<LevelLogic>.Claim(this);
+
+    protected override void Start()
+    {
+        _ready = new GameObject?[fish.Length];
+        for (int i = 0; i < fish.Length; i++)
+        {
+            Fish entry = fish[i];
+            if (entry.fish != null && entry.InstantiatePoint != null)
+            {
+                // Beside its template and as inactive: it neither lives nor counts until its entry fires.
+                _ready[i] = Instantiate(entry.fish, entry.InstantiatePoint.position, entry.InstantiatePoint.rotation, entry.fish.transform.parent);
+            }
+        }
+    }
 
     protected override void OnDestroy() => HostSingleton<LevelLogic>.Release(this);
 
@@ -77,7 +95,7 @@ public sealed class LevelLogic : Behaviour
             Log.Warning($"LevelLogic on '{name}': a spawn entry has no template or no point; nothing comes.");
             yield break;
         }
-        GameObject copy = Instantiate(entry.fish, entry.InstantiatePoint.position, entry.InstantiatePoint.rotation, transform.parent);
+        GameObject copy = TakeReady(entry) ?? Instantiate(entry.fish, entry.InstantiatePoint.position, entry.InstantiatePoint.rotation, transform.parent);
         // Before the copy's start, which picks its first point from the path.
         if (copy.GetComponent<FishAi>() is { } creature)
         {
@@ -91,6 +109,22 @@ public sealed class LevelLogic : Behaviour
         }
         // Templates wait inactive; the copy is the one that lives.
         copy.SetActive(true);
+    }
+
+    // The copy made for this entry at the start, once; an entry that fires again gets a new copy.
+    private GameObject? TakeReady(Fish entry)
+    {
+        for (int i = 0; i < fish.Length && i < _ready.Length; i++)
+        {
+            if (ReferenceEquals(fish[i], entry) && _ready[i] is GameObject ready && !ready.activeSelf)
+            {
+                _ready[i] = null;
+                ready.transform.SetParent(transform.parent, worldPositionStays: false);
+                ready.transform.SetPositionAndRotation(entry.InstantiatePoint!.position, entry.InstantiatePoint.rotation);
+                return ready;
+            }
+        }
+        return null;
     }
 }
 

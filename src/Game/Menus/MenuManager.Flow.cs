@@ -64,6 +64,8 @@ public partial class MenuManager
         {
             forNextLevel();
         }
+        ShowOfferState();
+        FollowHouseAd();
     }
 
     private void forMainMenu()

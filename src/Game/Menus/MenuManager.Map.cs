@@ -9,6 +9,9 @@ public partial class MenuManager
     public Color totalhitsCountColor = new(1f, 0.8f, 0.3f, 1f);
     public Button?[] levelButtons = [];
 
+    /// <summary>The map's easing to a level, which a house advertisement's level asks for.</summary>
+    public ScrobarMovement? mapEasing;
+
     /// <summary>
     /// Builds the look of every reachable level button from the stored progress: completed levels with their stars and
     /// hit counts, the furthest reachable one open, and the rewarded offer on the first locked one. Built on top of the

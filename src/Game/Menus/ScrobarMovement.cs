@@ -42,4 +42,12 @@ public sealed class ScrobarMovement : Behaviour
 
     /// <summary>Stops the easing.</summary>
     public void StopMove() => move = false;
+
+    /// <summary>Eases the map until level <paramref name="number"/> (1-based) is in the middle of the view.</summary>
+    public void EaseTo(int number)
+    {
+        // Entry e of the places brings level e + 2 to the middle; the first levels share the map's start.
+        level = Math.Clamp(number - 2, 0, Math.Max(0, value.Length - 1));
+        move = true;
+    }
 }

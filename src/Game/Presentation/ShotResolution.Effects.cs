@@ -1,3 +1,4 @@
+using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
@@ -119,7 +120,7 @@ public sealed partial class ShotResolution
     /// <summary>A copy of a blood effect at a point, unrotated, or nothing without a template.</summary>
     internal static void Bleed(GameObject? blood, Vector3 at)
     {
-        if (blood == null)
+        if (blood == null || EffectPool.Instance?.Play(blood, at, Quaternion.Identity) == true)
         {
             return;
         }

@@ -11,7 +11,7 @@ public static partial class GameplayScene
     /// <summary>Name of the loading bar's fill object (its animation fills it by this name).</summary>
     public const string LoadingFillName = "Fill";
 
-    /// <summary>Seconds of real time an end panel shows its result before it asks for an interstitial.</summary>
+    /// <summary>Seconds of real time an end panel shows its result before it asks for an interstitial, at the least.</summary>
     public const float EndPanelAdDelay = 1.5f;
 
     private static void AddPanels(Game_Manager game, LevelManager levels, MessageStack messages)
@@ -26,9 +26,11 @@ public static partial class GameplayScene
         // The end panels keep under the end messages, which are laid out first.
         messages.after = [.. new[] { game.levelClearPanel, game.levelFailpanel, game.rateusPanel, game.rewardedAdPanel }
             .Select(p => p.GetComponent<CardFit>()!).Select(f => { f.under = messages; return (RoomLayout)f; })];
-        // The end panels ask for an interstitial once the player has seen the result; the pause panel only tidies.
-        AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, EndPanelAdDelay, game.hitScoreTxt);
-        AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, EndPanelAdDelay, game.hitScoreTxt);
+        // The end panels ask for an interstitial once the player has seen the result for as long as the pacing says;
+        // the pause panel only tidies.
+        float resultShown = MathF.Max(EndPanelAdDelay, AdPacer.Settings.ResultSecondsBeforeAd);
+        AdsWhenShown(game.levelFailpanel, OnEnableAds.Panel.LevelFailed, resultShown, game.hitScoreTxt);
+        AdsWhenShown(game.levelClearPanel, OnEnableAds.Panel.LevelComplete, resultShown, game.hitScoreTxt);
         AdsWhenShown(game.levelPausePanel, OnEnableAds.Panel.Pause, 0f, game.animalMessage);
         // The gameplay banner shows while play stands still behind a panel, never over the hunt itself.
         foreach (GameObject? panel in new[] { game.levelPausePanel, game.levelClearPanel, game.levelFailpanel })

@@ -1,4 +1,5 @@
 using Abyss.Game.Content;
+using Abyss.Game.Content.Creatures;
 using Abyss.Game.Creatures;
 using Abyss.Game.Creatures.FishGame;
 using Abyss.Game.Presentation;
@@ -31,6 +32,7 @@ internal sealed class HuntBuilder
     private readonly Dictionary<CreatureSpecies, SoundAndParticals> _media = [];
     private readonly Dictionary<CreatureSpecies, bool> _usable = [];
     private Transform? _effects;
+    private EffectPool? _pool;
 
     public HuntBuilder(CreatureArt art) => _art = art;
 
@@ -186,9 +188,19 @@ internal sealed class HuntBuilder
             return media;
         }
         media = _art.Media(species);
-        _effects ??= new GameObject("Creature Effects").transform;
-        media.waterSplash?.transform.SetParent(_effects, false);
-        media.bloodEffect?.transform.SetParent(_effects, false);
+        if (_effects == null)
+        {
+            _effects = new GameObject("Creature Effects").transform;
+            _pool = _effects.gameObject.AddComponent<EffectPool>();
+        }
+        foreach (GameObject? effect in new[] { media.waterSplash, media.bloodEffect })
+        {
+            if (effect != null)
+            {
+                effect.transform.SetParent(_effects, false);
+                _pool!.templates.Add(effect);
+            }
+        }
         _media[species] = media;
         return media;
     }

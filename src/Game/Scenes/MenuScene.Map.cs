@@ -202,10 +202,10 @@ public static partial class MenuScene
         Label(c, LevelTile.HitCount, "--", 18, s_topRight, new Vector2(-12f, -24f), new Vector2(60f, 22f), TextAnchor.MiddleRight, LockedText)
             .rectTransform.pivot = new Vector2(1f, 1f);
 
-        Button offer = ActionButton(tile, "Ad Unlock", "UNLOCK", s_bottom, new Vector2(0f, -24f), new Vector2(136f, 34f), () => menu.WatchRewardedAd(number),
+        Button offer = ActionButton(tile, "Ad Unlock", MenuManager.OfferReady, s_bottom, new Vector2(0f, -24f), new Vector2(136f, 34f), () => menu.WatchRewardedAd(number),
             primary: true, fontSize: 15);
-        offer.GetComponentInChildren<Text>(includeInactive: true)!.rectTransform.Stretch(34f, 2f, 8f, 2f);
-        Icon(offer, "Video", MenuArt.VideoMark, UiTheme.TextOnAccent, s_left, new Vector2(22f, 0f), 24f);
+        offer.GetComponentInChildren<Text>(includeInactive: true)!.rectTransform.Stretch(MenuManager.OfferMarkInset, 2f, 8f, 2f);
+        Icon(offer, MenuManager.OfferVideoMark, MenuArt.VideoMark, UiTheme.TextOnAccent, s_left, new Vector2(22f, 0f), 24f);
         offer.gameObject.SetActive(false);
         return button;
     }

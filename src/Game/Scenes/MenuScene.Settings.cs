@@ -114,6 +114,12 @@ public static partial class MenuScene
         desktop.difficultyText = difficulty.GetComponentInChildren<Text>(includeInactive: true);
         Label(page, "Difficulty Note", "Oxygen, how near creatures let you come and how fast they charge.", 14, s_topLeft,
             new Vector2(right, -398f), new Vector2(450f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f).rectTransform.pivot = new Vector2(0f, 1f);
+
+        // The consent choice can be changed at any time; without advertising there is nothing to choose.
+        Button privacy = ActionButton(page, "Privacy", "PRIVACY", s_topLeft, new Vector2(left, -404f), new Vector2(220f, 44f),
+            menu.PrivacyOptions, primary: false, fontSize: 18);
+        privacy.rectTransform.pivot = new Vector2(0f, 1f);
+        privacy.gameObject.SetActive(Ads.AdLinks.PrivacyOptionsAvailable);
     }
 
     private static ControlsPage AddControlsPage(RectTransform page, Component card, TwoWayArrangement narrow)

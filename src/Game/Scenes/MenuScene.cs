@@ -15,6 +15,12 @@ public static partial class MenuScene
     /// <summary>The level whose place is the menu's backdrop.</summary>
     public const int BackdropLevel = 3;
 
+    /// <summary>Pictures a second of the reef behind the main menu's panels.</summary>
+    public const float BackdropRedrawRate = 20f;
+
+    /// <summary>The fraction of the window the reef behind the main menu is drawn at: it is seen through dark panels or around them, never studied.</summary>
+    public const float BackdropRenderScale = 0.5f;
+
     /// <summary>Interface units kept free at the bottom of the screen for the menu's banner advertisement.</summary>
     public const float BannerReserve = 92f;
 
@@ -83,6 +89,7 @@ public static partial class MenuScene
         AddShopPanel(menu, canvas, shopCamera, menuCameras);
         BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras);
         (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
+        menu.mapEasing = easing;
         (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas, header);
         AddQuitDialog(menu, canvas, header);
         AddClaimPanel(menu, canvas, header, firstRun);
@@ -114,6 +121,9 @@ public static partial class MenuScene
             Camera cam = go.AddComponent<Camera>();
             cam.fieldOfView = 55f;
             cam.farClipPlane = far;
+            // The reef turns slowly behind the panels: twenty pictures a second look as smooth, at a third of the work.
+            cam.redrawRate = BackdropRedrawRate;
+            cam.renderScale = BackdropRenderScale;
             go.AddComponent<AudioListener>();
             MenuOrbit orbit = go.AddComponent<MenuOrbit>();
             orbit.centre = new Vector3(0f, layout.HeightAt(0f, 0f) + 2f, 0f);

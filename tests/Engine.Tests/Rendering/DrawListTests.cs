@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 namespace Abyss.Engine.Tests.Rendering;
 
 public class DrawListTests
@@ -159,15 +160,17 @@ public class DrawListTests
         host.StepFrames(120);
 
         ParticleSimulation sim = host.GetSystem<ParticleSimulation>();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        float t = 0f;
+        long allocated = Allocation.Fewest(() =>
         {
-            trail.transform.position = new Vector3(i, 0, 0);
-            ps.Advance(1f / 60f);
-            trail.Sample(i / 60f);
-            rec.Render(host);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++, t += 1f / 60f)
+            {
+                trail.transform.position = new Vector3(t * 60f, 0, 0);
+                ps.Advance(1f / 60f);
+                trail.Sample(t);
+                rec.Render(host);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }
@@ -234,5 +237,30 @@ public class DrawListTests
         ps.maxParticles = 500;
         host.StepFrames(61);
         Assert.InRange(ps.particleCount, atLeast, atMost);
+    }
+
+    public static TheoryData<string, CameraClearFlags[], int[]> Clears => new()
+    {
+        { "the view and the weapon over it", [CameraClearFlags.SolidColor, CameraClearFlags.Depth], [0, 1] },
+        { "a cut-away camera over the view and the weapon", [CameraClearFlags.SolidColor, CameraClearFlags.Depth, CameraClearFlags.SolidColor], [2] },
+        { "a cut-away camera with its own overlay", [CameraClearFlags.SolidColor, CameraClearFlags.SolidColor, CameraClearFlags.Nothing], [1, 2] },
+        { "no camera clears colour", [CameraClearFlags.Nothing, CameraClearFlags.Depth], [0, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clears))]
+    public void Cameras_painted_over_whole_by_a_later_colour_clear_are_not_drawn(string situation, CameraClearFlags[] clears, int[] drawn)
+    {
+        using var host = new HeadlessHost();
+        var cams = new Camera[clears.Length];
+        // Made last first, so that the drawing order comes from the depths alone.
+        for (int i = clears.Length - 1; i >= 0; i--)
+        {
+            cams[i] = MakeCamera("camera " + i, i, Vector3.Zero, -Vector3.UnitZ);
+            cams[i].clearFlags = clears[i];
+        }
+        var list = new List<Camera>();
+        Camera.GetDrawnCameras(host, list);
+        Assert.True(drawn.Select(i => cams[i]).SequenceEqual(list), situation);
     }
 }

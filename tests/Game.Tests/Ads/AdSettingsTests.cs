@@ -17,7 +17,10 @@ public class AdSettingsTests
         Assert.NotEqual("", shipped.VideoGameId);
         Assert.All(new[] { shipped.BannerIdMenu, shipped.InterstitialId, shipped.RewardedId, shipped.AppOpenId }, id => Assert.NotEqual("", id));
 
+        Assert.Equal(AdPacingSettings.Default, shipped.Pacing);
+
         AdsConfiguration.Start(shipped, AdsProfile.Always);
+        Assert.Equal(shipped.Pacing.MinimumGapSeconds, AdNetworks.Current.FrequencyCapSeconds);
         host.Start(AdsHarness.Light, 0);
         host.Step();
         Assert.Equal(shipped.InterstitialId, GoogleAdMobController.Instance!.IntID);
@@ -34,12 +37,18 @@ public class AdSettingsTests
         Assert.Equal("", s.VideoAdId);
         Assert.Equal("Rewarded_Android", s.RewardedVideoAdId);
         Assert.True(s.Test);
+        Assert.Equal(AdPacingSettings.Default, s.Pacing);
+
+        AdSettings paced = AdSettings.Parse("""{ "Pacing": { "MinimumGapSeconds": 45, "OnePerAction": false } }""");
+        Assert.Equal(AdPacingSettings.Default with { MinimumGapSeconds = 45f, OnePerAction = false }, paced.Pacing);
     }
 
     [Theory]
     [InlineData("""{ "IntersitialId": "typo" }""")]
     [InlineData("""{ "BannerPosition": "Sideways" }""")]
     [InlineData("""{ "Test": "yes" }""")]
+    [InlineData("""{ "Pacing": { "MinimumGapSeconds": -5 } }""")]
+    [InlineData("""{ "Pacing": { "GapSeconds": 5 } }""")]
     [InlineData("not json")]
     [InlineData("null")]
     public void A_settings_file_that_cannot_be_understood_is_reported_and_the_defaults_are_used(string text)

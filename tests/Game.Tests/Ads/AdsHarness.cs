@@ -22,7 +22,11 @@ internal sealed class AdsHarness : IDisposable
             _ = new GameObject("level marker");
         }));
 
-    public static AdSettings Settings { get; } = AdSettings.Default with { VideoGameId = "abyss-test", VideoDebug = true };
+    /// <summary>The flows' own settings, with no pacing: every moment they name may show an advertisement.</summary>
+    public static AdSettings Settings { get; } = AdSettings.Default with { VideoGameId = "abyss-test", VideoDebug = true, Pacing = AdPacingSettings.None };
+
+    /// <summary>The same with the shipped pacing.</summary>
+    public static AdSettings Paced { get; } = Settings with { Pacing = AdPacingSettings.Default };
 
     public AdsHarness(AdProfileSettings? profile = null, ConsentRegion region = ConsentRegion.Other, AdSettings? settings = null,
         int seed = 1, bool consentGiven = false)

@@ -104,7 +104,7 @@ public class FullScreenSlotTests
     }
 
     [Fact]
-    public void A_shown_rewarded_advertisement_stays_in_its_slot_until_the_next_one_loads_and_cannot_be_shown_again()
+    public void A_shown_rewarded_advertisement_is_never_offered_again_and_a_show_meanwhile_asks_for_a_fresh_one()
     {
         using var ads = new AdsHarness();
         ads.StartReady();
@@ -113,6 +113,7 @@ public class FullScreenSlotTests
         ads.Ads.Profile = AdProfileSettings.Slow;
 
         m.ShowRewardedAd();
+        Assert.False(m.isloaded_rewarded);
         ads.Step();
         // Closed without the reward: no reward call, one request (the close's).
         int requests = ads.Requests(AdFormat.Rewarded, TestAdUnits.Rewarded);
@@ -122,13 +123,12 @@ public class FullScreenSlotTests
         Assert.DoesNotContain(ads.Lines, l => l.StartsWith("Rewarded ad granted a reward", StringComparison.Ordinal));
         Assert.DoesNotContain("A reward arrived in the menu, which takes no rewards.", ads.Lines);
 
-        Assert.True(m.isloaded_rewarded);
-        Assert.Same(first, m.rewardedAd);
+        Assert.False(m.isloaded_rewarded);
         m.ShowRewardedAd();
-        ads.Step(2);
-        Assert.Contains("Rewarded ad failed to show with error: The ad has already been shown.", ads.Lines);
-        Assert.False(m.LoadingAdCanvas!.activeSelf);
+        ads.Seconds(0.5f);
+        Assert.DoesNotContain(ads.Lines, l => l.StartsWith("Rewarded ad failed to show", StringComparison.Ordinal));
         Assert.False(ads.Ads.IsOverlayOpen);
+        Assert.Equal(requests + 2, ads.Requests(AdFormat.Rewarded, TestAdUnits.Rewarded));
 
         ads.Until(() => !ReferenceEquals(m.rewardedAd, first), "the next rewarded ad loaded");
         Assert.True(m.isloaded_rewarded);

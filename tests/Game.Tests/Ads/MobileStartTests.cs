@@ -107,23 +107,35 @@ public class MobileStartTests
     }
 
     [Fact]
-    public void The_gameplay_banner_needs_a_second_show_before_initialization_and_one_after()
+    public void Before_the_consent_choice_nothing_is_asked_of_either_network_and_the_banners_asked_for_show_after_it()
     {
-        using var early = new AdsHarness(region: ConsentRegion.Eea);
-        early.Start();
-        early.Mobile.ShowBanner_GamePlay();
-        Assert.False(GoogleAdMobController.showingGamePlayBanner);
-        early.Until(() => early.Mobile.bannerView!.IsLoaded, "the banner loaded");
-        Assert.False(early.Mobile.bannerView!.IsOnScreen);
-        early.Mobile.ShowBanner_GamePlay();
-        Assert.True(early.Mobile.bannerView.IsOnScreen && GoogleAdMobController.showingGamePlayBanner);
+        using var ads = new AdsHarness(region: ConsentRegion.Eea);
+        ads.Start();
+        GoogleAdMobController m = ads.Mobile;
+        // The menu and a panel ask for their banners, the game for an interstitial, a return to the window for its
+        // advertisement, all while the consent form waits for the player.
+        m.Show_AdaptiveBanner_Menu();
+        m.ShowBanner_GamePlay();
+        ads.Until(() => ads.Showing("Consent Form"), "the consent form");
+        AdLinks.Interstitial();
+        ads.LeaveAndReturn();
+        ads.Seconds(20f);
 
-        using var ready = new AdsHarness();
-        ready.StartReady();
-        ready.Mobile.ShowBanner_GamePlay();
-        Assert.True(ready.Mobile.bannerView!.IsOnScreen);
-        ready.Mobile.HideBanner_GamePlay();
-        Assert.False(ready.Mobile.bannerView.IsOnScreen || GoogleAdMobController.showingGamePlayBanner);
+        Assert.Empty(ads.Ads.Units.Entries);
+        Assert.Equal(0, ads.Ads.RequestsWithoutConsent);
+        Assert.DoesNotContain(ads.Lines, l => l.Contains("paid event", StringComparison.Ordinal) || l.Contains("impression", StringComparison.Ordinal));
+        Assert.DoesNotContain("ParloAds: Initialization Successful.", ads.Lines);
+        Assert.True(GoogleAdMobController.showingMenuBanner && GoogleAdMobController.showingGamePlayBanner);
+
+        // Refusing is an outcome too: advertising goes on without personalisation.
+        ads.Press("Consent Form", "Do Not Consent Button");
+        ads.Until(() => m.Adaptive_BannerView?.IsOnScreen == true && m.bannerView?.IsOnScreen == true, "both banners on screen");
+        Assert.Equal(new ConsentChoices(false, false), ConsentInfo.Choices);
+        ads.Until(() => ads.Lines.Contains("ParloAds: Initialization Successful."), "the video network's start");
+        Assert.Equal(0, ads.Ads.RequestsWithoutConsent);
+
+        m.HideBanner_GamePlay();
+        Assert.False(m.bannerView!.IsOnScreen || GoogleAdMobController.showingGamePlayBanner);
     }
 
     [Fact]

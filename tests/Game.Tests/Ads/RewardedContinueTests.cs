@@ -14,7 +14,7 @@ public class RewardedContinueTests
     }
 
     /// <summary>The real gameplay scene on level 2, in play, then out of arrows with the continue offer up.</summary>
-    private static Game_Manager OutOfArrows(AdsHarness ads)
+    internal static Game_Manager OutOfArrows(AdsHarness ads)
     {
         ads.Host.Store.SetInt(PrefKeys.LevelLoad, 2);
         ads.StartReady(BuildLists.Hunting, BuildLists.GameplayScene);

@@ -64,6 +64,41 @@ public class ScheduleTests
     }
 
     [Fact]
+    public void Each_entrys_creature_is_copied_when_the_schedule_starts_and_its_arrival_switches_that_copy_on()
+    {
+        using var h = new CreatureHarness(play: false);
+        Transform path = h.Path(h.Player + new Vector3(5f, 2f, -40f));
+        Transform spawnAt = h.Path(h.Player + new Vector3(0f, 0f, -60f)).GetChild(0);
+        GameObject template = Template(h);
+        Schedule(h, new Fish { type = Fish.Type.Timed, time = 1f, fish = template, InstantiatePoint = spawnAt, points = path });
+        h.Host.Step(CreatureHarness.Dt);
+
+        // Made behind the briefing, asleep beside its template: neither alive nor counted.
+        Transform holder = template.transform.parent!;
+        var ready = new List<GameObject>();
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            GameObject go = holder.GetChild(i).gameObject;
+            if (go != template && go.name.StartsWith("Template", StringComparison.Ordinal))
+            {
+                ready.Add(go);
+            }
+        }
+        GameObject made = Assert.Single(ready);
+        Assert.False(made.activeSelf);
+        Assert.Equal(0, Copies(h));
+
+        h.Game.SkipLevelCutscene();
+        h.Host.StepSeconds(1.2f, CreatureHarness.Dt);
+        GameObject arrived = GameObject.FindGameObjectsWithTag(Tags.Dead).Single(go => go.name.StartsWith("Template", StringComparison.Ordinal));
+        Assert.Same(made, arrived);
+        Assert.Equal(spawnAt.position, arrived.transform.position);
+        Assert.Same(path, arrived.GetComponent<FishAi>()!.PathParent);
+        Assert.Same(h.Creatures, arrived.transform.parent);
+        Assert.False(template.activeSelf);
+    }
+
+    [Fact]
     public void A_death_brings_the_entries_that_name_that_creature_and_a_spawn_still_waiting_is_no_live_creature()
     {
         using var h = new CreatureHarness();

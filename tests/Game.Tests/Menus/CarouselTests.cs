@@ -193,6 +193,8 @@ public class CarouselTests
     public void The_full_screen_promotion_shows_once_five_seconds_in_and_its_close_button_two_seconds_later()
     {
         using var h = new MenuHarness().Returning();
+        // A player who has completed a level: before that the pacing shows no full-screen promotion.
+        h.Store.SetInt(PrefKeys.Played(0), 1);
         h.Start();
         ShowCrossPromInt starter = ShowCrossPromInt.Instance!;
         h.StepSeconds(4.8f);

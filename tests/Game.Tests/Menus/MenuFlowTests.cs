@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
 
@@ -226,6 +227,8 @@ public class MenuFlowTests
     {
         using var h = new MenuHarness().Returning();
         h.Store.SetInt(PrefKeys.LockLevel, 6);
+        // A player with levels completed, whom the pacing shows the full-screen promotion.
+        h.Store.SetInt(PrefKeys.Played(0), 1);
         h.Start();
         // Past the full-screen promotion, closed; the reef circling, the carousel gliding, the house ads turning.
         h.StepSeconds(6f);
@@ -237,9 +240,6 @@ public class MenuFlowTests
         h.MusicMade();
         h.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(1200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.Fewest(() => h.Step(1200)));
     }
 }

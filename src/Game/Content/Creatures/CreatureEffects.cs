@@ -85,11 +85,37 @@ public static class CreatureEffects
     }
 }
 
-/// <summary>Removes an effect's copy once it has played.</summary>
+/// <summary>Removes an effect's copy once it has played; a copy of an <see cref="EffectPool"/> is switched off instead.</summary>
 public sealed class EffectLifetime : Behaviour
 {
     /// <summary>Seconds from the copy's start to its removal.</summary>
     public float seconds = 2f;
 
-    protected override void Start() => Destroy(gameObject, seconds);
+    /// <summary>True for a pool's copy: it is switched off, to be shown again.</summary>
+    public bool pooled;
+
+    [NotCopied] private float _left;
+
+    protected override void OnEnable() => _left = seconds;
+
+    protected override void Start()
+    {
+        if (!pooled)
+        {
+            Destroy(gameObject, seconds);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!pooled)
+        {
+            return;
+        }
+        _left -= Time.deltaTime;
+        if (_left <= 0f)
+        {
+            gameObject.SetActive(false);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Abyss.Game.Content.Creatures;
 using Abyss.Game.Kit;
 using Abyss.Game.Level;
 
@@ -243,6 +244,10 @@ public sealed partial class FishAi
     public void WaterSplashInstantiate()
     {
         if (died || soundAndParticals.waterSplash == null || waterSplashPoint == null)
+        {
+            return;
+        }
+        if (EffectPool.Instance?.Play(soundAndParticals.waterSplash, waterSplashPoint.position, waterSplashPoint.rotation) == true)
         {
             return;
         }
