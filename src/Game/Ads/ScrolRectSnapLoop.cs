@@ -65,7 +65,8 @@ public sealed class ScrolRectSnapLoop : Behaviour
         }
         if (FullScreenAd && ShowCrossPromInt.Instance is { } starter)
         {
-            Panel.sizeDelta = starter._cScale;
+            // A full-screen page is the whole room of its canvas, whatever the interface scale makes of the window.
+            Panel.sizeDelta = starter.Room;
         }
         _pagewidth = (int)Panel.rect.width;
         _pageHeight = (int)Panel.rect.height;

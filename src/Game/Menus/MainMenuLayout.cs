@@ -222,3 +222,12 @@ public static class PromotionPage
         }
     }
 }
+
+/// <summary>The full-screen promotion's pages as large as the room, laid out again when the room changes.</summary>
+public sealed class FullScreenPromotionLayout : RoomLayout
+{
+    public ScrolRectSnapLoop? loop;
+
+    /// <inheritdoc/>
+    protected override void Arrange(Vector2 room) => loop?.Resize(room);
+}

@@ -289,6 +289,7 @@ public static partial class MenuScene
         starter._canasScale = canvas.GetComponent<CanvasScaler>();
         RectTransform full = Group(canvas, "Full Size Ad", active: false);
         ScrolRectSnapLoop loop = AddCarousel(full, "Carousel", Vector2.Zero, Vector2.Zero, fullScreen: true, CrossPromotionDataBase.Shipped());
+        full.gameObject.AddComponent<FullScreenPromotionLayout>().loop = loop;
         Button close = UiFactory.CreateButton(full, "Close Button", "×", new Vector2(56f, 56f), UiTheme.Secondary, 34);
         At(close, s_topRight, new Vector2(-24f, -24f), new Vector2(56f, 56f)).rectTransform.pivot = new Vector2(1f, 1f);
         close.onClick.AddListener(starter.Close);

@@ -86,9 +86,9 @@ public static partial class MenuScene
         bool firstRun = !Prefs.HasKey(PrefKeys.ClaimSeen) && !Prefs.HasKey(PrefKeys.Cash) && !Prefs.HasKey(PrefKeys.LockLevel);
         ScrolRectSnapLoop carousel = AddMainMenu(menu, canvas, header, active: !firstRun);
         Camera[] menuCameras = [high.GetComponent<Camera>()!, low.GetComponent<Camera>()!];
-        AddShopPanel(menu, canvas, shopCamera, menuCameras);
-        BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras);
-        (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
+        AddShopPanel(menu, canvas, shopCamera, menuCameras, header);
+        BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras, header);
+        (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas, header);
         menu.mapEasing = easing;
         (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas, header);
         AddQuitDialog(menu, canvas, header);
