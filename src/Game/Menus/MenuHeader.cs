@@ -18,6 +18,9 @@ public sealed class MenuHeader : RoomLayout, ICoverable
     public Text? title;
     public RectTransform? subtitle;
 
+    /// <summary>False keeps the title in the middle on any room (a header with no coins beside it).</summary>
+    public bool movesLeft = true;
+
     /// <summary>Fades the whole header out while a panel covers it.</summary>
     public CanvasGroup? fade;
 
@@ -67,7 +70,7 @@ public sealed class MenuHeader : RoomLayout, ICoverable
             _title = Placement.Of(title.rectTransform);
             _subtitle = Placement.Of(subtitle);
         }
-        TitleLeft = room.X < TitleLeftBelow;
+        TitleLeft = movesLeft && room.X < TitleLeftBelow;
         if (TitleLeft)
         {
             var topLeft = new Vector2(0f, 1f);

@@ -26,6 +26,9 @@ public sealed class CardFit : RoomLayout
     /// <summary>Canvas units kept between the card and the room's edges, the messages over it and the banner.</summary>
     public float margin = 8f;
 
+    /// <summary>Canvas units at the room's top the card keeps clear of (a title that stays over it).</summary>
+    public float topReserve;
+
     /// <summary>
     /// When set, the room the card was designed for: the card stands as built in a room this large or larger and takes
     /// its compact arrangement in any smaller one, whether or not it would fit as built.
@@ -56,7 +59,7 @@ public sealed class CardFit : RoomLayout
             _seen = true;
             _built = Placement.Of(card);
         }
-        float top = margin + (under != null ? under.EndMessagesBottom : 0f);
+        float top = margin + MathF.Max(topReserve, under != null ? under.EndMessagesBottom : 0f);
         float bottom = room.Y - margin - (overBanner ? BannerBand.In(rootCanvas, bannerBand) : 0f);
         Band = (top, bottom);
         Vector2 built = _built.Size;
