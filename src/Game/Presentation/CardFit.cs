@@ -59,7 +59,7 @@ public sealed class CardFit : RoomLayout
             _seen = true;
             _built = Placement.Of(card);
         }
-        float top = margin + MathF.Max(topReserve, under != null ? under.EndMessagesBottom : 0f);
+        float top = MathF.Max(margin + topReserve, under != null && under.EndMessagesBottom > 0f ? under.EndMessagesBottom + under.gap : 0f);
         float bottom = room.Y - margin - (overBanner ? BannerBand.In(rootCanvas, bannerBand) : 0f);
         Band = (top, bottom);
         Vector2 built = _built.Size;
