@@ -9,7 +9,8 @@ namespace Abyss.Game.Menus;
 /// the back button (mouse wheel, the scroll bar, or the selection brought into view), and a card too narrow for two
 /// columns takes the right column's rows under the left one's (the controls page narrows its table instead). The view
 /// ends between two rows, so no control stands half in it at rest. While the interface scale's slider is held, the
-/// card follows the slider so that it stays under the pointer, and settles when it is let go.
+/// card moves so that the slider's handle stays under the pointer as the interface grows or shrinks, and settles when
+/// it is let go.
 /// </summary>
 public sealed class SettingsLayout : RoomLayout
 {
@@ -91,6 +92,7 @@ public sealed class SettingsLayout : RoomLayout
             }
             foreach (RectTransform? page in pages)
             {
+                Remember(page);
                 for (int i = 0; page != null && i < page.transform.childCount; i++)
                 {
                     Remember(page.transform.GetChild(i).gameObject.GetComponent<RectTransform>());
@@ -110,6 +112,8 @@ public sealed class SettingsLayout : RoomLayout
         {
             Compact(room);
         }
+        // The rows start from the top again: what the player is on stays in sight.
+        Host.Current.FindSystem<UiEventSystem>()?.BringSelectedIntoView();
         Pin();
     }
 
@@ -292,23 +296,45 @@ public sealed class SettingsLayout : RoomLayout
         }
         else if (pin != null)
         {
-            _pinAt = pin.gameObject.activeInHierarchy ? pin.rectTransform.screenRect.Center : new Vector2(float.NaN, float.NaN);
+            _pinAt = pin.gameObject.activeInHierarchy ? Held(pin).screenRect.Center : new Vector2(float.NaN, float.NaN);
         }
     }
 
-    // Moves the card so the held slider stands where it stood before the room changed under it.
+    // Moves the card so the held slider's handle stands under the pointer again after the room changed under it (where
+    // the slider is at an end of its track, where the handle stood before).
     private void Pin()
     {
         if (pin is not { isPressed: true } || !pin.gameObject.activeInHierarchy || float.IsNaN(_pinAt.X) || rootCanvas is not { } canvas)
         {
             return;
         }
-        Vector2 now = pin.rectTransform.screenRect.Center;
+        Vector2 pointer = Host.Current.Input.PointerPosition;
+        bool atEnd = pin is Slider { normalizedValue: <= 0f or >= 1f };
+        var target = new Vector2(atEnd ? _pinAt.X : pointer.X, pointer.Y);
+        RectTransform held = Held(pin);
+        if (scroll != null && held.transform.IsChildOf(content!.transform))
+        {
+            // Scrolled first, so the handle is in the view it is held in.
+            ScrollRectInView(held);
+        }
+        Vector2 now = held.screenRect.Center;
         float k = canvas.scaleFactor;
-        Vector2 move = (_pinAt - now) / k;
+        Vector2 move = (target - now) / k;
         card!.anchoredPosition += new Vector2(move.X, -move.Y);
         _pinned = true;
     }
+
+    private void ScrollRectInView(RectTransform rt)
+    {
+        ScreenRect v = viewport!.screenRect;
+        ScreenRect r = rt.screenRect;
+        float dy = r.Y < v.Y ? v.Y - r.Y : r.Bottom > v.Bottom ? v.Bottom - r.Bottom : 0f;
+        float k = rootCanvas?.scaleFactor ?? 1f;
+        content!.anchoredPosition += new Vector2(0f, -dy / k);
+    }
+
+    // The part of the control the pointer holds: a slider's handle.
+    private static RectTransform Held(Selectable s) => s is Slider { handleRect: { } handle } ? handle : s.rectTransform;
 
     /// <inheritdoc/>
     protected override void OnDisable() => header?.Cover(this, false);
