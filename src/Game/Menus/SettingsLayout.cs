@@ -257,7 +257,8 @@ public sealed class SettingsLayout : RoomLayout
                 bottom -= HeadBand;
                 if (top < view - 0.5f && bottom > view + 0.5f)
                 {
-                    view = top - 4f;
+                    // Rows of the controls' table stand only a few units apart: the view ends right at the cut row's top.
+                    view = top;
                     moved = true;
                 }
             }
