@@ -13,8 +13,11 @@ namespace Abyss.Game.Menus;
 /// </summary>
 public sealed class MainMenuLayout : RoomLayout
 {
-    /// <summary>The room the menu was designed for.</summary>
+    /// <summary>The room the menus were designed for.</summary>
     public static readonly Vector2 Designed = new(1280f, 720f);
+
+    /// <summary>True for a room smaller than the menus were designed for in either direction: they take their compact arrangements.</summary>
+    public static bool Smaller(Vector2 room) => room.X < Designed.X || room.Y < Designed.Y;
 
     /// <summary>Canvas units kept at the room's edges and between the columns.</summary>
     public const float Margin = 14f;
@@ -70,7 +73,7 @@ public sealed class MainMenuLayout : RoomLayout
             _seen = true;
             Prepare();
         }
-        bool compact = room.X < Designed.X || room.Y < Designed.Y;
+        bool compact = Smaller(room);
         _compact.Apply(compact);
         // The header decides where its title stands first.
         header?.Refresh();

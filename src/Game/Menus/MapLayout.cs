@@ -45,10 +45,7 @@ public sealed class MapLayout : RoomLayout
     public float wave = 26f;
 
     [NotCopied]
-    private readonly Dictionary<RectTransform, Placement> _built = [];
-
-    [NotCopied]
-    private bool _seen;
+    private readonly BuiltPlaces _built = new();
 
     /// <summary>Whole tiles the map's view shows.</summary>
     public int TilesInView { get; private set; } = 5;
@@ -63,22 +60,16 @@ public sealed class MapLayout : RoomLayout
         {
             return;
         }
-        if (!_seen)
+        if (!_built.Taken)
         {
-            _seen = true;
             foreach (RectTransform? rt in (RectTransform?[])[card, view, content, scrollbar, shallows, abyss, left, right, listView, listContent, .. listButtons])
             {
-                if (rt != null)
-                {
-                    _built[rt] = Placement.Of(rt);
-                }
+                _built.Add(rt);
             }
+            _built.Done();
         }
-        foreach ((RectTransform rt, Placement p) in _built)
-        {
-            p.ApplyTo(rt);
-        }
-        IsCompact = room.X < MainMenuLayout.Designed.X || room.Y < MainMenuLayout.Designed.Y;
+        _built.Restore();
+        IsCompact = MainMenuLayout.Smaller(room);
         header?.Cover(this, IsCompact);
         Vector2 viewSize = _built[view].Size;
         float amplitude = wave;

@@ -54,10 +54,7 @@ public sealed class SettingsLayout : RoomLayout
     public ICoverable? header;
 
     [NotCopied]
-    private readonly Dictionary<RectTransform, Placement> _built = [];
-
-    [NotCopied]
-    private bool _seen;
+    private readonly BuiltPlaces _built = new();
 
     [NotCopied]
     private Vector2 _pinAt = new(float.NaN, float.NaN);
@@ -78,32 +75,24 @@ public sealed class SettingsLayout : RoomLayout
         {
             return;
         }
-        if (!_seen)
+        if (!_built.Taken)
         {
-            _seen = true;
-            Remember(card);
-            Remember(viewport);
-            Remember(content);
-            Remember(back);
-            Remember(hint);
-            foreach (RectTransform? t in tabs)
+            foreach (RectTransform? rt in (RectTransform?[])[card, viewport, content, back, hint, .. tabs])
             {
-                Remember(t);
+                _built.Add(rt);
             }
             foreach (RectTransform? page in pages)
             {
-                Remember(page);
+                _built.Add(page);
                 for (int i = 0; page != null && i < page.transform.childCount; i++)
                 {
-                    Remember(page.transform.GetChild(i).gameObject.GetComponent<RectTransform>());
+                    _built.Add(page.transform.GetChild(i).gameObject.GetComponent<RectTransform>());
                 }
             }
+            _built.Done();
         }
-        foreach ((RectTransform rt, Placement p) in _built)
-        {
-            p.ApplyTo(rt);
-        }
-        IsCompact = room.X < MainMenuLayout.Designed.X || room.Y < MainMenuLayout.Designed.Y;
+        _built.Restore();
+        IsCompact = MainMenuLayout.Smaller(room);
         header?.Cover(this, IsCompact);
         narrowControls.Apply(false);
         OneColumn = false;
@@ -275,14 +264,6 @@ public sealed class SettingsLayout : RoomLayout
             r = p;
         }
         return r;
-    }
-
-    private void Remember(RectTransform? rt)
-    {
-        if (rt != null)
-        {
-            _built[rt] = Placement.Of(rt);
-        }
     }
 
     /// <inheritdoc/>

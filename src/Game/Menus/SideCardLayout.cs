@@ -38,10 +38,7 @@ public sealed class SideCardLayout : RoomLayout
     public SidewaysView? sideways;
 
     [NotCopied]
-    private readonly Dictionary<RectTransform, Placement> _built = [];
-
-    [NotCopied]
-    private bool _seen;
+    private readonly BuiltPlaces _built = new();
 
     /// <summary>True while the panel is laid out for a smaller room than it was designed for.</summary>
     public bool IsCompact { get; private set; }
@@ -53,22 +50,16 @@ public sealed class SideCardLayout : RoomLayout
         {
             return;
         }
-        if (!_seen)
+        if (!_built.Taken)
         {
-            _seen = true;
             foreach (RectTransform? rt in (RectTransform?[])[card, previous, next, band, bandText])
             {
-                if (rt != null)
-                {
-                    _built[rt] = Placement.Of(rt);
-                }
+                _built.Add(rt);
             }
+            _built.Done();
         }
-        foreach ((RectTransform rt, Placement p) in _built)
-        {
-            p.ApplyTo(rt);
-        }
-        IsCompact = room.X < MainMenuLayout.Designed.X || room.Y < MainMenuLayout.Designed.Y;
+        _built.Restore();
+        IsCompact = MainMenuLayout.Smaller(room);
         header?.Cover(this, IsCompact);
         compact.Apply(IsCompact);
         if (sideways != null)

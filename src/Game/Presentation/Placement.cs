@@ -64,3 +64,39 @@ public sealed class TwoWayArrangement
         }
     }
 }
+
+/// <summary>The places a panel's pieces were built at, taken on its first arrangement and put back before each next one.</summary>
+public sealed class BuiltPlaces
+{
+    private readonly Dictionary<RectTransform, Placement> _places = [];
+
+    /// <summary>True once the places are taken.</summary>
+    public bool Taken { get; private set; }
+
+    /// <summary>Marks the places taken; the pieces added from now on are the last.</summary>
+    public void Done() => Taken = true;
+
+    /// <summary>Takes a piece's place as it stands now.</summary>
+    public void Add(RectTransform? piece)
+    {
+        if (piece != null)
+        {
+            _places[piece] = Placement.Of(piece);
+        }
+    }
+
+    /// <summary>A taken piece's place as built.</summary>
+    public Placement this[RectTransform piece] => _places[piece];
+
+    /// <summary>Puts every piece back where it was built.</summary>
+    public void Restore()
+    {
+        foreach ((RectTransform rt, Placement p) in _places)
+        {
+            if (rt != null)
+            {
+                p.ApplyTo(rt);
+            }
+        }
+    }
+}

@@ -76,6 +76,27 @@ public static partial class GameplayScene
         return card;
     }
 
+    /// <summary>
+    /// A view stretched over its parent whose rows (the returned content, stretched over the view as built) scroll up and
+    /// down when a smaller room leaves the view less than they need; its scroll bar, on <paramref name="barParent"/>,
+    /// stays hidden until they do. The view takes the mouse wheel over it.
+    /// </summary>
+    internal static (ScrollRect Scroll, RectTransform Rows, Scrollbar Bar) RowsView(Component parent, string name, string rows, Component barParent)
+    {
+        RectTransform view = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch();
+        view.gameObject.AddComponent<RectMask2D>();
+        Image wheel = view.gameObject.AddComponent<Image>();
+        wheel.color = Color.clear;
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        (scroll.horizontal, scroll.vertical, scroll.movementType, scroll.viewport) = (false, true, MovementType.Clamped, view);
+        RectTransform content = UiFactory.CreateRect(view, rows, Vector2.Zero).Stretch();
+        scroll.content = content;
+        Scrollbar bar = UiFactory.CreateScrollbar(barParent, name + " Scrollbar", new Vector2(12f, 100f));
+        bar.gameObject.SetActive(false);
+        scroll.verticalScrollbar = bar;
+        return (scroll, content, bar);
+    }
+
     /// <summary>A full-screen panel: a dimmed backdrop that takes the pointer, and its card.</summary>
     internal static (GameObject Panel, Image Card) Modal(Component parent, string name, Vector2 cardSize, float dim = 0.55f)
     {

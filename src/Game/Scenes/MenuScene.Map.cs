@@ -225,17 +225,8 @@ public static partial class MenuScene
     {
         LevelSelection list = page.gameObject.AddComponent<LevelSelection>();
         // The levels lie in a view over the whole page, which scrolls them when a smaller room leaves less of it.
-        RectTransform view = UiFactory.CreateRect(page, "List View", Vector2.Zero).Stretch();
-        view.gameObject.AddComponent<RectMask2D>();
-        Image wheel = view.gameObject.AddComponent<Image>();
-        wheel.color = Color.clear;
-        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
-        (scroll.horizontal, scroll.vertical, scroll.movementType, scroll.viewport) = (false, true, MovementType.Clamped, view);
-        RectTransform rows = UiFactory.CreateRect(view, "Levels", Vector2.Zero).Stretch();
-        scroll.content = rows;
-        Scrollbar bar = UiFactory.CreateScrollbar(page, "Levels Scrollbar", new Vector2(12f, 100f));
-        bar.gameObject.SetActive(false);
-        scroll.verticalScrollbar = bar;
+        (ScrollRect scroll, RectTransform rows, Scrollbar bar) = RowsView(page, "List View", "Levels", page);
+        RectTransform view = scroll.rectTransform;
         var rects = new RectTransform?[LevelTable.Count];
         var rest = new Button?[LevelTable.Count - 1];
         var highlights = new GameObject?[LevelTable.Count];

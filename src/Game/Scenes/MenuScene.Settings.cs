@@ -22,18 +22,8 @@ public static partial class MenuScene
         Label(card, "Title", "SETTINGS", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
 
         // The pages lie in a view over the whole card, which scrolls their rows when a smaller room takes less of them.
-        RectTransform viewport = UiFactory.CreateRect(card, "Pages View", Vector2.Zero).Stretch();
-        viewport.gameObject.AddComponent<RectMask2D>();
-        Image wheel = viewport.gameObject.AddComponent<Image>();
-        wheel.color = Color.clear;
-        ScrollRect scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        (scroll.horizontal, scroll.vertical, scroll.movementType, scroll.viewport) = (false, true, MovementType.Clamped, viewport);
-        RectTransform content = UiFactory.CreateRect(viewport, "Rows", Vector2.Zero).Stretch();
-        scroll.content = content;
-        Scrollbar bar = UiFactory.CreateScrollbar(card, "Rows Scrollbar", new Vector2(12f, 100f));
-        bar.gameObject.SetActive(false);
-        scroll.verticalScrollbar = bar;
-
+        (ScrollRect scroll, RectTransform content, Scrollbar bar) = RowsView(card, "Pages View", "Rows", card);
+        RectTransform viewport = scroll.rectTransform;
         RectTransform game = Group(content, "Game Page");
         RectTransform controls = Group(content, "Controls Page", active: false);
         RectTransform display = Group(content, "Display Page", active: false);
