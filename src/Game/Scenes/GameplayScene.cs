@@ -1,3 +1,4 @@
+using Abyss.Game.Presentation;
 using Abyss.Game.Ads;
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
@@ -100,9 +101,9 @@ public static partial class GameplayScene
         AddShotRules(gmObject, kit, game);
         WireSound(game, gmObject);
         AddMusic();
-        AddHud(game);
+        MessageStack messages = AddHud(game);
         AddSeaLifeInterface(game, levels, groups);
-        AddPanels(game, levels);
+        AddPanels(game, levels, messages);
         if (endless)
         {
             FitEndlessPanels(game, levels);
