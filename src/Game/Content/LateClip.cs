@@ -29,8 +29,22 @@ public sealed class LateClip : Behaviour
         {
             return Attach(source, id, Task.FromResult(Sounds.Get(id)));
         }
-        return Attach(source, id, AudioMixer.Of(Host.Current).DrivenByDevice ? Sounds.MakeAhead(id) : null);
+        return Attach(source, id, HostPlaysSound ? Sounds.MakeAhead(id) : null);
     }
+
+    /// <summary>
+    /// For a scene's build: makes the loops <paramref name="ids"/> now where the host plays sound, so that their
+    /// making and what it leaves to collect fall behind the loading bar rather than in the scene's first seconds.
+    /// </summary>
+    public static void MakeWithScene(params ReadOnlySpan<SoundId> ids)
+    {
+        if (HostPlaysSound && Sounds.MakeNow(ids))
+        {
+            SceneManager.CollectAfterBuilding();
+        }
+    }
+
+    private static bool HostPlaysSound => AudioMixer.Of(Host.Current).DrivenByDevice;
 
     /// <summary>As <see cref="Attach(AudioSource, SoundId)"/>, with the clip coming from <paramref name="making"/> (null: never).</summary>
     internal static LateClip Attach(AudioSource source, SoundId id, Task<AudioClip>? making)

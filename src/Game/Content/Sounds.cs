@@ -50,6 +50,27 @@ public static partial class Sounds
     /// </summary>
     public static Task<AudioClip> MakeAhead(SoundId id) => Task.Run(() => Get(id));
 
+    /// <summary>
+    /// Makes the clips of <paramref name="ids"/> not made yet, side by side on workers, and waits for them; true when
+    /// anything was made (a scene's build making its loops behind the loading bar).
+    /// </summary>
+    public static bool MakeNow(params ReadOnlySpan<SoundId> ids)
+    {
+        var making = new List<Task<AudioClip>>(ids.Length);
+        foreach (SoundId id in ids)
+        {
+            if (!IsMade(id))
+            {
+                making.Add(MakeAhead(id));
+            }
+        }
+        foreach (Task<AudioClip> task in making)
+        {
+            task.GetAwaiter().GetResult();
+        }
+        return making.Count > 0;
+    }
+
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
     public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;
 

@@ -68,6 +68,7 @@ public static partial class GameplayScene
         LevelLayout layout = endless ? EndlessLayout : Layouts[played];
 
         AdsBootstrap.Build();
+        LateClip.MakeWithScene(SoundId.AmbientWater, SoundId.HuntMusic);
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);
