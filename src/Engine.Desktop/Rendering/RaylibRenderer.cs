@@ -346,6 +346,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _quads.Dispose();
+        _meshDraws.Dispose();
         _caustics.Dispose();
         _lastFrame.Dispose();
         if (_scaled.Id != 0)
