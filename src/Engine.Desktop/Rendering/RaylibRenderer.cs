@@ -36,7 +36,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private int _framesSinceLoad;
     private bool _viewKept;
     private double _viewDrawnAt;
-    private readonly WindowPicture _lastFrame = new();
+    // The window shows a finished picture of this size that a frame may stand on (a backdrop drawn less often).
+    private (int Width, int Height) _shownKeepable;
 
     // Frames after a scene change by which its programs are compiled and its meshes and textures uploaded.
     private const int SettledAfter = 30;
@@ -70,10 +71,15 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Asks for a PNG of the next frame, written to <paramref name="path"/> before the frame is shown.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Frames since the renderer was made that showed nothing new and so were not drawn or shown again.</summary>
+    public int FramesUnchanged { get; private set; }
+
+    /// <summary>False when the last frame drew and showed nothing: the window still shows the one before, unchanged.</summary>
+    public bool LastFrameShown { get; private set; } = true;
+
     /// <inheritdoc/>
     public void Render(Host host)
     {
-        Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
@@ -99,12 +105,19 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // A backdrop drawn less often: the frame may be the last one again.
         bool keepable = scaled && AllRedrawLess();
         bool viewServes = scaled && KeptViewServes(host);
-        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null;
-        if (same && _lastFrame.Show(w, h))
+        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null && _shownKeepable == (w, h);
+        if (same)
         {
-            EndFrame();
+            // The window already shows this picture: drawing it again and showing it would cost a copy of the whole
+            // window and the window system's own copy, for the same pixels. Input is read as the frame's end would.
+            Raylib.PollInputEvents();
+            FramesUnchanged++;
+            LastFrameShown = false;
+            Settle();
             return;
         }
+        LastFrameShown = true;
+        Raylib.BeginDrawing();
         if (_cameras.Count == 0)
         {
             Raylib.ClearBackground(RlColor.Black);
@@ -129,14 +142,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Ui!.Paint();
         }
         Rlgl.DrawRenderBatchActive();
-        if (keepable)
-        {
-            _lastFrame.Keep(w, h);
-        }
-        else
-        {
-            _lastFrame.Forget();
-        }
+        _shownKeepable = keepable ? (w, h) : default;
         if (_screenshotPath != null)
         {
             WriteScreenshot(_screenshotPath);
@@ -153,6 +159,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private void EndFrame()
     {
         Raylib.EndDrawing();
+        Settle();
+    }
+
+    private void Settle()
+    {
         if (++_framesSinceLoad == SettledAfter)
         {
             // Compiling a scene's programs leaves the C heap holding what the compiler freed.
@@ -335,7 +346,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Clear();
         Ui?.ReleaseTextures();
         _viewKept = false;
-        _lastFrame.Forget();
+        _shownKeepable = default;
         NativeHeap.Trim();
         _framesSinceLoad = 0;
     }
@@ -348,7 +359,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _quads.Dispose();
         _meshDraws.Dispose();
         _caustics.Dispose();
-        _lastFrame.Dispose();
         if (_scaled.Id != 0)
         {
             Raylib.UnloadRenderTexture(_scaled);
