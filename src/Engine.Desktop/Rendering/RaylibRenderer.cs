@@ -20,6 +20,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     // Every variant of the lit program by its features, compiled on first use.
     private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
     private readonly DomeProgram _domeProgram;
+    private readonly CompositeProgram _composite;
     private readonly QuadStream _quads;
     private readonly CausticsTexture _caustics = new();
     // Rings 7.5° apart: the dome's gradient is blended between them.
@@ -49,6 +50,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _domeProgram = new DomeProgram();
+        _composite = new CompositeProgram();
         if (!Program(LitFeatures.Lit).Valid)
         {
             Log.Error("The lit shader did not compile; drawing with raylib's default shader.");
@@ -122,9 +124,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.ClearBackground(RlColor.Black);
         }
+        bool uiDrawn = false;
         if (scaled)
         {
-            DrawScaledView(host, sw, sh, w, h, viewServes);
+            uiDrawn = DrawScaledView(host, sw, sh, w, h, viewServes, ui);
         }
         else
         {
@@ -137,7 +140,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        if (ui)
+        if (ui && !uiDrawn)
         {
             Ui!.Paint();
         }
@@ -171,7 +174,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawScaledView(Host host, int sw, int sh, int w, int h, bool viewServes)
+    // Draws the 3D view into its target unless the kept one serves, and shows it over the window; true when the
+    // interface's kept picture went over it in the same pass.
+    private bool DrawScaledView(Host host, int sw, int sh, int w, int h, bool viewServes, bool ui)
     {
         if (!viewServes)
         {
@@ -194,6 +199,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
         // are drawn without depth testing.
         Rlgl.DisableDepthTest();
+        if (ui && _composite.Valid && Ui!.TryKeptPicture(out Raylib_cs.Texture2D picture, out bool empty) && !empty)
+        {
+            _composite.Draw(_scaled.Texture, picture, w, h);
+            return true;
+        }
         if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
         {
             // Copied, not blended: the 3D pass leaves its alpha as it happens to be. A render target is stored
@@ -202,6 +212,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
         }
+        return false;
     }
 
     private float CamerasScale()
@@ -261,6 +272,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             return false;
         }
         Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        // Stretched as the framebuffer stretch does: the edges repeat their own pixels, not the far side's.
+        Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
         return true;
     }
 
@@ -369,5 +382,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             p?.Dispose();
         }
         _domeProgram.Dispose();
+        _composite.Dispose();
     }
 }
