@@ -54,7 +54,7 @@ public static class PlayerCommandLine
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            return new ParseOutcome<T>(null, string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)), false);
+            return new ParseOutcome<T>(null, string.Join(Environment.NewLine, ParseErrors(result, args)), false);
         }
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
@@ -64,6 +64,28 @@ public static class PlayerCommandLine
         var errors = new List<string>();
         T options = read(result, errors);
         return errors.Count > 0 ? new ParseOutcome<T>(null, string.Join(Environment.NewLine, errors), false) : new ParseOutcome<T>(options, null, false);
+    }
+
+    // An unknown option is one line that names it; the value written after it ("--frames 3") is not a second error.
+    private static List<string> ParseErrors(ParseResult result, string[] args)
+    {
+        HashSet<string> unmatched = [.. result.UnmatchedTokens];
+        var lines = result.Errors.Select(e => e.Message).Where(m => !unmatched.Any(t => m.Contains($"'{t}'", StringComparison.Ordinal))).ToList();
+        bool valueOfUnknown = false;
+        foreach (string arg in args)
+        {
+            bool unknown = unmatched.Contains(arg);
+            if (unknown && arg.StartsWith('-'))
+            {
+                lines.Add($"'{arg}' is not one of this program's options.");
+            }
+            else if (unknown && !valueOfUnknown)
+            {
+                lines.Add($"'{arg}' is neither an option nor the value of one.");
+            }
+            valueOfUnknown = unknown && arg.StartsWith('-');
+        }
+        return lines;
     }
 
     // "--store --level 3" would otherwise store into a file called "--level" and start the menu: an option that needs a

@@ -31,7 +31,7 @@ public static class Assists
     public const int DefaultInterfaceScale = 100;
 
     /// <summary>The settings step between sizes, in percent.</summary>
-    public const int InterfaceScaleStep = 10;
+    public const int InterfaceScaleStep = 5;
 
     /// <summary>When the target cue shows.</summary>
     public static TargetCueMode TargetCue => Prefs.GetInt(PrefKeys.TargetCue) switch

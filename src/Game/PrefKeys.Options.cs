@@ -22,7 +22,7 @@ public static partial class PrefKeys
     /// <summary>Integer: 1 shows captions of the sounds that matter to play; 0 none.</summary>
     public const string Captions = "Captions";
 
-    /// <summary>Integer, percent: the size of the interface, 90 to 150 in steps of 10; absent (or out of range) reads 100.</summary>
+    /// <summary>Integer, percent: the size of the interface, 90 to 150 in steps of 5; absent (or out of range) reads 100.</summary>
     public const string InterfaceScale = "InterfaceScale";
 
     /// <summary>Integer: 1 makes a press of the aim button switch the aim on and off; 0 aims while it is held.</summary>

@@ -21,6 +21,11 @@ internal static class PanelMoments
             MenuManager.Instance?.Settings();
             MenuManager.Instance?.settingsPages?.Show(3);
         }),
+        ("panel-settings-controls", false, () =>
+        {
+            MenuManager.Instance?.Settings();
+            MenuManager.Instance?.settingsPages?.Show(1);
+        }),
         ("panel-settings-display", false, () =>
         {
             MenuManager.Instance?.Settings();

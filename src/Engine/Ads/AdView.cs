@@ -60,6 +60,8 @@ internal static class AdViewKit
     public static Canvas Canvas(Transform parent, string name, int order)
     {
         Canvas canvas = UiFactory.CreateCanvas(name, order);
+        // An advertisement is drawn at the network's own size, whatever the game's interface scale.
+        canvas.GetComponent<CanvasScaler>()!.followsInterfaceScale = false;
         canvas.transform.SetParent(parent, false);
         canvas.gameObject.SetActive(false);
         return canvas;

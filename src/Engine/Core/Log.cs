@@ -101,11 +101,14 @@ public sealed class ConsoleLogSink : ILogSink
 
 /// <summary>
 /// Appends lines to a text file, one per line with a UTC time stamp. A file that stops taking lines (a full disk) is
-/// given up at the first failure, which <see cref="Failure"/> keeps; nothing it does ever throws at the game.
+/// given up at the first failure, which <see cref="Failure"/> keeps; nothing it does ever throws at the game. Two
+/// processes may share the file (a second copy of the game on one store): every line goes after whatever the file
+/// holds at that moment, so neither writes over the other's lines.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly FileStream _file;
+    private readonly Lock _gate = new();
 
     /// <summary>Opens (or creates) the file for appending; its folder is created when missing. Throws when it cannot.</summary>
     public FileLogSink(string path)
@@ -115,7 +118,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        // Unbuffered: the end of the file is asked of the file itself before each line.
+        _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         FilePath = path;
     }
 
@@ -132,27 +136,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             return;
         }
-        try
+        byte[] line = System.Text.Encoding.UTF8.GetBytes($"{WallClock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.Label(level)}] {message}\n");
+        lock (_gate)
         {
-            _writer.WriteLine($"{WallClock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{ConsoleLogSink.Label(level)}] {message}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Failure = ex.Message;
+            try
+            {
+                // A stream's own position is where this process last wrote; another process may have written since.
+                _file.Seek(0, SeekOrigin.End);
+                _file.Write(line);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Failure = ex.Message;
+            }
         }
     }
 
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        try
+        lock (_gate)
         {
-            _writer.Dispose();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // The last buffered line could not go in either.
-            Failure ??= ex.Message;
+            try
+            {
+                _file.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Failure ??= ex.Message;
+            }
         }
     }
 }

@@ -42,58 +42,78 @@ public sealed class CanvasScaler : Behaviour
     public bool followsInterfaceScale = true;
 
     /// <summary>
-    /// Canvas units the layout needs across and down. An interface scale above 1 grows the canvas's contents only as far
-    /// as the window still holds this much of it; zero in a direction takes the reference resolution's, so a canvas
-    /// grows past its fitted size only where its builder says its layout holds in less.
+    /// The least room, in canvas units across and down, this canvas's layouts are made for. The interface scale
+    /// divides the room a window gives (a scale of 1.5 lays the interface out for two thirds of it, drawn half as
+    /// large again); a scale above 1 stops where the room would fall below this, and never below 1. Zero in a
+    /// direction sets no limit there.
     /// </summary>
     public Vector2 minimumSize;
 
     /// <summary>
-    /// Window pixels per canvas unit for a window of the given size with the player's interface scale applied: the
-    /// scale multiplies the fitted factor, and a scale above 1 stops where the window no longer holds
-    /// <see cref="minimumSize"/> (never below the fitted factor itself).
+    /// The interface scale this canvas draws at on a window of the given size when the player asks for
+    /// <paramref name="interfaceScale"/>: 1 for a canvas that does not follow it, the asked scale held to what keeps
+    /// <see cref="minimumSize"/> in the window otherwise.
     /// </summary>
-    public float ScaleFactorFor(float screenWidth, float screenHeight, float interfaceScale)
+    public float EffectiveScale(float screenWidth, float screenHeight, float interfaceScale) => !followsInterfaceScale ? 1f
+        : Limited(interfaceScale, screenWidth, screenHeight, ScaleFactorFor(screenWidth, screenHeight), minimumSize);
+
+    /// <summary>
+    /// An interface scale held to what keeps a room of <paramref name="minimumRoom"/> canvas units in a window of the
+    /// given size, for a canvas fitted at <paramref name="fitted"/> pixels per unit: a scale of 1 or less as asked, a
+    /// larger one no larger than the room allows and never below 1; one that is no number reads 1.
+    /// </summary>
+    public static float Limited(float interfaceScale, float screenWidth, float screenHeight, float fitted, Vector2 minimumRoom)
     {
-        float fitted = ScaleFactorFor(screenWidth, screenHeight);
-        if (!followsInterfaceScale || !(interfaceScale > 0f) || interfaceScale == 1f)
+        if (!(interfaceScale > 0f) || !float.IsFinite(interfaceScale))
         {
-            return fitted;
+            return 1f;
         }
-        float k = fitted * interfaceScale;
-        if (interfaceScale > 1f)
+        if (interfaceScale <= 1f || !(fitted > 0f))
         {
-            float needX = minimumSize.X > 0f ? minimumSize.X : referenceResolution.X;
-            float needY = minimumSize.Y > 0f ? minimumSize.Y : referenceResolution.Y;
-            float limit = float.PositiveInfinity;
-            if (needX > 0f)
-            {
-                limit = MathF.Min(limit, screenWidth / needX);
-            }
-            if (needY > 0f)
-            {
-                limit = MathF.Min(limit, screenHeight / needY);
-            }
-            k = MathF.Max(fitted, MathF.Min(k, limit));
+            return interfaceScale;
         }
-        return k;
+        float limit = float.PositiveInfinity;
+        if (minimumRoom.X > 0f)
+        {
+            limit = MathF.Min(limit, screenWidth / (fitted * minimumRoom.X));
+        }
+        if (minimumRoom.Y > 0f)
+        {
+            limit = MathF.Min(limit, screenHeight / (fitted * minimumRoom.Y));
+        }
+        return MathF.Min(interfaceScale, MathF.Max(1f, limit));
     }
 
+    /// <summary>
+    /// Window pixels per canvas unit for a window of the given size with the player's interface scale applied: the
+    /// fitted factor times <see cref="EffectiveScale"/>.
+    /// </summary>
+    public float ScaleFactorFor(float screenWidth, float screenHeight, float interfaceScale) =>
+        ScaleFactorFor(screenWidth, screenHeight) * EffectiveScale(screenWidth, screenHeight, interfaceScale);
+
     /// <summary>Window pixels per canvas unit for a window of the given size, before any interface scale.</summary>
-    public float ScaleFactorFor(float screenWidth, float screenHeight)
+    public float ScaleFactorFor(float screenWidth, float screenHeight) =>
+        uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f || screenWidth <= 0f || screenHeight <= 0f
+            ? (scaleFactor > 0f ? scaleFactor : 1f)
+            : Fitted(referenceResolution, screenMatchMode, matchWidthOrHeight, screenWidth, screenHeight);
+
+    /// <summary>
+    /// Window pixels per canvas unit that fit a reference resolution to a window of the given size, as a scaler set to
+    /// <see cref="ScaleMode.ScaleWithScreenSize"/> does; 1 for an empty reference or window.
+    /// </summary>
+    public static float Fitted(Vector2 reference, ScreenMatchMode mode, float match, float screenWidth, float screenHeight)
     {
-        if (uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0f || referenceResolution.Y <= 0f
-            || screenWidth <= 0f || screenHeight <= 0f)
+        if (reference.X <= 0f || reference.Y <= 0f || screenWidth <= 0f || screenHeight <= 0f)
         {
-            return scaleFactor > 0f ? scaleFactor : 1f;
+            return 1f;
         }
-        float rw = screenWidth / referenceResolution.X;
-        float rh = screenHeight / referenceResolution.Y;
-        return screenMatchMode switch
+        float rw = screenWidth / reference.X;
+        float rh = screenHeight / reference.Y;
+        return mode switch
         {
             ScreenMatchMode.Expand => MathF.Min(rw, rh),
             ScreenMatchMode.Shrink => MathF.Max(rw, rh),
-            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), Math.Clamp(matchWidthOrHeight, 0f, 1f))),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(rw), MathF.Log2(rh), Math.Clamp(match, 0f, 1f))),
         };
     }
 }

@@ -93,6 +93,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>True while held down by the pointer.</summary>
     protected bool isPointerDown => _pointerDown;
 
+    /// <summary>True while the pointer holds the control down (a slider being dragged).</summary>
+    public bool isPressed => _pointerDown;
+
     /// <summary>True while the pointer is over it.</summary>
     protected bool isPointerInside => _pointerInside;
 

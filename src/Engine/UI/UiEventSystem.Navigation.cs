@@ -313,6 +313,18 @@ public sealed partial class UiEventSystem
         return rowA != rowB ? rowA < rowB : ra.Center.X < rb.Center.X;
     }
 
+    /// <summary>
+    /// Scrolls the selected control into its scroll view's view, when there is one: a panel laid out again under the
+    /// selection (its room changed) keeps it in sight.
+    /// </summary>
+    public void BringSelectedIntoView()
+    {
+        if (currentSelected is { } s)
+        {
+            ScrollIntoView(s);
+        }
+    }
+
     // Moves a scroll view's content so that the selected control lies inside its view.
     private static void ScrollIntoView(Selectable s)
     {

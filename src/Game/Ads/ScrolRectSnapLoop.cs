@@ -65,7 +65,8 @@ public sealed class ScrolRectSnapLoop : Behaviour
         }
         if (FullScreenAd && ShowCrossPromInt.Instance is { } starter)
         {
-            Panel.sizeDelta = starter._cScale;
+            // A full-screen page is the whole room of its canvas, whatever the interface scale makes of the window.
+            Panel.sizeDelta = starter.Room;
         }
         _pagewidth = (int)Panel.rect.width;
         _pageHeight = (int)Panel.rect.height;
@@ -217,6 +218,41 @@ public sealed class ScrolRectSnapLoop : Behaviour
                 image.SetNativeSize();
             }
         }
+    }
+
+    /// <summary>
+    /// Gives the pages a new size (the interface laid out for another room): the row is spaced again and the current
+    /// page stays in the middle. Pages not made yet take the panel's new size when they are.
+    /// </summary>
+    public void Resize(Vector2 pageSize)
+    {
+        if (Panel == null)
+        {
+            return;
+        }
+        Panel.sizeDelta = pageSize;
+        if (Page.Count == 0)
+        {
+            return;
+        }
+        _pagewidth = (int)pageSize.X;
+        _pageHeight = (int)pageSize.Y;
+        for (int i = 0; i < Page.Count; i++)
+        {
+            Page[i].sizeDelta = new Vector2(_pagewidth, _pageHeight);
+        }
+        // The pages keep their order round the loop from the current one.
+        float step = space + _pagewidth;
+        float current = Page[minButtonNum].anchoredPosition.X;
+        float oldStep = _pageDistance > 0 ? _pageDistance : step;
+        for (int i = 0; i < Page.Count; i++)
+        {
+            float k = MathF.Round((Page[i].anchoredPosition.X - current) / oldStep);
+            Page[i].anchoredPosition = new Vector2((MathF.Round(current / oldStep) + k) * step, 0f);
+        }
+        _pageDistance = (int)step;
+        loopValue = Page.Count * step * 0.5f;
+        Panel.anchoredPosition = new Vector2(-Page[minButtonNum].anchoredPosition.X, Panel.anchoredPosition.Y);
     }
 
     /// <summary>Moves on to the next page, the first after the last.</summary>

@@ -44,6 +44,9 @@ public sealed class ShowCrossPromInt : Behaviour
 
     protected override void OnDestroy() => HostSingleton<ShowCrossPromInt>.Release(this);
 
+    /// <summary>The full-screen card's room: its canvas's rectangle in canvas units.</summary>
+    public Vector2 Room => _canasScale?.gameObject.GetComponent<Canvas>() is { } canvas ? canvas.rectTransform.rect.size : _cScale;
+
     /// <summary>Shows the full-screen cross-promotion 5 s from now.</summary>
     public void ShowCrossPromInterstitial() => Invoke(nameof(showad), Delay);
 

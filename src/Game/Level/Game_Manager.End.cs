@@ -211,6 +211,9 @@ public partial class Game_Manager
         }
         _end = LevelEnd.Offer;
         LeavePlay();
+        // The offer is a decision over a stopped level, as the end panels are: the in-play interface steps aside (a
+        // granted continue brings it back).
+        gamePlay?.SetActive(false);
         rewardedAdPanel?.SetActive(true);
         Time.timeScale = 0f;
         isGame = false;

@@ -42,7 +42,7 @@ public sealed class AssistSettings : Behaviour
     /// <summary>The captions switch changed.</summary>
     public static void SetCaptions(bool on) => Prefs.SetInt(PrefKeys.Captions, on ? 1 : 0);
 
-    /// <summary>The interface scale slider moved: its value counts steps of 10 %.</summary>
+    /// <summary>The interface scale slider moved: its value counts steps of <see cref="Assists.InterfaceScaleStep"/> %.</summary>
     public void SetInterfaceScale(float steps)
     {
         int percent = Math.Clamp((int)MathF.Round(steps) * Assists.InterfaceScaleStep, Assists.MinInterfaceScale, Assists.MaxInterfaceScale);

@@ -362,21 +362,45 @@ public sealed class SidewaysView : Behaviour
     /// <summary>Width over height of that shape.</summary>
     public float aspect = 16f / 9f;
 
+    /// <summary>
+    /// The part of the window's width, from its left edge, a panel's card covers beyond the one it was laid out for
+    /// (0 as built): the view turns so that what it shows stands in the middle of the rest.
+    /// </summary>
+    public float clearLeft;
+
+    // The card as built covers this part of the window, and what the view shows stands in the middle of the rest.
+    private const float BuiltClear = 0.375f;
+
     private float _shownFor = -1f;
+    private float _clearFor = -1f;
+    private Quaternion _built;
+    private bool _hasBuilt;
 
     protected override void LateUpdate()
     {
         int h = Screen.height;
         float now = h > 0 ? (float)Screen.width / h : aspect;
-        if (now == _shownFor || GetComponent<Camera>() is not { } camera)
+        if ((now == _shownFor && clearLeft == _clearFor) || GetComponent<Camera>() is not { } camera)
         {
             return;
         }
+        if (!_hasBuilt)
+        {
+            _hasBuilt = true;
+            _built = transform.localRotation;
+        }
         _shownFor = now;
+        _clearFor = clearLeft;
         float halfWide = MathF.Atan(MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) * aspect);
         // Never narrower than laid out: a wider window simply sees more to the sides.
         float halfTall = now >= aspect ? fieldOfView * 0.5f * MathF.PI / 180f : MathF.Atan(MathF.Tan(halfWide) / now);
         camera.fieldOfView = 2f * halfTall * 180f / MathF.PI;
+        float turn = 0f;
+        if (clearLeft > BuiltClear)
+        {
+            float across = MathF.Tan(halfTall) * now;
+            turn = MathF.Atan((clearLeft * across)) - MathF.Atan(BuiltClear * across);
+        }
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn) * _built;
     }
 }
-

@@ -15,7 +15,7 @@ public static partial class ClassicGameScene
 
     private static ScoreCount AddHud(GameController game)
     {
-        Canvas canvas = UiFactory.CreateCanvas("Classic HUD", sortingOrder: 5);
+        Canvas canvas = PlayCanvas("Classic HUD", sortingOrder: 5);
         RectTransform play = Group(canvas, "Game_Play", active: false);
         game.Game_Play = play.gameObject;
 

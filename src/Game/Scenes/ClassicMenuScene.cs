@@ -2,6 +2,7 @@ using System.Globalization;
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
 using Abyss.Game.Menus;
+using Abyss.Game.Presentation;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
@@ -44,13 +45,13 @@ public static partial class ClassicMenuScene
         AddWeapons(menu, camera);
 
         Canvas canvas = PanelCanvas("Classic Menu", sortingOrder: 10);
-        AddTitle(canvas);
+        MenuHeader header = AddTitle(canvas);
         AddMainMenu(menu, canvas);
         AddModeSelection(menu, canvas);
-        Button[] levels = AddLevelSelection(menu, canvas);
-        AddWeaponSelection(menu, canvas);
-        AddSettings(menu, canvas);
-        AddQuitDialog(menu, canvas);
+        Button[] levels = AddLevelSelection(menu, canvas, header);
+        AddWeaponSelection(menu, canvas, header);
+        AddSettings(menu, canvas, header);
+        AddQuitDialog(menu, canvas, header);
         menu.Loading = ClassicGameScene.LoadingScreen("Classic Loading", sortingOrder: 100);
 
         LevelAtmosphere.Apply(ClassicArenas.Endless);
@@ -144,53 +145,79 @@ public static partial class ClassicMenuScene
         }
     }
 
-    private static void AddTitle(Canvas canvas)
+    // Canvas units from the room's top to the title's subtitle band's lowest edge.
+    private const float TitleBottom = 146f;
+
+    private static MenuHeader AddTitle(Canvas canvas)
     {
-        Text title = Label(canvas, "Title", "CLASSIC", 76, s_top, new Vector2(0f, -34f), new Vector2(700f, 90f));
+        RectTransform group = Group(canvas, "Header");
+        MenuHeader header = group.gameObject.AddComponent<MenuHeader>();
+        (header.fade, header.movesLeft) = (group.gameObject.AddComponent<CanvasGroup>(), false);
+        Text title = Label(group, "Title", "CLASSIC", 76, s_top, new Vector2(0f, -34f), new Vector2(700f, 90f));
         title.outlineWidth = 3f;
-        Image band = UiFactory.CreatePanel(canvas, "Subtitle Band", new Vector2(360f, 40f), new Color(0.02f, 0.07f, 0.1f, 0.7f), 20);
+        Image band = UiFactory.CreatePanel(group, "Subtitle Band", new Vector2(360f, 40f), new Color(0.02f, 0.07f, 0.1f, 0.7f), 20);
         At(band, s_top, new Vector2(0f, -126f), new Vector2(360f, 40f));
         band.raycastTarget = false;
         Label(band, "Subtitle", "FISH SHOOTING", 22, s_centre, Vector2.Zero, new Vector2(340f, 30f), color: UiTheme.Accent);
+        (header.title, header.subtitle) = (title, band.rectTransform);
+        return header;
     }
 
-    private static RectTransform Panel(Canvas canvas, string name, Vector2 size, Vector2 position, bool active)
+    /// <summary>
+    /// A classic menu card kept in its room (<see cref="CardFit"/>): as built in the room the menus were designed for,
+    /// else in its compact arrangement under the title, or, with <paramref name="header"/> given, in the whole room with
+    /// the title put aside.
+    /// </summary>
+    private static CardFit Fitted(Canvas canvas, string name, Vector2 size, Vector2 position, bool active, MenuHeader? header)
     {
         Image card = Card(canvas, name, size, position);
+        card.gameObject.SetActive(false);
+        CardFit fit = card.gameObject.AddComponent<CardFit>();
+        (fit.card, fit.designedRoom, fit.header, fit.topReserve) = (card.rectTransform, MainMenuLayout.Designed, header, header == null ? TitleBottom : 0f);
         card.gameObject.SetActive(active);
-        return card.rectTransform;
+        return fit;
     }
 
     private static void AddMainMenu(Gamemanager menu, Canvas canvas)
     {
-        RectTransform main = Panel(canvas, "MainMenu", new Vector2(380f, 470f), new Vector2(0f, -70f), true);
+        // Compact: the buttons two to a row under the title.
+        CardFit fit = Fitted(canvas, "MainMenu", new Vector2(380f, 470f), new Vector2(0f, -70f), true, null);
+        RectTransform main = fit.card!;
+        fit.compact.Add(main, s_centre, Vector2.Zero, new Vector2(702f, 244f));
         string[] labels = ["PLAY", "SETTINGS", "RATE US", "MORE GAMES", "HUNTING MENU", "QUIT"];
         Action[] actions = [menu.Play, menu.sett, menu.RateUs, menu.MoreApps, menu.BackToHunting, menu.Exit];
         string[] names = ["Play Button", "Settings Button", "Rate Button", "More Apps Button", "Hunting Button", "Exit Button"];
         for (int i = 0; i < labels.Length; i++)
         {
-            ActionButton(main, names[i], labels[i], s_top, new Vector2(0f, -28f - (i * 72f)), s_wide, actions[i], primary: i == 0);
+            Button b = ActionButton(main, names[i], labels[i], s_top, new Vector2(0f, -28f - (i * 72f)), s_wide, actions[i], primary: i == 0);
+            fit.compact.Add(b, s_top, new Vector2(i % 2 == 0 ? -172f : 172f, -20f - ((i / 2) * 72f)), s_wide);
         }
         menu.MainMenu = main.gameObject;
     }
 
     private static void AddModeSelection(Gamemanager menu, Canvas canvas)
     {
-        RectTransform modes = Panel(canvas, "ModeSelection", new Vector2(700f, 380f), new Vector2(0f, -80f), false);
-        Label(modes, "Title", "CHOOSE A MODE", 32, s_top, new Vector2(0f, -24f), new Vector2(600f, 44f));
-        ActionButton(modes, "Career Button", "CAREER", s_top, new Vector2(-160f, -100f), new Vector2(280f, 110f), menu.Career, fontSize: 34);
-        Label(modes, "Career Caption", "Ten levels, each opens the next", 17, s_top, new Vector2(-160f, -222f), new Vector2(300f, 26f),
-            color: UiTheme.TextDim, style: FontStyle.Normal);
-        ActionButton(modes, "Endless Button", "ENDLESS", s_top, new Vector2(160f, -100f), new Vector2(280f, 110f), menu.Endless, fontSize: 34);
-        Label(modes, "Endless Caption", "Shoot all you can against the clock", 17, s_top, new Vector2(160f, -222f), new Vector2(320f, 26f),
-            color: UiTheme.TextDim, style: FontStyle.Normal);
-        ActionButton(modes, "Back Button", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 56f), menu.BackMode, primary: false);
+        // Compact: tighter rows under the title.
+        CardFit fit = Fitted(canvas, "ModeSelection", new Vector2(700f, 380f), new Vector2(0f, -80f), false, null);
+        RectTransform modes = fit.card!;
+        fit.compact.Add(modes, s_centre, Vector2.Zero, new Vector2(700f, 296f));
+        fit.compact.Add(Label(modes, "Title", "CHOOSE A MODE", 32, s_top, new Vector2(0f, -24f), new Vector2(600f, 44f)), s_top, new Vector2(0f, -16f), new Vector2(600f, 44f));
+        fit.compact.Add(ActionButton(modes, "Career Button", "CAREER", s_top, new Vector2(-160f, -100f), new Vector2(280f, 110f), menu.Career, fontSize: 34),
+            s_top, new Vector2(-160f, -70f), new Vector2(280f, 110f));
+        fit.compact.Add(Label(modes, "Career Caption", "Ten levels, each opens the next", 17, s_top, new Vector2(-160f, -222f), new Vector2(300f, 26f),
+            color: UiTheme.TextDim, style: FontStyle.Normal), s_top, new Vector2(-160f, -186f), new Vector2(300f, 26f));
+        fit.compact.Add(ActionButton(modes, "Endless Button", "ENDLESS", s_top, new Vector2(160f, -100f), new Vector2(280f, 110f), menu.Endless, fontSize: 34),
+            s_top, new Vector2(160f, -70f), new Vector2(280f, 110f));
+        fit.compact.Add(Label(modes, "Endless Caption", "Shoot all you can against the clock", 17, s_top, new Vector2(160f, -222f), new Vector2(320f, 26f),
+            color: UiTheme.TextDim, style: FontStyle.Normal), s_top, new Vector2(160f, -186f), new Vector2(320f, 26f));
+        fit.compact.Add(ActionButton(modes, "Back Button", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 56f), menu.BackMode, primary: false),
+            new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(200f, 56f));
         menu.ModeSelection = modes.gameObject;
     }
 
-    private static Button[] AddLevelSelection(Gamemanager menu, Canvas canvas)
+    private static Button[] AddLevelSelection(Gamemanager menu, Canvas canvas, MenuHeader header)
     {
-        RectTransform list = Panel(canvas, "LevelSelection", new Vector2(820f, 420f), new Vector2(0f, -80f), false);
+        RectTransform list = Fitted(canvas, "LevelSelection", new Vector2(820f, 420f), new Vector2(0f, -80f), false, header).card!;
         Label(list, "Title", "CAREER", 32, s_top, new Vector2(0f, -22f), new Vector2(600f, 44f));
         var buttons = new Button[ClassicLevels.Count];
         var locks = new GameObject?[ClassicLevels.Count - 1];
@@ -227,36 +254,45 @@ public static partial class ClassicMenuScene
         return buttons;
     }
 
-    private static void AddWeaponSelection(Gamemanager menu, Canvas canvas)
+    private static void AddWeaponSelection(Gamemanager menu, Canvas canvas, MenuHeader header)
     {
-        RectTransform sel = Panel(canvas, "GunSelection", new Vector2(500f, 500f), new Vector2(-330f, -80f), false);
-        Label(sel, "Title", "CHOOSE YOUR WEAPON", 24, s_top, new Vector2(0f, -20f), new Vector2(460f, 34f), color: UiTheme.TextDim);
+        // Compact: tighter rows, in the whole room.
+        CardFit fit = Fitted(canvas, "GunSelection", new Vector2(500f, 500f), new Vector2(-330f, -80f), false, header);
+        RectTransform sel = fit.card!;
+        fit.compact.Add(sel, s_centre, new Vector2(-330f, 0f), new Vector2(500f, 440f));
+        void Row(Component c, float y) => fit.compact.Add(c, Placement.Of(c.gameObject.GetComponent<RectTransform>()!) with { Position = c.gameObject.GetComponent<RectTransform>()!.anchoredPosition with { Y = y } });
+        Row(Label(sel, "Title", "CHOOSE YOUR WEAPON", 24, s_top, new Vector2(0f, -20f), new Vector2(460f, 34f), color: UiTheme.TextDim), -14f);
         menu.vehicleNameText = Label(sel, "Name", "", 36, s_top, new Vector2(0f, -62f), new Vector2(460f, 48f), color: UiTheme.Accent);
+        Row(menu.vehicleNameText, -48f);
         string[] stats = ["ZOOM", "ARROW SPEED", "RANGE"];
         var values = new Text[stats.Length];
         for (int i = 0; i < stats.Length; i++)
         {
             float y = -124f - (i * 40f);
-            Label(sel, stats[i] + " Label", stats[i], 20, s_topLeft, new Vector2(40f, y), new Vector2(220f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+            Row(Label(sel, stats[i] + " Label", stats[i], 20, s_topLeft, new Vector2(40f, y), new Vector2(220f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim), -100f - (i * 36f));
             values[i] = Label(sel, stats[i] + " Value", "", 26, s_topRight, new Vector2(-40f, y), new Vector2(200f, 32f), TextAnchor.MiddleRight);
+            Row(values[i], -100f - (i * 36f));
         }
         menu.Aimingtxt = values[0];
         menu.Damagetxt = values[1];
         menu.Rangetxt = values[2];
 
-        Label(sel, "Price Label", "PRICE", 20, s_topLeft, new Vector2(40f, -252f), new Vector2(200f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        Row(Label(sel, "Price Label", "PRICE", 20, s_topLeft, new Vector2(40f, -252f), new Vector2(200f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim), -212f);
         menu.vehiclePricePlaceHolder = Label(sel, "Price", "", 26, s_topRight, new Vector2(-80f, -252f), new Vector2(200f, 32f), TextAnchor.MiddleRight);
-        Icon(sel, "Price Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-38f, -252f), 30f);
-        Label(sel, "Cash Label", "YOUR COINS", 20, s_topLeft, new Vector2(40f, -292f), new Vector2(200f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        Row(menu.vehiclePricePlaceHolder, -212f);
+        Row(Icon(sel, "Price Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-38f, -252f), 30f), -212f);
+        Row(Label(sel, "Cash Label", "YOUR COINS", 20, s_topLeft, new Vector2(40f, -292f), new Vector2(200f, 32f), TextAnchor.MiddleLeft, UiTheme.TextDim), -248f);
         menu.cashPlaceHolder = Label(sel, "Cash", "0", 26, s_topRight, new Vector2(-80f, -292f), new Vector2(200f, 32f), TextAnchor.MiddleRight);
-        Icon(sel, "Cash Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-38f, -292f), 30f);
+        Row(menu.cashPlaceHolder, -248f);
+        Row(Icon(sel, "Cash Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-38f, -292f), 30f), -248f);
 
-        ActionButton(sel, "Previous Button", "<", new Vector2(0f, 0f), new Vector2(64f, 114f), new Vector2(76f, 56f), () => menu.carSelectionOptions(2), primary: false, fontSize: 32);
-        ActionButton(sel, "Next Button", ">", new Vector2(1f, 0f), new Vector2(-64f, 114f), new Vector2(76f, 56f), () => menu.carSelectionOptions(3), primary: false, fontSize: 32);
+        Row(ActionButton(sel, "Previous Button", "<", new Vector2(0f, 0f), new Vector2(64f, 114f), new Vector2(76f, 56f), () => menu.carSelectionOptions(2), primary: false, fontSize: 32), 96f);
+        Row(ActionButton(sel, "Next Button", ">", new Vector2(1f, 0f), new Vector2(-64f, 114f), new Vector2(76f, 56f), () => menu.carSelectionOptions(3), primary: false, fontSize: 32), 96f);
         Button buy = ActionButton(sel, "Buy Button", "BUY", new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(200f, 56f), menu.buyVehicle);
+        Row(buy, 96f);
         menu.buyButton = buy.gameObject;
-        ActionButton(sel, "Back Button", "BACK", new Vector2(0.5f, 0f), new Vector2(-112f, 40f), new Vector2(200f, 56f), () => menu.carSelectionOptions(0), primary: false);
-        ActionButton(sel, "Play Button", "PLAY", new Vector2(0.5f, 0f), new Vector2(112f, 40f), new Vector2(200f, 56f), () => menu.carSelectionOptions(1));
+        Row(ActionButton(sel, "Back Button", "BACK", new Vector2(0.5f, 0f), new Vector2(-112f, 40f), new Vector2(200f, 56f), () => menu.carSelectionOptions(0), primary: false), 24f);
+        Row(ActionButton(sel, "Play Button", "PLAY", new Vector2(0.5f, 0f), new Vector2(112f, 40f), new Vector2(200f, 56f), () => menu.carSelectionOptions(1)), 24f);
 
         Image message = UiFactory.CreatePanel(canvas, "Message", new Vector2(640f, 60f), new Color(0.3f, 0.05f, 0.05f, 0.85f), 16);
         At(message, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 60f));
@@ -267,9 +303,9 @@ public static partial class ClassicMenuScene
         menu.GunSelection = sel.gameObject;
     }
 
-    private static void AddSettings(Gamemanager menu, Canvas canvas)
+    private static void AddSettings(Gamemanager menu, Canvas canvas, MenuHeader header)
     {
-        RectTransform settings = Panel(canvas, "settingsPanel", new Vector2(520f, 420f), new Vector2(0f, -80f), false);
+        RectTransform settings = Fitted(canvas, "settingsPanel", new Vector2(520f, 420f), new Vector2(0f, -80f), false, header).card!;
         Label(settings, "Title", "SETTINGS", 32, s_top, new Vector2(0f, -22f), new Vector2(400f, 44f));
         menu.soundOnOff = Switch(settings, "Sound", "SOUND", -100f, menu.switchSoundStatus);
         menu.musicOnOff = Switch(settings, "Music", "MUSIC", -176f, menu.switchMusicStatus);
@@ -293,9 +329,9 @@ public static partial class ClassicMenuScene
         return [on.gameObject, off.gameObject];
     }
 
-    private static void AddQuitDialog(Gamemanager menu, Canvas canvas)
+    private static void AddQuitDialog(Gamemanager menu, Canvas canvas, MenuHeader header)
     {
-        RectTransform quit = Panel(canvas, "quitDialog", new Vector2(560f, 330f), new Vector2(0f, -80f), false);
+        RectTransform quit = Fitted(canvas, "quitDialog", new Vector2(560f, 330f), new Vector2(0f, -80f), false, header).card!;
         Label(quit, "Title", "LEAVE THE CLASSIC MODE?", 30, s_top, new Vector2(0f, -34f), new Vector2(520f, 44f));
         ActionButton(quit, "Hunting Button", "HUNTING MENU", s_top, new Vector2(0f, -110f), s_wide, menu.BackToHunting);
         ActionButton(quit, "Quit Button", "QUIT GAME", new Vector2(0.5f, 0f), new Vector2(-120f, 36f), new Vector2(220f, 56f), menu.Quit, primary: false);

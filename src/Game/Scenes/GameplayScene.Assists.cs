@@ -14,30 +14,24 @@ public static partial class GameplayScene
     /// <summary>Name of the target cue's pointer image; its sprite's name says its direction.</summary>
     public const string TargetCueArrowName = "Target Cue Arrow";
 
-    /// <summary>
-    /// Canvas units the in-play interface needs: the end messages stand just under the clock, between the oxygen and the
-    /// coins, so the top bar grows only while it stays clear of them.
-    /// </summary>
-    private static readonly Vector2 s_hudNeeds = new(1264f, 720f);
-
-    /// <summary>
-    /// Canvas units the messages' canvas needs: the prompts at the bottom, two captions over them and the spotlight's
-    /// message band just above those, 200 under the middle; the end messages as high above it, their bars clear of the
-    /// in-play interface's chips at the sides.
-    /// </summary>
-    private static readonly Vector2 s_messageNeeds = new(1064f, 720f);
-
-    private static void AddAssists(RectTransform play, RectTransform messages)
+    private static void AddAssists(RectTransform play, RectTransform messages, MessageStack stack)
     {
         if (play.transform.Find("Crosshair")?.gameObject.GetComponent<RectTransform>() is { } crosshair)
         {
             AddDrawRing(play, crosshair);
         }
-        AddHitFeedback(play);
+        RectTransform strength = AddHitFeedback(play);
+        stack.centre = [.. stack.centre, strength];
         AddTargetCue(play);
         // The prompts and the captions share the messages' canvas, so the bottom of the view scales as one.
-        AddLessons(messages);
-        AddCaptions(messages);
+        RectTransform prompt = AddLessons(messages);
+        RectTransform[] captions = AddCaptions(messages);
+        stack.floor = [prompt, .. captions];
+        // The messages make way for each as it comes and goes.
+        foreach (RectTransform piece in captions.Append(prompt).Append(strength))
+        {
+            piece.gameObject.AddComponent<RearrangeOnToggle>().layouts = [stack];
+        }
     }
 
     private static void AddDrawRing(RectTransform play, RectTransform crosshair)
@@ -59,7 +53,8 @@ public static partial class GameplayScene
         (draw.ring, draw.full, draw.crosshair) = (ring, full.gameObject, crosshair);
     }
 
-    private static void AddHitFeedback(RectTransform play)
+    // Returns the strength bar, which shows above the crosshair for a while after a hit.
+    private static RectTransform AddHitFeedback(RectTransform play)
     {
         RectTransform holder = UiFactory.CreateRect(play, "Hit Feedback", new Vector2(200f, 160f));
         At(holder, s_centre, Vector2.Zero, new Vector2(200f, 160f));
@@ -80,6 +75,10 @@ public static partial class GameplayScene
         label.raycastTarget = false;
         bar.gameObject.SetActive(false);
         (feedback.bar, feedback.barFill, feedback.label) = (bar.gameObject, fill, label);
+        // The bar and its label above it, as the messages keep clear of them.
+        RectTransform zone = UiFactory.CreateRect(bar, "Strength Zone", new Vector2(180f, 42f));
+        At(zone, s_bottom, Vector2.Zero, new Vector2(180f, 42f));
+        return zone;
     }
 
     private static GameObject Marker(Component parent, string name, Sprite sprite, float size)
@@ -112,7 +111,8 @@ public static partial class GameplayScene
         cue.pointers = [.. Enumerable.Range(0, 8).Select(GameSprites.CueArrow)];
     }
 
-    private static void AddLessons(RectTransform messages)
+    // Returns the prompt's line, shown while a lesson is due.
+    private static RectTransform AddLessons(RectTransform messages)
     {
         RectTransform holder = UiFactory.CreateRect(messages, "First Lessons", new Vector2(900f, 36f));
         At(holder, s_bottom, new Vector2(0f, 14f), new Vector2(900f, 36f));
@@ -138,14 +138,17 @@ public static partial class GameplayScene
         }
         line.gameObject.SetActive(false);
         (lessons.prompt, lessons.keys, lessons.actions) = (fade, keys, actions);
+        return line;
     }
 
-    private static void AddCaptions(RectTransform messages)
+    // Returns the captions' bands.
+    private static RectTransform[] AddCaptions(RectTransform messages)
     {
         RectTransform holder = UiFactory.CreateRect(messages, "Captions", new Vector2(420f, 64f));
         holder.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(420f, 64f));
         CaptionLines captions = holder.gameObject.AddComponent<CaptionLines>();
         var lines = new Text?[2];
+        var bands = new RectTransform[2];
         for (int i = 0; i < lines.Length; i++)
         {
             Image band = UiFactory.CreatePanel(holder, "Caption " + (i + 1), new Vector2(420f, 30f), new Color(0f, 0f, 0f, 0.62f), 8);
@@ -156,7 +159,9 @@ public static partial class GameplayScene
             t.raycastTarget = false;
             band.gameObject.SetActive(false);
             lines[i] = t;
+            bands[i] = band.rectTransform;
         }
         captions.lines = lines;
+        return bands;
     }
 }

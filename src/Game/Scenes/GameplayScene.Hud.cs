@@ -21,10 +21,10 @@ public static partial class GameplayScene
     private const float EndMessagesBottom = EndMessageY - ((EndMessageSize + 34f) / 2f) - 8f;
     private const float EndMessageWidth = 460f;
 
-    private static void AddHud(Game_Manager game)
+    // Returns the messages' stack, which the end panels keep under.
+    private static MessageStack AddHud(Game_Manager game)
     {
-        Canvas canvas = UiFactory.CreateCanvas("HUD", sortingOrder: 5);
-        canvas.GetComponent<CanvasScaler>()!.minimumSize = s_hudNeeds;
+        Canvas canvas = PlayCanvas("HUD", sortingOrder: 5);
 
         // Overlays under everything else of the interface.
         Image pain = UiFactory.CreateImage(canvas, "Pain Overlay", GameSprites.Vignette, new Color(0.75f, 0.02f, 0.02f, 0.85f), Vector2.Zero);
@@ -59,41 +59,73 @@ public static partial class GameplayScene
         RectTransform touch = Group(play, "Touch Controls");
         touch.gameObject.AddComponent<TouchControls>();
 
-        AddOxygen(game, play);
-        AddTopBar(game, play);
+        HudLayout bar = play.gameObject.AddComponent<HudLayout>();
+        AddOxygen(game, play, bar);
+        AddTopBar(game, play, bar);
 
         Image cross = UiFactory.CreateImage(play, "Crosshair", GameSprites.Crosshair, new Color(1f, 1f, 1f, 0.9f), new Vector2(44f, 44f));
         cross.raycastTarget = false;
+        // Square: an icon of its own to the layout, which keeps every message off it.
+        cross.preserveAspect = true;
         At(cross, s_centre, Vector2.Zero, new Vector2(44f, 44f));
+        // Where the crosshair, its draw and the hit's markers show: the messages keep off it.
+        RectTransform aim = UiFactory.CreateRect(play, "Aim Zone", new Vector2(76f, 76f));
+        At(aim, s_centre, Vector2.Zero, new Vector2(76f, 76f));
 
         // End messages stand above the end panels' dimmed backdrop, so that the cause of a failure reads clearly: between
         // the clock and the end panels' cards. The friendly-fish warning goes under them (the last arrow may go into a
         // fish), the kill and the creature messages below the crosshair.
-        Canvas messageCanvas = UiFactory.CreateCanvas("Messages", sortingOrder: 25);
-        messageCanvas.GetComponent<CanvasScaler>()!.minimumSize = s_messageNeeds;
+        Canvas messageCanvas = PlayCanvas("Messages", sortingOrder: 25);
         RectTransform messages = Group(messageCanvas, "Messages");
-        game.timetxt = Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
-        game.arrowtxt = Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
-        game.attacktxt = Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
-        game.gameovertext = Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
-        game.hitScoreTxt = Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, s_centre, -110f, 40);
-        game.friendlyFishMessage = Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, s_centre, 154f, 34);
-        game.animalMessage = Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, s_centre, -200f, 34);
+        MessageStack stack = messages.gameObject.AddComponent<MessageStack>();
+        var slots = new List<MessageSlot>();
+        GameObject Slot(GameObject band, float y, int priority, bool endOfPlay = false)
+        {
+            MessageSlot slot = band.AddComponent<MessageSlot>();
+            (slot.stack, slot.designedY, slot.priority, slot.endOfPlay, slot.fade) = (stack, y, priority, endOfPlay, band.AddComponent<CanvasGroup>());
+            slots.Add(slot);
+            return band;
+        }
+        // In reading order; the ends of play matter most, the creature's nearness least (it shows again while it stays).
+        game.timetxt = Slot(Message(messages, "Time Up", "OUT OF OXYGEN", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth), EndMessageY, 50, true);
+        game.arrowtxt = Slot(Message(messages, "Out Of Arrows", "OUT OF ARROWS", UiTheme.Accent, s_centre, EndMessageY, EndMessageSize, EndMessageWidth), EndMessageY, 50, true);
+        game.attacktxt = Slot(Message(messages, "Attacked", "YOU WERE KILLED", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth), EndMessageY, 50, true);
+        game.gameovertext = Slot(Message(messages, "Game Over", "GAME OVER", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth), EndMessageY, 50, true);
         // Where a bite's end would be told: a forgiven bite is told there too, and goes by itself.
-        game.woundMessage = Message(messages, "Wound Message", "BITTEN! THE NEXT BITE KILLS", UiTheme.Danger, s_centre, EndMessageY, 32, EndMessageWidth);
+        game.woundMessage = Slot(Message(messages, "Wound Message", "BITTEN! THE NEXT BITE KILLS", UiTheme.Danger, s_centre, EndMessageY, 32, EndMessageWidth),
+            EndMessageY, 40);
+        game.friendlyFishMessage = Slot(Message(messages, "Friendly Fish", "DON'T SHOOT THE SMALL FISH", UiTheme.Good, s_centre, 154f, 34), 154f, 30);
+        game.hitScoreTxt = Slot(Message(messages, "Hit Score", "TARGET DOWN  +50", UiTheme.Accent, s_centre, -110f, 40), -110f, 20);
+        game.animalMessage = Slot(Message(messages, "Animal Message", "A CREATURE IS NEAR", UiTheme.Good, s_centre, -200f, 34), -200f, 10);
         game.woundMessage.AddComponent<DisableGameObject>();
         // The kill message and the friendly-fish warning go away by themselves.
         game.hitScoreTxt.AddComponent<DisableGameObject>();
         game.hitScoreTxt.AddComponent<hitScore>();
         game.friendlyFishMessage.AddComponent<DisableGameObject>();
-        AddAssists(play, messages);
+        stack.slots = [.. slots];
+        stack.centre = [aim];
+        bar.messages = stack;
+        AddAssists(play, messages, stack);
+        bar.cue = play.GetComponentInChildren<TargetCue>(includeInactive: true);
+        stack.obstacles = [.. bar.leftColumn, .. Pieces(play, "Time", "Coins", "Pause")];
+        // The top bar's pieces come and go with play, the wound's mark with a forgiven bite.
+        play.gameObject.AddComponent<RearrangeOnToggle>().layouts = [stack];
+        game.woundMarker!.AddComponent<RearrangeOnToggle>().layouts = [bar];
         play.gameObject.SetActive(false);
+        return stack;
     }
 
-    private static void AddOxygen(Game_Manager game, Component play)
+    private static RectTransform?[] Pieces(Component parent, params string[] names) =>
+        [.. names.Select(n => parent.transform.Find(n)?.gameObject.GetComponent<RectTransform>())];
+
+    // On a narrow room the meter slims to what its label and figure need.
+    private const float SlimOxygen = 232f;
+
+    private static void AddOxygen(Game_Manager game, Component play, HudLayout bar)
     {
         Image panel = UiFactory.CreatePanel(play, "Oxygen", new Vector2(380f, 84f), new Color(0.035f, 0.075f, 0.12f, 0.66f), 16);
         At(panel, s_topLeft, new Vector2(22f, -20f), new Vector2(380f, 84f));
+        bar.slim.Add(panel, s_topLeft, new Vector2(22f, -20f), new Vector2(SlimOxygen, 84f));
         Icon(panel, "Bubble", GameSprites.BubbleIcon, UiTheme.Good, s_topLeft, new Vector2(14f, -10f), 26f);
         Label(panel, "Label", "OXYGEN", 18, s_topLeft, new Vector2(48f, -9f), new Vector2(160f, 28f), TextAnchor.MiddleLeft, UiTheme.TextDim);
         Text pct = Label(panel, "Percentage", "100%", 30, s_topRight, new Vector2(-14f, -4f), new Vector2(120f, 36f), TextAnchor.MiddleRight);
@@ -101,6 +133,7 @@ public static partial class GameplayScene
 
         Image well = UiFactory.CreatePanel(panel, "Meter", new Vector2(352f, 26f), new Color(0f, 0f, 0f, 0.45f), 12);
         At(well, new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(352f, 26f));
+        bar.slim.Add(well, new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(SlimOxygen - 28f, 26f));
         well.raycastTarget = false;
         Image fill = UiFactory.CreateImage(well, OxygenFillName, GameSprites.OxygenNormal, UiTheme.Good, Vector2.Zero);
         fill.rectTransform.Stretch(3f, 3f, 3f, 3f);
@@ -117,11 +150,13 @@ public static partial class GameplayScene
         game.whiteSprite = GameSprites.OxygenDanger;
 
         Image danger = Icon(panel, "Danger", GameSprites.DangerIcon, UiTheme.Danger, new Vector2(1f, 0.5f), new Vector2(44f, -6f), 40f);
+        // Beside a slim meter stands the clock: the sign goes beside the counters under it.
+        bar.slim.Add(danger, new Placement(Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(284f, -38f), new Vector2(40f, 40f)));
         danger.gameObject.SetActive(false);
         game.dangerIcon = danger.gameObject;
     }
 
-    private static void AddTopBar(Game_Manager game, Component play)
+    private static void AddTopBar(Game_Manager game, Component play, HudLayout bar)
     {
         Image clock = UiFactory.CreatePanel(play, "Time", new Vector2(196f, 64f), new Color(0.035f, 0.075f, 0.12f, 0.66f), 16);
         At(clock, s_top, new Vector2(0f, -20f), new Vector2(196f, 64f));
@@ -138,6 +173,10 @@ public static partial class GameplayScene
         game.woundMarker = wounded.transform.parent!.gameObject;
         game.woundMarker.SetActive(false);
         game.scorTxt = Chip(play, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-104f, -24f), 170f, "0");
+        bar.coins = game.scorTxt.transform.parent!.gameObject.GetComponent<RectTransform>();
+        bar.coinsBeside = Placement.Of(bar.coins!);
+        bar.coinsUnderPause = Placement.At(s_topRight, new Vector2(-22f, -96f), new Vector2(170f, 52f));
+        bar.leftColumn = Pieces(play, "Oxygen", "Targets", "Arrows", "Wounded", "Oxygen/Danger");
 
         game.pauseButton = IconButton(play, "Pause", GameSprites.PauseIcon, s_topRight, new Vector2(-22f, -20f), 64f, game.LevelPause).gameObject;
     }

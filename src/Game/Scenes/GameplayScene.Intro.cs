@@ -11,7 +11,7 @@ public static partial class GameplayScene
 
     private static void AddIntro(Game_Manager game, LevelManager levels)
     {
-        Canvas canvas = UiFactory.CreateCanvas("Intro", sortingOrder: 15);
+        Canvas canvas = PlayCanvas("Intro", sortingOrder: 15);
         RectTransform root = Group(canvas, "Cut Scene");
         for (int i = 0; i < 2; i++)
         {

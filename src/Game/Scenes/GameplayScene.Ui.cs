@@ -15,8 +15,23 @@ public static partial class GameplayScene
     /// A canvas for panels laid out over the whole 1280×720 reference: it scales to keep all of it in the window, so a
     /// 4:3 or smaller window shows the same panels smaller rather than cut at the sides.
     /// </summary>
-    internal static Canvas PanelCanvas(string name, int sortingOrder) =>
-        UiFactory.CreateCanvas(name, sortingOrder, screenMatchMode: ScreenMatchMode.Expand);
+    internal static Canvas PanelCanvas(string name, int sortingOrder)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(name, sortingOrder, screenMatchMode: ScreenMatchMode.Expand);
+        canvas.GetComponent<CanvasScaler>()!.minimumSize = InterfaceRooms.Panels;
+        return canvas;
+    }
+
+    /// <summary>
+    /// A canvas of the hunt's interface: matched to the window's width and height alike over the 1280×720 reference, its
+    /// pieces anchored to the edges they belong to.
+    /// </summary>
+    internal static Canvas PlayCanvas(string name, int sortingOrder)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        canvas.GetComponent<CanvasScaler>()!.minimumSize = InterfaceRooms.Play;
+        return canvas;
+    }
 
     /// <summary>Anchors a rect at one point of its parent, with the pivot at the same point.</summary>
     internal static T At<T>(T c, Vector2 anchor, Vector2 position, Vector2 size) where T : Component
@@ -49,21 +64,37 @@ public static partial class GameplayScene
         return At(img, anchor, position, new Vector2(size, size));
     }
 
-    /// <summary>Canvas units at the window's bottom a grown card leaves for a banner.</summary>
-    internal const float BannerReserve = 100f;
-
-    /// <summary>A rounded card with a faint light edge, the look of every panel; it follows the interface scale.</summary>
+    /// <summary>A rounded card with a faint light edge, the look of every panel.</summary>
     internal static Image Card(Component parent, string name, Vector2 size, Vector2? position = null, Color? color = null)
     {
         Image card = UiFactory.CreatePanel(parent, name, size, color ?? UiTheme.Panel);
         At(card, s_centre, position ?? Vector2.Zero, size);
-        // A banner may show under a menu or a stopped level's panel: grown, the card keeps above it.
-        card.gameObject.AddComponent<InterfaceScaled>().bottomReserve = BannerReserve;
         Image edge = UiFactory.CreateImage(card, "Edge", UiSprites.RoundedOutline(UiTheme.PanelRadius, 1.5f), UiTheme.PanelEdge, Vector2.Zero);
         edge.type = ImageType.Sliced;
         edge.raycastTarget = false;
         edge.rectTransform.Stretch();
         return card;
+    }
+
+    /// <summary>
+    /// A view stretched over its parent whose rows (the returned content, stretched over the view as built) scroll up and
+    /// down when a smaller room leaves the view less than they need; its scroll bar, on <paramref name="barParent"/>,
+    /// stays hidden until they do. The view takes the mouse wheel over it.
+    /// </summary>
+    internal static (ScrollRect Scroll, RectTransform Rows, Scrollbar Bar) RowsView(Component parent, string name, string rows, Component barParent)
+    {
+        RectTransform view = UiFactory.CreateRect(parent, name, Vector2.Zero).Stretch();
+        view.gameObject.AddComponent<RectMask2D>();
+        Image wheel = view.gameObject.AddComponent<Image>();
+        wheel.color = Color.clear;
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        (scroll.horizontal, scroll.vertical, scroll.movementType, scroll.viewport) = (false, true, MovementType.Clamped, view);
+        RectTransform content = UiFactory.CreateRect(view, rows, Vector2.Zero).Stretch();
+        scroll.content = content;
+        Scrollbar bar = UiFactory.CreateScrollbar(barParent, name + " Scrollbar", new Vector2(12f, 100f));
+        bar.gameObject.SetActive(false);
+        scroll.verticalScrollbar = bar;
+        return (scroll, content, bar);
     }
 
     /// <summary>A full-screen panel: a dimmed backdrop that takes the pointer, and its card.</summary>

@@ -1,3 +1,4 @@
+using Abyss.Game.Presentation;
 using Abyss.Game.Ads;
 using Abyss.Game.Classic;
 using Abyss.Game.Content;
@@ -75,9 +76,9 @@ public static partial class GameplayScene
         AddShotRules(gmObject, kit, game);
         WireSound(game, gmObject);
         AddMusic();
-        AddHud(game);
+        MessageStack messages = AddHud(game);
         AddSeaLifeInterface(game, levels);
-        AddPanels(game, levels);
+        AddPanels(game, levels, messages);
         if (endless)
         {
             FitEndlessPanels(game, levels);

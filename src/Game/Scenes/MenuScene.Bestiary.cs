@@ -1,6 +1,7 @@
 using Abyss.Game.Content;
 using Abyss.Game.Content.Creatures;
 using Abyss.Game.Menus;
+using Abyss.Game.Presentation;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
@@ -53,7 +54,7 @@ public static partial class MenuScene
         return (stage, table.transform, plinth.transform);
     }
 
-    private static BestiaryPanel AddBestiaryPanel(MenuManager menu, Canvas canvas, LevelLayout layout, Camera[] covered)
+    private static BestiaryPanel AddBestiaryPanel(MenuManager menu, Canvas canvas, LevelLayout layout, Camera[] covered, MenuHeader header)
     {
         (GameObject stage, Transform turntable, Transform plinth) = AddBestiaryStage(layout);
         RectTransform root = Group(canvas, "Bestiary Panel", active: false);
@@ -69,19 +70,28 @@ public static partial class MenuScene
         panel.habitats = [.. CreatureModels.All.Select(s => BestiaryPages.Habitat(s, EndlessSpecies.Contains(s)))];
         panel.silhouette = SeaMaterials.Lit(new Color(0.015f, 0.03f, 0.045f), "Bestiary Silhouette", 0f, caustics: false);
 
+        // Compact: wider, with the four figures two to a row, so the card fits a shorter room.
+        SideCardLayout fit = root.gameObject.AddComponent<SideCardLayout>();
+        (fit.header, fit.bandLift) = (header, 4f);
+        TwoWayArrangement compact = fit.compact;
         // Held to the left edge, so a narrower window keeps the card whole and the stand beside it.
         Image card = Card(root, "Bestiary Card", new Vector2(440f, 480f));
         At(card, s_left, new Vector2(CardMargin, -24f), new Vector2(440f, 480f));
+        compact.Add(card, s_left, Vector2.Zero, new Vector2(520f, 380f));
         Label(card, "Caption", "BESTIARY", 18, s_top, new Vector2(0f, -16f), new Vector2(400f, 26f), color: UiTheme.Accent);
         BestiaryPage first = BestiaryPages.All[0];
+        compact.Add(card.transform.Find("Caption")!.gameObject.GetComponent<RectTransform>()!, s_top, new Vector2(0f, -12f), new Vector2(400f, 26f));
         panel.nameText = Label(card, "Species Name", first.Name, 34, s_top, new Vector2(0f, -40f), new Vector2(400f, 46f));
+        compact.Add(panel.nameText, s_top, new Vector2(0f, -36f), new Vector2(400f, 46f));
         panel.nameText.resizeTextForBestFit = true;
         panel.nameText.resizeTextMaxSize = 34;
         panel.nameText.resizeTextMinSize = 20;
         panel.habitatText = Label(card, "Habitat", panel.habitats[0], 14, s_top, new Vector2(0f, -88f), new Vector2(400f, 20f), color: UiTheme.Good,
             style: FontStyle.Normal, outline: 0f);
+        compact.Add(panel.habitatText, s_top, new Vector2(0f, -84f), new Vector2(472f, 20f));
         panel.flavourText = Label(card, "Flavour", first.Flavour, 17, s_top, new Vector2(0f, -114f), new Vector2(384f, 64f), TextAnchor.UpperCenter,
             UiTheme.TextDim, FontStyle.Normal, 0f);
+        compact.Add(panel.flavourText, s_top, new Vector2(0f, -108f), new Vector2(472f, 64f));
 
         (string Caption, string Name)[] figures = [("KILLS", "Kills"), ("HEAD SHOTS", "Head Shots"), ("LONGEST SHOT", "Longest Shot"), ("BEST TIME", "Best Time")];
         var values = new Text[figures.Length];
@@ -90,6 +100,8 @@ public static partial class MenuScene
             float y = -182f - (i * 44f);
             Image row = UiFactory.CreatePanel(card, figures[i].Name + " Row", new Vector2(384f, 38f), UiTheme.Well, UiTheme.ControlRadius);
             At(row, s_top, new Vector2(0f, y), new Vector2(384f, 38f));
+            compact.Add(row, new Placement(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(24f + ((i % 2) * 242f), -180f - ((i / 2) * 44f)),
+                new Vector2(230f, 38f)));
             row.raycastTarget = false;
             Label(row, "Label", figures[i].Caption, 17, s_left, new Vector2(16f, 0f), new Vector2(200f, 30f), TextAnchor.MiddleLeft, UiTheme.TextDim)
                 .rectTransform.pivot = new Vector2(0f, 0.5f);
@@ -103,6 +115,7 @@ public static partial class MenuScene
 
         Image unseen = UiFactory.CreatePanel(card, "Not Yet Hunted", new Vector2(384f, 36f), new Color(0.02f, 0.05f, 0.09f, 0.85f), UiTheme.ControlRadius);
         At(unseen, s_top, new Vector2(0f, -364f), new Vector2(384f, 36f));
+        compact.Add(unseen, s_top, new Vector2(0f, -272f), new Vector2(384f, 36f));
         unseen.raycastTarget = false;
         Label(unseen, "Text", BestiaryPanel.NotYetHunted, 18, s_centre, Vector2.Zero, new Vector2(360f, 28f), color: UiTheme.Accent);
         panel.notYetHunted = unseen.gameObject;
@@ -135,6 +148,8 @@ public static partial class MenuScene
         }
         panel.huntedCountText = Label(band, "Hunted Count", "", 14, s_bottom, new Vector2(0f, 7f), new Vector2(240f, 20f), color: UiTheme.TextDim,
             style: FontStyle.Normal, outline: 0f);
+        (fit.card, fit.previous, fit.next, fit.band) = (card.rectTransform, previous.rectTransform, next.rectTransform, band.rectTransform);
+        fit.sideways = stage.GetComponentInChildren<SidewaysView>(includeInactive: true);
         return panel;
     }
 }

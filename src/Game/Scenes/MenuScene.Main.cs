@@ -1,3 +1,4 @@
+using Abyss.Game.Presentation;
 using System.Globalization;
 using Abyss.Game.Ads;
 using Abyss.Game.Content;
@@ -15,24 +16,33 @@ public static partial class MenuScene
     private static readonly Vector2 s_bottomLeft = new(0f, 0f);
     private static readonly Vector2 s_wide = new(330f, 60f);
 
-    private static void AddHeader(MenuManager menu, Canvas canvas)
+    private static MenuHeader AddHeader(MenuManager menu, Canvas canvas)
     {
-        Text title = Label(canvas, "Title", "ABYSS ARCHER", 68, s_top, new Vector2(0f, -26f), new Vector2(900f, 84f));
+        RectTransform group = Group(canvas, "Header");
+        MenuHeader header = group.gameObject.AddComponent<MenuHeader>();
+        header.fade = group.gameObject.AddComponent<CanvasGroup>();
+        Text title = Label(group, "Title", "ABYSS ARCHER", 68, s_top, new Vector2(0f, -26f), new Vector2(900f, 84f));
         title.outlineWidth = 3f;
         // A dark band under the subtitle: the bright water behind it would swallow the accent colour.
-        Image band = UiFactory.CreatePanel(canvas, "Subtitle Band", new Vector2(300f, 34f), new Color(0.02f, 0.06f, 0.1f, 0.72f), 17);
+        Image band = UiFactory.CreatePanel(group, "Subtitle Band", new Vector2(300f, 34f), new Color(0.02f, 0.06f, 0.1f, 0.72f), 17);
         At(band, s_top, new Vector2(0f, -108f), new Vector2(300f, 34f));
         band.raycastTarget = false;
         Label(band, "Subtitle", "HUNT THE DEEP", 20, s_centre, Vector2.Zero, new Vector2(280f, 28f), color: UiTheme.Accent);
-        menu.mainMenuCoinTxt = Chip(canvas, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-24f, -24f), 190f,
+        menu.mainMenuCoinTxt = Chip(group, "Coins", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_topRight, new Vector2(-24f, -24f), 190f,
             Coins.Balance.ToString(CultureInfo.InvariantCulture));
         menu.mainMenuCoinTxt.transform.parent!.gameObject.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 1f);
+        (header.title, header.subtitle) = (title, band.rectTransform);
+        header.Rearrange();
+        return header;
     }
 
-    private static ScrolRectSnapLoop AddMainMenu(MenuManager menu, Canvas canvas, bool active)
+    private static ScrolRectSnapLoop AddMainMenu(MenuManager menu, Canvas canvas, MenuHeader header, bool active)
     {
         RectTransform root = Group(canvas, "Main Menu Panel", active);
         menu.mainMenuPanel = root.gameObject;
+        // Added while the panel may be shown: it lays the menu out once every piece is named below.
+        MainMenuLayout layout = root.gameObject.AddComponent<MainMenuLayout>();
+        layout.header = header;
 
         Image card = Card(root, "Menu Card", new Vector2(390f, 480f), new Vector2(-380f, -24f));
         (string Label, string Name, Action Click)[] entries =
@@ -46,11 +56,13 @@ public static partial class MenuScene
             ("CLASSIC MODE", "Classic Button", menu.Classic),
             ("QUIT", "Quit Button", menu.Quit),
         ];
+        var buttons = new RectTransform?[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
             Button b = ActionButton(card, entries[i].Name, entries[i].Label, s_top, new Vector2(0f, -20f - (i * 50f)), new Vector2(330f, 44f), entries[i].Click,
                 primary: i == 0, fontSize: i == 0 ? 28 : 22);
             b.selectFirst = i == 0;
+            buttons[i] = b.rectTransform;
         }
         (string Label, string Name, Action Click)[] links =
         [
@@ -58,15 +70,25 @@ public static partial class MenuScene
             ("MORE GAMES", "More Games Button", menu.MoreApps),
             ("SHARE", "Share Button", menu.Share),
         ];
+        var linkRects = new RectTransform?[links.Length];
         for (int i = 0; i < links.Length; i++)
         {
-            ActionButton(card, links[i].Name, links[i].Label, s_bottom, new Vector2((i - 1) * 116f, 16f), new Vector2(110f, 38f), links[i].Click,
-                primary: false, fontSize: 13);
+            linkRects[i] = ActionButton(card, links[i].Name, links[i].Label, s_bottom, new Vector2((i - 1) * 116f, 16f), new Vector2(110f, 38f), links[i].Click,
+                primary: false, fontSize: 13).rectTransform;
         }
 
         ScrolRectSnapLoop carousel = AddCarousel(root, "Cross Promotion", new Vector2(420f, 300f), new Vector2(380f, 38f), fullScreen: false,
             CrossPromotionDataBase.Shipped());
-        AddHouseAds(menu, root);
+        Image houseAds = AddHouseAds(menu, root);
+        Transform promotion = carousel.transform;
+        (layout.card, layout.buttons, layout.links, layout.houseAds) = (card.rectTransform, buttons, linkRects, houseAds.rectTransform);
+        (layout.promotion, layout.loop) = (carousel.gameObject.GetComponent<RectTransform>(), carousel);
+        layout.caption = promotion.Find("Caption")?.gameObject.GetComponent<RectTransform>();
+        layout.view = promotion.Find("Viewport")?.gameObject.GetComponent<RectTransform>();
+        layout.previous = promotion.Find("Previous Button")?.gameObject.GetComponent<RectTransform>();
+        layout.next = promotion.Find("Next Button")?.gameObject.GetComponent<RectTransform>();
+        layout.pageTemplate = promotion.Find("Page")?.gameObject.GetComponent<RectTransform>();
+        layout.Rearrange();
         return carousel;
     }
 
@@ -84,8 +106,6 @@ public static partial class MenuScene
         else
         {
             Label(card, "Caption", "MORE FROM THE DEEP", 16, s_top, new Vector2(0f, -12f), new Vector2(380f, 22f), color: UiTheme.TextDim);
-            // The arrows stand out past the card's sides; grown, they must stay in the window too.
-            card.GetComponent<InterfaceScaled>()!.margin = 40f;
         }
         Vector2 pageSize = fullScreen ? new Vector2(1280f, 720f) : new Vector2(size.X - 32f, size.Y - 86f);
 
@@ -178,7 +198,7 @@ public static partial class MenuScene
     }
 
     // Three house advertisements under the carousel, one shown at a time.
-    private static void AddHouseAds(MenuManager menu, Component parent)
+    private static Image AddHouseAds(MenuManager menu, Component parent)
     {
         Image strip = Card(parent, "House Ads", new Vector2(420f, 84f), new Vector2(380f, -190f));
         LocalAdManager manager = strip.gameObject.AddComponent<LocalAdManager>();
@@ -213,11 +233,13 @@ public static partial class MenuScene
             objects[i] = face.gameObject;
         }
         manager.ads = objects;
+        return strip;
     }
 
-    private static void AddQuitDialog(MenuManager menu, Canvas canvas)
+    private static void AddQuitDialog(MenuManager menu, Canvas canvas, MenuHeader header)
     {
         (GameObject panel, Image card) = Modal(canvas, "Quit Panel", new Vector2(520f, 260f), dim: 0.6f);
+        MenuFit(panel, card, header);
         Label(card, "Title", "LEAVE THE DEEP?", 36, s_top, new Vector2(0f, -34f), new Vector2(460f, 48f));
         Label(card, "Body", "Your progress, coins and bows are saved.", 19, s_top, new Vector2(0f, -90f), new Vector2(460f, 30f),
             color: UiTheme.TextDim, style: FontStyle.Normal, outline: 0f);
@@ -229,16 +251,23 @@ public static partial class MenuScene
     }
 
     // The first run: the diver is handed the first bow before the main menu shows.
-    private static void AddClaimPanel(MenuManager menu, Canvas canvas, bool show)
+    private static void AddClaimPanel(MenuManager menu, Canvas canvas, MenuHeader header, bool show)
     {
         (GameObject panel, Image card) = Modal(canvas, "Claim Panel", new Vector2(600f, 420f), dim: 0.5f);
-        Label(card, "Caption", "WELCOME, DIVER", 18, s_top, new Vector2(0f, -26f), new Vector2(500f, 26f), color: UiTheme.Accent);
-        Label(card, "Title", "YOUR FIRST BOW", 40, s_top, new Vector2(0f, -60f), new Vector2(540f, 52f));
+        // Compact: a smaller picture of the bow.
+        CardFit fit = MenuFit(panel, card, header);
+        fit.compact.Add(card, s_centre, Vector2.Zero, new Vector2(600f, 350f));
+        fit.compact.Add(Label(card, "Caption", "WELCOME, DIVER", 18, s_top, new Vector2(0f, -26f), new Vector2(500f, 26f), color: UiTheme.Accent),
+            s_top, new Vector2(0f, -16f), new Vector2(500f, 26f));
+        fit.compact.Add(Label(card, "Title", "YOUR FIRST BOW", 40, s_top, new Vector2(0f, -60f), new Vector2(540f, 52f)), s_top, new Vector2(0f, -44f),
+            new Vector2(540f, 52f));
         Image picture = UiFactory.CreateImage(card, "Picture", AdArt.Bow, Color.white, new Vector2(300f, 168f));
         picture.raycastTarget = false;
         At(picture, s_top, new Vector2(0f, -118f), new Vector2(300f, 168f));
-        Label(card, "Body", "The " + BowCatalog.Records[0].name + " is yours. Hunt to earn coins for better bows.", 18, s_top,
-            new Vector2(0f, -294f), new Vector2(540f, 28f), color: UiTheme.TextDim, style: FontStyle.Normal, outline: 0f);
+        fit.compact.Add(picture, s_top, new Vector2(0f, -100f), new Vector2(200f, 112f));
+        fit.compact.Add(Label(card, "Body", "The " + BowCatalog.Records[0].name + " is yours. Hunt to earn coins for better bows.", 18, s_top,
+            new Vector2(0f, -294f), new Vector2(540f, 28f), color: UiTheme.TextDim, style: FontStyle.Normal, outline: 0f), s_top, new Vector2(0f, -220f),
+            new Vector2(540f, 28f));
         Button claim = ActionButton(card, "Claim Button", "CLAIM", s_bottom, new Vector2(0f, 24f), new Vector2(240f, 58f), () =>
         {
             Prefs.SetInt(PrefKeys.ClaimSeen, 1);
@@ -246,6 +275,7 @@ public static partial class MenuScene
             menu.Invoke("Disappear_claimpanel", 0f);
         });
         claim.selectFirst = true;
+        fit.compact.Add(claim, s_bottom, new Vector2(0f, 18f), new Vector2(240f, 58f));
         panel.SetActive(show);
         menu.claimPanel = panel;
     }
@@ -259,6 +289,7 @@ public static partial class MenuScene
         starter._canasScale = canvas.GetComponent<CanvasScaler>();
         RectTransform full = Group(canvas, "Full Size Ad", active: false);
         ScrolRectSnapLoop loop = AddCarousel(full, "Carousel", Vector2.Zero, Vector2.Zero, fullScreen: true, CrossPromotionDataBase.Shipped());
+        full.gameObject.AddComponent<FullScreenPromotionLayout>().loop = loop;
         Button close = UiFactory.CreateButton(full, "Close Button", "×", new Vector2(56f, 56f), UiTheme.Secondary, 34);
         At(close, s_topRight, new Vector2(-24f, -24f), new Vector2(56f, 56f)).rectTransform.pivot = new Vector2(1f, 1f);
         close.onClick.AddListener(starter.Close);
@@ -269,4 +300,15 @@ public static partial class MenuScene
     }
 
     private static void AddFocusFrame() => FocusFrame.Ensure();
+
+    /// <summary>
+    /// Keeps a menu panel's card in its room (<see cref="CardFit"/>): as built in the room the menus were designed for,
+    /// else in its compact arrangement, above the banner, with the header put aside while it shows.
+    /// </summary>
+    private static CardFit MenuFit(GameObject panel, Image card, MenuHeader header)
+    {
+        CardFit fit = panel.AddComponent<CardFit>();
+        (fit.card, fit.overBanner, fit.bannerBand, fit.designedRoom, fit.header) = (card.rectTransform, true, BannerBand.Menu, MainMenuLayout.Designed, header);
+        return fit;
+    }
 }

@@ -29,10 +29,12 @@ public static partial class MenuScene
     /// <summary>The colour of a locked tile's texts and star frames.</summary>
     public static readonly Color LockedText = new(0.55f, 0.6f, 0.66f, 0.85f);
 
-    private static (LevelSelection List, ScrobarMovement Easing) AddLevelMap(MenuManager menu, Canvas canvas)
+    private static (LevelSelection List, ScrobarMovement Easing) AddLevelMap(MenuManager menu, Canvas canvas, MenuHeader header)
     {
         RectTransform root = Group(canvas, "Level Selection Panel", active: false);
         menu.levelSelectionPanel = root.gameObject;
+        MapLayout layout = root.gameObject.AddComponent<MapLayout>();
+        (layout.tileStep, layout.header) = (TileStep, header);
         Image card = Card(root, "Map Card", s_mapCard, new Vector2(0f, -24f));
         Label(card, "Title", "LEVEL MAP", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
 
@@ -42,9 +44,10 @@ public static partial class MenuScene
         pages.pages = [mapPage.gameObject, listPage.gameObject];
         (pages.tabs, pages.tabMarks) = Tabs(card, ["MAP", "LIST"], pages, new Vector2(-30f, -18f));
 
-        ScrobarMovement easing = AddMap(menu, mapPage);
-        LevelSelection list = AddList(menu, listPage);
+        ScrobarMovement easing = AddMap(menu, mapPage, layout);
+        LevelSelection list = AddList(menu, listPage, layout);
         ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), menu.BackFromMap, primary: false);
+        layout.card = card.rectTransform;
         return (list, easing);
     }
 
@@ -72,7 +75,7 @@ public static partial class MenuScene
         return (tabs, marks);
     }
 
-    private static ScrobarMovement AddMap(MenuManager menu, RectTransform page)
+    private static ScrobarMovement AddMap(MenuManager menu, RectTransform page, MapLayout layout)
     {
         RectTransform view = UiFactory.CreateRect(page, "Map View", s_mapView);
         At(view, s_top, new Vector2(0f, MapViewTop), s_mapView);
@@ -96,9 +99,10 @@ public static partial class MenuScene
             places[i] = new Vector2(MapMargin + (i * TileStep), MathF.Sin(i * 1.15f) * 26f);
         }
         // The route goes first, so the tiles are drawn over it.
+        var dots = new List<RectTransform?>();
         for (int i = 1; i < places.Length; i++)
         {
-            RouteDots(content, places[i - 1], places[i]);
+            dots.AddRange(RouteDots(content, places[i - 1], places[i]));
         }
         var buttons = new Button?[LevelTable.Count];
         for (int i = 0; i < places.Length; i++)
@@ -132,12 +136,15 @@ public static partial class MenuScene
         float arrowY = (s_mapCard.Y * 0.5f) + MapViewTop - (s_mapView.Y * 0.5f);
         Button left = IconButton(page, "Map Left", UiSprites.ArrowLeft, s_left, new Vector2(14f, arrowY), 52f, null);
         Button right = IconButton(page, "Map Right", UiSprites.ArrowRight, s_right, new Vector2(-14f, arrowY), 52f, null);
+        (layout.view, layout.content, layout.tiles, layout.dots, layout.scrollbar) = (view, content, [.. buttons.Select(b => b?.rectTransform)], [.. dots], bar.rectTransform);
+        (layout.shallows, layout.abyss, layout.left, layout.right, layout.easing) = (shallows.rectTransform, abyss.rectTransform, left.rectTransform, right.rectTransform, easing);
         ScrollbarIncrementer down = left.gameObject.AddComponent<ScrollbarIncrementer>();
         ScrollbarIncrementer up = right.gameObject.AddComponent<ScrollbarIncrementer>();
         (down.Target, down.TheOtherButton, down.Btn1, down.Btn2) = (bar, right, abyss.gameObject, shallows.gameObject);
         (up.Target, up.TheOtherButton, up.Btn1, up.Btn2) = (bar, left, abyss.gameObject, shallows.gameObject);
         // A press moves the map by one tile, so the view stops on whole tiles.
         down.Step = up.Step = TileStep / hidden;
+        layout.steppers = [down, up];
         left.onClick.AddListener(easing.StopMove);
         left.onClick.AddListener(down.Decrement);
         right.onClick.AddListener(easing.StopMove);
@@ -145,15 +152,18 @@ public static partial class MenuScene
         return easing;
     }
 
-    private static void RouteDots(Component content, Vector2 from, Vector2 to)
+    private static IEnumerable<RectTransform> RouteDots(Component content, Vector2 from, Vector2 to)
     {
+        var dots = new RectTransform[4];
         for (int d = 1; d < 5; d++)
         {
             Vector2 p = Vector2.Lerp(from, to, d / 5f);
             Image dot = UiFactory.CreateImage(content, "Route", UiSprites.Circle, new Color(0.7f, 0.88f, 1f, 0.35f), new Vector2(7f, 7f));
             dot.raycastTarget = false;
             dot.rectTransform.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), s_centre, p, new Vector2(7f, 7f));
+            dots[d - 1] = dot.rectTransform;
         }
+        return dots;
     }
 
     /// <summary>
@@ -211,9 +221,13 @@ public static partial class MenuScene
     }
 
     // The list chooser: three columns of five levels, a highlight on the chosen one and a play button.
-    private static LevelSelection AddList(MenuManager menu, RectTransform page)
+    private static LevelSelection AddList(MenuManager menu, RectTransform page, MapLayout layout)
     {
         LevelSelection list = page.gameObject.AddComponent<LevelSelection>();
+        // The levels lie in a view over the whole page, which scrolls them when a smaller room leaves less of it.
+        (ScrollRect scroll, RectTransform rows, Scrollbar bar) = RowsView(page, "List View", "Levels", page);
+        RectTransform view = scroll.rectTransform;
+        var rects = new RectTransform?[LevelTable.Count];
         var rest = new Button?[LevelTable.Count - 1];
         var highlights = new GameObject?[LevelTable.Count];
         for (int i = 0; i < LevelTable.Count; i++)
@@ -221,9 +235,10 @@ public static partial class MenuScene
             int number = i + 1;
             int col = i / 5;
             int row = i % 5;
-            Button b = ActionButton(page, "List Level " + number.ToString(CultureInfo.InvariantCulture),
+            Button b = ActionButton(rows, "List Level " + number.ToString(CultureInfo.InvariantCulture),
                 number.ToString(CultureInfo.InvariantCulture) + "   " + LevelPlaces.Name(number).ToUpperInvariant(),
                 s_top, new Vector2((col - 1) * 380f, -72f - (row * 56f)), new Vector2(360f, 48f), () => list.ChangeSelection(number), primary: false, fontSize: 18);
+            rects[i] = b.rectTransform;
             Text label = b.GetComponentInChildren<Text>(includeInactive: true)!;
             label.alignment = TextAnchor.MiddleLeft;
             label.rectTransform.Stretch(18f, 2f, 8f, 2f);
@@ -250,6 +265,7 @@ public static partial class MenuScene
         }
         list.levelButtons = rest;
         list.selectionImagies = highlights;
+        (layout.listView, layout.listContent, layout.listButtons, layout.listScroll, layout.listScrollbar) = (view, rows, rects, scroll, bar);
         ActionButton(page, "Play Button", "PLAY SELECTED", s_bottom, new Vector2(0f, 68f), new Vector2(280f, 50f), list.NextBtn);
         return list;
     }

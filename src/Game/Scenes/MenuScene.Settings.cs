@@ -1,4 +1,5 @@
 using Abyss.Game.Menus;
+using Abyss.Game.Presentation;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
@@ -9,7 +10,7 @@ namespace Abyss.Game.Scenes;
 // interface size, aim, lessons).
 public static partial class MenuScene
 {
-    private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas)
+    private static (PanelPages Pages, ControlsPage Controls) AddSettings(MenuManager menu, VolumeControl volume, Canvas canvas, MenuHeader header)
     {
         (GameObject panel, Image card) = Modal(canvas, "Setting Panel", new Vector2(1060f, 520f), dim: 0.6f);
         // Nearly opaque: the main menu stays active underneath and would show through the rows.
@@ -17,12 +18,16 @@ public static partial class MenuScene
         At(card, s_centre, new Vector2(0f, -8f), new Vector2(1060f, 520f));
         panel.SetActive(false);
         menu.settingPanel = panel;
+        SettingsLayout layout = panel.AddComponent<SettingsLayout>();
         Label(card, "Title", "SETTINGS", 30, s_topLeft, new Vector2(30f, -16f), new Vector2(300f, 40f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
 
-        RectTransform game = Group(card, "Game Page");
-        RectTransform controls = Group(card, "Controls Page", active: false);
-        RectTransform display = Group(card, "Display Page", active: false);
-        RectTransform access = Group(card, "Accessibility Page", active: false);
+        // The pages lie in a view over the whole card, which scrolls their rows when a smaller room takes less of them.
+        (ScrollRect scroll, RectTransform content, Scrollbar bar) = RowsView(card, "Pages View", "Rows", card);
+        RectTransform viewport = scroll.rectTransform;
+        RectTransform game = Group(content, "Game Page");
+        RectTransform controls = Group(content, "Controls Page", active: false);
+        RectTransform display = Group(content, "Display Page", active: false);
+        RectTransform access = Group(content, "Accessibility Page", active: false);
         PanelPages pages = card.gameObject.AddComponent<PanelPages>();
         pages.pages = [game.gameObject, controls.gameObject, display.gameObject, access.gameObject];
         (pages.tabs, pages.tabMarks) = Tabs(card, ["GAME", "CONTROLS", "DISPLAY", "ACCESSIBILITY"], pages, new Vector2(-30f, -18f));
@@ -30,13 +35,22 @@ public static partial class MenuScene
 
         DesktopSettings desktop = card.gameObject.AddComponent<DesktopSettings>();
         AddGamePage(menu, volume, desktop, game);
-        ControlsPage page = AddControlsPage(controls);
+        ControlsPage page = AddControlsPage(controls, card, layout.narrowControls);
         pages.controls = page;
         AddDisplayPage(desktop, display);
-        AddAccessibilityPage(access);
+        Slider scale = AddAccessibilityPage(access);
 
         Button back = ActionButton(card, "Back Button", "BACK", s_bottom, new Vector2(0f, 12f), new Vector2(200f, 44f), () => menu.SettingsPanel(3), primary: false);
         back.selectFirst = true;
+        (layout.card, layout.viewport, layout.content, layout.scroll, layout.scrollbar) = (card.rectTransform, viewport, content, scroll, bar);
+        (layout.pages, layout.controlsPage, layout.back, layout.pin, layout.header) = ([game, controls, display, access], controls, back.rectTransform, scale, header);
+        layout.tabs = [.. pages.tabs.Select(t => t?.rectTransform)];
+        layout.hint = page.waitingCover?.transform.Find("Hint")?.gameObject.GetComponent<RectTransform>();
+        // A page shown is laid out again: its rows decide where the view ends.
+        foreach (RectTransform p in layout.pages.OfType<RectTransform>())
+        {
+            p.gameObject.AddComponent<RearrangeOnToggle>().layouts = [layout];
+        }
         return (pages, page);
     }
 
@@ -98,14 +112,16 @@ public static partial class MenuScene
         privacy.gameObject.SetActive(Ads.AdLinks.PrivacyOptionsAvailable);
     }
 
-    private static ControlsPage AddControlsPage(RectTransform page)
+    private static ControlsPage AddControlsPage(RectTransform page, Component card, TwoWayArrangement narrow)
     {
         ControlsPage controls = page.gameObject.AddComponent<ControlsPage>();
         float[] columns = [40f, 290f, 470f, 650f, 820f];
+        // A narrow card takes the table in narrower columns.
+        float[] slim = [24f, 202f, 350f, 498f, 646f];
         string[] heads = ["ACTION", "KEY", "SECOND KEY", "GAMEPAD"];
         for (int h = 0; h < heads.Length; h++)
         {
-            Caption(page, heads[h] + " Head", heads[h], columns[h], -68f);
+            Narrow(narrow, Caption(page, heads[h] + " Head", heads[h], columns[h], -68f), slim[h], 140f);
         }
         InputAction[] actions = [.. Host.Current.Input.Bindings.Actions.Where(static a => a.Rebindable)];
         var rows = new ControlsPage.Row[actions.Length];
@@ -113,18 +129,23 @@ public static partial class MenuScene
         {
             int row = i;
             float y = -96f - (i * 31f);
-            Label(page, actions[i].Label + " Label", actions[i].Label.ToUpperInvariant(), 17, s_topLeft, new Vector2(columns[0], y), new Vector2(240f, 28f),
-                TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 1f);
+            Text label = Label(page, actions[i].Label + " Label", actions[i].Label.ToUpperInvariant(), 17, s_topLeft, new Vector2(columns[0], y), new Vector2(240f, 28f),
+                TextAnchor.MiddleLeft);
+            label.rectTransform.pivot = new Vector2(0f, 1f);
+            Narrow(narrow, label, slim[0], 176f);
             var keys = new Text?[InputAction.KeySlots];
             for (int s = 0; s < InputAction.KeySlots; s++)
             {
                 int slot = s;
                 keys[s] = BindingButton(page, actions[i].Label + " Key " + s, columns[1 + s], y, () => controls.Listen(row, slot));
+                Narrow(narrow, keys[s]!.transform.parent!.gameObject.GetComponent<RectTransform>()!, slim[1 + s], 140f);
             }
             Text pad = BindingButton(page, actions[i].Label + " Pad", columns[3], y, () => controls.Listen(row, -1));
+            Narrow(narrow, pad.transform.parent!.gameObject.GetComponent<RectTransform>()!, slim[3], 140f);
             Text warning = Label(page, actions[i].Label + " Warning", "", 13, s_topLeft, new Vector2(columns[4], y), new Vector2(200f, 30f),
                 TextAnchor.MiddleLeft, UiTheme.Danger, FontStyle.Bold, 0f);
             warning.rectTransform.pivot = new Vector2(0f, 1f);
+            Narrow(narrow, warning, slim[4], 150f);
             rows[i] = new ControlsPage.Row { Action = actions[i], Keys = keys, Pad = pad, Warning = warning };
         }
         controls.rows = rows;
@@ -132,18 +153,23 @@ public static partial class MenuScene
         float bottom = -96f - (actions.Length * 31f) - 12f;
         Toggle invert = ToggleRow(page, "Invert Look", "INVERT LOOK UP AND DOWN", columns[0], bottom, false);
         invert.onValueChanged.AddListener(controls.SetInvertY);
+        Narrow(narrow, invert, slim[0], 440f);
         controls.invertY = invert;
-        Caption(page, "Touch Label", "TOUCH CONTROLS", 560f, bottom - 6f);
+        Text touchLabel = Caption(page, "Touch Label", "TOUCH CONTROLS", 560f, bottom - 6f);
+        narrow.Add(touchLabel, Placement.Of(touchLabel.rectTransform) with { Position = new Vector2(slim[0], bottom - 58f) });
         Button touch = ActionButton(page, "Touch Controls", "AUTO", s_topLeft, new Vector2(740f, bottom), new Vector2(130f, 40f), controls.NextTouchMode,
             primary: false, fontSize: 17);
         touch.rectTransform.pivot = new Vector2(0f, 1f);
+        narrow.Add(touch, Placement.Of(touch.rectTransform) with { Position = new Vector2(220f, bottom - 52f) });
         controls.touchModeText = touch.GetComponentInChildren<Text>(includeInactive: true);
         Button reset = ActionButton(page, "Reset Controls", "RESET", s_topLeft, new Vector2(890f, bottom), new Vector2(130f, 40f), controls.ResetBindings,
             primary: false, fontSize: 17);
         reset.rectTransform.pivot = new Vector2(0f, 1f);
+        narrow.Add(reset, Placement.Of(reset.rectTransform) with { Position = new Vector2(370f, bottom - 52f) });
 
-        // While a slot waits for a key, this cover takes the pointer so the click that picks a mouse button lands nowhere.
-        Image cover = UiFactory.CreateImage(page, "Waiting Cover", UiSprites.White, new Color(0f, 0f, 0f, 0.01f), Vector2.Zero);
+        // While a slot waits for a key, this cover takes the pointer over the whole card so the click that picks a mouse
+        // button lands nowhere.
+        Image cover = UiFactory.CreateImage(card, "Waiting Cover", UiSprites.White, new Color(0f, 0f, 0f, 0.01f), Vector2.Zero);
         cover.rectTransform.Stretch();
         // Beside the back button, in the one free place below the page's last row of controls.
         Label(cover, "Hint", "PRESS THE KEY OR BUTTON TO USE\nESCAPE KEEPS THE OLD ONE", 16, Vector2.Zero, new Vector2(columns[0], 6f), new Vector2(380f, 44f),
@@ -151,6 +177,13 @@ public static partial class MenuScene
         cover.gameObject.SetActive(false);
         controls.waitingCover = cover.gameObject;
         return controls;
+    }
+
+    // A cell of the controls' table in a narrow column: its column's left edge and width.
+    private static void Narrow(TwoWayArrangement narrow, Component cell, float x, float width)
+    {
+        Placement p = Placement.Of(cell.gameObject.GetComponent<RectTransform>()!);
+        narrow.Add(cell, p with { Position = p.Position with { X = x }, Size = p.Size with { X = width } });
     }
 
     private static void AddDisplayPage(DesktopSettings desktop, RectTransform page)
@@ -205,7 +238,8 @@ public static partial class MenuScene
         desktop.shotCameraEscapeSkips.onValueChanged.AddListener(DesktopSettings.SetShotCameraEscapeSkips);
     }
 
-    private static void AddAccessibilityPage(RectTransform page)
+    // Returns the interface scale's slider.
+    private static Slider AddAccessibilityPage(RectTransform page)
     {
         AssistSettings assists = page.gameObject.AddComponent<AssistSettings>();
         const float left = 40f;
@@ -228,10 +262,12 @@ public static partial class MenuScene
         assists.interfaceScaleText = Label(page, "Interface Scale Value", "", 20, s_topLeft, new Vector2(right + 390f, -100f), new Vector2(70f, 30f),
             TextAnchor.MiddleLeft);
         assists.interfaceScaleText.rectTransform.pivot = new Vector2(0f, 1f);
-        Note(page, "Interface Scale Note", "Panels grow as far as the window holds them.", right, -140f);
+        Text note = Note(page, "Interface Scale Note", InterfaceScaleNote.Plain, right, -140f);
+        note.gameObject.AddComponent<InterfaceScaleNote>().text = note;
         Caption(page, "Lessons Label", "TEACHING PROMPTS", right, -196f);
         assists.lessonsText = CycleButton(page, "Teach Again", right + 200f, -188f, 220f, assists.TeachAgain);
         Note(page, "Lessons Note", "Levels 1 and 2 teach the controls again.", right, -240f);
+        return scale;
     }
 
     // A button that steps through a setting's choices and shows the current one; returns its label.
@@ -242,9 +278,12 @@ public static partial class MenuScene
         return b.GetComponentInChildren<Text>(includeInactive: true)!;
     }
 
-    private static void Note(Component page, string name, string text, float x, float y) =>
-        Label(page, name, text, 14, s_topLeft, new Vector2(x, y), new Vector2(460f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f)
-            .rectTransform.pivot = new Vector2(0f, 1f);
+    private static Text Note(Component page, string name, string text, float x, float y)
+    {
+        Text t = Label(page, name, text, 14, s_topLeft, new Vector2(x, y), new Vector2(460f, 20f), TextAnchor.MiddleLeft, UiTheme.TextDim, FontStyle.Normal, 0f);
+        t.rectTransform.pivot = new Vector2(0f, 1f);
+        return t;
+    }
 
     // A row with a label and a button whose "ON" mark shows when the switch is on; "OFF" shows in its place otherwise
     // (hidden under the mark, it would show through it).
@@ -301,6 +340,10 @@ public static partial class MenuScene
         return b.GetComponentInChildren<Text>(includeInactive: true)!;
     }
 
-    private static void Caption(Component page, string name, string text, float x, float y) =>
-        Label(page, name, text, 16, s_topLeft, new Vector2(x, y), new Vector2(300f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim).rectTransform.pivot = new Vector2(0f, 1f);
+    private static Text Caption(Component page, string name, string text, float x, float y)
+    {
+        Text t = Label(page, name, text, 16, s_topLeft, new Vector2(x, y), new Vector2(300f, 24f), TextAnchor.MiddleLeft, UiTheme.TextDim);
+        t.rectTransform.pivot = new Vector2(0f, 1f);
+        return t;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Abyss.Game.Content;
 using Abyss.Game.Menus;
+using Abyss.Game.Presentation;
 using static Abyss.Game.Scenes.GameplayScene;
 
 namespace Abyss.Game.Scenes;
@@ -12,21 +13,29 @@ public static partial class MenuScene
     /// <summary>The shop's message when the coins do not reach the price.</summary>
     public const string NotEnoughCoins = "NOT ENOUGH COINS: HUNT TO EARN MORE";
 
-    private static void AddShopPanel(MenuManager menu, Canvas canvas, GameObject shopCamera, Camera[] covered)
+    private static void AddShopPanel(MenuManager menu, Canvas canvas, GameObject shopCamera, Camera[] covered, MenuHeader header)
     {
         RectTransform root = Group(canvas, "Bow Selection Panel", active: false);
+        // Compact: the four figures two to a row, so the card fits a shorter room.
+        SideCardLayout layout = root.gameObject.AddComponent<SideCardLayout>();
+        layout.header = header;
+        TwoWayArrangement compact = layout.compact;
         PanelCamera own = root.gameObject.AddComponent<PanelCamera>();
         own.panelCamera = shopCamera;
         own.covered = covered;
         menu.bowSelectionPanel = root.gameObject;
 
         Image card = Card(root, "Shop Card", new Vector2(440f, 480f), new Vector2(-370f, -24f));
-        Label(card, "Caption", "BOW SHOP", 18, s_top, new Vector2(0f, -16f), new Vector2(400f, 26f), color: UiTheme.Accent);
+        compact.Add(card, s_centre, Vector2.Zero, new Vector2(440f, 392f));
+        compact.Add(Label(card, "Caption", "BOW SHOP", 18, s_top, new Vector2(0f, -16f), new Vector2(400f, 26f), color: UiTheme.Accent),
+            s_top, new Vector2(0f, -12f), new Vector2(400f, 26f));
         menu.bowNameTxt = Label(card, "Bow Name", BowCatalog.Records[0].name, 34, s_top, new Vector2(0f, -40f), new Vector2(400f, 46f));
+        compact.Add(menu.bowNameTxt, s_top, new Vector2(0f, -36f), new Vector2(400f, 46f));
         menu.bowNameTxt.resizeTextForBestFit = true;
         menu.bowNameTxt.resizeTextMaxSize = 34;
         menu.bowNameTxt.resizeTextMinSize = 20;
         Image lockImage = Icon(card, "Lock", UiSprites.Lock, UiTheme.TextDim, s_topRight, new Vector2(-28f, -44f), 34f);
+        compact.Add(lockImage, s_topRight, new Vector2(-28f, -40f), new Vector2(34f, 34f));
         lockImage.gameObject.SetActive(false);
         menu.lockImg = lockImage.gameObject;
 
@@ -36,13 +45,19 @@ public static partial class MenuScene
         for (int i = 0; i < stats.Length; i++)
         {
             float y = -96f - (i * 46f);
-            Label(card, stats[i].Caption + " Label", stats[i].Caption, 18, s_topLeft, new Vector2(34f, y), new Vector2(170f, 26f), TextAnchor.MiddleLeft, UiTheme.TextDim)
-                .rectTransform.pivot = new Vector2(0f, 1f);
+            Text caption = Label(card, stats[i].Caption + " Label", stats[i].Caption, 18, s_topLeft, new Vector2(34f, y), new Vector2(170f, 26f), TextAnchor.MiddleLeft,
+                UiTheme.TextDim);
+            caption.rectTransform.pivot = new Vector2(0f, 1f);
             texts[i] = Label(card, stats[i].Caption + " Value", MenuManager.Percent(stats[i].Value), 22, s_topRight, new Vector2(-34f, y),
                 new Vector2(120f, 26f), TextAnchor.MiddleRight);
             texts[i].rectTransform.pivot = new Vector2(1f, 1f);
             Image well = UiFactory.CreatePanel(card, stats[i].Caption + " Bar", new Vector2(372f, 8f), UiTheme.Well, 4);
             At(well, s_top, new Vector2(0f, y - 30f), new Vector2(372f, 8f));
+            // Two to a row: the caption and figure over the bar in a cell of their own.
+            float x = 24f + ((i % 2) * 202f), yc = -92f - ((i / 2) * 46f);
+            compact.Add(caption, new Placement(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, yc), new Vector2(120f, 26f)));
+            compact.Add(texts[i], new Placement(s_topLeft, s_topLeft, new Vector2(1f, 1f), new Vector2(x + 190f, yc), new Vector2(70f, 26f)));
+            compact.Add(well, new Placement(s_topLeft, s_topLeft, new Vector2(0f, 1f), new Vector2(x, yc - 30f), new Vector2(190f, 8f)));
             Image fill = UiFactory.CreateImage(well, "Fill", UiSprites.RoundedRect(4), UiTheme.Good, Vector2.Zero);
             fill.type = ImageType.Filled;
             fill.fillMethod = FillMethod.Horizontal;
@@ -59,6 +74,7 @@ public static partial class MenuScene
 
         Image price = UiFactory.CreatePanel(card, "Price", new Vector2(200f, 46f), new Color(0.02f, 0.05f, 0.09f, 0.7f), 14);
         At(price, s_top, new Vector2(0f, -286f), new Vector2(200f, 46f));
+        compact.Add(price, s_top, new Vector2(0f, -184f), new Vector2(200f, 46f));
         Icon(price, "Coin", GameSprites.Coin, new Color(1f, 0.8f, 0.3f), s_left, new Vector2(24f, 0f), 30f);
         menu.buyPriceTxt = Label(price, "Value", first.buyPrice.ToString(CultureInfo.InvariantCulture), 26, s_left, new Vector2(62f, 0f),
             new Vector2(126f, 36f), TextAnchor.MiddleLeft);
@@ -89,11 +105,13 @@ public static partial class MenuScene
         Image band = UiFactory.CreatePanel(message, MenuAnimations.MessageBand, new Vector2(620f, 64f), new Color(0.35f, 0.06f, 0.06f, 0.88f), 18);
         band.rectTransform.Stretch();
         band.raycastTarget = false;
-        Label(band, "Text", NotEnoughCoins, 22, s_centre, Vector2.Zero, new Vector2(600f, 40f));
+        Text words = Label(band, "Text", NotEnoughCoins, 22, s_centre, Vector2.Zero, new Vector2(600f, 40f));
         Animator punch = message.gameObject.AddComponent<Animator>();
         punch.runtimeAnimatorController = MenuAnimations.MessagePunch(MenuManager.MessageState);
         punch.updateMode = AnimatorUpdateMode.UnscaledTime;
         message.gameObject.SetActive(false);
         menu.displayTextMessage = message.gameObject;
+        (layout.card, layout.previous, layout.next, layout.band, layout.bandText) =
+            (card.rectTransform, menu.previousButton.rectTransform, menu.nextButton.rectTransform, message.rectTransform, words.rectTransform);
     }
 }

@@ -81,18 +81,18 @@ public static partial class MenuScene
 
         Canvas canvas = GameplayScene.PanelCanvas("Menu", sortingOrder: 10);
         canvas.gameObject.AddComponent<BannerWhileEnabled>().banner = BannerWhileEnabled.Kind.Menu;
-        AddHeader(menu, canvas);
+        MenuHeader header = AddHeader(menu, canvas);
         // A player who has coins or progress from before (an older build, the classic mode) is not new.
         bool firstRun = !Prefs.HasKey(PrefKeys.ClaimSeen) && !Prefs.HasKey(PrefKeys.Cash) && !Prefs.HasKey(PrefKeys.LockLevel);
-        ScrolRectSnapLoop carousel = AddMainMenu(menu, canvas, active: !firstRun);
+        ScrolRectSnapLoop carousel = AddMainMenu(menu, canvas, header, active: !firstRun);
         Camera[] menuCameras = [high.GetComponent<Camera>()!, low.GetComponent<Camera>()!];
-        AddShopPanel(menu, canvas, shopCamera, menuCameras);
-        BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras);
-        (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas);
+        AddShopPanel(menu, canvas, shopCamera, menuCameras, header);
+        BestiaryPanel bestiary = AddBestiaryPanel(menu, canvas, layout, menuCameras, header);
+        (LevelSelection list, ScrobarMovement easing) = AddLevelMap(menu, canvas, header);
         menu.mapEasing = easing;
-        (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas);
-        AddQuitDialog(menu, canvas);
-        AddClaimPanel(menu, canvas, firstRun);
+        (PanelPages pages, ControlsPage controls) = AddSettings(menu, volume, canvas, header);
+        AddQuitDialog(menu, canvas, header);
+        AddClaimPanel(menu, canvas, header, firstRun);
         menu.loadingBarPanel = GameplayScene.CreateLoadingBar(activateAtOnce: false);
         AddFullScreenPromotion();
         AddFocusFrame();

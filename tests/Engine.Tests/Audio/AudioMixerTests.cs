@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 namespace Abyss.Engine.Tests.Audio;
 
 public class AudioMixerTests
@@ -186,18 +187,14 @@ public class AudioMixerTests
             source.PlayOneShot(shot);
             mixer.Mix(buffer);
         }
-        // Tiered compilation may allocate while a method is first promoted; a real per-call allocation shows in every round.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 5; round++)
+        long fewest = Allocation.Fewest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++)
             {
                 source.PlayOneShot(shot);
                 mixer.Mix(buffer);
             }
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        }, rounds: 5);
         Assert.Equal(0, fewest);
     }
 

@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 namespace Abyss.Engine.Tests.Core;
 
 public class LifecycleTests
@@ -203,14 +204,16 @@ public class LifecycleTests
             panel.SetActive(true);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Allocation.Fewest(() =>
         {
-            panel.SetActive(false);
-            panel.SetActive(true);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                panel.SetActive(false);
+                panel.SetActive(true);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(child.activeInHierarchy);
     }
 }

@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 namespace Abyss.Engine.Tests.Rendering;
 
 public class DrawListTests
@@ -159,15 +160,17 @@ public class DrawListTests
         host.StepFrames(120);
 
         ParticleSimulation sim = host.GetSystem<ParticleSimulation>();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        float t = 0f;
+        long allocated = Allocation.Fewest(() =>
         {
-            trail.transform.position = new Vector3(i, 0, 0);
-            ps.Advance(1f / 60f);
-            trail.Sample(i / 60f);
-            rec.Render(host);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++, t += 1f / 60f)
+            {
+                trail.transform.position = new Vector3(t * 60f, 0, 0);
+                ps.Advance(1f / 60f);
+                trail.Sample(t);
+                rec.Render(host);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -22,7 +22,7 @@ public class OneGamePerSaveTests
         string? second = two.ReadLine();
         Assert.Equal(["holder", "in use"], new[] { first, second }.Order());
         (StoreWriterProcess holder, StoreWriterProcess other) = first == "holder" ? (one, two) : (two, one);
-        Assert.Contains("Another copy of the game is using", other.Errors, StringComparison.Ordinal);
+        Assert.True(other.Logged("Another copy of the game is using"), other.Errors);
 
         // Both earn; before the lock each wrote its own balance over the other's.
         Assert.Equal("holder", holder.Ask("earn 100"));
@@ -33,7 +33,7 @@ public class OneGamePerSaveTests
 
         Assert.Equal("closed", other.Ask("quit"));
         Assert.Equal(0, other.WaitForExit());
-        Assert.Contains("were not saved: another copy of the game was using", other.Errors, StringComparison.Ordinal);
+        Assert.True(other.Logged("were not saved: another copy of the game was using"), other.Errors);
         Assert.Equal(300, StoredInt(folder.StorePath, "Cash"));
         Assert.Equal("closed", holder.Ask("quit"));
         Assert.Equal(300, StoredInt(folder.StorePath, "Cash"));
@@ -62,7 +62,7 @@ public class OneGamePerSaveTests
         Assert.Equal("holder", second.Ask("earn 5"));
         Assert.Equal("closed", second.Ask("quit"));
         Assert.Equal(305, StoredInt(folder.StorePath, "Cash"));
-        Assert.Contains("1 preference left as the other copy saved them", second.Errors, StringComparison.Ordinal);
+        Assert.True(second.Logged("1 preference left as the other copy saved them"), second.Errors);
     }
 
     [Fact]

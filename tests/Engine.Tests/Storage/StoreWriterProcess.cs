@@ -51,6 +51,24 @@ internal sealed class StoreWriterProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the child writes <paramref name="text"/> to standard error: its lines arrive on a reader of their own,
+    /// so a line written before an answer on standard output may still be on its way when the answer is read.
+    /// </summary>
+    public bool Logged(string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!Errors.Contains(text, StringComparison.Ordinal))
+        {
+            if (waited.Elapsed > s_answerWait)
+            {
+                return false;
+            }
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
     /// <summary>The next line of standard output, or null at its end.</summary>
     public string? ReadLine()
     {

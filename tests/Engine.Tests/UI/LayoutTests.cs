@@ -100,49 +100,64 @@ public class LayoutTests
         Assert.Equal(new Vector2(64f, 64f), rt.sizeDelta);
     }
 
-    // A window of 1280×720 (fitted factor 1), a canvas that says its layout holds in 1000×600 canvas units.
+    // A canvas whose layouts are made for rooms down to 1000×600 canvas units, fitted at 1 on 1280×720 and at 0.5 on 640×480.
     [Theory]
-    [InlineData(0.9f, 0.9f)]
-    [InlineData(1f, 1f)]
-    [InlineData(1.1f, 1.1f)]
-    [InlineData(1.5f, 1.2f)]
-    public void The_interface_scale_grows_a_canvas_only_while_the_window_holds_its_layout(float interfaceScale, float expected)
+    [InlineData(1280, 720, 0.9f, 0.9f)]
+    [InlineData(1280, 720, 1f, 1f)]
+    [InlineData(1280, 720, 1.1f, 1.1f)]
+    [InlineData(1280, 720, 1.5f, 1.2f)]
+    [InlineData(2560, 1440, 1.5f, 1.2f)]
+    [InlineData(1280, 400, 1.5f, 1f)]
+    [InlineData(1280, 720, float.NaN, 1f)]
+    public void The_interface_scale_multiplies_a_canvas_down_to_the_room_its_layout_is_made_for(int width, int height, float asked, float expected)
     {
-        using var ui = new UiFixture(1280, 720);
-        ui.Canvas.GetComponent<CanvasScaler>()!.minimumSize = new Vector2(1000f, 600f);
-        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = interfaceScale;
-        Assert.Equal(expected, ui.Canvas.scaleFactor, 4);
+        using var ui = new UiFixture(width, height);
+        CanvasScaler scaler = ui.Canvas.GetComponent<CanvasScaler>()!;
+        scaler.minimumSize = new Vector2(1000f, 600f);
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = asked;
+        Assert.Equal(expected, scaler.EffectiveScale(width, height, ui.Host.GetSystem<CanvasRegistry>().InterfaceScale), 4);
+        Assert.Equal(scaler.ScaleFactorFor(width, height) * expected, ui.Canvas.scaleFactor, 4);
+        // The room is the window over the factor: what the canvas's panels lay themselves out in.
+        Assert.Equal(width / ui.Canvas.scaleFactor, ui.Canvas.rectTransform.rect.width, 2);
     }
 
     [Fact]
-    public void A_canvas_that_names_no_need_keeps_its_reference_in_the_window_and_one_that_opts_out_ignores_the_scale()
+    public void A_canvas_that_names_no_room_takes_the_whole_scale_and_one_that_opts_out_ignores_it()
     {
         using var ui = new UiFixture(1280, 720);
         Canvas ad = UiFactory.CreateCanvas("Ad");
         ad.GetComponent<CanvasScaler>()!.followsInterfaceScale = false;
         ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = 1.5f;
-        Assert.Equal(1f, ui.Canvas.scaleFactor, 4);
+        Assert.Equal(1.5f, ui.Canvas.scaleFactor, 4);
         Assert.Equal(1f, ad.scaleFactor, 4);
         ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = 0.9f;
         Assert.Equal(0.9f, ui.Canvas.scaleFactor, 4);
         Assert.Equal(1f, ad.scaleFactor, 4);
     }
 
-    // A 400×200 panel whose pivot sits 300 px from the window's left edge, in the middle vertically.
-    [Theory]
-    [InlineData(1.2f, 1.2f)]
-    [InlineData(1.5f, 1.44f)]
-    [InlineData(0.9f, 0.9f)]
-    public void A_scaled_panel_grows_about_its_pivot_until_its_margin_meets_the_window(float interfaceScale, float expected)
+    private sealed class CountingLayout : RoomLayout
+    {
+        public readonly List<Vector2> rooms = [];
+
+        protected override void Arrange(Vector2 room) => rooms.Add(room);
+    }
+
+    [Fact]
+    public void A_room_layout_arranges_when_enabled_and_when_the_window_or_the_scale_changes_and_not_otherwise()
     {
         using var ui = new UiFixture(1280, 720);
         RectTransform panel = UiFactory.CreateRect(ui.Canvas, "Panel", new Vector2(400f, 200f));
-        panel.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(400f, 200f));
-        panel.gameObject.AddComponent<InterfaceScaled>();
-        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = interfaceScale;
-        ui.Step();
-        // Grown by s about x = 300, its left edge is 300 − 200 s; 12 units of margin keep s at 288 / 200.
-        Assert.Equal(expected, panel.transform.localScale.X, 3);
-        Assert.True(panel.screenRect.X >= 11.9f);
+        CountingLayout layout = panel.gameObject.AddComponent<CountingLayout>();
+        ui.Step(3);
+        ui.Host.GetSystem<CanvasRegistry>().InterfaceScale = 1.25f;
+        ui.Step(2);
+        // Full HD at 125 % leaves the same room: nothing to lay out again.
+        ui.Host.ScreenWidth = 1920;
+        ui.Host.ScreenHeight = 1080;
+        ui.Step(2);
+        panel.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        Assert.Equal([new(1280f, 720f), new(1024f, 576f), new(1024f, 576f)], layout.rooms);
+        Assert.Equal(new Vector2(1024f, 576f), layout.Room);
     }
 }

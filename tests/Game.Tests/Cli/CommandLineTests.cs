@@ -24,7 +24,7 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("unrecognized", "--bogus")]
+    [InlineData("'--bogus' is not one of this program's options", "--bogus")]
     [InlineData("--frames must be at least 1", "--frames", "0")]
     [InlineData("--frames must be at least 1", "--frames", "-3")]
     [InlineData("--scene 'reef' is not a scene", "--scene", "reef")]

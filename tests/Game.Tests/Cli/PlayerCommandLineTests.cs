@@ -54,9 +54,10 @@ public partial class PlayerCommandLineTests
         Assert.Equal(Launcher.BadArguments, code);
         Assert.Equal(0, opened);
         Assert.Equal("", stdout);
-        string first = err.Split('\n')[0];
-        Assert.StartsWith("abyss-archer: ", first, StringComparison.Ordinal);
-        Assert.Contains($"'{args[0]}'", first, StringComparison.Ordinal);
+        // One line names the option (its value is not a second complaint), then the pointer to --help.
+        string[] lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal($"abyss-archer: '{args[0]}' is not one of this program's options.", lines[0]);
         Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
         // The developers' program knows it (its value may still be wrong there).
         ParseOutcome<LabOptions> lab = Abyss.AbyssArcher.Lab.CommandLine.Parse(args, TextWriter.Null);

@@ -9,15 +9,18 @@ namespace Abyss.Game.Tests.Layout;
 
 /// <summary>
 /// Every menu and classic panel, and the hunting level's screen in play with its messages and the interface's helps,
-/// at window sizes from the smallest the game allows to full HD and at the smallest, the plain and the largest
-/// interface scale: everything drawn lies in the window, the panel's controls lie apart from each other, and its texts
-/// (as far as their letters reach) keep off each other and off its icons.
+/// at window sizes from the smallest the game allows to full HD and the common shapes above it (16:10, 4:3, 21:9), at
+/// interface scales from the smallest to the largest: everything drawn lies in the window, the panel's controls lie
+/// apart from each other, and its texts (as far as their letters reach) keep off each other and off its icons. On a
+/// window of 1280×720 or more every text of the panel is drawn at the asked scale of its size at 100 %, and none is
+/// missing.
 /// </summary>
 public class PanelLayoutTests
 {
-    private static readonly (int Width, int Height)[] s_windows = [(320, 240), (800, 600), (1024, 768), (1280, 720), (1920, 1080)];
+    private static readonly (int Width, int Height)[] s_windows =
+        [(320, 240), (800, 600), (1024, 768), (1280, 720), (1920, 1080), (1280, 800), (1440, 1080), (2560, 1080)];
 
-    private static readonly int[] s_scales = [Assists.MinInterfaceScale, Assists.DefaultInterfaceScale, Assists.MaxInterfaceScale];
+    private static readonly int[] s_scales = [Assists.MinInterfaceScale, Assists.DefaultInterfaceScale, 125, Assists.MaxInterfaceScale];
 
     private enum Stage
     {
@@ -36,7 +39,8 @@ public class PanelLayoutTests
     private static readonly Dictionary<string, (Stage Stage, Func<GameObject?> Open)> s_panels = new()
     {
         ["claim"] = (Stage.FirstRun, () => Hunting.claimPanel!),
-        ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!),
+        // The whole menu canvas: the header stands over the main menu.
+        ["main menu"] = (Stage.Menu, () => Hunting.mainMenuPanel!.transform.parent!.gameObject),
         ["level map"] = (Stage.Menu, () => Open(Hunting.SelectLevel, Hunting.levelSelectionPanel)),
         ["level map, two tiles on"] = (Stage.Menu, () =>
         {
@@ -89,8 +93,19 @@ public class PanelLayoutTests
         ["classic cleared"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Level_ClearedDialodge)),
         ["classic rate"] = (Stage.ClassicCareer, () => Shown(ClassicGame.Rateus_Panel)),
         ["hunting level in play"] = (Stage.Hunting, () => null),
-        ["hunting level, out of oxygen"] = (Stage.Hunting, () => Messages(Level.timetxt, Level.levelFailpanel)),
-        ["hunting level, continue offer"] = (Stage.Hunting, () => Messages(Level.arrowtxt, Level.rewardedAdPanel)),
+        // The ends of play as the level brings them: the in-play interface steps aside for the panel.
+        ["hunting level, out of oxygen"] = (Stage.Hunting, () =>
+        {
+            Messages(Level.timetxt);
+            Level.LevelFail();
+            return null;
+        }),
+        ["hunting level, continue offer"] = (Stage.Hunting, () =>
+        {
+            Messages(Level.arrowtxt);
+            Level.ShowRewardAdPanel(0f);
+            return null;
+        }),
         // The messages that can show at once: the last arrow spent on a school fish soon after a kill, a creature near.
         ["hunting level, its messages together"] = (Stage.Hunting, () =>
             Messages(Level.arrowtxt, Level.friendlyFishMessage, Level.hitScoreTxt, Level.animalMessage)),
@@ -169,13 +184,72 @@ public class PanelLayoutTests
         {
             // The case must show what it claims to.
             IReadOnlyList<string> texts = recorder.TextStrings();
-            Assert.Superset(new HashSet<string> { "[Oxygen running low]", "[Dunkleosteus approaching]", "HOLD TO DRAW THE BOW, LET GO TO SHOOT", "BODY  50%", "A CREATURE IS NEAR" },
-                new HashSet<string>(texts));
+            var shown = new HashSet<string> { "[Oxygen running low]", "[Dunkleosteus approaching]", "HOLD TO DRAW THE BOW, LET GO TO SHOOT", "BODY  50%" };
+            // The creature's message shows too, unless the room under the crosshair is all the captions' (a 21:9 window at
+            // the largest scale): then it waits for them to go.
+            if (Level.animalMessage!.GetComponent<Abyss.Game.Presentation.MessageSlot>() is not { Waiting: true })
+            {
+                shown.Add("A CREATURE IS NEAR");
+            }
+            Assert.Superset(shown, new HashSet<string>(texts));
             Assert.Contains(texts, t => t.EndsWith(" m", StringComparison.Ordinal));
         }
 
         List<string> faults = Faults(recorder.DrawList, root, width, height);
+        if (width >= 1280 && height >= 720 && scale != Assists.DefaultInterfaceScale)
+        {
+            // The same screen at 100 %, the setting changed where it stands.
+            Dictionary<string, float> asked = TextSizes(recorder.DrawList, root);
+            // A message of play the room cannot take beside the others waits its turn unseen; the main menu's house
+            // advertisements, whose entries are buttons of the menu, are put away when the room has no place for them.
+            string[] waiting =
+            [
+                .. Abyss.Game.Tests.Menus.MenuHarness.All<Abyss.Game.Presentation.MessageSlot>().Where(m => m.Waiting).Select(m => Path(m.transform) + "/"),
+                .. Abyss.Game.Tests.Menus.MenuHarness.All<MainMenuLayout>().Where(m => m.HouseAdsPutAway && m.houseAds != null).Select(m => Path(m.houseAds!.transform) + "/"),
+            ];
+            host.Store.SetInt(PrefKeys.InterfaceScale, Assists.DefaultInterfaceScale);
+            PlayerSettings.ApplyInterfaceScale();
+            host.StepFrames(2, 1f / 60f);
+            faults.AddRange(ScaleFaults(asked, TextSizes(recorder.DrawList, root), scale / 100f)
+                .Where(f => !waiting.Any(w => f.Contains("'" + w, StringComparison.Ordinal))));
+        }
         Assert.True(faults.Count == 0, $"{panel} at {width}×{height}, {scale} %:\n{string.Join("\n", faults)}");
+    }
+
+    // Each text of the panel drawn this frame by where it sits in the hierarchy, with its size in window pixels.
+    private static Dictionary<string, float> TextSizes(UiDrawList list, GameObject? root)
+    {
+        var sizes = new Dictionary<string, float>();
+        foreach (UiDrawCommand c in list.Commands)
+        {
+            if (c.Kind != UiDrawKind.Text || c.Color.a <= 0f || c.LineCount == 0 || (root != null && !c.Source.transform.IsChildOf(root.transform)))
+            {
+                continue;
+            }
+            string key = Path(c.Source.transform);
+            for (int n = 2; sizes.ContainsKey(key); n++)
+            {
+                key = Path(c.Source.transform) + " #" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            sizes[key] = c.FontSize;
+        }
+        return sizes;
+    }
+
+    // A text shown at 100 % and not at the asked scale, or drawn at another size than the scale asks for.
+    private static IEnumerable<string> ScaleFaults(Dictionary<string, float> asked, Dictionary<string, float> plain, float scale)
+    {
+        foreach ((string key, float size) in plain)
+        {
+            if (!asked.TryGetValue(key, out float grown))
+            {
+                yield return $"not shown at {scale:P0}: text '{key}'";
+            }
+            else if (MathF.Abs((grown / size) - scale) > 0.05f * scale)
+            {
+                yield return $"drawn at {grown / size:P0} of its size instead of {scale:P0}: text '{key}' ({size} px at 100 %)";
+            }
+        }
     }
 
     private static MenuManager Hunting => MenuManager.Instance!;

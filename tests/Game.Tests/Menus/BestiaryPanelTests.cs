@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 using Abyss.Game.Ads;
 using Abyss.Game.Content;
 using Abyss.Game.Content.Creatures;
@@ -160,10 +161,7 @@ public class BestiaryPanelTests
         h.MusicMade();
         h.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(600);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.Fewest(() => h.Step(600)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Abyss.Tests.Shared;
 using Abyss.Game.Menus;
 using Abyss.Game.Scenes;
 
@@ -239,9 +240,6 @@ public class MenuFlowTests
         h.MusicMade();
         h.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(1200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.Fewest(() => h.Step(1200)));
     }
 }

@@ -65,9 +65,10 @@ public class SettingsTests
             h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("ALWAYS") && Assists.TargetCue == TargetCueMode.Always; }),
         ["captions on"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click(ToggleNamed("Captions")); }, PrefKeys.Captions, false, 1,
             h => { OpenPage(h, "ACCESSIBILITY"); return ToggleNamed("Captions").isOn && Assists.Captions; }),
-        ["interface scale"] = new(h => { OpenPage(h, "ACCESSIBILITY"); SliderNamed("Interface Scale").value = 12f; }, PrefKeys.InterfaceScale, false, 120,
+        ["interface scale"] = new(h => { OpenPage(h, "ACCESSIBILITY"); SliderNamed("Interface Scale").value = 24f; }, PrefKeys.InterfaceScale, false, 120,
             h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("120%") && h.Host.GetSystem<CanvasRegistry>().InterfaceScale == 1.2f
-                && MenuHarness.All<InterfaceScaled>().Any(p => p.isActiveAndEnabled && p.transform.localScale.X > 1.1f); }),
+                && MenuHarness.All<Canvas>().Single(c => c.name == "Menu") is { } menu
+                && MathF.Abs((menu.scaleFactor / menu.GetComponent<CanvasScaler>()!.ScaleFactorFor(h.Host.ScreenWidth, h.Host.ScreenHeight)) - 1.2f) < 1e-3f; }),
         ["aim switches"] = new(h => { OpenPage(h, "ACCESSIBILITY"); h.Click("Aim Mode"); }, PrefKeys.AimToggle, false, 1,
             h => { OpenPage(h, "ACCESSIBILITY"); return h.Texts.Contains("PRESS TO SWITCH") && Assists.AimToggles; }),
     };
