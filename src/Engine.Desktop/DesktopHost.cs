@@ -24,6 +24,7 @@ public sealed class DesktopHost : Host
     private bool _appliedFullScreen;
     private int? _appliedFrameRate;
     private int _appliedFps;
+    private readonly FramePacer _pacer = new();
     private int? _loggedFps;
 
     /// <summary>
@@ -175,6 +176,7 @@ public sealed class DesktopHost : Host
             HandleWindowKeys();
             ApplyRumble();
             _audio?.Update(this);
+            _pacer.EndFrame(_appliedFps);
             frame++;
             if (settings.Frames is int total && frame >= total)
             {
@@ -253,7 +255,8 @@ public sealed class DesktopHost : Host
             fps = rate > 0 ? rate : 60;
         }
         fps = Math.Max(0, fps);
-        Raylib.SetTargetFPS(fps);
+        // The host waits out each frame itself (FramePacer); raylib's own wait would count wrong after an unchanged frame.
+        Raylib.SetTargetFPS(0);
         _appliedFrameRate = wanted;
         _appliedFps = fps;
     }

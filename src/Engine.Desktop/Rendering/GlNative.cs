@@ -102,38 +102,6 @@ internal static partial class GlNative
         }
     }
 
-    private const uint Nearest = 0x2600;
-
-    /// <summary>Copies the window's frame, as drawn so far, into framebuffer <paramref name="framebuffer"/> of the same size; false when the call is missing.</summary>
-    public static bool CopyWindowTo(uint framebuffer, int w, int h) => Copy(0, framebuffer, w, h);
-
-    /// <summary>Copies framebuffer <paramref name="framebuffer"/> over the window's frame, pixel for pixel; false when the call is missing.</summary>
-    public static bool CopyToWindow(uint framebuffer, int w, int h) => Copy(framebuffer, 0, w, h);
-
-    private static bool Copy(uint from, uint to, int w, int h)
-    {
-        if (s_blitFailed)
-        {
-            return false;
-        }
-        try
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, from);
-            Rlgl.BindFramebuffer(DrawFramebuffer, to);
-            GlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_blitFailed = true;
-            Log.Warning($"Framebuffer copies are unavailable: {ex.Message}");
-            return false;
-        }
-    }
-
     public static void ClearDepth()
     {
         if (s_failed)

@@ -22,6 +22,12 @@ internal sealed class LitProgram : IDisposable
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
+        int causticsMap = Valid ? Shader.Locs[(int)ShaderLocationIndex.MapSpecular] : -1;
+        if (causticsMap != -1)
+        {
+            // The caustics picture is bound to the second unit; the draws no longer say so each time.
+            Raylib.SetShaderValue(Shader, causticsMap, 1, ShaderUniformDataType.Int);
+        }
         _color = Loc("u_color");
         _specColor = Loc("u_specColor");
         _shininess = Loc("u_shininess");
@@ -74,7 +80,8 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    public void SetMaterial(Material m, in MaterialRenderState s)
+    /// <summary>Sends the material's uniforms; false when they were this program's already (nothing was sent).</summary>
+    public bool SetMaterial(Material m, in MaterialRenderState s)
     {
         float gloss = m.GetFloat("_Glossiness");
         var u = new MaterialUniforms(
@@ -87,7 +94,7 @@ internal sealed class LitProgram : IDisposable
         // Runs of the same material in a row send nothing.
         if (_hasMaterial && u == _material)
         {
-            return;
+            return false;
         }
         _material = u;
         _hasMaterial = true;
@@ -97,6 +104,7 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, _specScale, u.SpecScale, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _alpha, u.Alpha, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _cutoff, u.Cutoff, ShaderUniformDataType.Float);
+        return true;
     }
 
     public void Dispose()

@@ -85,13 +85,9 @@ internal sealed class QuadStream : IDisposable
         _colors[i + 3] = GpuMeshCache.ToByte(c.a);
     }
 
-    /// <summary>Sends the quads added since <see cref="Begin"/> and draws them; then starts over.</summary>
-    public unsafe void Flush(Raylib_cs.Material material)
+    /// <summary>Sends the quads added since <see cref="Begin"/> and gives the mesh that draws them; then starts over.</summary>
+    public unsafe RlMesh Take()
     {
-        if (_quads == 0)
-        {
-            return;
-        }
         fixed (float* p = _positions)
         {
             Raylib.UpdateMeshBuffer(_mesh, 0, p, _quads * 12 * sizeof(float), 0);
@@ -102,8 +98,8 @@ internal sealed class QuadStream : IDisposable
         }
         RlMesh draw = _mesh;
         draw.TriangleCount = _quads * 2;
-        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
         _quads = 0;
+        return draw;
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);

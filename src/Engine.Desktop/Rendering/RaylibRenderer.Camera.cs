@@ -10,6 +10,9 @@ public sealed partial class RaylibRenderer
     private MaterialRenderState? _applied;
     private FrameUniforms _frame;
     private int _frameStamp;
+    private readonly MeshDraws _meshDraws = new();
+    // The program the current run draws with; null where it did not compile and raylib's default one draws.
+    private LitProgram? _program;
 
     private void DrawCamera(Host host, Camera cam, int w, int h)
     {
@@ -41,6 +44,7 @@ public sealed partial class RaylibRenderer
 
         _frame = FrameFor(host, eye, cam.cullingMask);
         _frameStamp++;
+        _meshDraws.BeginPass();
         if (_domeProgram.Valid)
         {
             _domeProgram.SetFrame(_frame);
@@ -69,6 +73,7 @@ public sealed partial class RaylibRenderer
         {
             i = DrawRun(transparent, i, cam);
         }
+        _meshDraws.EndPass();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -145,11 +150,10 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        _material.Shader = _domeProgram.Shader;
-        SetTexture(null);
         float r = far * 0.5f;
         Matrix4x4 m = Matrix4x4.Transpose(Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye));
-        Raylib.DrawMesh(dome, _material, m);
+        _meshDraws.Use(_domeProgram.Shader, 0, 0);
+        _meshDraws.Draw(_domeProgram.Shader, dome, m);
         DrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -186,16 +190,17 @@ public sealed partial class RaylibRenderer
             {
                 _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
             }
+            // The engine's row-vector matrices are, byte for byte, the columns the program reads.
             for (int i = 0; i < count; i++)
             {
-                _instances[i] = Matrix4x4.Transpose(items[start + i].World);
+                _instances[i] = items[start + i].World;
             }
             UseProgram(instanced, first.Material, first.State);
             unsafe
             {
                 fixed (Matrix4x4* p = _instances)
                 {
-                    Raylib.DrawMeshInstanced(gpu, _material, p, count);
+                    _meshDraws.DrawInstanced(instanced.Shader, gpu, p, count);
                 }
             }
             DrawCalls++;
@@ -204,10 +209,24 @@ public sealed partial class RaylibRenderer
         UseProgram(ProgramFor(first.State, instanced: false, textured: first.Material.mainTexture != null), first.Material, first.State);
         for (int i = start; i < end; i++)
         {
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
-            DrawCalls++;
+            Submit(gpu, Matrix4x4.Transpose(items[i].World));
         }
         return end;
+    }
+
+    // One draw with the program UseProgram chose; raylib's own call where that program did not compile.
+    private void Submit(in RlMesh gpu, in Matrix4x4 model)
+    {
+        if (_program != null)
+        {
+            _meshDraws.Draw(_program.Shader, gpu, model);
+        }
+        else
+        {
+            Raylib.DrawMesh(gpu, _material, model);
+            _meshDraws.Forget();
+        }
+        DrawCalls++;
     }
 
     private LitProgram ProgramFor(in MaterialRenderState s, bool instanced, bool textured)
@@ -244,27 +263,38 @@ public sealed partial class RaylibRenderer
         return Program(f);
     }
 
-    private void UseProgram(LitProgram program, Material m, in MaterialRenderState s)
+    private void UseProgram(LitProgram program, Material m, in MaterialRenderState s, Abyss.Engine.Texture2D? untextured = null)
     {
         if (program.Valid)
         {
+            // Setting a uniform leaves its program bound.
             if (program.FrameStamp != _frameStamp)
             {
                 program.SetFrame(_frame, _frameStamp);
+                _meshDraws.Bound(program.Shader.Id);
             }
-            program.SetMaterial(m, s);
+            if (program.SetMaterial(m, s))
+            {
+                _meshDraws.Bound(program.Shader.Id);
+            }
             _material.Shader = program.Shader;
+            _program = program;
         }
         else
         {
             _material.Shader = _defaultShader;
+            _program = null;
         }
-        SetTexture(m.mainTexture);
+        SetTexture(m.mainTexture ?? untextured);
         unsafe
         {
             _material.Maps[1].Texture = (program.Features & LitFeatures.Caustics) != 0 && program.Valid ? _caustics.Get(_frame.Time) : default;
             // Without the lit program the default one tints by the map colour.
             _material.Maps[0].Color = program.Valid ? RlColor.White : ToRl(m.color);
+            if (program.Valid)
+            {
+                _meshDraws.Use(program.Shader, _material.Maps[0].Texture.Id, _material.Maps[1].Texture.Id);
+            }
         }
     }
 

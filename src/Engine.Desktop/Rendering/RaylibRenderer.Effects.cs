@@ -4,11 +4,7 @@ public sealed partial class RaylibRenderer
 {
     private void DrawParticles(ParticleSystem ps, Material mat, Camera cam)
     {
-        UseProgram(ProgramFor(mat.RenderState, instanced: false, textured: true), mat, mat.RenderState);
-        if (mat.mainTexture == null)
-        {
-            SetTexture(_particleTexture);
-        }
+        UseProgram(ProgramFor(mat.RenderState, instanced: false, textured: true), mat, mat.RenderState, _particleTexture);
         Vector3 right = cam.transform.right;
         Vector3 up = cam.transform.up;
         _quads.Begin();
@@ -21,14 +17,12 @@ public sealed partial class RaylibRenderer
             _quads.Add(p - r - u, p + r - u, p + r + u, p - r + u, c, c);
             if (_quads.Full)
             {
-                _quads.Flush(_material);
-                DrawCalls++;
+                SubmitQuads();
             }
         }
         if (_quads.Count > 0)
         {
-            _quads.Flush(_material);
-            DrawCalls++;
+            SubmitQuads();
         }
     }
 
@@ -47,8 +41,7 @@ public sealed partial class RaylibRenderer
             _quads.Add(p0 - side0, p0 + side0, p1 + side1, p1 - side1, trail.ColorAt(a0), trail.ColorAt(a1));
             if (_quads.Full)
             {
-                _quads.Flush(_material);
-                DrawCalls++;
+                SubmitQuads();
             }
             p0 = p1;
             a0 = a1;
@@ -56,10 +49,11 @@ public sealed partial class RaylibRenderer
         }
         if (_quads.Count > 0)
         {
-            _quads.Flush(_material);
-            DrawCalls++;
+            SubmitQuads();
         }
     }
+
+    private void SubmitQuads() => Submit(_quads.Take(), Matrix4x4.Identity);
 
     private static Vector3 Side(TrailRenderer trail, int i, Vector3 p, Vector3 eye, float along)
     {

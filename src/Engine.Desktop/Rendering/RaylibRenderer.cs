@@ -20,6 +20,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     // Every variant of the lit program by its features, compiled on first use.
     private readonly LitProgram?[] _programs = new LitProgram?[(int)LitFeatures.All + 1];
     private readonly DomeProgram _domeProgram;
+    private readonly CompositeProgram _composite;
     private readonly QuadStream _quads;
     private readonly CausticsTexture _caustics = new();
     // Rings 7.5° apart: the dome's gradient is blended between them.
@@ -36,7 +37,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private int _framesSinceLoad;
     private bool _viewKept;
     private double _viewDrawnAt;
-    private readonly WindowPicture _lastFrame = new();
+    // The window shows a finished picture of this size that a frame may stand on (a backdrop drawn less often).
+    private (int Width, int Height) _shownKeepable;
 
     // Frames after a scene change by which its programs are compiled and its meshes and textures uploaded.
     private const int SettledAfter = 30;
@@ -48,6 +50,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;
         _domeProgram = new DomeProgram();
+        _composite = new CompositeProgram();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -66,10 +69,15 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Asks for a PNG of the next frame, written to <paramref name="path"/> before the frame is shown.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Frames since the renderer was made that showed nothing new and so were not drawn or shown again.</summary>
+    public int FramesUnchanged { get; private set; }
+
+    /// <summary>False when the last frame drew and showed nothing: the window still shows the one before, unchanged.</summary>
+    public bool LastFrameShown { get; private set; } = true;
+
     /// <inheritdoc/>
     public void Render(Host host)
     {
-        Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
@@ -95,19 +103,27 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // A backdrop drawn less often: the frame may be the last one again.
         bool keepable = scaled && AllRedrawLess();
         bool viewServes = scaled && KeptViewServes(host);
-        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null;
-        if (same && _lastFrame.Show(w, h))
+        bool same = keepable && viewServes && !(ui && Ui!.ListChanged) && _screenshotPath == null && _shownKeepable == (w, h);
+        if (same)
         {
-            EndFrame();
+            // The window already shows this picture: drawing it again and showing it would cost a copy of the whole
+            // window and the window system's own copy, for the same pixels. Input is read as the frame's end would.
+            Raylib.PollInputEvents();
+            FramesUnchanged++;
+            LastFrameShown = false;
+            Settle();
             return;
         }
+        LastFrameShown = true;
+        Raylib.BeginDrawing();
         if (_cameras.Count == 0)
         {
             Raylib.ClearBackground(RlColor.Black);
         }
+        bool uiDrawn = false;
         if (scaled)
         {
-            DrawScaledView(host, sw, sh, w, h, viewServes);
+            uiDrawn = DrawScaledView(host, sw, sh, w, h, viewServes, ui);
         }
         else
         {
@@ -120,21 +136,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        if (ui)
+        if (ui && !uiDrawn)
         {
             Ui!.Paint();
         }
         Rlgl.DrawRenderBatchActive();
-        // A scene's first frame is not kept: the first copy out of the window costs a software rasteriser 20 ms,
-        // which the first picture need not wait for; the next frame keeps itself.
-        if (keepable && _framesSinceLoad > 0)
-        {
-            _lastFrame.Keep(w, h);
-        }
-        else
-        {
-            _lastFrame.Forget();
-        }
+        _shownKeepable = keepable ? (w, h) : default;
         if (_screenshotPath != null)
         {
             WriteScreenshot(_screenshotPath);
@@ -151,6 +158,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     private void EndFrame()
     {
         Raylib.EndDrawing();
+        Settle();
+    }
+
+    private void Settle()
+    {
         if (++_framesSinceLoad == SettledAfter)
         {
             // Compiling a scene's programs leaves the C heap holding what the compiler freed.
@@ -158,7 +170,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawScaledView(Host host, int sw, int sh, int w, int h, bool viewServes)
+    // Draws the 3D view into its target unless the kept one serves, and shows it over the window; true when the
+    // interface's kept picture went over it in the same pass.
+    private bool DrawScaledView(Host host, int sw, int sh, int w, int h, bool viewServes, bool ui)
     {
         if (!viewServes)
         {
@@ -181,6 +195,11 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // The window's depth buffer holds nothing of this frame, so the stretched view and the interface over it
         // are drawn without depth testing.
         Rlgl.DisableDepthTest();
+        if (ui && _composite.Valid && Ui!.TryKeptPicture(out Raylib_cs.Texture2D picture, out bool empty) && !empty)
+        {
+            _composite.Draw(_scaled.Texture, picture, w, h);
+            return true;
+        }
         if (!GlNative.BlitToWindow(_scaled.Id, sw, sh, w, h))
         {
             // Copied, not blended: the 3D pass leaves its alpha as it happens to be. A render target is stored
@@ -189,6 +208,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
         }
+        return false;
     }
 
     private float CamerasScale()
@@ -248,6 +268,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             return false;
         }
         Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        // Stretched as the framebuffer stretch does: the edges repeat their own pixels, not the far side's.
+        Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
         return true;
     }
 
@@ -335,8 +357,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Clear();
         Ui?.ReleaseTextures();
         _viewKept = false;
-        // Only a scene drawn less often than it is shown (the menu) keeps the window's picture.
-        _lastFrame.Dispose();
+        _shownKeepable = default;
         NativeHeap.Trim();
         _framesSinceLoad = 0;
     }
@@ -347,8 +368,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _quads.Dispose();
+        _meshDraws.Dispose();
         _caustics.Dispose();
-        _lastFrame.Dispose();
         if (_scaled.Id != 0)
         {
             Raylib.UnloadRenderTexture(_scaled);
@@ -359,5 +380,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             p?.Dispose();
         }
         _domeProgram.Dispose();
+        _composite.Dispose();
     }
 }

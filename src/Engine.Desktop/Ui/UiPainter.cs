@@ -78,6 +78,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         if (!PaintKept(_prepared.Width, _prepared.Height))
         {
             DrawCommands();
+            Repaints++;
         }
         _fonts?.FirstScreenDrawn();
     }
