@@ -27,7 +27,7 @@ public class HuntFrameBench
     {
         _host = new HeadlessHost(new HostOptions { LogSinks = [] });
         _game = LevelStart.PastCharacter(_host, 15);
-        GameObject group = LevelManager.Instance!.Levels[14];
+        GameObject group = LevelManager.Instance!.Levels[14]!;
         Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
         if (!Creatures)
         {

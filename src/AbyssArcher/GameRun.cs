@@ -1,6 +1,5 @@
 using Abyss.Game;
 using Abyss.Game.Ads;
-using Abyss.Game.Content;
 using Abyss.Game.Menus;
 
 namespace Abyss.AbyssArcher;
@@ -31,16 +30,8 @@ public sealed class GameRun
     {
         // First of all, so that a signal at any later moment closes the game the ordinary way.
         using QuitOnSignals signals = QuitOnSignals.Listen();
-        if (Options.Scene.List == Abyss.Game.Scenes.BuildLists.Hunting && Options.Scene.Index == Abyss.Game.Scenes.BuildLists.MenuScene && Options.Level == null)
-        {
-            // Made while the store and the window open, its buffers are collected before the menu's first frame
-            // rather than in the middle of the menu's first seconds.
-            Sounds.MakeAhead(SoundId.MenuMusic);
-        }
-
+        Loop.PrepareAhead(Options);
         var startup = new StartupTimeline();
-        // The house advertisements' pictures are painted on a worker while the window opens.
-        HouseAds.PaintAhead();
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         string logPath = Launcher.LogPathFor(Options);
         FileLogSink? file = OpenLogFile(logPath, error);

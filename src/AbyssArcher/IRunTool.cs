@@ -56,6 +56,14 @@ public interface IFrameLoop
     /// </summary>
     string? Open(Logger log);
 
+    /// <summary>
+    /// Called first of all: starts on workers what the first scene will show or play but need not wait for (a window's
+    /// pictures and music), so that it is made while the window opens. Frames nobody sees or hears start nothing.
+    /// </summary>
+    void PrepareAhead(LaunchOptions options)
+    {
+    }
+
     /// <summary>The host the run's frames step.</summary>
     Host CreateHost(HostOptions options);
 

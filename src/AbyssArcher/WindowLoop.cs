@@ -1,5 +1,7 @@
 using Abyss.Engine.Desktop;
+using Abyss.Game.Ads;
 using Abyss.Game.Content;
+using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;
 
@@ -28,6 +30,19 @@ public sealed class WindowLoop(WindowOptions window) : IFrameLoop
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <inheritdoc/>
+    public void PrepareAhead(LaunchOptions options)
+    {
+        // The house advertisements' pictures, which the main menu shows, are painted while the window opens.
+        HouseAds.PaintAhead();
+        if (options.Scene.List == BuildLists.Hunting && options.Scene.Index == BuildLists.MenuScene && options.Level == null)
+        {
+            // Begun while the store and the window open, the menu's music is made by the time the menu shows, and
+            // the collections its making sets off fall while the main thread waits on the window.
+            _ = Sounds.MakeAhead(SoundId.MenuMusic);
+        }
+    }
 
     /// <inheritdoc/>
     public string? Open(Logger log)

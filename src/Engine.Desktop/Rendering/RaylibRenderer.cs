@@ -51,10 +51,6 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _defaultShader = _material.Shader;
         _domeProgram = new DomeProgram();
         _composite = new CompositeProgram();
-        if (!Program(LitFeatures.Lit).Valid)
-        {
-            Log.Error("The lit shader did not compile; drawing with raylib's default shader.");
-        }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -286,6 +282,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             _programs[(int)features] = p;
             if (!p.Valid)
             {
+                // Each variant is compiled where it is first drawn, not all at the start: the menu's first picture
+                // needs nine of them.
                 Log.Warning($"The lit shader variant {features} did not compile; its draws use raylib's default shader.");
             }
         }

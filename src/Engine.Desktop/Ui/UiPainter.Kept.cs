@@ -74,7 +74,7 @@ public sealed unsafe partial class UiPainter
         if (_kept.Id == 0 || _kept.Texture.Width != w || _kept.Texture.Height != h)
         {
             ReleaseKept();
-            _kept = Raylib.LoadRenderTexture(w, h);
+            _kept = ColorTarget.Load(w, h);
             if (_kept.Id == 0)
             {
                 _keptFailed = true;

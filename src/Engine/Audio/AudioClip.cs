@@ -58,6 +58,26 @@ public sealed class AudioClip
         return new AudioClip(name, copy, channels, frequency);
     }
 
+    /// <summary>
+    /// <see cref="Create"/> for samples made for the clip alone, which it keeps instead of a copy (a long loop's
+    /// interleaved samples are megabytes); nobody may write them afterwards.
+    /// </summary>
+    internal static AudioClip Adopt(string name, float[] data, int channels, int frequency)
+    {
+        if (channels is not (1 or 2) || frequency <= 0 || data.Length < channels || data.Length % channels != 0)
+        {
+            return Create(name, data, channels, frequency);
+        }
+        for (int i = 0; i < data.Length; i++)
+        {
+            if (!float.IsFinite(data[i]))
+            {
+                data[i] = 0f;
+            }
+        }
+        return new AudioClip(name, data, channels, frequency);
+    }
+
     /// <summary>Copies samples out of the clip from frame <paramref name="offsetSamples"/>; false when out of range.</summary>
     public bool GetData(Span<float> into, int offsetSamples)
     {

@@ -207,6 +207,7 @@ public sealed class SynthBuffer
             data[2 * i] = i < left.Length ? left.Samples[i] : 0f;
             data[(2 * i) + 1] = i < right.Length ? right.Samples[i] : 0f;
         }
-        return AudioClip.Create(name, data, 2, left.SampleRate);
+        // Made here for the clip, so it is handed over rather than copied.
+        return AudioClip.Adopt(name, data, 2, left.SampleRate);
     }
 }

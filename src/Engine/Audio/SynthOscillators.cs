@@ -28,11 +28,20 @@ public static partial class Synth
     /// (<paramref name="vibratoHz"/>, depth in semitones). Square and saw are band-limited so high notes do not alias.
     /// </summary>
     public static SynthBuffer Tone(Waveform waveform, Sweep frequency, float seconds, float vibratoHz = 0f,
-        float vibratoSemitones = 0f, float phase = 0f, int sampleRate = AudioMixer.SampleRate)
+        float vibratoSemitones = 0f, float phase = 0f, int sampleRate = AudioMixer.SampleRate) =>
+        Tone(new SynthBuffer(seconds, sampleRate), add: false, waveform, frequency, vibratoHz, vibratoSemitones, phase);
+
+    /// <summary>
+    /// <see cref="Tone(Waveform, Sweep, float, float, float, float, int)"/> as long as <paramref name="into"/>, written
+    /// over it or, with <paramref name="add"/>, added to what it holds: the same samples as a tone of its own mixed
+    /// in, without a buffer made for it (a long pad's notes made so left tens of megabytes to collect).
+    /// </summary>
+    public static SynthBuffer Tone(SynthBuffer into, bool add, Waveform waveform, Sweep frequency, float vibratoHz = 0f,
+        float vibratoSemitones = 0f, float phase = 0f)
     {
-        var buffer = new SynthBuffer(seconds, sampleRate);
-        float[] s = buffer.Samples;
-        float total = buffer.Seconds;
+        float[] s = into.Samples;
+        int sampleRate = into.SampleRate;
+        float total = into.Seconds;
         double p = phase - Math.Floor(phase);
         for (int i = 0; i < s.Length; i++)
         {
@@ -43,14 +52,15 @@ public static partial class Synth
                 hz *= MathF.Pow(2f, vibratoSemitones / 12f * MathF.Sin(2f * MathF.PI * vibratoHz * t));
             }
             double dt = Math.Clamp(hz / sampleRate, 0.0, 0.5);
-            s[i] = Wave(waveform, p, dt);
+            float w = Wave(waveform, p, dt);
+            s[i] = add ? s[i] + w : w;
             p += dt;
             if (p >= 1.0)
             {
                 p -= 1.0;
             }
         }
-        return buffer;
+        return into;
     }
 
     /// <summary>

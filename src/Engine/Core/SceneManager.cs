@@ -26,6 +26,12 @@ public static class SceneManager
     /// <summary>Switches to another build list; its scene 0 loads at the end of this frame.</summary>
     public static void UseBuildList(BuildList list) => Director.SwitchBuildList(list);
 
+    /// <summary>
+    /// Called while a scene is built: its build left much to collect (sounds made for it), so the host collects
+    /// before its first frame even when it is the host's first scene, which is otherwise not held up by a collection.
+    /// </summary>
+    public static void CollectAfterBuilding() => Director.CollectAfterBuilding();
+
     /// <summary>The current build list's name.</summary>
     public static string buildListName => Director.BuildList?.Name ?? "";
 
@@ -45,7 +51,11 @@ public sealed class SceneDirector
     private AsyncOperation? _pendingAsync;
     private BuildList? _pendingList;
 
+    private bool _collectAfterBuilding;
+
     internal SceneDirector(Host host) => _host = host;
+
+    internal void CollectAfterBuilding() => _collectAfterBuilding = true;
 
     /// <summary>The build list scenes are loaded from.</summary>
     public BuildList? BuildList { get; private set; }
@@ -141,6 +151,10 @@ public sealed class SceneDirector
     private void Swap(int index)
     {
         World world = _host.World;
+        // The host's first scene replaces none: a collection then would only hold up the first frame, unless its
+        // build says it left much behind.
+        bool replacing = world.ActiveScene.buildIndex >= 0;
+        _collectAfterBuilding = false;
         world.UnloadScene(world.ActiveScene);
         SceneDefinition def = BuildList!.Scenes[index];
         var scene = new Scene(def.Name, index);
@@ -157,7 +171,7 @@ public sealed class SceneDirector
             }
         }
         SceneLoaded?.Invoke(scene);
-        if (_host.Options.CollectOnSceneChange)
+        if (_host.Options.CollectOnSceneChange && (replacing || _collectAfterBuilding))
         {
             // No frame is drawn between the old scene and the new one, so nobody sees this pause: the old scene and
             // the leftovers of building the new one go now, and the memory they held is given back.

@@ -13,8 +13,8 @@ public sealed record HostOptions
     public IReadOnlyList<ILogSink>? LogSinks { get; init; }
 
     /// <summary>
-    /// True to collect garbage and give memory back after every scene change (the game does; tests, which change
-    /// scenes hundreds of times, need not).
+    /// True to collect garbage and give memory back after every scene change but the first scene's (the game does;
+    /// tests, which change scenes hundreds of times, need not).
     /// </summary>
     public bool CollectOnSceneChange { get; init; }
 

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
         }
         _world.Gravity = Gravity;
         _triggerNow.Clear();
+        // On one thread: a host's world is small, and a multithreaded step would start Jitter2's pool of spinning
+        // workers (twelve threads on this machine, 10 ms at a first scene's start) for no gain.
         _world.Step(fixedDeltaTime, false);
         WriteBack();
         CollectContacts();

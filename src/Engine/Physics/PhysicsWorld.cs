@@ -75,7 +75,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             return _world;
         }
-        StartJitterThreadsDetached();
         _world = new JitterWorld
         {
             // Sleeping pairs drop out of the broad phase, which would read as a trigger exit.
@@ -86,25 +85,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         };
         return _world;
     }
-
-    // Jitter2 starts its worker threads the first time it needs them, from whatever code steps the world; started
-    // there they would carry that host's flow, and keep the host alive, for the rest of the process.
-    private static void StartJitterThreadsDetached()
-    {
-        lock (s_jitterThreadsLock)
-        {
-            if (Jitter2.Parallelization.ThreadPool.InstanceInitialized)
-            {
-                return;
-            }
-            using (ExecutionContext.SuppressFlow())
-            {
-                _ = Jitter2.Parallelization.ThreadPool.Instance;
-            }
-        }
-    }
-
-    private static readonly Lock s_jitterThreadsLock = new();
 
     internal void AddCollider(Collider c)
     {

@@ -121,7 +121,15 @@ public static class UiSprites
     public static Sprite FromDistance(string name, int width, int height, Func<float, float, float> distance,
         Func<float, float, Color>? shade = null, float border = 0f, float halo = 0f)
     {
-        var tex = new Texture2D(width, height, name);
+        // Painted when first drawn: a scene builds many interface shapes it may never show (headless: none).
+        var tex = new Texture2D(width, height, name, t => Paint(t, distance, shade, halo));
+        return new Sprite(tex, name, border > 0f ? new Vector4(border) : null);
+    }
+
+    private static void Paint(Texture2D tex, Func<float, float, float> distance, Func<float, float, Color>? shade, float halo)
+    {
+        int width = tex.width;
+        int height = tex.height;
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
@@ -145,7 +153,6 @@ public static class UiSprites
             }
         }
         tex.Apply();
-        return new Sprite(tex, name, border > 0f ? new Vector4(border) : null);
     }
 
     private static Sprite Make(string name, int w, int h, Func<float, float, float> distance, float border = 0f) =>

@@ -34,11 +34,17 @@ public static class HouseAds
     public static IReadOnlyList<AdCreative> Creatives => s_creatives.Value;
 
     /// <summary>
-    /// Paints the advertisements' pictures on a worker, so that the first scene, which needs them, does not wait
-    /// for them on the main thread (a start spends that time opening the window). Asking for them meanwhile waits for
-    /// the worker; the pictures are the same either way.
+    /// Paints the advertisements' pictures on a worker, so that the main menu, which shows them, does not paint them
+    /// on the main thread (a start spends that time opening the window). Drawing one meanwhile waits for the worker;
+    /// the pictures are the same either way.
     /// </summary>
-    public static void PaintAhead() => _ = Task.Run(static () => s_creatives.Value);
+    public static void PaintAhead() => _ = Task.Run(static () =>
+    {
+        foreach (AdCreative ad in s_creatives.Value)
+        {
+            ad.Picture?.texture.Paint();
+        }
+    });
 
     private static readonly Lazy<AdCreative[]> s_creatives = new(() =>
     [

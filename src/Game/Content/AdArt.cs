@@ -27,9 +27,10 @@ public static class AdArt
     /// <summary>An armoured fish with pale eyes rising out of the dark.</summary>
     public static Sprite Trench => s_trench.Value;
 
-    private static Sprite Paint(string name, Func<float, float, Color> pixel)
+    // Painted the first time the picture is drawn (or by HouseAds.PaintAhead while the window opens): a run that
+    // shows no advertisement (headless) never paints one.
+    private static Sprite Paint(string name, Func<float, float, Color> pixel) => new(new Texture2D(W, H, name, tex =>
     {
-        var tex = new Texture2D(W, H, name);
         // Rows are painted side by side: each pixel is a pure function of its place and each row its own bytes, so the
         // picture is the same whatever the order, and the start of the game does not wait for four pictures in turn.
         Parallel.For(0, H, y =>
@@ -40,8 +41,7 @@ public static class AdArt
             }
         });
         tex.Apply();
-        return new Sprite(tex, name);
-    }
+    }), name);
 
     // Water: lighter near the surface (top), deeper below, with slanted shafts of light.
     private static Color Water(float x, float y, Color top, Color deep, float shafts)

@@ -18,17 +18,49 @@ public sealed class LateClip : Behaviour
 
     private static readonly Lazy<AudioClip> s_silence = new(() => AudioClip.Create("silence", new float[AudioMixer.SampleRate / 10 * 2], 2, AudioMixer.SampleRate));
 
-    /// <summary>Puts silence on <paramref name="source"/> now and <paramref name="id"/>'s clip as soon as it is made.</summary>
-    public static LateClip Attach(AudioSource source, SoundId id) => Attach(source, id, Task.Run(() => Sounds.Get(id)));
-
-    /// <summary>As <see cref="Attach(AudioSource, SoundId)"/>, with the clip coming from <paramref name="making"/>.</summary>
-    internal static LateClip Attach(AudioSource source, SoundId id, Task<AudioClip> making)
+    /// <summary>
+    /// Puts <paramref name="id"/>'s clip on <paramref name="source"/> if it is made, else silence now and the clip as
+    /// soon as it is made. A host that plays no sound (headless, or a window without a sound device) keeps the
+    /// silence: nobody would hear the loop made for it.
+    /// </summary>
+    public static LateClip Attach(AudioSource source, SoundId id)
     {
-        source.clip = s_silence.Value;
+        if (Sounds.IsMade(id))
+        {
+            return Attach(source, id, Task.FromResult(Sounds.Get(id)));
+        }
+        return Attach(source, id, HostPlaysSound ? Sounds.MakeAhead(id) : null);
+    }
+
+    /// <summary>
+    /// For a scene's build: makes the loops <paramref name="ids"/> now where the host plays sound, so that their
+    /// making and what it leaves to collect fall behind the loading bar rather than in the scene's first seconds.
+    /// </summary>
+    public static void MakeWithScene(params ReadOnlySpan<SoundId> ids)
+    {
+        if (HostPlaysSound && Sounds.MakeNow(ids))
+        {
+            SceneManager.CollectAfterBuilding();
+        }
+    }
+
+    private static bool HostPlaysSound => AudioMixer.Of(Host.Current).DrivenByDevice;
+
+    /// <summary>As <see cref="Attach(AudioSource, SoundId)"/>, with the clip coming from <paramref name="making"/> (null: never).</summary>
+    internal static LateClip Attach(AudioSource source, SoundId id, Task<AudioClip>? making)
+    {
         LateClip late = source.gameObject.AddComponent<LateClip>();
         late.sound = id;
         late._source = source;
+        if (making is { IsCompletedSuccessfully: true })
+        {
+            source.clip = making.Result;
+            late.enabled = false;
+            return late;
+        }
+        source.clip = s_silence.Value;
         late._making = making;
+        late.enabled = making != null;
         return late;
     }
 

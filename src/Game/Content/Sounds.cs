@@ -34,36 +34,42 @@ public static partial class Sounds
 {
     private const int Rate = AudioMixer.SampleRate;
 
+    // Every clip is kept once made, the long loops too (the water, the two musics): made again at every scene that
+    // plays them, each left tens of megabytes of the synthesiser's buffers to collect and took 70-220 ms.
     private static readonly Lazy<AudioClip>[] s_clips = CreateCache();
 
-    // The water's loop holds about 5 MB: it is kept only while a scene plays it, and made again when one does. The
-    // menu's music, as large, is kept once made: it is made on a worker while the menu shows (LateClip), and made
-    // again at every return to a menu its buffers would set off collections in the middle of frames.
-    private static readonly WeakReference<AudioClip>?[] s_longClips = new WeakReference<AudioClip>?[Enum.GetValues<SoundId>().Length];
-    private static readonly Lock s_longLock = new();
-
     /// <summary>The clip of a sound.</summary>
-    public static AudioClip Get(SoundId id) => id is SoundId.AmbientWater ? GetLong(id) : s_clips[(int)id].Value;
+    public static AudioClip Get(SoundId id) => s_clips[(int)id].Value;
 
-    private static AudioClip GetLong(SoundId id)
-    {
-        lock (s_longLock)
-        {
-            if (s_longClips[(int)id] is { } weak && weak.TryGetTarget(out AudioClip? kept))
-            {
-                return kept;
-            }
-            AudioClip clip = Build(id);
-            s_longClips[(int)id] = new WeakReference<AudioClip>(clip);
-            return clip;
-        }
-    }
+    /// <summary>True once a sound's clip is made.</summary>
+    public static bool IsMade(SoundId id) => s_clips[(int)id].IsValueCreated;
 
     /// <summary>
     /// Starts making a clip on a worker now, so that the scene that plays it later finds it made (the menu's music
-    /// while the window opens). A failure is reported where the clip is asked for.
+    /// while the window opens). A failure is reported where the clip is asked for, and by the task.
     /// </summary>
-    public static void MakeAhead(SoundId id) => _ = Task.Run(() => Get(id));
+    public static Task<AudioClip> MakeAhead(SoundId id) => Task.Run(() => Get(id));
+
+    /// <summary>
+    /// Makes the clips of <paramref name="ids"/> not made yet, side by side on workers, and waits for them; true when
+    /// anything was made (a scene's build making its loops behind the loading bar).
+    /// </summary>
+    public static bool MakeNow(params ReadOnlySpan<SoundId> ids)
+    {
+        var making = new List<Task<AudioClip>>(ids.Length);
+        foreach (SoundId id in ids)
+        {
+            if (!IsMade(id))
+            {
+                making.Add(MakeAhead(id));
+            }
+        }
+        foreach (Task<AudioClip> task in making)
+        {
+            task.GetAwaiter().GetResult();
+        }
+        return making.Count > 0;
+    }
 
     /// <summary>Whether a sound is made to repeat seamlessly on a looping source.</summary>
     public static bool IsLoop(SoundId id) => id is SoundId.AmbientWater or SoundId.MenuMusic or SoundId.HuntMusic or SoundId.Heartbeat or SoundId.OxygenWarning;

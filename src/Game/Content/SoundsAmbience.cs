@@ -52,23 +52,28 @@ public static partial class Sounds
     // string pads and a round bass, in a wide room. Tails ringing past the last bar are folded onto the first.
     private static AudioClip BuildMenuMusic()
     {
+        (SynthBuffer left, SynthBuffer right) = BothSides(MenuMusicSide);
+        return LoudestAt("menu music", left, right, 0.8f);
+    }
+
+    private static SynthBuffer MenuMusicSide(bool right)
+    {
         const float beat = 1f;
         const float tail = 4f;
-        float rendered = MusicLoopSeconds + tail;
-        var left = new SynthBuffer(rendered);
-        var right = new SynthBuffer(rendered);
+        var side = new SynthBuffer(MusicLoopSeconds + tail);
 
         int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];
         var pad = new Adsr(1.2f, 0.6f, 0.8f, 1.8f);
+        const float padHold = 3.9f;
+        var scratch = new SynthBuffer(pad.Length(padHold));
         for (int bar = 0; bar < chords.Length; bar++)
         {
             float at = bar * 4f * beat;
-            MixPadChord(left, right, chords[bar], at, pad, 3.9f, 0.09f, (0.9965f, 1.0021f, 1.0035f, 0.9979f));
+            MixPadChord(side, scratch, chords[bar], at, pad, padHold, 0.09f, right ? (1.0035f, 0.9979f) : (0.9965f, 1.0021f));
             float root = Synth.NoteHz(chords[bar][0] - 12);
             SynthBuffer bass = Note(Waveform.Sine, root, 3.6f, new Adsr(0.04f, 1.2f, 0.55f, 0.5f));
             bass.Mix(Note(Waveform.Triangle, root, 3.6f, new Adsr(0.04f, 0.8f, 0.3f, 0.5f)), gain: 0.15f);
-            left.Mix(bass, at, gain: 0.22f);
-            right.Mix(bass, at, gain: 0.22f);
+            side.Mix(bass, at, gain: 0.22f);
         }
 
         (float Beat, int Note, float Beats)[] melody =
@@ -86,25 +91,31 @@ public static partial class Sounds
             SynthBuffer tone = Note(Waveform.Sine, hz, hold, bell, vibratoHz: 5f, vibratoSemitones: 0.05f)
                 .Mix(Note(Waveform.Sine, hz * 2f, hold, Adsr.Percussive(0.005f, 0.25f)), gain: 0.25f)
                 .Mix(Note(Waveform.Triangle, hz, hold, bell), gain: 0.2f);
-            left.Mix(tone, at * beat, gain: 0.3f);
-            right.Mix(tone, at * beat, gain: 0.27f);
+            side.Mix(tone, at * beat, gain: right ? 0.27f : 0.3f);
         }
 
-        SynthEffects.Reverb(left, size: 0.8f, damping: 0.5f, wet: 0.35f);
-        SynthEffects.Reverb(right, size: 0.8f, damping: 0.5f, wet: 0.35f, spread: 23);
-        return LoudestAt("menu music", left.FoldLoop(MusicLoopSeconds), right.FoldLoop(MusicLoopSeconds), 0.8f);
+        SynthEffects.Reverb(side, size: 0.8f, damping: 0.5f, wet: 0.35f, spread: right ? 23 : 0);
+        return side.FoldLoop(MusicLoopSeconds);
     }
 
-    // A chord as a wide pad: every note a detuned pair of saws on each side, the sides detuned apart
-    // (the factors of the left pair, then of the right).
-    private static void MixPadChord(SynthBuffer left, SynthBuffer right, int[] chord, float at, Adsr pad, float hold, float gain,
-        (float LeftA, float LeftB, float RightA, float RightB) detune)
+    // The left side made on a worker while this thread makes the right: each side is a recipe of its own (its pads
+    // detuned its own way, its own room), so the two take half the time, and the samples are the ones made in turn.
+    private static (SynthBuffer Left, SynthBuffer Right) BothSides(Func<bool, SynthBuffer> side)
+    {
+        Task<SynthBuffer> left = Task.Run(() => side(false));
+        SynthBuffer right = side(true);
+        return (left.GetAwaiter().GetResult(), right);
+    }
+
+    // A chord as a wide pad: every note a detuned pair of saws, made in one buffer of the note's length that every
+    // note reuses (the factors of the pair).
+    private static void MixPadChord(SynthBuffer side, SynthBuffer scratch, int[] chord, float at, Adsr pad, float hold, float gain,
+        (float A, float B) detune)
     {
         foreach (int note in chord)
         {
             float hz = Synth.NoteHz(note);
-            left.Mix(Pad(hz * detune.LeftA, hz * detune.LeftB, pad, hold), at, gain: gain);
-            right.Mix(Pad(hz * detune.RightA, hz * detune.RightB, pad, hold), at, gain: gain);
+            side.Mix(Pad(scratch, hz * detune.A, hz * detune.B, pad, hold), at, gain: gain);
         }
     }
 
@@ -115,12 +126,13 @@ public static partial class Sounds
         return SynthBuffer.ToStereoClip(name, left.Gain(level / peak), right.Gain(level / peak));
     }
 
-    // Two detuned saws, softened, with the filter opening as the note swells.
-    private static SynthBuffer Pad(float hzA, float hzB, Adsr env, float hold)
+    // Two detuned saws, softened, with the filter opening as the note swells; made over the samples of a buffer of
+    // the note's length.
+    private static SynthBuffer Pad(SynthBuffer into, float hzA, float hzB, Adsr env, float hold)
     {
-        float length = env.Length(hold);
-        SynthBuffer pair = Synth.Tone(Waveform.Saw, hzA, length).Mix(Synth.Tone(Waveform.Saw, hzB, length, phase: 0.37f));
-        SynthFilter.LowPass(pair, new Sweep(500f, 1100f, 1.5f), q: 0.8f);
-        return env.Apply(pair, hold);
+        Synth.Tone(into, add: false, Waveform.Saw, hzA);
+        Synth.Tone(into, add: true, Waveform.Saw, hzB, phase: 0.37f);
+        SynthFilter.LowPass(into, new Sweep(500f, 1100f, 1.5f), q: 0.8f);
+        return env.Apply(into, hold);
     }
 }

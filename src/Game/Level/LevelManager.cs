@@ -12,8 +12,12 @@ public class LevelManager : Behaviour
     /// <summary>The level catalogue of the gameplay scene, set when it wakes and cleared when it is destroyed.</summary>
     public static LevelManager? Instance => HostSingleton<LevelManager>.Instance;
 
-    // The level groups; entry i is level number i + 1.
-    public GameObject[] Levels = [];
+    // The level groups; entry i is level number i + 1. The scene builds the played level's; any other is made the
+    // first time it is asked for (through groupMaker), and is null until then.
+    public GameObject?[] Levels = [];
+
+    /// <summary>Makes the group of the level at an index of <see cref="Levels"/> that the scene did not build; null makes none.</summary>
+    internal Func<int, GameObject>? groupMaker;
 
     public int total_targets;
     public int targetHunted;
@@ -62,7 +66,15 @@ public class LevelManager : Behaviour
     public GameObject? Group(LevelRow row)
     {
         int i = ReferenceEquals(row, playRow) ? 0 : row.Number - 1;
-        return i >= 0 && i < Levels.Length ? Levels[i] : null;
+        if (i < 0 || i >= Levels.Length)
+        {
+            return null;
+        }
+        if (Levels[i] == null && groupMaker != null)
+        {
+            Levels[i] = groupMaker(i);
+        }
+        return Levels[i];
     }
 
     /// <summary>Where the player starts the current level: child 0 of its group, or null when there is none.</summary>

@@ -47,6 +47,7 @@ public static partial class ClassicGameScene
         }
         ClassicWeapon weapon = ClassicWeapons.At(weaponIndex);
 
+        LateClip.MakeWithScene(SoundId.AmbientWater);
         ClassicMenuScene.AddSun();
         ClassicArenas.Parts arena = ClassicArenas.Build(look);
 

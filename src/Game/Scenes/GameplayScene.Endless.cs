@@ -84,7 +84,7 @@ public static partial class GameplayScene
     // The end of an endless hunt is not a failure: the panel says the hunt is over and tells the score.
     private static void FitEndlessPanels(Game_Manager game, LevelManager levels)
     {
-        if (game.levelFailpanel == null || levels.Levels.Length == 0 || levels.Levels[0].GetComponent<EndlessLevel>() is not { } endless)
+        if (game.levelFailpanel == null || levels.Levels.Length == 0 || levels.Levels[0]?.GetComponent<EndlessLevel>() is not { } endless)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures;
 using Abyss.Game.Level;
 using Abyss.Game.Content;
 using Abyss.Game.Creatures.Steering;
@@ -19,21 +20,40 @@ public static partial class GameplayScene
     /// <summary>Name of a level's swim volume.</summary>
     public const string SwimVolumeName = "Swim Volume";
 
-    private static GameObject[] BuildLevelGroups(Transform parent, CreatureArt? art)
+    /// <summary>
+    /// Builds a scene's level groups: the played level's with the scene, any other the first time the scene asks for
+    /// it. A scene plays one level (the next level and a retry load the scene again), and building all fifteen held
+    /// their rocks, creatures and schools for the whole level and left most of them behind as garbage at every load.
+    /// </summary>
+    private sealed class LevelGroupMaker(Transform parent, CreatureArt? art)
     {
-        HuntBuilder? hunts = art != null ? new HuntBuilder(art) : null;
-        SeaLifeBuilder? life = art != null ? new SeaLifeBuilder(art) : null;
-        var groups = new GameObject[Layouts.Count];
-        for (int i = 0; i < groups.Length; i++)
+        private readonly HuntBuilder? _hunts = art != null ? new HuntBuilder(art) : null;
+        private readonly SeaLifeBuilder? _life = art != null ? new SeaLifeBuilder(art) : null;
+        private int _faultsLogged;
+
+        /// <summary>The message a walker shows when it gets away, for the groups made from now on.</summary>
+        public GameObject? EscapeMessage { get; set; }
+
+        public GameObject Make(int index)
         {
-            groups[i] = BuildLevelGroup(parent, Layouts[i], hunts, life);
+            GameObject group = BuildLevelGroup(parent, Layouts[index], _hunts, _life);
+            ShowEscapesWith(group, EscapeMessage);
+            if (_hunts != null && _hunts.Faults.All.Count > _faultsLogged)
+            {
+                // Content is code: this is for the developer; the player gets the level without the refused creatures.
+                Log.Error($"Creature content refused ({_hunts.Faults.All.Count - _faultsLogged} faults):\n  " + string.Join("\n  ", _hunts.Faults.All.Skip(_faultsLogged)));
+                _faultsLogged = _hunts.Faults.All.Count;
+            }
+            return group;
         }
-        if (hunts != null && !hunts.Faults.IsEmpty)
+    }
+
+    private static void ShowEscapesWith(GameObject group, GameObject? message)
+    {
+        foreach (Dino_AI walker in group.GetComponentsInChildren<Dino_AI>(includeInactive: true))
         {
-            // Content is code: this is for the developer; the player gets the levels without the refused creatures.
-            Log.Error($"Creature content refused ({hunts.Faults.All.Count} faults):\n  " + string.Join("\n  ", hunts.Faults.All));
+            walker.escapeMessage = message;
         }
-        return groups;
     }
 
     private static GameObject BuildLevelGroup(Transform parent, LevelLayout layout, HuntBuilder? hunts, SeaLifeBuilder? life, bool walkers = true)

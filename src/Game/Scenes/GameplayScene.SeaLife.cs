@@ -1,4 +1,3 @@
-using Abyss.Game.Creatures;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
@@ -22,7 +21,7 @@ public static partial class GameplayScene
             return new Color(1f, 1f, 1f, a * a * (3f - (2f * a)));
         }));
 
-    private static void AddSeaLifeInterface(Game_Manager game, LevelManager levels)
+    private static void AddSeaLifeInterface(Game_Manager game, LevelManager levels, LevelGroupMaker? groups)
     {
         if (game.gamePlay?.transform.Find("Crosshair") is { } crosshair)
         {
@@ -40,11 +39,15 @@ public static partial class GameplayScene
         {
             escaped = Message(messages.gameObject.GetComponent<RectTransform>()!, "Escaped", "IT GOT AWAY TO OPEN WATER", UiTheme.Danger, s_centre, EndMessageY, EndMessageSize, EndMessageWidth);
         }
-        foreach (GameObject group in levels.Levels)
+        if (groups != null)
         {
-            foreach (Dino_AI walker in group.GetComponentsInChildren<Dino_AI>(includeInactive: true))
+            groups.EscapeMessage = escaped;
+        }
+        foreach (GameObject? group in levels.Levels)
+        {
+            if (group != null)
             {
-                walker.escapeMessage = escaped;
+                ShowEscapesWith(group, escaped);
             }
         }
 

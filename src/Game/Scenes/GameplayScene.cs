@@ -21,10 +21,30 @@ public static partial class GameplayScene
     /// <summary>Scale of the held bow models: about two thirds of the view's height at the kit's rest place.</summary>
     public const float HeldBowScale = 0.46f;
 
-    private static readonly Lazy<LevelLayout[]> s_layouts = new(() => [.. LevelLooks.All.Select(LevelLayout.For)]);
+    /// <summary>
+    /// The fifteen level layouts, level 1 first; each made the first time it is read (the menu's backdrop needs one,
+    /// a level its own), then kept: the content never changes.
+    /// </summary>
+    public static IReadOnlyList<LevelLayout> Layouts { get; } = new LazyLayouts();
 
-    /// <summary>The fifteen level layouts, level 1 first; made once, the content never changes.</summary>
-    public static IReadOnlyList<LevelLayout> Layouts => s_layouts.Value;
+    private sealed class LazyLayouts : IReadOnlyList<LevelLayout>
+    {
+        private readonly Lazy<LevelLayout>[] _layouts = [.. LevelLooks.All.Select(static look => new Lazy<LevelLayout>(() => LevelLayout.For(look)))];
+
+        public LevelLayout this[int index] => _layouts[index].Value;
+
+        public int Count => _layouts.Length;
+
+        public IEnumerator<LevelLayout> GetEnumerator()
+        {
+            for (int i = 0; i < _layouts.Length; i++)
+            {
+                yield return _layouts[i].Value;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>What the scene's builder made, for the scene's own wiring and for tests.</summary>
     internal sealed class Parts
@@ -44,9 +64,11 @@ public static partial class GameplayScene
     /// species' own. <paramref name="endless"/> builds the endless hunt instead of the fifteen levels.</summary>
     internal static Parts BuildParts(CreatureArt? art = null, bool endless = false)
     {
-        LevelLayout layout = endless ? EndlessLayout : Layouts[LevelTable.Current().Number - 1];
+        int played = LevelTable.Current().Number - 1;
+        LevelLayout layout = endless ? EndlessLayout : Layouts[played];
 
         AdsBootstrap.Build();
+        LateClip.MakeWithScene(SoundId.AmbientWater, SoundId.HuntMusic);
         AddSun();
         KitContent content = KitContent();
         KitRig kit = KitBuilder.Build(content, layout.Start, layout.StartYaw);
@@ -62,6 +84,7 @@ public static partial class GameplayScene
         gmObject.AddComponent<BackKeyPause>();
         var lmObject = new GameObject("LevelManager");
         LevelManager levels = lmObject.AddComponent<LevelManager>();
+        LevelGroupMaker? groups = null;
         if (endless)
         {
             levels.playRow = EndlessLevel.Row;
@@ -69,7 +92,10 @@ public static partial class GameplayScene
         }
         else
         {
-            levels.Levels = BuildLevelGroups(lmObject.transform, art ?? SpeciesArt);
+            groups = new LevelGroupMaker(lmObject.transform, art ?? SpeciesArt);
+            levels.Levels = new GameObject?[Layouts.Count];
+            levels.Levels[played] = groups.Make(played);
+            levels.groupMaker = groups.Make;
         }
 
         WireKit(game, kit, content);
@@ -77,7 +103,7 @@ public static partial class GameplayScene
         WireSound(game, gmObject);
         AddMusic();
         MessageStack messages = AddHud(game);
-        AddSeaLifeInterface(game, levels);
+        AddSeaLifeInterface(game, levels, groups);
         AddPanels(game, levels, messages);
         if (endless)
         {
@@ -134,10 +160,10 @@ public static partial class GameplayScene
         var ambience = new GameObject("Ambient Water");
         ambience.transform.SetParent(kit.Rig.transform, false);
         AudioSource water = ambience.AddComponent<AudioSource>();
-        water.clip = Sounds.AmbientWater;
         water.loop = true;
         water.volume = volume;
         water.playOnAwake = true;
+        LateClip.Attach(water, SoundId.AmbientWater);
     }
 
     private static void WireKit(Game_Manager game, KitRig kit, KitContent content)
@@ -186,7 +212,7 @@ public static partial class GameplayScene
         var bgg = new GameObject("BGG");
         bgg.AddComponent<BGG>();
         AudioSource source = bgg.AddComponent<AudioSource>();
-        source.clip = Sounds.HuntMusic;
+        LateClip.Attach(source, SoundId.HuntMusic);
         source.loop = true;
         source.volume = 0.35f;
         source.playOnAwake = false;

@@ -240,4 +240,28 @@ public class SynthTests
         Assert.Equal(3, clip.samples);
         Assert.Equal([0f, 0f, 0f, -1f, 1f, 0f], clip.Data);
     }
+
+    public static TheoryData<Waveform, float, float, float> Tones => new()
+    {
+        // waveform, hertz, vibrato hertz, phase
+        { Waveform.Saw, 220f, 0f, 0.37f },
+        { Waveform.Square, 1750f, 0f, 0f },
+        { Waveform.Sine, 440f, 5f, 0f },
+        { Waveform.Triangle, 110f, 0f, 0.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tones))]
+    public void A_tone_made_over_a_buffer_or_added_to_it_is_the_tone_made_alone_and_mixed_to_the_sample(Waveform wave, float hz, float vibrato, float phase)
+    {
+        SynthBuffer alone = Synth.Tone(wave, hz, 0.3f, vibrato, vibratoSemitones: vibrato > 0f ? 0.1f : 0f, phase);
+        SynthBuffer bed = Synth.Noise(NoiseColor.White, 0.3f, seed: 3);
+        float[] mixed = bed.Clone().Mix(alone).Samples;
+
+        SynthBuffer over = Synth.Tone(bed.Clone(), add: false, wave, hz, vibrato, vibratoSemitones: vibrato > 0f ? 0.1f : 0f, phase);
+        SynthBuffer added = Synth.Tone(bed.Clone(), add: true, wave, hz, vibrato, vibratoSemitones: vibrato > 0f ? 0.1f : 0f, phase);
+
+        Assert.Equal(alone.Samples, over.Samples);
+        Assert.Equal(mixed, added.Samples);
+    }
 }

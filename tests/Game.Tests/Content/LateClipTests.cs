@@ -56,17 +56,33 @@ public class LateClipTests
     }
 
     [Fact]
-    public async Task A_clip_given_to_the_source_while_it_waits_on_the_worker_stands()
+    public void A_clip_given_to_the_source_while_it_waits_on_the_worker_stands()
     {
         using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
         AudioSource source = new GameObject("Music").AddComponent<AudioSource>();
-        LateClip late = LateClip.Attach(source, SoundId.MenuMusic);
+        var making = new TaskCompletionSource<AudioClip>();
+        LateClip late = LateClip.Attach(source, SoundId.MenuMusic, making.Task);
         source.clip = Sounds.UiClick;
 
-        await late.Making!.WaitAsync(TimeSpan.FromMinutes(1));
+        making.SetResult(Sounds.MenuMusic);
         host.Step();
 
         Assert.False(late.enabled);
         Assert.Same(Sounds.UiClick, source.clip);
+    }
+
+    [Fact]
+    public void A_host_that_plays_no_sound_makes_no_loop_for_it()
+    {
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        AudioSource source = new GameObject("Water").AddComponent<AudioSource>();
+
+        LateClip late = LateClip.Attach(source, SoundId.AmbientWater);
+        host.StepFrames(3);
+
+        // The loop only if some earlier run in this process made it; else silence, and nothing making it.
+        Assert.Null(late.Making);
+        Assert.False(late.enabled);
+        Assert.NotNull(source.clip);
     }
 }

@@ -24,7 +24,7 @@ internal sealed class CreatureHarness : IDisposable
         Game = _scene.StartLevel(level);
         Game.SkipCharacterCutscene();
         Host.Step(Dt);
-        Group = LevelManager.Instance!.Levels[level - 1];
+        Group = LevelManager.Instance!.Levels[level - 1]!;
         Creatures = Group.transform.Find(GameplayScene.CreaturesName)!;
         for (int i = Creatures.childCount - 1; i >= 0; i--)
         {

@@ -20,7 +20,7 @@ public class HuntTests
         Game_Manager game = harness.StartLevel(level);
         game.SkipCharacterCutscene();
         host.Step();
-        GameObject group = LevelManager.Instance!.Levels[level - 1];
+        GameObject group = LevelManager.Instance!.Levels[level - 1]!;
         LevelRow row = LevelTable.Rows[level - 1];
         CreatureSpecies species = LevelHunts.SpeciesOfBriefing(row.Name)!.Value;
         Transform creatures = group.transform.Find(GameplayScene.CreaturesName)!;
@@ -88,7 +88,7 @@ public class HuntTests
         harness.Host.Step();
         game.SkipLevelCutscene();
         harness.Host.Step();
-        Transform creatures = LevelManager.Instance!.Levels[level - 1].transform.Find(GameplayScene.CreaturesName)!;
+        Transform creatures = LevelManager.Instance!.Levels[level - 1]!.transform.Find(GameplayScene.CreaturesName)!;
         FishAi first = creatures.GetComponentsInChildren<FishAi>().First(f => f.name.EndsWith(" 1", StringComparison.Ordinal));
         Camera view = Camera.main!;
         float metres = Vector3.Distance(view.transform.position, first.transform.position);

@@ -99,9 +99,9 @@ public class GameplayFlowTests
         // The intro's caption, its view, the player's start and the briefing all agree on level 1.
         Assert.Contains("LEVEL 1", harness.Texts);
         Assert.Contains(LevelPlaces.Name(1), harness.Texts);
-        GameObject[] groups = LevelManager.Instance!.Levels;
-        Assert.Equal([0], Enumerable.Range(0, groups.Length).Where(i => groups[i].activeSelf));
-        Assert.Equal(groups[0].transform.GetChild(0).position, game.player!.transform.position);
+        GameObject?[] groups = LevelManager.Instance!.Levels;
+        Assert.Equal([0], Enumerable.Range(0, groups.Length).Where(i => groups[i] is { activeSelf: true }));
+        Assert.Equal(groups[0]!.transform.GetChild(0).position, game.player!.transform.position);
         game.SkipCharacterCutscene();
         harness.Host.Step();
         Assert.Contains("Plesiosaurus :", harness.Texts);

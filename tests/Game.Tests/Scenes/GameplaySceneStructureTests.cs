@@ -8,9 +8,10 @@ namespace Abyss.Game.Tests.Scenes;
 public class GameplaySceneStructureTests
 {
     // Set while the level runs, not by the scene: the active group comes with the briefing, the load with leaving; a
-    // row of its own only in the endless hunt.
+    // row of its own only in the endless hunt. The level groups are the scene's one level and groups made when asked
+    // for (the test of the fifteen groups below).
     private static readonly HashSet<string> s_runtimeFields =
-        [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation), nameof(LevelManager.playRow)];
+        [nameof(Game_Manager.levelObject), nameof(Game_Manager.operation), nameof(LevelManager.playRow), nameof(LevelManager.Levels)];
 
     [Fact]
     public void Every_scene_reference_of_the_level_controller_and_the_catalogue_points_at_a_real_object()
@@ -72,12 +73,16 @@ public class GameplaySceneStructureTests
     {
         using var harness = new SceneHarness();
         harness.StartLevel(2);
-        GameObject?[] groups = LevelManager.Instance!.Levels;
+        LevelManager levels = LevelManager.Instance!;
+        GameObject?[] groups = levels.Levels;
 
         Assert.Equal(LevelTable.Count, groups.Length);
+        // The scene builds the level it plays; any other group is made the first time it is asked for.
+        Assert.Equal([1], Enumerable.Range(0, groups.Length).Where(i => groups[i] != null));
         for (int i = 0; i < groups.Length; i++)
         {
-            GameObject g = groups[i]!;
+            GameObject g = levels.Group(LevelTable.Rows[i])!;
+            Assert.Same(g, groups[i]);
             LevelLayout layout = GameplayScene.Layouts[i];
             // Only the level being played shows (its intro is running).
             Assert.Equal(i == 1, g.activeSelf);

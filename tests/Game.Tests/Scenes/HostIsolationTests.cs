@@ -51,7 +51,7 @@ public class HostIsolationTests
 
         Game_Manager game = second.StartLevel(2);
         Assert.NotSame(firstGame, game);
-        Assert.True(LevelManager.Instance!.Levels[1].activeSelf);
+        Assert.True(LevelManager.Instance!.Levels[1]!.activeSelf);
         Assert.False(MenuManager.isMainMenu);
         first.Dispose();
     }
@@ -86,8 +86,8 @@ public class HostIsolationTests
         Assert.InRange(gameA.levelTime, LevelRow.LevelTime - 3f, LevelRow.LevelTime - 1f);
         Assert.Equal(LevelRow.LevelTime, gameB.levelTime); // paused before its clock took a second
         b.Host.MakeCurrent();
-        Assert.True(LevelManager.Instance!.Levels[6].activeSelf);
-        Assert.False(LevelManager.Instance.Levels[2].activeSelf);
+        GameObject?[] groups = LevelManager.Instance!.Levels;
+        Assert.Equal([6], Enumerable.Range(0, groups.Length).Where(i => groups[i] is { activeSelf: true }));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
