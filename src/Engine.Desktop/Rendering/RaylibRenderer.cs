@@ -83,8 +83,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         DrawCalls = 0;
         if (_framesSinceLoad == 0)
         {
-            // The scene's first frame: its draw lists are sized once here rather than grown in play.
+            // The scene's first frame: its draw lists and caches are sized once here rather than grown in play.
             _draws.Reserve(host);
+            ReserveCaches(host);
         }
         bool ui = Ui != null && Ui.Prepare(host, w, h);
         Camera.GetDrawnCameras(host, _cameras);
@@ -271,6 +272,55 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // Stretched as the framebuffer stretch does: the edges repeat their own pixels, not the far side's.
         Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
         return true;
+    }
+
+    // Room in the GPU copies' tables for every mesh (stand-ins too) and picture the scene's renderers hold: the first
+    // stand-in to come into view in play grew the meshes' table by tens of kilobytes.
+    private void ReserveCaches(Host host)
+    {
+        List<Renderer> renderers = host.GetSystem<RenderRegistry>().Renderers;
+        int meshes = 0, textures = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (r is MeshRenderer mr && mr.Mesh is Mesh mesh)
+            {
+                meshes++;
+                for (int d = 0; d < 8 && mesh.lowDetail != null; d++, mesh = mesh.lowDetail)
+                {
+                    meshes++;
+                }
+            }
+            textures += r.sharedMaterials.Length;
+        }
+        _meshes.Reserve(meshes + 64);
+        _textures.Reserve(textures + 64);
+    }
+
+    // On a scene's second frame, each camera drawn compiles every variant the scene's meshes in its view could ask of
+    // it, so a rock first seen alone in play does not compile its program there (0.5 ms and 15 KB a variant). The
+    // first frame is left as it is: it is the start's.
+    private void CompileVariants(Host host, Camera cam)
+    {
+        List<Renderer> renderers = host.GetSystem<RenderRegistry>().Renderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || (mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Material[] mats = r.sharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                if (mats[m] is Material mat)
+                {
+                    bool textured = mat.mainTexture != null;
+                    _ = ProgramFor(mat.RenderState, instanced: false, textured);
+                    _ = ProgramFor(mat.RenderState, instanced: true, textured);
+                }
+            }
+        }
     }
 
     private LitProgram Program(LitFeatures features)
