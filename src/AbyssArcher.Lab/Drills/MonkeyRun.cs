@@ -82,6 +82,7 @@ internal static class MonkeyRun
                 w.WriteNumber("gc_in_steady_frames", Meter.SteadyCollections);
                 w.WriteNumber("gc_pause_max_frame_ms", Math.Round(Meter.MaxFramePauseMs, 2));
                 w.WriteNumber("gc_pause_max_steady_frame_ms", Math.Round(Meter.MaxSteadyPauseMs, 2));
+                Meter.WriteWhereCollected(w);
             }
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
         });
