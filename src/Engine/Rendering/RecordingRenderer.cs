@@ -25,6 +25,10 @@ public sealed class RecordingRenderer : IFrameRenderer
     private readonly List<Camera> _cameras = [];
     private readonly List<CameraDrawRecord> _pool = [];
     private readonly List<CameraDrawRecord> _frame = [];
+    private Scene? _scene;
+
+    // Cameras that may draw at once in play: the view, the bow's, a cut-away and a shot's.
+    private const int ReadyRecords = 4;
 
     /// <summary>The last frame's cameras in drawing order.</summary>
     public IReadOnlyList<CameraDrawRecord> Cameras => _frame;
@@ -48,6 +52,20 @@ public sealed class RecordingRenderer : IFrameRenderer
     /// <inheritdoc/>
     public void Render(Host host)
     {
+        if (!ReferenceEquals(_scene, host.World.ActiveScene))
+        {
+            // A scene's first frame: records for the cameras that come and go in play (a spotlight, the shots') are
+            // made and sized now, as the window's renderer sizes its lists, so that headless figures are the game's.
+            _scene = host.World.ActiveScene;
+            while (_pool.Count < ReadyRecords)
+            {
+                _pool.Add(new CameraDrawRecord());
+            }
+            foreach (CameraDrawRecord rec in _pool)
+            {
+                rec.Draws.Reserve(host);
+            }
+        }
         Camera.GetEnabledCameras(host, _cameras);
         _frame.Clear();
         float aspect = host.ScreenHeight > 0 ? (float)host.ScreenWidth / host.ScreenHeight : 16f / 9f;
