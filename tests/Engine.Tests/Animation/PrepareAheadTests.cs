@@ -9,8 +9,8 @@ public class PrepareAheadTests
 
     private static readonly string[] s_bones = [.. Enumerable.Range(0, Bones).Select(i => $"Bone {i}")];
 
-    // A creature of more bones than a pose first has room for, whose second state bends all of them: its first blend
-    // is where poses not sized to the rig would grow.
+    // A creature of more bones than a pose first has room for, whose second state bends all of them (its first blend
+    // is where poses not sized to the rig would grow), trailing a wake.
     private static GameObject Creature()
     {
         var root = new GameObject("Creature");
@@ -21,6 +21,9 @@ public class PrepareAheadTests
             bone.transform.SetParent(parent, false);
             parent = bone.transform;
         }
+        // Its wake in the water: buffers made on their first frame unless prepared.
+        root.AddComponent<TrailRenderer>().maxPoints = 256;
+        root.AddComponent<ParticleSystem>().maxParticles = 256;
         Animator anim = root.AddComponent<Animator>();
         root.AddComponent<RigBinder>();
         root.AddComponent<Flexer>();
@@ -70,7 +73,7 @@ public class PrepareAheadTests
     [Theory]
     [InlineData(true, 128)]
     [InlineData(false, 2048)]
-    public void A_copy_prepared_ahead_arrives_and_blends_without_making_its_animator_in_play(bool prepared, long atMost)
+    public void A_copy_prepared_ahead_arrives_and_blends_without_making_its_parts_in_play(bool prepared, long atMost)
     {
         using var host = new HeadlessHost();
         GameObject template = Creature();
