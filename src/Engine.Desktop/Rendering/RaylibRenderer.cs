@@ -81,9 +81,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
-        if (_framesSinceLoad == 0)
+        if (_framesSinceLoad < 2)
         {
-            // The scene's first frame: its draw lists and caches are sized once here rather than grown in play.
+            // The scene's first two frames (the second sees what the scene's starts made, its schools): its draw
+            // lists and caches are sized here rather than grown in play.
             _draws.Reserve(host);
             ReserveCaches(host);
         }

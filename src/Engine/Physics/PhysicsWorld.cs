@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly uint[] _layerCollides = new uint[32];
     private readonly List<Collider> _rehome = [];
+    private Scene? _reservedFor;
+    private int _framesInScene;
     private int _nextColliderId;
 
     /// <summary>Creates the system; the host does this through <c>GetSystem</c>.</summary>
@@ -361,6 +363,26 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             case Rigidbody rb when rb._body?.World == this:
                 RemoveRigidbody(rb);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// On a scene's first two frames (the second sees what its starts made), makes room for a quarter more colliders
+    /// and bodies than it has, so that an arrival in play does not grow the tables (13 KB in one frame).
+    /// </summary>
+    protected internal override void EndOfFrame()
+    {
+        Scene scene = Host.World.ActiveScene;
+        if (!ReferenceEquals(_reservedFor, scene))
+        {
+            _reservedFor = scene;
+            _framesInScene = 0;
+        }
+        if (_framesInScene++ < 2)
+        {
+            _colliders.Capacity = Math.Max(_colliders.Capacity, _colliders.Count + Math.Max(64, _colliders.Count / 4));
+            _rigidbodies.Capacity = Math.Max(_rigidbodies.Capacity, _rigidbodies.Count + Math.Max(16, _rigidbodies.Count / 4));
+            _shapeOwners.EnsureCapacity(_shapeOwners.Count + Math.Max(64, _shapeOwners.Count / 4));
         }
     }
 

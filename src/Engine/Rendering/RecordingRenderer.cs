@@ -26,6 +26,7 @@ public sealed class RecordingRenderer : IFrameRenderer
     private readonly List<CameraDrawRecord> _pool = [];
     private readonly List<CameraDrawRecord> _frame = [];
     private Scene? _scene;
+    private int _framesInScene;
 
     // Cameras that may draw at once in play: the view, the bow's, a cut-away and a shot's.
     private const int ReadyRecords = 4;
@@ -54,9 +55,14 @@ public sealed class RecordingRenderer : IFrameRenderer
     {
         if (!ReferenceEquals(_scene, host.World.ActiveScene))
         {
-            // A scene's first frame: records for the cameras that come and go in play (a spotlight, the shots') are
-            // made and sized now, as the window's renderer sizes its lists, so that headless figures are the game's.
             _scene = host.World.ActiveScene;
+            _framesInScene = 0;
+        }
+        if (_framesInScene++ < 2)
+        {
+            // A scene's first two frames (the second sees what its starts made): records for the cameras that come
+            // and go in play (a spotlight, the shots') are made and sized now, as the window's renderer sizes its
+            // lists, so that headless figures are the game's.
             while (_pool.Count < ReadyRecords)
             {
                 _pool.Add(new CameraDrawRecord());
