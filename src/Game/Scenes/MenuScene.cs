@@ -42,8 +42,9 @@ public static partial class MenuScene
     }
 
     /// <summary>
-    /// Starts making on workers what the menu's build spent most of its time on (its interface sounds, the backdrop's
-    /// layout and the shop's bows), so that a start makes them while the window opens or the store is read. The task
+    /// Starts making on workers what the menu's build and wake spent most of their time on (its interface sounds, the
+    /// backdrop's layout and seabed, the shop's bows), so that a start makes them while the window opens or the store
+    /// is read. The task
     /// ends once the meshes and materials are made: they are made by one worker in a fixed order, and the ids they
     /// take order the draws, so a run waits for it before its host makes any of its own.
     /// </summary>
@@ -55,7 +56,8 @@ public static partial class MenuScene
         }
         return Task.Run(static () =>
         {
-            _ = GameplayScene.Layouts[BackdropLevel - 1];
+            LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
+            _ = SeabedMesh.Tiles(layout);
             BowModels.MakeMeshes();
         });
     }
