@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 
 namespace Abyss.Game.Creatures;
@@ -46,6 +47,8 @@ public sealed class ShoalDrift : Behaviour
     [NotCopied] private RandomSource? _rng;
     [NotCopied] private Vector3[] _calmOffsets = [];
     [NotCopied] private float _appliedSpread = 1f;
+    // The school's centre as it steers round the level's solids: about the size of its calm cloud.
+    [NotCopied] private SteeringBody? _body;
     private Vector3 _heading = -Vector3.UnitZ;
     private Vector3 _target;
     private float _retarget;
@@ -67,8 +70,12 @@ public sealed class ShoalDrift : Behaviour
             _calmOffsets[i] = t.GetChild(i).localPosition;
         }
         _heading = t.forward;
+        _body = new SteeringBody(t, CloudRadius);
         PickTarget();
     }
+
+    /// <summary>The ball round the centre that the school steers clear of solids with: its calm cloud, roughly.</summary>
+    public const float CloudRadius = 1.5f;
 
     protected override void Update()
     {
@@ -99,22 +106,33 @@ public sealed class ShoalDrift : Behaviour
         }
 
         float rate = turnRate * (1f + (2f * _fear)) * (MathF.PI / 180f) * dt;
-        _heading = TurnToward(_heading, SafeNormal(_target - position, _heading), rate);
         float speed = cruiseSpeed + ((fleeSpeed - cruiseSpeed) * _fear);
-        t.position = Keep(position + (_heading * (speed * dt)));
+        // Round the rocks and wrecks on the way rather than through them, and never left inside one.
+        Vector3 aim = _body != null ? _body.Space.SteerTarget(position, _heading, _target, speed, _body, level: false) : _target;
+        _heading = TurnToward(_heading, SafeNormal(aim - position, _heading), rate);
+        Vector3 next = Keep(position + (_heading * (speed * dt)));
+        t.position = _body != null ? _body.Space.OutOfSolids(next, CloudRadius) : next;
         t.rotation = Transform.LookRotation(_heading, Vector3.UnitY);
         Spread(1f + ((scatterSpread - 1f) * _fear));
     }
 
     // A new place to wander to, somewhere in the box, drawn from the school's own generator.
+    // A place inside a rock is drawn again, a few times at most.
     private void PickTarget()
     {
         RandomSource rng = _rng!;
-        var p = new Vector3(
-            areaCentre.X + rng.Range(-areaHalfExtents.X, areaHalfExtents.X),
-            areaCentre.Y + rng.Range(-areaHalfExtents.Y, areaHalfExtents.Y),
-            areaCentre.Z + rng.Range(-areaHalfExtents.Z, areaHalfExtents.Z));
-        _target = Keep(p);
+        for (int tries = 0; tries < 4; tries++)
+        {
+            var p = new Vector3(
+                areaCentre.X + rng.Range(-areaHalfExtents.X, areaHalfExtents.X),
+                areaCentre.Y + rng.Range(-areaHalfExtents.Y, areaHalfExtents.Y),
+                areaCentre.Z + rng.Range(-areaHalfExtents.Z, areaHalfExtents.Z));
+            _target = Keep(p);
+            if (_body == null || !_body.Space.InSolid(_target, CloudRadius))
+            {
+                break;
+            }
+        }
         _retarget = rng.Range(8f, 16f);
     }
 

@@ -1,3 +1,4 @@
+using Abyss.Game.Creatures.Steering;
 using Abyss.Game.Level;
 using Abyss.Game.Presentation;
 
@@ -16,6 +17,12 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
 
     /// <summary>Seconds a struck fish stays.</summary>
     public const float BodySeconds = 5f;
+
+    /// <summary>The ball a fish keeps out of the level's solids, in metres.</summary>
+    public const float BodyRadius = 0.3f;
+
+    // Frames between two looks at what lies on the way: a fish turns slowly, so a look every few frames steers as well.
+    private const int SteerEvery = 4;
 
     public Transform? pointParent;
     internal readonly List<Transform> points = [];
@@ -36,6 +43,12 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
     // Where the beat is: fish of one school start at different phases, so they do not flick in step.
     [NotCopied] private float _tailPhase = -1f;
 
+    // The level's solids and creatures, which the fish swims round; the point it turns toward meanwhile.
+    [NotCopied] private SteeringBody? _body;
+    [NotCopied] private Vector3 _aim;
+    [NotCopied] private bool _turningAside;
+    [NotCopied] private int _steerFrame;
+
     /// <summary>True once an arrow struck the fish.</summary>
     public bool IsDead => dead;
 
@@ -44,6 +57,20 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
 
     /// <summary>The blood effect copied where the arrow strikes.</summary>
     public GameObject? BloodEffect => soundAndParticals.bloodEffect;
+
+    protected override void Awake()
+    {
+        // Not one of the bodies the creatures keep clear of: a school parts round them, not they round it.
+        _body = new SteeringBody(transform, BodyRadius);
+        // A fish made at a swim point that lies in a rock starts beside the rock, not in it.
+        // Where rocks crowd too close to push it free, it starts at its school's centre, which keeps clear of them.
+        Vector3 at = _body.Space.OutOfSolids(transform.position, BodyRadius);
+        if (_body.Space.InSolid(at, 0f) && pointParent != null && !_body.Space.InSolid(pointParent.position, BodyRadius))
+        {
+            at = pointParent.position;
+        }
+        transform.position = at;
+    }
 
     protected override void Start()
     {
@@ -61,15 +88,25 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
         }
         SetDestination();
         _tailPhase = Random.Range(0f, MathF.Tau);
+        // The looks of one school's fish spread over the frames by where each starts, without a draw from the game's
+        // random numbers (a replay of the level stays the same).
+        Vector3 start = transform.position;
+        _steerFrame = (int)(MathF.Abs((start.X * 7f) + (start.Z * 13f)) % SteerEvery);
     }
 
-    /// <summary>Draws the next point; the same point may come again.</summary>
+    /// <summary>Draws the next point; the same point may come again. A point inside a rock is passed over while another can be had.</summary>
     public void SetDestination()
     {
-        if (points.Count > 0)
+        if (points.Count == 0)
+        {
+            return;
+        }
+        destination = points[Random.Range(0, points.Count)];
+        for (int tries = 1; tries < 3 && _body != null && _body.Space.InSolid(destination.position, BodyRadius); tries++)
         {
             destination = points[Random.Range(0, points.Count)];
         }
+        _steerFrame = 0;
     }
 
     protected override void Update()
@@ -88,16 +125,46 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
                 SetDestination();
             }
         }
-        t.position += t.forward * (swimSpeed * dt);
+        Vector3 before = t.position;
+        t.position = before + (t.forward * (swimSpeed * dt));
         if (destination != null)
         {
-            Vector3 to = destination.position - t.position;
+            Vector3 to = Aim(t, destination.position) - t.position;
             if (to.LengthSquared() > 1e-12f)
             {
                 t.rotation = Quaternion.Slerp(t.rotation, Transform.LookRotation(to, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
             }
         }
+        if (_body != null)
+        {
+            // Never through a rock: what the turn did not avoid, the fish slides round.
+            Vector3 at = t.position;
+            Vector3 clear = _body.Space.OutOfSolids(at, BodyRadius);
+            if (clear != at)
+            {
+                // Where rocks crowd so that no push frees it, it holds where it was clear and turns on; one that
+                // is not clear yet swims on out.
+                t.position = _body.Space.InSolid(clear, 0f) && !_body.Space.InSolid(before, 0f) ? before : clear;
+            }
+        }
         BeatTail(dt);
+    }
+
+    // The point to turn toward on the way to `goal`: aside from what lies in the way, looked at every few frames.
+    private Vector3 Aim(Transform t, Vector3 goal)
+    {
+        if (_body == null || swimSpeed <= 0f)
+        {
+            return goal;
+        }
+        if (--_steerFrame <= 0)
+        {
+            _steerFrame = SteerEvery;
+            _aim = _body.Space.SteerTarget(t.position, t.forward, goal, swimSpeed, _body, level: false);
+            _turningAside = _aim != goal;
+        }
+        // A clear way follows the point as it drifts; a way round holds until the next look.
+        return _turningAside ? _aim : goal;
     }
 
     // The beat quickens with speed; a stopped fish only stirs its tail.

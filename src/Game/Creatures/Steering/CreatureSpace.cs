@@ -308,6 +308,25 @@ public sealed class CreatureSpace
         return false;
     }
 
+    /// <summary>Where a ball of <paramref name="radius"/> at <paramref name="position"/> may be out of every solid (a school fish, a school's centre).</summary>
+    public Vector3 OutOfSolids(Vector3 position, float radius) => ResolveSolids(position, radius);
+
+    /// <summary>True when a ball of <paramref name="radius"/> at <paramref name="point"/> would be inside a solid.</summary>
+    public bool InSolid(Vector3 point, float radius)
+    {
+        ReadOnlySpan<SwimObstacle> obstacles = _obstacles;
+        for (int i = 0; i < obstacles.Length; i++)
+        {
+            ref readonly SwimObstacle o = ref obstacles[i];
+            float reach = o.Bound + radius;
+            if (Vector3.DistanceSquared(point, o.Middle) <= reach * reach && o.Distance(point, out _) < radius)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private Vector3 ResolveSolids(Vector3 position, float radius)
     {
         Vector3 p = position;
