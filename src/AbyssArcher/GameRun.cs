@@ -1,6 +1,7 @@
 using Abyss.Game;
 using Abyss.Game.Ads;
 using Abyss.Game.Menus;
+using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;
 
@@ -31,6 +32,7 @@ public sealed class GameRun
         // First of all, so that a signal at any later moment closes the game the ordinary way.
         using QuitOnSignals signals = QuitOnSignals.Listen();
         Loop.PrepareAhead(Options);
+        Task? firstScene = FirstSceneAhead(Options);
         var startup = new StartupTimeline();
         var sinks = new List<ILogSink> { new ConsoleLogSink { Writer = error } };
         string logPath = Launcher.LogPathFor(Options);
@@ -42,7 +44,7 @@ public sealed class GameRun
         int code;
         try
         {
-            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output, startup);
+            code = RunLogged(sinks, signals.Signal, Path.GetDirectoryName(Path.GetFullPath(logPath)), output, startup, firstScene);
         }
         finally
         {
@@ -61,7 +63,7 @@ public sealed class GameRun
         return code;
     }
 
-    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output, StartupTimeline startup)
+    private int RunLogged(List<ILogSink> sinks, QuitSignal signal, string? logFolder, TextWriter output, StartupTimeline startup, Task? firstScene)
     {
         var log = new Logger([.. sinks]);
         if (Loop.Open(log) is string problem)
@@ -84,6 +86,7 @@ public sealed class GameRun
         {
             tool.StoreOpened(store);
         }
+        WaitFor(firstScene, log);
         Host host = Loop.CreateHost(new HostOptions
         {
             Seed = Options.Seed,
@@ -126,6 +129,24 @@ public sealed class GameRun
         }
         log.Write(LogLevel.Info, "The game has closed.");
         return failed ? Launcher.RunFailed : Launcher.Ok;
+    }
+
+    // What the first scene's build would spend longest on, made on workers from the start of the run.
+    private static Task? FirstSceneAhead(LaunchOptions options) =>
+        options.Scene.List == BuildLists.Hunting && options.Scene.Index == BuildLists.MenuScene ? MenuScene.MakeAhead() : null;
+
+    // Before the host makes meshes of its own (their ids order the draws). A failure is the build's to report: it
+    // meets the same one.
+    private static void WaitFor(Task? ahead, Logger log)
+    {
+        try
+        {
+            ahead?.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            log.Write(LogLevel.Warning, $"Making the first scene's parts ahead failed: {ex.Message}");
+        }
     }
 
     private static string Unsaved(PreferenceStore store) =>

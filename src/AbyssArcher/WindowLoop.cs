@@ -1,7 +1,6 @@
 using Abyss.Engine.Desktop;
 using Abyss.Game.Ads;
 using Abyss.Game.Content;
-using Abyss.Game.Scenes;
 
 namespace Abyss.AbyssArcher;
 
@@ -34,14 +33,9 @@ public sealed class WindowLoop(WindowOptions window) : IFrameLoop
     /// <inheritdoc/>
     public void PrepareAhead(LaunchOptions options)
     {
-        // The house advertisements' pictures, which the main menu shows, are painted while the window opens.
+        // The house advertisements' pictures, which the main menu shows, are painted while the window opens. The
+        // menu's music is not: its making slowed the window's opening and the first frame (see LateClip).
         HouseAds.PaintAhead();
-        if (options.Scene.List == BuildLists.Hunting && options.Scene.Index == BuildLists.MenuScene && options.Level == null)
-        {
-            // Begun while the store and the window open, the menu's music is made by the time the menu shows, and
-            // the collections its making sets off fall while the main thread waits on the window.
-            _ = Sounds.MakeAhead(SoundId.MenuMusic);
-        }
     }
 
     /// <inheritdoc/>

@@ -16,6 +16,12 @@ internal sealed class CausticsTexture : IDisposable
     private Raylib_cs.Texture2D _gpu;
     private float _time = float.NaN;
 
+    // A new host's clock starts at zero: the first frame's picture is worked out while the scene is built.
+    public CausticsTexture() => _tile.WorkAheadFor(0f, SecondLayerTime(0f));
+
+    // The finer layer runs 1.3 times faster, from elsewhere in the loop.
+    private static float SecondLayerTime(float time) => (time * 1.3f) + 11f;
+
     /// <summary>The texture for the moment <paramref name="time"/> (seconds), refilled once the picture is a refill's interval old.</summary>
     public unsafe Raylib_cs.Texture2D Get(float time)
     {
@@ -25,7 +31,7 @@ internal sealed class CausticsTexture : IDisposable
             return _gpu;
         }
         _time = time;
-        _tile.Fill(time, (time * 1.3f) + 11f, _pixels);
+        _tile.Fill(time, SecondLayerTime(time), _pixels);
         fixed (byte* p = _pixels)
         {
             if (_gpu.Id == 0)

@@ -187,8 +187,8 @@ public sealed partial class RaylibRenderer
         }
         RlMesh gpu = _meshes.Get(first.Mesh!);
         int count = end - start;
-        LitProgram instanced = ProgramFor(first.State, instanced: true, textured: first.Material.mainTexture != null);
-        if (count >= 2 && instanced.Valid)
+        // A run of one never needs the instanced variant, which would be compiled for nothing.
+        if (count >= 2 && ProgramFor(first.State, instanced: true, textured: first.Material.mainTexture != null) is { Valid: true } instanced)
         {
             if (_instances.Length < count)
             {

@@ -22,32 +22,43 @@ internal sealed unsafe class UiFonts : IDisposable
     // waiting for the others.
     private static TaskCompletionSource<PreparedAtlas?>[]? s_prepared;
 
-    private readonly Font[] _regular = new Font[s_sizes.Length];
-    private readonly Font[] _bold = new Font[s_sizes.Length];
-    private readonly bool[] _loaded = new bool[s_sizes.Length];
+    // By face (regular, bold), then size: each face's atlas of a size is made when that face is first drawn or
+    // measured at it (a first screen drew bold at some sizes and regular at others, and uploaded both of each).
+    private readonly Font[][] _fonts = [new Font[s_sizes.Length], new Font[s_sizes.Length]];
+    private readonly bool[][] _loaded = [new bool[s_sizes.Length], new bool[s_sizes.Length]];
+    // A face's size that would not load and borrows a smaller one's atlas.
+    private readonly bool[][] _shared = [new bool[s_sizes.Length], new bool[s_sizes.Length]];
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly int[] _codepoints = Codepoints();
     private readonly bool _fallback;
 
-    /// <summary>Finds the faces; each size's atlases are made the first time that size is drawn or measured.</summary>
+    /// <summary>Finds the faces; each face's atlas of a size is made the first time it is drawn or measured at that size.</summary>
     public UiFonts()
     {
         (_regularPath, _boldPath) = FindFaces();
-        // The smallest size proves the face loads; an interface with only large numbers pays for nothing else.
-        _fallback = _regularPath == null || !LoadSize(0);
+        // The smallest size of both faces proves they load, and is what a size that will not load borrows; an
+        // interface with only large numbers pays for nothing else.
+        _fallback = _regularPath == null || !LoadFace(0, bold: false);
+        if (!_fallback && !LoadFace(0, bold: true))
+        {
+            Raylib.UnloadFont(_fonts[0][0]);
+            _fallback = true;
+        }
         if (_fallback)
         {
             Log.Warning("No TrueType font found for the interface; using Raylib's built-in font.");
             Font def = Raylib.GetFontDefault();
-            Array.Fill(_regular, def);
-            Array.Fill(_bold, def);
-            Array.Fill(_loaded, true);
+            for (int face = 0; face < 2; face++)
+            {
+                Array.Fill(_fonts[face], def);
+                Array.Fill(_loaded[face], true);
+            }
         }
     }
 
-    /// <summary>Atlas sizes made so far (each costs texture memory, most for the large sizes).</summary>
-    public int LoadedSizes => _loaded.Count(static l => l);
+    /// <summary>Atlas sizes made so far, of either face (each costs texture memory, most for the large sizes).</summary>
+    public int LoadedSizes => Enumerable.Range(0, s_sizes.Length).Count(i => _loaded[0][i] || _loaded[1][i]);
 
     /// <summary>The atlas that draws a size best: the smallest at least as large, else the largest.</summary>
     public Font Pick(float sizePx, bool bold)
@@ -57,23 +68,21 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             i++;
         }
-        if (!_loaded[i] && !LoadSize(i))
+        int face = bold ? 1 : 0;
+        if (!_loaded[face][i] && !LoadFace(i, bold))
         {
-            // A size that will not load borrows the nearest smaller one, which always exists (size 0 loaded).
+            // A size that will not load borrows the face's nearest smaller one, which always exists (size 0 loaded).
             int j = i;
-            while (j > 0 && !_loaded[j])
+            while (j > 0 && !_loaded[face][j])
             {
                 j--;
             }
-            _regular[i] = _regular[j];
-            _bold[i] = _bold[j];
-            _loaded[i] = true;
-            _shared[i] = true;
+            _fonts[face][i] = _fonts[face][j];
+            _loaded[face][i] = true;
+            _shared[face][i] = true;
         }
-        return bold ? _bold[i] : _regular[i];
+        return _fonts[face][i];
     }
-
-    private readonly bool[] _shared = new bool[s_sizes.Length];
 
     /// <summary>
     /// Lets go of every size but the smallest (a scene change: a menu's large title should not hold its atlases
@@ -85,17 +94,18 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             return;
         }
-        for (int i = 1; i < s_sizes.Length; i++)
+        for (int face = 0; face < 2; face++)
         {
-            if (_loaded[i] && !_shared[i])
+            for (int i = 1; i < s_sizes.Length; i++)
             {
-                Raylib.UnloadFont(_regular[i]);
-                Raylib.UnloadFont(_bold[i]);
+                if (_loaded[face][i] && !_shared[face][i])
+                {
+                    Raylib.UnloadFont(_fonts[face][i]);
+                }
+                _fonts[face][i] = default;
+                _loaded[face][i] = false;
+                _shared[face][i] = false;
             }
-            _regular[i] = default;
-            _bold[i] = default;
-            _loaded[i] = false;
-            _shared[i] = false;
         }
     }
 
@@ -121,19 +131,17 @@ internal sealed unsafe class UiFonts : IDisposable
         }
     }
 
-    private bool LoadSize(int i)
+    private bool LoadFace(int i, bool bold)
     {
-        Font regular = TakePrepared(i, bold: false) ?? Load(_regularPath!, s_sizes[i], _codepoints);
-        Font bold = TakePrepared(i, bold: true) ?? Load(_boldPath ?? _regularPath!, s_sizes[i], _codepoints);
-        if (regular.Texture.Id == 0 || bold.Texture.Id == 0)
+        Font font = TakePrepared(i, bold) ?? Load(bold ? _boldPath ?? _regularPath! : _regularPath!, s_sizes[i], _codepoints);
+        if (font.Texture.Id == 0)
         {
-            Raylib.UnloadFont(regular);
-            Raylib.UnloadFont(bold);
+            Raylib.UnloadFont(font);
             return false;
         }
-        _regular[i] = regular;
-        _bold[i] = bold;
-        _loaded[i] = true;
+        int face = bold ? 1 : 0;
+        _fonts[face][i] = font;
+        _loaded[face][i] = true;
         return true;
     }
 
@@ -484,12 +492,14 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             return;
         }
-        for (int i = 0; i < s_sizes.Length; i++)
+        for (int face = 0; face < 2; face++)
         {
-            if (_loaded[i] && !_shared[i])
+            for (int i = 0; i < s_sizes.Length; i++)
             {
-                Raylib.UnloadFont(_regular[i]);
-                Raylib.UnloadFont(_bold[i]);
+                if (_loaded[face][i] && !_shared[face][i])
+                {
+                    Raylib.UnloadFont(_fonts[face][i]);
+                }
             }
         }
     }

@@ -50,6 +50,9 @@ internal sealed class CausticsTile : IDisposable
     private readonly SemaphoreSlim _wake = new(0);
     private readonly ManualResetEventSlim _workerDone = new(false);
     private volatile bool _stopping;
+    // The frames the first picture needs, worked out by the worker into the first slots before anything is drawn.
+    private int[]? _priming;
+    private readonly ManualResetEventSlim _primed = new(false);
 
     /// <summary>
     /// A tile; with <paramref name="workAheadOnThread"/> the frames ahead are worked out on a thread of the tile's
@@ -64,6 +67,33 @@ internal sealed class CausticsTile : IDisposable
         }
     }
 
+    /// <summary>
+    /// Has the tile's thread work out now the frames a first picture at <paramref name="time"/> and
+    /// <paramref name="secondTime"/> blends, so that picture finds them made (12 ms on the first frame's path
+    /// otherwise). Nothing without a thread, or once a picture has been made.
+    /// </summary>
+    public void WorkAheadFor(float time, float secondTime)
+    {
+        if (_worker == null || _priming != null || _uses > 0)
+        {
+            return;
+        }
+        var frames = new List<int>(4);
+        foreach (float t in (ReadOnlySpan<float>)[time, secondTime])
+        {
+            (int from, int to, _) = FramesAt(t);
+            foreach (int f in (ReadOnlySpan<int>)[from, to])
+            {
+                if (!frames.Contains(f))
+                {
+                    frames.Add(f);
+                }
+            }
+        }
+        _priming = [.. frames];
+        _wake.Release();
+    }
+
     /// <summary>Rows of the next frame worked out with each picture: enough to keep ahead of both layers at 60 pictures a second.</summary>
     public const int RowsAhead = 64;
 
@@ -76,6 +106,7 @@ internal sealed class CausticsTile : IDisposable
     /// </summary>
     public void Fill(float time, float secondTime, byte[] rgba)
     {
+        TakePrimed();
         (int oa0, int oa1, int wa, int nextA) = Around(time);
         (int ob0, int ob1, int wb, int nextB) = Around(secondTime);
         // A short picture takes what fits rather than failing the frame.
@@ -92,7 +123,28 @@ internal sealed class CausticsTile : IDisposable
     }
 
     /// <summary>The stored value of one texel of one frame, 0 to 255 (the pattern before sharpening).</summary>
-    public byte Texel(int frame, int x, int y) => _kept[Kept(frame) + (y * Size) + x];
+    public byte Texel(int frame, int x, int y)
+    {
+        TakePrimed();
+        return _kept[Kept(frame) + (y * Size) + x];
+    }
+
+    // The frames worked out ahead of the first picture are kept from here on (waiting for the worker if need be).
+    private void TakePrimed()
+    {
+        if (_priming is not int[] frames)
+        {
+            return;
+        }
+        _primed.Wait();
+        _priming = null;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            _keptFrame[i] = frames[i];
+            _keptUse[i] = ++_uses;
+            BakedFrames++;
+        }
+    }
 
     /// <summary>The unsharpened pattern at a point in cells and a time in seconds, 0 to 1.</summary>
     public static float Field(float px, float py, float t)
@@ -141,13 +193,19 @@ internal sealed class CausticsTile : IDisposable
     /// <summary>The offsets of the two kept frames around a moment, the second one's weight out of 256, and the frame after.</summary>
     private (int From, int To, int Weight, int Next) Around(float time)
     {
+        (int from, int to, int weight) = FramesAt(time);
+        return (Kept(from), Kept(to), weight, (to + 1) % Frames);
+    }
+
+    /// <summary>The two frames around a moment and the second one's weight out of 256.</summary>
+    private static (int From, int To, int Weight) FramesAt(float time)
+    {
         float phase = time / Period;
         phase -= MathF.Floor(phase);
         float pos = phase * Frames;
         int from = Math.Clamp((int)pos, 0, Frames - 1);
         int to = (from + 1) % Frames;
-        int weight = Math.Clamp((int)((pos - from) * 256f), 0, 256);
-        return (Kept(from), Kept(to), weight, (to + 1) % Frames);
+        return (from, to, Math.Clamp((int)((pos - from) * 256f), 0, 256));
     }
 
     private int Find(int frame)
@@ -276,6 +334,15 @@ internal sealed class CausticsTile : IDisposable
             {
                 return;
             }
+            if (_priming is int[] frames && !_primed.IsSet)
+            {
+                for (int i = 0; i < frames.Length; i++)
+                {
+                    BakeRows(frames[i], i * FrameTexels, 0, Size, _workerColumn);
+                }
+                _primed.Set();
+                continue;
+            }
             BakeRows(_aheadFrame, _aheadSlot * FrameTexels, 0, Size, _workerColumn);
             _workerDone.Set();
         }
@@ -292,6 +359,7 @@ internal sealed class CausticsTile : IDisposable
         }
         _wake.Dispose();
         _workerDone.Dispose();
+        _primed.Dispose();
     }
 
     private void BakeRows(int frame, int offset, int fromRow, int toRow, float[] column)

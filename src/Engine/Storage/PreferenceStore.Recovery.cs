@@ -125,7 +125,7 @@ public sealed partial class PreferenceStore
         }
         var found = new List<(string File, DateTime Written, RecoveryFile.Contents Contents)>();
         bool beside = true;
-        foreach (string candidate in StorePlaces.Candidates(target, _spares, RecoveryFile.Suffix))
+        foreach (string candidate in StorePlaces.Existing(target, _spares, RecoveryFile.Suffix))
         {
             bool ownName = beside;
             beside = false;

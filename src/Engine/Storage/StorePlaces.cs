@@ -69,6 +69,23 @@ public static class StorePlaces
         return list;
     }
 
+    /// <summary>
+    /// The places a file with <paramref name="suffix"/> of the store may already be, beside it first: a spare folder
+    /// that does not exist holds none, and its name is not worked out (the digest loads the system's cryptography
+    /// library, a few milliseconds of every start).
+    /// </summary>
+    internal static IEnumerable<string> Existing(string storeFullPath, IReadOnlyList<string> spares, string suffix)
+    {
+        yield return storeFullPath + suffix;
+        foreach (string folder in spares)
+        {
+            if (Directory.Exists(folder))
+            {
+                yield return Path.Combine(folder, SpareName(storeFullPath, suffix));
+            }
+        }
+    }
+
     /// <summary>Every place a file with <paramref name="suffix"/> of the store may be, beside it first.</summary>
     internal static IEnumerable<string> Candidates(string storeFullPath, IReadOnlyList<string> spares, string suffix)
     {

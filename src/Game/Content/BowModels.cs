@@ -64,6 +64,18 @@ public static class BowModels
     /// <summary>The material every bow shares: white, lit and glossy, the colours are in the mesh.</summary>
     public static Material Material => s_material.Value;
 
+    /// <summary>Makes now every mesh and the material <see cref="Create"/> gives the bows, in the order it takes them.</summary>
+    internal static void MakeMeshes()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            _ = Mesh(i);
+            _ = Material;
+            _ = s_string.Value;
+            _ = ArrowModels.ArrowMesh(Math.Max(0, ArrowVariants.ForBowIndex(i)));
+        }
+    }
+
     /// <summary>An inactive bow object on the Gun layer.</summary>
     public static GameObject Create(int index, Transform? parent)
     {

@@ -12,6 +12,7 @@ public sealed class LateClip : Behaviour
 
     [NotCopied] private Task<AudioClip>? _making;
     [NotCopied] private AudioSource? _source;
+    [NotCopied] private Func<Task<AudioClip>>? _makeAfterFirstFrame;
 
     /// <summary>The making of the clip, until the source has it; for tests to wait on.</summary>
     internal Task<AudioClip>? Making => _making;
@@ -21,7 +22,9 @@ public sealed class LateClip : Behaviour
     /// <summary>
     /// Puts <paramref name="id"/>'s clip on <paramref name="source"/> if it is made, else silence now and the clip as
     /// soon as it is made. A host that plays no sound (headless, or a window without a sound device) keeps the
-    /// silence: nobody would hear the loop made for it.
+    /// silence: nobody would hear the loop made for it. In a host's first scene the making starts once the first
+    /// frame is shown: made beside the window's opening and that frame, the menu's music held both up by a fifth (the
+    /// page faults of its buffers and the collections they set off), for a loop nobody hears a tenth of a second sooner.
     /// </summary>
     public static LateClip Attach(AudioSource source, SoundId id)
     {
@@ -29,7 +32,24 @@ public sealed class LateClip : Behaviour
         {
             return Attach(source, id, Task.FromResult(Sounds.Get(id)));
         }
-        return Attach(source, id, HostPlaysSound ? Sounds.MakeAhead(id) : null);
+        return Attach(source, id, () => Sounds.MakeAhead(id));
+    }
+
+    /// <summary>As <see cref="Attach(AudioSource, SoundId)"/> for a clip not made yet, which <paramref name="make"/> starts making.</summary>
+    internal static LateClip Attach(AudioSource source, SoundId id, Func<Task<AudioClip>> make)
+    {
+        if (!HostPlaysSound)
+        {
+            return Attach(source, id, (Task<AudioClip>?)null);
+        }
+        if (Host.Current.FramesRun == 0)
+        {
+            LateClip late = Attach(source, id, (Task<AudioClip>?)null);
+            late._makeAfterFirstFrame = make;
+            late.enabled = true;
+            return late;
+        }
+        return Attach(source, id, make());
     }
 
     /// <summary>
@@ -66,6 +86,16 @@ public sealed class LateClip : Behaviour
 
     protected override void Update()
     {
+        if (_makeAfterFirstFrame is { } make)
+        {
+            // The first frame's update runs before it is drawn.
+            if (Host.Current.FramesRun > 0)
+            {
+                _makeAfterFirstFrame = null;
+                _making = make();
+            }
+            return;
+        }
         if (_making is not { IsCompleted: true } making)
         {
             return;

@@ -41,6 +41,27 @@ public static partial class MenuScene
         public required BestiaryPanel Bestiary { get; init; }
     }
 
+    /// <summary>
+    /// Starts making on workers what the menu's build and wake spent most of their time on (its interface sounds, the
+    /// backdrop's layout and seabed, the shop's bows), so that a start makes them while the window opens or the store
+    /// is read. The task
+    /// ends once the meshes and materials are made: they are made by one worker in a fixed order, and the ids they
+    /// take order the draws, so a run waits for it before its host makes any of its own.
+    /// </summary>
+    public static Task MakeAhead()
+    {
+        foreach (SoundId id in (ReadOnlySpan<SoundId>)[SoundId.UiClick, SoundId.UiBack, SoundId.UiRefuse, SoundId.CoinPickup, SoundId.BowDraw])
+        {
+            _ = Sounds.MakeAhead(id);
+        }
+        return Task.Run(static () =>
+        {
+            LevelLayout layout = GameplayScene.Layouts[BackdropLevel - 1];
+            _ = SeabedMesh.Tiles(layout);
+            BowModels.MakeMeshes();
+        });
+    }
+
     /// <summary>Builds the menu into an empty scene.</summary>
     public static void Build(Scene scene) => BuildParts();
 

@@ -71,11 +71,19 @@ public class CausticsTileTests
 
 public class CausticsWorkAheadTests
 {
-    [Fact]
-    public void Pictures_are_the_same_whether_frames_ahead_are_worked_out_on_a_thread_or_in_slices()
+    // The frames worked out before the first picture (for its moment, or for a moment that never came) change nothing.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(0f, 11f)]
+    [InlineData(20f, 3f)]
+    public void Pictures_are_the_same_whether_frames_ahead_are_worked_out_on_a_thread_or_in_slices(float? primedAt, float? primedSecond)
     {
         using var sliced = new CausticsTile();
         using var threaded = new CausticsTile(workAheadOnThread: true);
+        if (primedAt is float t0 && primedSecond is float t1)
+        {
+            threaded.WorkAheadFor(t0, t1);
+        }
         var a = new byte[CausticsTile.Size * CausticsTile.Size * 4];
         var b = new byte[a.Length];
         // Ten seconds of play at 60 pictures a second, then a jump back in time.

@@ -85,4 +85,40 @@ public class LateClipTests
         Assert.False(late.enabled);
         Assert.NotNull(source.clip);
     }
+
+    public static TheoryData<int, bool> Starts => new()
+    {
+        // frames the host has run when the source is given the loop, whether the making starts at once
+        { 0, false },
+        { 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void In_a_hosts_first_scene_the_loop_is_made_once_the_first_frame_is_shown_and_later_at_once(int framesBefore, bool atOnce)
+    {
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        host.GetSystem<AudioMixer>().DrivenByDevice = true;
+        host.StepFrames(framesBefore);
+        AudioSource source = new GameObject("Music").AddComponent<AudioSource>();
+        int started = 0;
+        var making = new TaskCompletionSource<AudioClip>();
+
+        LateClip late = LateClip.Attach(source, SoundId.MenuMusic, () =>
+        {
+            started++;
+            return making.Task;
+        });
+        Assert.Equal(atOnce ? 1 : 0, started);
+        // The first frame (its update comes before it is drawn) starts nothing; the next one starts the making, once.
+        host.Step();
+        Assert.Equal(atOnce ? 1 : 0, started);
+        host.StepFrames(3);
+        Assert.Equal(1, started);
+
+        making.SetResult(Sounds.UiClick);
+        host.Step();
+        Assert.Same(Sounds.UiClick, source.clip);
+        Assert.False(late.enabled);
+    }
 }
