@@ -299,15 +299,17 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     // On a scene's second frame, each camera drawn compiles every variant the scene's meshes in its view could ask of
-    // it, so a rock first seen alone in play does not compile its program there (0.5 ms and 15 KB a variant). The
-    // first frame is left as it is: it is the start's.
+    // it, so a rock first seen alone in play does not compile its program there (0.5 ms and 15 KB a variant); the
+    // instanced one only for a mesh and material that more than one renderer shares, as no run of one draws with it.
+    // The first frame is left as it is: it is the start's.
     private void CompileVariants(Host host, Camera cam)
     {
         List<Renderer> renderers = host.GetSystem<RenderRegistry>().Renderers;
         int mask = cam.cullingMask;
+        var seen = new HashSet<(Mesh, Material)>();
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || (mask & (1 << r.gameObject.layer)) == 0)
+            if (renderers[i] is not MeshRenderer r || r.Mesh is not Mesh mesh || (mask & (1 << r.gameObject.layer)) == 0)
             {
                 continue;
             }
@@ -318,7 +320,10 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
                 {
                     bool textured = mat.mainTexture != null;
                     _ = ProgramFor(mat.RenderState, instanced: false, textured);
-                    _ = ProgramFor(mat.RenderState, instanced: true, textured);
+                    if (!seen.Add((mesh, mat)))
+                    {
+                        _ = ProgramFor(mat.RenderState, instanced: true, textured);
+                    }
                 }
             }
         }
