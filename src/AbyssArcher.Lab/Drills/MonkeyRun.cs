@@ -82,6 +82,7 @@ internal static class MonkeyRun
                 w.WriteNumber("gc_in_steady_frames", Meter.SteadyCollections);
                 w.WriteNumber("gc_pause_max_frame_ms", Math.Round(Meter.MaxFramePauseMs, 2));
                 w.WriteNumber("gc_pause_max_steady_frame_ms", Math.Round(Meter.MaxSteadyPauseMs, 2));
+                Meter.WriteWhereCollected(w);
             }
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 1));
         });
@@ -184,7 +185,7 @@ internal static class MonkeyRun
         {
             if (host is DesktopHost desktop)
             {
-                desktop.Run(new RunSettings { FixedDeltaTime = options.FixedDeltaTime });
+                desktop.Run(new RunSettings { FixedDeltaTime = options.FixedDeltaTime }, new MeteredFrames(desktop, meter));
                 return true;
             }
             float dt = options.FixedDeltaTime ?? (1f / 30f);
@@ -203,5 +204,13 @@ internal static class MonkeyRun
             tally.Escaped(ex);
             return false;
         }
+    }
+
+    // The window's frames measured as the headless ones are, so a monkey in the window reports its collections too.
+    private sealed class MeteredFrames(Host host, RunMeter meter) : IFrameWatch
+    {
+        public void BeginFrame() => meter.BeginFrame(0);
+
+        public void EndFrame() => meter.EndFrame(host, 0);
     }
 }

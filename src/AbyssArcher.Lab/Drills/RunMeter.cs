@@ -44,6 +44,24 @@ internal sealed class RunMeter
     /// <summary>Collections that fell in steady frames.</summary>
     public int SteadyCollections { get; private set; }
 
+    /// <summary>Collections in frames that changed the scene (the deliberate one behind the loading, and any other).</summary>
+    public int SceneChangeCollections { get; private set; }
+
+    /// <summary>The longest pause of a frame that changed the scene, in milliseconds.</summary>
+    public double MaxSceneChangePauseMs { get; private set; }
+
+    /// <summary>Collections in frames a player sees: every frame but those that changed the scene.</summary>
+    public int SeenCollections { get; private set; }
+
+    /// <summary>The longest pause in a frame a player sees, in milliseconds.</summary>
+    public double MaxSeenPauseMs { get; private set; }
+
+    /// <summary>Steady frames that allocated more than <see cref="LargeFrameBytes"/>.</summary>
+    public long SteadyLargeFrames { get; private set; }
+
+    /// <summary>What a steady frame may allocate before it counts as large.</summary>
+    public const long LargeFrameBytes = 1024;
+
     /// <summary>Milliseconds of collection pauses in measured frames.</summary>
     public double PauseMs { get; private set; }
 
@@ -103,6 +121,16 @@ internal sealed class RunMeter
         Collections[0] += all - older;
         Collections[1] += older - full;
         Collections[2] += full;
+        if (loaded)
+        {
+            SceneChangeCollections += collections;
+            MaxSceneChangePauseMs = Math.Max(MaxSceneChangePauseMs, pauseMs);
+        }
+        else
+        {
+            SeenCollections += collections;
+            MaxSeenPauseMs = Math.Max(MaxSeenPauseMs, pauseMs);
+        }
         if (steady)
         {
             SteadyFrames++;
@@ -112,9 +140,26 @@ internal sealed class RunMeter
                 SteadyFramesAllocating++;
             }
             SteadyMaxBytes = Math.Max(SteadyMaxBytes, bytes);
+            if (bytes > LargeFrameBytes)
+            {
+                SteadyLargeFrames++;
+            }
             SteadyCollections += collections;
             MaxSteadyPauseMs = Math.Max(MaxSteadyPauseMs, pauseMs);
         }
+    }
+
+    /// <summary>
+    /// Writes where the collections fell: at scene changes (behind the loading) and in the frames a player sees, with
+    /// each side's longest pause, and the steady frames that allocated more than a kilobyte.
+    /// </summary>
+    public void WriteWhereCollected(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteNumber("gc_at_scene_changes", SceneChangeCollections);
+        w.WriteNumber("gc_pause_max_scene_change_ms", Math.Round(MaxSceneChangePauseMs, 2));
+        w.WriteNumber("gc_in_seen_frames", SeenCollections);
+        w.WriteNumber("gc_pause_max_seen_frame_ms", Math.Round(MaxSeenPauseMs, 2));
+        w.WriteNumber("steady_frames_over_1kb", SteadyLargeFrames);
     }
 
     /// <summary>Notes the working set now.</summary>

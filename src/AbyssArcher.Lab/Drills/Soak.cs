@@ -233,6 +233,7 @@ internal static class Soak
                 w.WriteNumber("gc_pause_total_ms", Round(m.PauseMs));
                 w.WriteNumber("gc_pause_max_frame_ms", Round(m.MaxFramePauseMs));
                 w.WriteNumber("gc_pause_max_steady_frame_ms", Round(m.MaxSteadyPauseMs));
+                m.WriteWhereCollected(w);
             }
             if (_workingSet.Count > 0)
             {

@@ -10,6 +10,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Uploads { get; private set; }
 
+    /// <summary>Makes room for <paramref name="count"/> meshes; it only ever grows.</summary>
+    public void Reserve(int count) => _meshes.EnsureCapacity(count);
+
     public RlMesh Get(Abyss.Engine.Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh.Id, out (int Version, RlMesh Gpu, Abyss.Engine.Mesh Source) e) && e.Version == mesh.Version)
@@ -109,6 +112,9 @@ internal sealed class GpuMeshCache : IDisposable
 internal sealed class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<Abyss.Engine.Texture2D, (int Version, Raylib_cs.Texture2D Gpu)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Makes room for <paramref name="count"/> textures; it only ever grows.</summary>
+    public void Reserve(int count) => _textures.EnsureCapacity(count);
 
     public unsafe Raylib_cs.Texture2D Get(Abyss.Engine.Texture2D tex)
     {

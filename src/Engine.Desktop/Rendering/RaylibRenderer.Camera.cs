@@ -73,6 +73,10 @@ public sealed partial class RaylibRenderer
         {
             i = DrawRun(transparent, i, cam);
         }
+        if (_framesSinceLoad == 1)
+        {
+            CompileVariants(host, cam);
+        }
         _meshDraws.EndPass();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();

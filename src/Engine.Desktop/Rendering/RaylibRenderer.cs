@@ -81,10 +81,12 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         DrawCalls = 0;
-        if (_framesSinceLoad == 0)
+        if (_framesSinceLoad < 2)
         {
-            // The scene's first frame: its draw lists are sized once here rather than grown in play.
+            // The scene's first two frames (the second sees what the scene's starts made, its schools): its draw
+            // lists and caches are sized here rather than grown in play.
             _draws.Reserve(host);
+            ReserveCaches(host);
         }
         bool ui = Ui != null && Ui.Prepare(host, w, h);
         Camera.GetDrawnCameras(host, _cameras);
@@ -271,6 +273,60 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         // Stretched as the framebuffer stretch does: the edges repeat their own pixels, not the far side's.
         Raylib.SetTextureWrap(_scaled.Texture, TextureWrap.Clamp);
         return true;
+    }
+
+    // Room in the GPU copies' tables for every mesh (stand-ins too) and picture the scene's renderers hold: the first
+    // stand-in to come into view in play grew the meshes' table by tens of kilobytes.
+    private void ReserveCaches(Host host)
+    {
+        List<Renderer> renderers = host.GetSystem<RenderRegistry>().Renderers;
+        int meshes = 0, textures = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (r is MeshRenderer mr && mr.Mesh is Mesh mesh)
+            {
+                meshes++;
+                for (int d = 0; d < 8 && mesh.lowDetail != null; d++, mesh = mesh.lowDetail)
+                {
+                    meshes++;
+                }
+            }
+            textures += r.sharedMaterials.Length;
+        }
+        _meshes.Reserve(meshes + 64);
+        _textures.Reserve(textures + 64);
+    }
+
+    // On a scene's second frame, each camera drawn compiles every variant the scene's meshes in its view could ask of
+    // it, so a rock first seen alone in play does not compile its program there (0.5 ms and 15 KB a variant); the
+    // instanced one only for a mesh and material that more than one renderer shares, as no run of one draws with it.
+    // The first frame is left as it is: it is the start's.
+    private void CompileVariants(Host host, Camera cam)
+    {
+        List<Renderer> renderers = host.GetSystem<RenderRegistry>().Renderers;
+        int mask = cam.cullingMask;
+        var seen = new HashSet<(Mesh, Material)>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || r.Mesh is not Mesh mesh || (mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Material[] mats = r.sharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                if (mats[m] is Material mat)
+                {
+                    bool textured = mat.mainTexture != null;
+                    _ = ProgramFor(mat.RenderState, instanced: false, textured);
+                    if (!seen.Add((mesh, mat)))
+                    {
+                        _ = ProgramFor(mat.RenderState, instanced: true, textured);
+                    }
+                }
+            }
+        }
     }
 
     private LitProgram Program(LitFeatures features)

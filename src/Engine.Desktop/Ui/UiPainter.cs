@@ -13,7 +13,9 @@ namespace Abyss.Engine.Desktop;
 public sealed unsafe partial class UiPainter : IDisposable
 {
     private readonly UiDrawList _list = new();
-    private readonly Dictionary<Abyss.Engine.Texture2D, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture a scene's interface shows, so the first showing of one in play (the spotlight's side
+    // shades) does not grow the table.
+    private readonly Dictionary<Abyss.Engine.Texture2D, Uploaded> _textures = new(256, ReferenceEqualityComparer.Instance);
     private readonly Utf8Buffer _utf8 = new();
     private readonly Vector2[] _poly = new Vector2[8];
     private UiFonts? _fonts;

@@ -25,6 +25,8 @@ internal static class AnimationEventDispatcher
     private static readonly Dictionary<(Type, string, AnimationEventParameter), Receiver?> s_receivers = [];
     private static readonly Lock s_lock = new();
 
+    private static readonly System.Reflection.Assembly s_engine = typeof(Behaviour).Assembly;
+
     /// <summary>Calls the event on every behaviour of the animator's object that has the method; reports an event nobody takes.</summary>
     public static void Dispatch(Animator animator, AnimationEvent e)
     {
@@ -91,6 +93,12 @@ internal static class AnimationEventDispatcher
 
     private static Action<AnimationEvent>? CallOn(Behaviour b, AnimationEvent e)
     {
+        if (b.GetType().Assembly == s_engine)
+        {
+            // The engine's own behaviours (colliders, sources, the animator) receive no events: a collider a creature
+            // gains in play (its thrown body's) was searched by reflection at the next event, 25 KB in one frame.
+            return null;
+        }
         ref AnimationEventCalls calls = ref b._animationEventCalls;
         if (calls.TryGet(e.functionName, e.Parameter, out Action<AnimationEvent>? call))
         {

@@ -7,8 +7,9 @@ namespace Abyss.Engine;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private readonly List<Behaviour> _players = new(64);
-    private readonly HashSet<Behaviour> _listed = [];
+    // Room for a level's creatures, their arrivals and its effects, so an arrival in play does not grow them.
+    private readonly List<Behaviour> _players = new(128);
+    private readonly HashSet<Behaviour> _listed = new(128);
     private bool _iterating;
     private bool _dirty;
 
@@ -82,7 +83,16 @@ public sealed class AnimationSystem : EngineSystem
     private void Compact()
     {
         _dirty = false;
-        _players.RemoveAll(p => !_listed.Contains(p));
+        // By hand: a predicate reading the set would be a new delegate at every removal.
+        int kept = 0;
+        for (int i = 0; i < _players.Count; i++)
+        {
+            if (_listed.Contains(_players[i]))
+            {
+                _players[kept++] = _players[i];
+            }
+        }
+        _players.RemoveRange(kept, _players.Count - kept);
     }
 
     /// <inheritdoc/>

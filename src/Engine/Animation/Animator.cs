@@ -425,15 +425,34 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected internal override void Awake() => MakeRuntime();
+
+    /// <inheritdoc/>
+    protected internal override void OnPrepareAhead() => MakeRuntime();
+
+    // Made as the object wakes (its scene's build) or as a copy held for play is prepared, not in the frame that
+    // first plays it: a creature's rig and poses are a few kilobytes each, and its events' first resolution tens
+    // of them.
+    private void MakeRuntime()
     {
-        // Made as the object wakes (its scene's build, or a copy switched on), not in the frame that first plays it:
-        // a creature's rig and poses are a few kilobytes each, and its events' first resolution tens of them.
         if (EnsureRuntime())
         {
-            _ = PreparePoses();
+            SizePoses();
             AnimationEventDispatcher.Prepare(this, _controller!);
         }
+    }
+
+    /// <summary>
+    /// Makes the working poses as large as the rig now is: a rig whose bones were bound by hand (a creature's, as it
+    /// wakes) would otherwise grow each pose the first time a blend uses it, in play.
+    /// </summary>
+    public void SizePoses()
+    {
+        _ = PreparePoses();
+        _output!.EnsureSize();
+        _layerPose!.EnsureSize();
+        _scratchA!.EnsureSize();
+        _scratchB!.EnsureSize();
     }
 
     /// <inheritdoc/>

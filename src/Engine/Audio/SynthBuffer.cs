@@ -194,8 +194,11 @@ public sealed class SynthBuffer
         return end > start ? (float)Math.Sqrt(sum / (end - start)) : 0f;
     }
 
-    /// <summary>A mono clip of this buffer.</summary>
-    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples, 1, SampleRate);
+    /// <summary>
+    /// A mono clip of this buffer, which takes its samples over rather than copying them (a copy left the buffer's as
+    /// a large object to collect): the buffer is done with once it is a clip, and nothing may write to it afterwards.
+    /// </summary>
+    public AudioClip ToClip(string name) => AudioClip.Adopt(name, Samples, 1, SampleRate);
 
     /// <summary>A stereo clip from two buffers of one rate; the shorter is padded with silence.</summary>
     public static AudioClip ToStereoClip(string name, SynthBuffer left, SynthBuffer right)

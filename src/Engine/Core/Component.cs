@@ -28,9 +28,11 @@ public abstract class Component : EngineObject
 {
     internal GameObject? _gameObject;
     internal bool _awoken;
+    internal bool _prepared;
     internal bool _started;
     internal bool _enabledCalled;
     internal int _createdFrame;
+    internal World.Callbacks _callbacks;
     // Not started and switched off: out of the frame's start queue until it is switched on.
     internal bool _startDormant;
 
@@ -86,6 +88,13 @@ public abstract class Component : EngineObject
 
     /// <summary>Called once when the object is first active.</summary>
     protected internal virtual void Awake() { }
+
+    /// <summary>
+    /// Makes ahead, while the object waits inactive to be switched on in play, what waking would otherwise make then
+    /// (<see cref="GameObject.PrepareAhead"/>). Runs at most once and never after <see cref="Awake"/>; it must not need
+    /// the object to be active, and <see cref="Awake"/> still runs when it is.
+    /// </summary>
+    protected internal virtual void OnPrepareAhead() { }
 
     /// <summary>Called when the component becomes enabled and active.</summary>
     protected internal virtual void OnEnable() { }

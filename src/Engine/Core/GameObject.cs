@@ -78,6 +78,27 @@ public sealed partial class GameObject : EngineObject
     /// <summary>True when the tag is the given one.</summary>
     public bool CompareTag(string t) => _tag == t;
 
+    /// <summary>
+    /// Lets every component of this hierarchy that has not woken yet make ahead what it would make as it wakes
+    /// (<see cref="Component.OnPrepareAhead"/>): for a copy held inactive until it arrives in play, so that switching it on
+    /// there allocates as little as possible. Call it behind the scene's loading, once the copy is made.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        foreach (Component c in _components)
+        {
+            if (!c._awoken && !c._prepared && !c.IsDestroyed)
+            {
+                c._prepared = true;
+                World.Guard(c, "OnPrepareAhead", static x => x.OnPrepareAhead());
+            }
+        }
+        foreach (Transform child in transform.ChildList)
+        {
+            child.gameObject.PrepareAhead();
+        }
+    }
+
     /// <summary>Sets the own active flag and calls the lifecycle of everything whose active state changes.</summary>
     public void SetActive(bool value)
     {

@@ -24,12 +24,14 @@ public sealed class Scheduler
     private static readonly Lock s_methodsLock = new();
 
     private readonly TimeState _time;
-    private readonly List<InvokeEntry> _invokes = [];
+    // Room for a level's worth of delayed calls and coroutines, so the first call of a creature arriving in play
+    // does not grow the tables (700 bytes at a time).
+    private readonly List<InvokeEntry> _invokes = new(128);
     // A behaviour that schedules the same method again and again (a creature's step sequencer) reuses its bound
     // delegate and a spent entry, so steady play schedules without allocating.
-    private readonly Dictionary<(Behaviour, string), Action> _calls = new(CallKeyComparer.Instance);
-    private readonly Stack<InvokeEntry> _spent = new();
-    private readonly List<Coroutine> _coroutines = [];
+    private readonly Dictionary<(Behaviour, string), Action> _calls = new(256, CallKeyComparer.Instance);
+    private readonly Stack<InvokeEntry> _spent = new(128);
+    private readonly List<Coroutine> _coroutines = new(64);
     private bool _inPass;
 
     internal Scheduler(TimeState time) => _time = time;

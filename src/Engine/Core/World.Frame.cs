@@ -6,7 +6,7 @@ namespace Abyss.Engine;
 public sealed partial class World
 {
     [Flags]
-    private enum Callbacks
+    internal enum Callbacks
     {
         None = 0,
         Update = 1,
@@ -50,7 +50,13 @@ public sealed partial class World
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 
-    internal void StampCreation(Component c) => c._createdFrame = _host.Time.FrameCount;
+    // The per-frame methods a type overrides are looked up as the component is made (its scene's build, or the copy
+    // that brings it), not when it starts: the first start of a type in play paid a kilobyte of reflection.
+    internal void StampCreation(Component c)
+    {
+        c._createdFrame = _host.Time.FrameCount;
+        c._callbacks = CallbacksOf(c.GetType());
+    }
 
     /// <summary>Calls <c>Start</c> on the components created before this frame that are enabled, then adds them to the passes.</summary>
     internal void RunStarts()
@@ -90,7 +96,7 @@ public sealed partial class World
             {
                 Log.Error($"{c.GetType().Name}.Start on '{c.name}' failed: {ex}");
             }
-            Callbacks cb = CallbacksOf(c.GetType());
+            Callbacks cb = c._callbacks;
             if ((cb & Callbacks.Update) != 0)
             {
                 _updaters.Add(c);

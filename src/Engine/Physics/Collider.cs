@@ -18,6 +18,9 @@ public abstract class Collider : Behaviour
     internal Vector3 _builtPosition;
     internal Quaternion _builtRotation = Quaternion.Identity;
     internal Vector3 _builtScale;
+    // The static body made while the collider waited inactive for play, and the world it was made in.
+    [NotCopied] internal PhysicsBody? _preparedBody;
+    [NotCopied] internal object? _preparedIn;
 
     /// <summary>A trigger reports overlaps and makes no contacts.</summary>
     public bool isTrigger
@@ -40,6 +43,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Joins the simulation.</summary>
     protected internal override void OnEnable() => Host.Current.GetSystem<PhysicsWorld>().AddCollider(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnPrepareAhead() => Host.Current.GetSystem<PhysicsWorld>().PrepareStatic(this);
 
     /// <summary>Leaves the simulation; overlaps and contacts it had end with exit reports.</summary>
     protected internal override void OnDisable() => _world?.RemoveCollider(this);

@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly uint[] _layerCollides = new uint[32];
     private readonly List<Collider> _rehome = [];
+    private Scene? _reservedFor;
+    private int _framesInScene;
     private int _nextColliderId;
 
     /// <summary>Creates the system; the host does this through <c>GetSystem</c>.</summary>
@@ -213,17 +215,66 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Makes, for a collider waiting inactive to arrive in play, the static body it will most likely join with, so
+    /// that its arrival does not make one (three quarters of a kilobyte a collider). A body without shapes takes no
+    /// part in the simulation; one the collider does not take is removed when it joins another or is destroyed.
+    /// </summary>
+    internal void PrepareStatic(Collider c)
+    {
+        if (c._preparedBody != null || c._world != null)
+        {
+            return;
+        }
+        JitterWorld world = EnsureWorld();
+        RigidBody body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var owner = new PhysicsBody(this, body, c.transform, null, c);
+        body.Tag = owner;
+        owner.Colliders.Capacity = 1;
+        c._preparedBody = owner;
+        c._preparedIn = world;
+    }
+
+    // The collider's prepared body if it is still of this world; null (and the body gone) otherwise.
+    private PhysicsBody? TakePrepared(Collider c, bool use)
+    {
+        PhysicsBody? prepared = c._preparedBody;
+        object? madeIn = c._preparedIn;
+        c._preparedBody = null;
+        c._preparedIn = null;
+        if (prepared == null || _world == null || !ReferenceEquals(madeIn, _world))
+        {
+            return null;
+        }
+        if (!use)
+        {
+            _world.Remove(prepared.Body);
+            return null;
+        }
+        return prepared;
+    }
+
     private void Attach(Collider c, PhysicsBody? owner)
     {
         if (owner == null)
         {
-            RigidBody body = _world!.CreateRigidBody();
-            body.MotionType = MotionType.Static;
             Transform t = c.transform;
-            body.Position = t.position;
-            body.Orientation = t.rotation;
-            owner = new PhysicsBody(this, body, t, null, c) { SyncedVersion = t.Version };
-            body.Tag = owner;
+            owner = TakePrepared(c, use: true);
+            if (owner == null)
+            {
+                RigidBody created = _world!.CreateRigidBody();
+                created.MotionType = MotionType.Static;
+                owner = new PhysicsBody(this, created, t, null, c);
+                created.Tag = owner;
+            }
+            owner.Body.Position = t.position;
+            owner.Body.Orientation = t.rotation;
+            owner.SyncedVersion = t.Version;
+        }
+        else
+        {
+            _ = TakePrepared(c, use: false);
         }
         c._body = owner;
         owner.Colliders.Add(c);
@@ -353,6 +404,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Drops what is kept of a destroyed collider or body (normally already gone through its OnDisable).</summary>
     protected internal override void ComponentDestroyed(Component component)
     {
+        if (component is Collider { _preparedBody: not null } held)
+        {
+            _ = TakePrepared(held, use: false);
+        }
         switch (component)
         {
             case Collider c when c._world == this:
@@ -361,6 +416,26 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             case Rigidbody rb when rb._body?.World == this:
                 RemoveRigidbody(rb);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// On a scene's first two frames (the second sees what its starts made), makes room for a quarter more colliders
+    /// and bodies than it has, so that an arrival in play does not grow the tables (13 KB in one frame).
+    /// </summary>
+    protected internal override void EndOfFrame()
+    {
+        Scene scene = Host.World.ActiveScene;
+        if (!ReferenceEquals(_reservedFor, scene))
+        {
+            _reservedFor = scene;
+            _framesInScene = 0;
+        }
+        if (_framesInScene++ < 2)
+        {
+            _colliders.Capacity = Math.Max(_colliders.Capacity, _colliders.Count + Math.Max(64, _colliders.Count / 4));
+            _rigidbodies.Capacity = Math.Max(_rigidbodies.Capacity, _rigidbodies.Count + Math.Max(16, _rigidbodies.Count / 4));
+            _shapeOwners.EnsureCapacity(_shapeOwners.Count + Math.Max(64, _shapeOwners.Count / 4));
         }
     }
 

@@ -77,6 +77,7 @@ public sealed class DrawList
     public void Reserve(Host host)
     {
         RenderRegistry reg = host.GetSystem<RenderRegistry>();
+        reg.Reserve();
         int opaque = 0, transparent = reg.ParticleSystems.Count;
         foreach (Renderer r in reg.Renderers)
         {
@@ -96,9 +97,10 @@ public sealed class DrawList
                 }
             }
         }
-        // Particle systems and trails of either kind, and a margin for what the scene adds in play.
-        _opaque.Capacity = Math.Max(_opaque.Capacity, opaque + reg.ParticleSystems.Count + 64);
-        _transparent.Capacity = Math.Max(_transparent.Capacity, transparent + 64);
+        // Particle systems and trails of either kind, and a margin for what the scene adds in play (a quarter more).
+        opaque += reg.ParticleSystems.Count;
+        _opaque.Capacity = Math.Max(_opaque.Capacity, opaque + Math.Max(64, opaque / 4));
+        _transparent.Capacity = Math.Max(_transparent.Capacity, transparent + Math.Max(64, transparent / 4));
     }
 
     /// <summary>Fills the list for one camera from the host's enabled renderers and particle systems.</summary>

@@ -171,6 +171,9 @@ public sealed partial class ParticleSystem : Behaviour
         _count = 0;
     }
 
+    /// <inheritdoc/>
+    protected internal override void OnPrepareAhead() => EnsureBuffers();
+
     private void EnsureBuffers()
     {
         int cap = Math.Max(1, maxParticles);

@@ -25,6 +25,11 @@ public sealed class RecordingRenderer : IFrameRenderer
     private readonly List<Camera> _cameras = [];
     private readonly List<CameraDrawRecord> _pool = [];
     private readonly List<CameraDrawRecord> _frame = [];
+    private Scene? _scene;
+    private int _framesInScene;
+
+    // Cameras that may draw at once in play: the view, the bow's, a cut-away and a shot's.
+    private const int ReadyRecords = 4;
 
     /// <summary>The last frame's cameras in drawing order.</summary>
     public IReadOnlyList<CameraDrawRecord> Cameras => _frame;
@@ -48,6 +53,25 @@ public sealed class RecordingRenderer : IFrameRenderer
     /// <inheritdoc/>
     public void Render(Host host)
     {
+        if (!ReferenceEquals(_scene, host.World.ActiveScene))
+        {
+            _scene = host.World.ActiveScene;
+            _framesInScene = 0;
+        }
+        if (_framesInScene++ < 2)
+        {
+            // A scene's first two frames (the second sees what its starts made): records for the cameras that come
+            // and go in play (a spotlight, the shots') are made and sized now, as the window's renderer sizes its
+            // lists, so that headless figures are the game's.
+            while (_pool.Count < ReadyRecords)
+            {
+                _pool.Add(new CameraDrawRecord());
+            }
+            foreach (CameraDrawRecord rec in _pool)
+            {
+                rec.Draws.Reserve(host);
+            }
+        }
         Camera.GetEnabledCameras(host, _cameras);
         _frame.Clear();
         float aspect = host.ScreenHeight > 0 ? (float)host.ScreenWidth / host.ScreenHeight : 16f / 9f;

@@ -15,6 +15,20 @@ public sealed class RenderRegistry : EngineSystem
     /// <summary>Enabled trails (also in <see cref="Renderers"/>).</summary>
     public List<TrailRenderer> Trails { get; } = [];
 
+    /// <summary>
+    /// Makes room for a quarter more of everything now enabled, so that what a scene switches on in play (a
+    /// spotlight's view, an arrival) does not grow the lists there; the renderers read it on a scene's first frames.
+    /// </summary>
+    public void Reserve()
+    {
+        Grow(Renderers);
+        Grow(Lights);
+        Grow(ParticleSystems);
+        Grow(Trails);
+    }
+
+    private static void Grow<T>(List<T> list) => list.Capacity = Math.Max(list.Capacity, list.Count + Math.Max(16, list.Count / 4));
+
     internal void Add(Renderer r)
     {
         Renderers.Add(r);

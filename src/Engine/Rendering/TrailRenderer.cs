@@ -96,9 +96,11 @@ public sealed class TrailRenderer : Renderer
         base.OnEnable();
     }
 
-    internal void Sample(float now)
+    /// <inheritdoc/>
+    protected internal override void OnPrepareAhead() => EnsurePoints();
+
+    private int EnsurePoints()
     {
-        _now = now;
         int cap = Math.Max(2, maxPoints);
         if (_points == null || _points.Length != cap)
         {
@@ -106,6 +108,13 @@ public sealed class TrailRenderer : Renderer
             _times = new float[cap];
             _fixedCount = 0;
         }
+        return cap;
+    }
+
+    internal void Sample(float now)
+    {
+        _now = now;
+        int cap = EnsurePoints();
         while (_fixedCount > 0)
         {
             int oldest = (_newest - (_fixedCount - 1) + cap) % cap;
@@ -123,11 +132,11 @@ public sealed class TrailRenderer : Renderer
             return;
         }
         // A point is dropped when the object has moved far enough from the last one (or on the first sample).
-        Vector3 from = _fixedCount > 0 ? _points[_newest] : _lastPushed;
+        Vector3 from = _fixedCount > 0 ? _points![_newest] : _lastPushed;
         if (!_everPushed || Vector3.DistanceSquared(from, p) >= minVertexDistance * minVertexDistance)
         {
             _newest = (_newest + 1) % cap;
-            _points[_newest] = p;
+            _points![_newest] = p;
             _times![_newest] = now;
             _fixedCount = Math.Min(_fixedCount + 1, cap);
             _lastPushed = p;

@@ -39,7 +39,9 @@ public sealed class LevelLogic : Behaviour
             if (entry.fish != null && entry.InstantiatePoint != null)
             {
                 // Beside its template and as inactive: it neither lives nor counts until its entry fires.
-                _ready[i] = Instantiate(entry.fish, entry.InstantiatePoint.position, entry.InstantiatePoint.rotation, entry.fish.transform.parent);
+                GameObject ready = Instantiate(entry.fish, entry.InstantiatePoint.position, entry.InstantiatePoint.rotation, entry.fish.transform.parent);
+                ready.PrepareAhead();
+                _ready[i] = ready;
             }
         }
     }

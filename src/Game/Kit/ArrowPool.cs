@@ -122,6 +122,8 @@ public sealed class ArrowPool : Behaviour
             return null;
         }
         Arrow copy = Instantiate(template, transform);
+        // Waits inactive until a shot takes it: what its parts make as they wake is made now.
+        copy.gameObject.PrepareAhead();
         copy.gameObject.name = template.gameObject.name;
         copy.Bind(this);
         _all.Add(copy);

@@ -38,7 +38,10 @@ public static partial class GameplayScene
         side.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         for (int s = 0; s < 2; s++)
         {
-            Image band = UiFactory.CreateImage(side, s == 0 ? "Left" : "Right", SideShade(right: s == 1), new Color(0.01f, 0.05f, 0.09f, 0.85f), Vector2.Zero);
+            Sprite shade = SideShade(right: s == 1);
+            // Painted with the scene, not in the frame the spotlight first shows it.
+            shade.texture.Paint();
+            Image band = UiFactory.CreateImage(side, s == 0 ? "Left" : "Right", shade, new Color(0.01f, 0.05f, 0.09f, 0.85f), Vector2.Zero);
             band.raycastTarget = false;
             band.rectTransform.Set(new Vector2(s, 0f), new Vector2(s, 1f), new Vector2(s, 0.5f), Vector2.Zero, new Vector2(300f, 0f));
         }
@@ -46,6 +49,8 @@ public static partial class GameplayScene
         sideAnimator.runtimeAnimatorController = HudAnimations.ShowAside("Side Blur", side.gameObject.name, 1f, 0f);
         sideAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
         side.gameObject.SetActive(false);
+        // The spotlight first shows it in play: its animator is made now, not in that frame.
+        side.gameObject.PrepareAhead();
         game.gameplaySideBlure = side.gameObject;
 
         RectTransform play = Group(canvas, "GamePlay", active: true);

@@ -132,6 +132,9 @@ public static partial class GameplayScene
         {
             BowModels = models,
             ArrowLook = ArrowModels.CreateArrowLook,
+            // A near shot's and a chase's arrow are not pooled again: the level's whole reserve is made with the
+            // scene, so no shot of it copies an arrow in play (27 KB a shot).
+            PooledArrows = Math.Max(3, LevelTable.Current().Arrows),
             Sounds = new KitSounds
             {
                 Creak = Sounds.BowDraw,

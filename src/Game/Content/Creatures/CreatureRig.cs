@@ -14,6 +14,9 @@ public sealed class CreatureRig : Behaviour
 
     protected override void Awake() => Bind();
 
+    // A creature held for its arrival in play binds as it is prepared, so its wake there finds the rig made.
+    protected override void OnPrepareAhead() => Bind();
+
     /// <summary>Binds the bones now (again harmlessly if already bound).</summary>
     public void Bind()
     {
@@ -35,5 +38,6 @@ public sealed class CreatureRig : Behaviour
                 return;
             }
         }
+        animator.SizePoses();
     }
 }
