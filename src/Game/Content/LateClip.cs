@@ -13,6 +13,7 @@ public sealed class LateClip : Behaviour
     [NotCopied] private Task<AudioClip>? _making;
     [NotCopied] private AudioSource? _source;
     [NotCopied] private Func<Task<AudioClip>>? _makeAfterFirstFrame;
+    [NotCopied] private bool _holding;
 
     /// <summary>The making of the clip, until the source has it; for tests to wait on.</summary>
     internal Task<AudioClip>? Making => _making;
@@ -46,6 +47,8 @@ public sealed class LateClip : Behaviour
         {
             LateClip late = Attach(source, id, (Task<AudioClip>?)null);
             late._makeAfterFirstFrame = make;
+            CollectionHold.Take();
+            late._holding = true;
             late.enabled = true;
             return late;
         }
@@ -102,6 +105,7 @@ public sealed class LateClip : Behaviour
         }
         _making = null;
         enabled = false;
+        LetGo();
         if (!making.IsCompletedSuccessfully)
         {
             Log.Error($"Making the sound {sound} failed: {making.Exception?.GetBaseException().Message}");
@@ -117,6 +121,18 @@ public sealed class LateClip : Behaviour
         if (playing)
         {
             _source.Play();
+        }
+    }
+
+    // A scene left before its loop was made lets go of the hold too.
+    protected override void OnDestroy() => LetGo();
+
+    private void LetGo()
+    {
+        if (_holding)
+        {
+            _holding = false;
+            CollectionHold.Release();
         }
     }
 }

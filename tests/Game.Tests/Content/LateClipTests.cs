@@ -110,6 +110,8 @@ public class LateClipTests
             return making.Task;
         });
         Assert.Equal(atOnce ? 1 : 0, started);
+        // Made after the first frame, the loop's buffers would set off collections in the frames the player sees.
+        Assert.Equal(!atOnce, CollectionHold.Held);
         // The first frame (its update comes before it is drawn) starts nothing; the next one starts the making, once.
         host.Step();
         Assert.Equal(atOnce ? 1 : 0, started);
@@ -120,5 +122,24 @@ public class LateClipTests
         host.Step();
         Assert.Same(Sounds.UiClick, source.clip);
         Assert.False(late.enabled);
+        Assert.False(CollectionHold.Held);
+    }
+
+    [Fact]
+    public void A_first_scene_left_before_its_loop_is_made_lets_the_collector_go()
+    {
+        using var host = new HeadlessHost(new HostOptions { LogSinks = [] });
+        host.GetSystem<AudioMixer>().DrivenByDevice = true;
+        var music = new GameObject("Music");
+        AudioSource source = music.AddComponent<AudioSource>();
+        var making = new TaskCompletionSource<AudioClip>();
+        LateClip.Attach(source, SoundId.MenuMusic, () => making.Task);
+        Assert.True(CollectionHold.Held);
+        host.StepFrames(2);
+
+        EngineObject.Destroy(music);
+        host.Step();
+        Assert.False(CollectionHold.Held);
+        making.SetResult(Sounds.UiClick);
     }
 }
