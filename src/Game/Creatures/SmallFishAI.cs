@@ -47,6 +47,8 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
     [NotCopied] private SteeringBody? _body;
     [NotCopied] private Vector3 _aim;
     [NotCopied] private bool _turningAside;
+    [NotCopied] private Vector3 _lastClear;
+    [NotCopied] private bool _wasClear;
     [NotCopied] private int _steerFrame;
 
     /// <summary>True once an arrow struck the fish.</summary>
@@ -125,46 +127,66 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
                 SetDestination();
             }
         }
-        Vector3 before = t.position;
-        t.position = before + (t.forward * (swimSpeed * dt));
+        // What lies on the way and whether the fish swam into a rock are looked at every few frames: at a fish's speed
+        // it comes no nearer to a solid between two looks than the clearance a look leaves it.
+        bool look = _body != null && --_steerFrame <= 0;
+        if (look)
+        {
+            _steerFrame = SteerEvery;
+        }
+        t.position += t.forward * (swimSpeed * dt);
         if (destination != null)
         {
-            Vector3 to = Aim(t, destination.position) - t.position;
+            Vector3 to = Aim(t, destination.position, look) - t.position;
             if (to.LengthSquared() > 1e-12f)
             {
                 t.rotation = Quaternion.Slerp(t.rotation, Transform.LookRotation(to, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
             }
         }
-        if (_body != null)
+        if (look)
         {
-            // Never through a rock: what the turn did not avoid, the fish slides round.
-            Vector3 at = t.position;
-            Vector3 clear = _body.Space.OutOfSolids(at, BodyRadius);
-            if (clear != at)
-            {
-                // Where rocks crowd so that no push frees it, it holds where it was clear and turns on; one that
-                // is not clear yet swims on out.
-                t.position = _body.Space.InSolid(clear, 0f) && !_body.Space.InSolid(before, 0f) ? before : clear;
-            }
+            KeepOutOfSolids(t);
         }
         BeatTail(dt);
     }
 
-    // The point to turn toward on the way to `goal`: aside from what lies in the way, looked at every few frames.
-    private Vector3 Aim(Transform t, Vector3 goal)
+    // The point to turn toward on the way to `goal`: aside from what lies in the way, as the last look found it.
+    private Vector3 Aim(Transform t, Vector3 goal, bool look)
     {
         if (_body == null || swimSpeed <= 0f)
         {
             return goal;
         }
-        if (--_steerFrame <= 0)
+        if (look)
         {
-            _steerFrame = SteerEvery;
             _aim = _body.Space.SteerTarget(t.position, t.forward, goal, swimSpeed, _body, level: false);
             _turningAside = _aim != goal;
         }
         // A clear way follows the point as it drifts; a way round holds until the next look.
         return _turningAside ? _aim : goal;
+    }
+
+    // Never through a rock: what the turn did not avoid, the fish slides round. Where rocks crowd so that no push frees
+    // it, it goes back to where it was last clear and turns on; one that has not been clear yet swims on out.
+    private void KeepOutOfSolids(Transform t)
+    {
+        CreatureSpace space = _body!.Space;
+        Vector3 at = t.position;
+        Vector3 clear = space.OutOfSolids(at, BodyRadius);
+        if (clear != at && space.InSolid(clear, 0f))
+        {
+            if (_wasClear)
+            {
+                t.position = _lastClear;
+            }
+            return;
+        }
+        if (clear != at)
+        {
+            t.position = clear;
+        }
+        _lastClear = clear;
+        _wasClear = true;
     }
 
     // The beat quickens with speed; a stopped fish only stirs its tail.
