@@ -59,6 +59,9 @@ public sealed class SceneDirector
     /// <summary>The frames after a scene change in which the collector is held off (<see cref="CollectionHold"/>).</summary>
     public const int SettlingFrames = 3;
 
+    /// <summary>True while the new scene's first frames hold the collector off.</summary>
+    public bool HoldsCollector => _settlingFrames > 0;
+
     internal SceneDirector(Host host) => _host = host;
 
     internal void CollectAfterBuilding() => _collectAfterBuilding = true;
