@@ -53,15 +53,6 @@ public sealed class SceneDirector
 
     private bool _collectAfterBuilding;
 
-    // Frames of a new scene still held clear of collections: its first frames' one-off allocations.
-    private int _settlingFrames;
-
-    /// <summary>The frames after a scene change in which the collector is held off (<see cref="CollectionHold"/>).</summary>
-    public const int SettlingFrames = 3;
-
-    /// <summary>True while the new scene's first frames hold the collector off.</summary>
-    public bool HoldsCollector => _settlingFrames > 0;
-
     internal SceneDirector(Host host) => _host = host;
 
     internal void CollectAfterBuilding() => _collectAfterBuilding = true;
@@ -128,10 +119,6 @@ public sealed class SceneDirector
     /// <summary>End of frame: advances an asynchronous load and performs a due scene change.</summary>
     internal void EndOfFrame()
     {
-        if (_settlingFrames > 0 && --_settlingFrames == 0)
-        {
-            CollectionHold.Release();
-        }
         if (_pendingList != null)
         {
             BuildList = _pendingList;
@@ -190,27 +177,6 @@ public sealed class SceneDirector
             // the leftovers of building the new one go now, and the memory they held is given back.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-        if (_host.Options.CollectOnSceneChange)
-        {
-            // The scene's first frames upload, size its tables and compile its programs: that would set off a
-            // collection in a frame the player sees. Held here, before the first of them is drawn, any collection
-            // the hold needs falls behind the loading bar (or before the first picture of a run).
-            if (_settlingFrames == 0)
-            {
-                CollectionHold.Take();
-            }
-            _settlingFrames = SettlingFrames;
-        }
-    }
-
-    /// <summary>Lets go of a scene's settling hold (the host is going).</summary>
-    internal void Release()
-    {
-        if (_settlingFrames > 0)
-        {
-            _settlingFrames = 0;
-            CollectionHold.Release();
         }
     }
 }

@@ -298,7 +298,6 @@ public abstract class Host : IDisposable
         Quit();
         MakeCurrent();
         World.UnloadAll();
-        Scenes.Release();
         Store.Flush();
         // Systems holding native memory (the physics world) release it with the host.
         foreach (EngineSystem system in _systems)

@@ -15,9 +15,6 @@ public sealed class LateClip : Behaviour
     [NotCopied] private Func<Task<AudioClip>>? _makeAfterFirstFrame;
     [NotCopied] private bool _holding;
 
-    /// <summary>True while this loop, made after a first scene's first frame, holds the collector off.</summary>
-    internal bool HoldsCollector => _holding;
-
     /// <summary>The making of the clip, until the source has it; for tests to wait on.</summary>
     internal Task<AudioClip>? Making => _making;
 

@@ -112,39 +112,4 @@ public class SceneTests
         host.Step(0.005f);
         Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], probe.Journal);
     }
-
-    [Fact]
-    public void A_new_scene_holds_the_collector_off_for_its_first_frames_where_the_run_collects_at_scene_changes()
-    {
-        using var host = new HeadlessHost(new HostOptions { LogSinks = [], CollectOnSceneChange = true });
-        host.Start(TwoScenes());
-        Assert.True(host.Scenes.HoldsCollector);
-        host.StepFrames(SceneDirector.SettlingFrames);
-        Assert.False(host.Scenes.HoldsCollector);
-
-        SceneManager.LoadScene(1);
-        host.Step();
-        Assert.True(host.Scenes.HoldsCollector);
-        host.StepFrames(SceneDirector.SettlingFrames - 1);
-        Assert.True(host.Scenes.HoldsCollector);
-        host.Step();
-        Assert.False(host.Scenes.HoldsCollector);
-
-        // A host that goes while a scene settles lets the hold go with it.
-        SceneManager.LoadScene(0);
-        host.Step();
-        Assert.True(host.Scenes.HoldsCollector);
-        host.Dispose();
-        Assert.False(host.Scenes.HoldsCollector);
-    }
-
-    [Fact]
-    public void A_run_that_does_not_collect_at_scene_changes_holds_nothing()
-    {
-        using var host = new HeadlessHost();
-        host.Start(TwoScenes());
-        SceneManager.LoadScene(1);
-        host.Step();
-        Assert.False(host.Scenes.HoldsCollector);
-    }
 }

@@ -111,7 +111,7 @@ public class LateClipTests
         });
         Assert.Equal(atOnce ? 1 : 0, started);
         // Made after the first frame, the loop's buffers would set off collections in the frames the player sees.
-        Assert.Equal(!atOnce, late.HoldsCollector);
+        Assert.Equal(!atOnce, CollectionHold.Held);
         // The first frame (its update comes before it is drawn) starts nothing; the next one starts the making, once.
         host.Step();
         Assert.Equal(atOnce ? 1 : 0, started);
@@ -122,7 +122,7 @@ public class LateClipTests
         host.Step();
         Assert.Same(Sounds.UiClick, source.clip);
         Assert.False(late.enabled);
-        Assert.False(late.HoldsCollector);
+        Assert.False(CollectionHold.Held);
     }
 
     [Fact]
@@ -133,13 +133,13 @@ public class LateClipTests
         var music = new GameObject("Music");
         AudioSource source = music.AddComponent<AudioSource>();
         var making = new TaskCompletionSource<AudioClip>();
-        LateClip late = LateClip.Attach(source, SoundId.MenuMusic, () => making.Task);
-        Assert.True(late.HoldsCollector);
+        LateClip.Attach(source, SoundId.MenuMusic, () => making.Task);
+        Assert.True(CollectionHold.Held);
         host.StepFrames(2);
 
         EngineObject.Destroy(music);
         host.Step();
-        Assert.False(late.HoldsCollector);
+        Assert.False(CollectionHold.Held);
         making.SetResult(Sounds.UiClick);
     }
 }

@@ -1,18 +1,17 @@
 using System.Runtime;
 
-namespace Abyss.Engine;
+namespace Abyss.Game.Content;
 
 /// <summary>
-/// Holds the garbage collector off while one-off work allocates in frames the player sees: a scene's first frames
-/// (uploads, the tables sized to what its starts made, program variants) and a first scene's long sound loops made on
-/// a worker after its first frame. Taken at a scene change, right after its collection (or while the first scene
-/// builds), so any collection the hold needs to start falls behind the loading bar; let go by the last holder. What
-/// the work left is collected with the next scene change, as steady frames allocate nothing meanwhile. The collector
-/// is the process's, so the hold is too.
+/// Holds the garbage collector off while a first scene's long loops are made on a worker after its first frame: their
+/// buffers would otherwise set off collections in the menu's first frames, which the player sees. Taken while the
+/// scene builds (any collection the hold needs to start falls before the first frame), let go when the last loop is
+/// made; what the making left is collected with the next scene change, behind its loading bar, as nothing else in the
+/// menu's frames allocates. The collector is the process's, so the hold is too.
 /// </summary>
-public static class CollectionHold
+internal static class CollectionHold
 {
-    // What the menu's loops and a scene's first frames allocate, with room to spare.
+    // What the making of the menu's loops allocates, with room for the frames they are made beside.
     private const long Budget = 160L * 1024 * 1024;
 
     private static readonly Lock s_lock = new();
@@ -20,7 +19,7 @@ public static class CollectionHold
     private static bool s_holding;
 
     /// <summary>True while some making holds the collector off (or asked to, where it could not be).</summary>
-    public static bool Held
+    internal static bool Held
     {
         get
         {
@@ -46,7 +45,7 @@ public static class CollectionHold
             }
             catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
             {
-                Log.Debug($"The collector could not be held off: {ex.Message}");
+                Log.Debug($"The collector could not be held off while the first scene's loops are made: {ex.Message}");
                 s_holding = false;
             }
         }
