@@ -49,10 +49,7 @@ public sealed class ShoalDrift : Behaviour
     [NotCopied] private float _appliedSpread = 1f;
     // The school's centre as it steers round the level's solids: about the size of its calm cloud.
     [NotCopied] private SteeringBody? _body;
-    [NotCopied] private Vector3 _aim;
-    [NotCopied] private bool _turningAside;
-    [NotCopied] private int _steerFrame;
-    private const int SteerEvery = 4;
+    [NotCopied] private SteeringLook _look;
     private Vector3 _heading = -Vector3.UnitZ;
     private Vector3 _target;
     private float _retarget;
@@ -97,7 +94,7 @@ public sealed class ShoalDrift : Behaviour
             Vector3 away = position - player.transform.position;
             away.Y *= 0.3f;
             _target = Keep(position + (SafeNormal(away, _heading) * 14f));
-            _steerFrame = 0;
+            _look.Soon();
             _retarget = 2f;
         }
         else
@@ -114,13 +111,7 @@ public sealed class ShoalDrift : Behaviour
         float speed = cruiseSpeed + ((fleeSpeed - cruiseSpeed) * _fear);
         // Round the rocks and wrecks on the way rather than through them, and never left inside one.
         // Looked at every few frames: the school turns slowly.
-        if (_body != null && --_steerFrame <= 0)
-        {
-            _steerFrame = SteerEvery;
-            _aim = _body.Space.SteerTarget(position, _heading, _target, speed, _body, level: false);
-            _turningAside = _aim != _target;
-        }
-        Vector3 aim = _turningAside ? _aim : _target;
+        Vector3 aim = _body != null ? _look.Aim(_body, position, _heading, _target, speed, _look.Due()) : _target;
         _heading = TurnToward(_heading, SafeNormal(aim - position, _heading), rate);
         Vector3 next = Keep(position + (_heading * (speed * dt)));
         t.position = _body != null ? _body.Space.OutOfSolids(next, CloudRadius) : next;
@@ -146,7 +137,7 @@ public sealed class ShoalDrift : Behaviour
             }
         }
         _retarget = rng.Range(8f, 16f);
-        _steerFrame = 0;
+        _look.Soon();
     }
 
     // Inside the box and clear of the seabed.

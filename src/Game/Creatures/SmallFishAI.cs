@@ -21,9 +21,6 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
     /// <summary>The ball a fish keeps out of the level's solids, in metres.</summary>
     public const float BodyRadius = 0.3f;
 
-    // Frames between two looks at what lies on the way: a fish turns slowly, so a look every few frames steers as well.
-    private const int SteerEvery = 4;
-
     public Transform? pointParent;
     internal readonly List<Transform> points = [];
     internal float distance;
@@ -45,11 +42,9 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
 
     // The level's solids and creatures, which the fish swims round; the point it turns toward meanwhile.
     [NotCopied] private SteeringBody? _body;
-    [NotCopied] private Vector3 _aim;
-    [NotCopied] private bool _turningAside;
     [NotCopied] private Vector3 _lastClear;
     [NotCopied] private bool _wasClear;
-    [NotCopied] private int _steerFrame;
+    [NotCopied] private SteeringLook _look;
 
     /// <summary>True once an arrow struck the fish.</summary>
     public bool IsDead => dead;
@@ -93,7 +88,7 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
         // The looks of one school's fish spread over the frames by where each starts, without a draw from the game's
         // random numbers (a replay of the level stays the same).
         Vector3 start = transform.position;
-        _steerFrame = (int)(MathF.Abs((start.X * 7f) + (start.Z * 13f)) % SteerEvery);
+        _look = new SteeringLook((int)(MathF.Abs((start.X * 7f) + (start.Z * 13f)) % SteeringLook.Every));
     }
 
     /// <summary>Draws the next point; the same point may come again. A point inside a rock is passed over while another can be had.</summary>
@@ -108,7 +103,7 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
         {
             destination = points[Random.Range(0, points.Count)];
         }
-        _steerFrame = 0;
+        _look.Soon();
     }
 
     protected override void Update()
@@ -129,11 +124,7 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
         }
         // What lies on the way and whether the fish swam into a rock are looked at every few frames: at a fish's speed
         // it comes no nearer to a solid between two looks than the clearance a look leaves it.
-        bool look = _body != null && --_steerFrame <= 0;
-        if (look)
-        {
-            _steerFrame = SteerEvery;
-        }
+        bool look = _body != null && _look.Due();
         t.position += t.forward * (swimSpeed * dt);
         if (destination != null)
         {
@@ -157,13 +148,7 @@ public sealed class SmallFishAI : Behaviour, ISchoolFish
         {
             return goal;
         }
-        if (look)
-        {
-            _aim = _body.Space.SteerTarget(t.position, t.forward, goal, swimSpeed, _body, level: false);
-            _turningAside = _aim != goal;
-        }
-        // A clear way follows the point as it drifts; a way round holds until the next look.
-        return _turningAside ? _aim : goal;
+        return _look.Aim(_body, t.position, t.forward, goal, swimSpeed, look);
     }
 
     // Never through a rock: what the turn did not avoid, the fish slides round. Where rocks crowd so that no push frees
